@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace RovivSlice.App;
+
+/// <summary>The options of the game's command line (for tests, benchmarks and debug tools; players need none).</summary>
+public sealed class CommandLine
+{
+    public bool Headless;
+    public int? Frames;
+    public string? Screenshot;
+    public string? Scene;
+    public string? DataDir;
+    public int? Seed;
+    public float? FixedDt;
+    public int Width = 1280;
+    public int Height = 720;
+    public readonly List<string> Errors = new();
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--frames": c.Frames = ParseInt(c, a, Next(), 1); break;
+                case "--screenshot": c.Screenshot = Next() ?? c.Missing(a); break;
+                case "--scene": c.Scene = Next() ?? c.Missing(a); break;
+                case "--data-dir": c.DataDir = Next() ?? c.Missing(a); break;
+                case "--seed": c.Seed = ParseInt(c, a, Next(), int.MinValue); break;
+                case "--fixed-dt":
+                    var t = Next();
+                    if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f) c.FixedDt = dt;
+                    else c.Errors.Add($"--fixed-dt needs seconds in (0, 1], got '{t}'");
+                    break;
+                case "--size":
+                    var s = Next() ?? "";
+                    var parts = s.Split('x');
+                    if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 64 && h >= 64) { c.Width = w; c.Height = h; }
+                    else c.Errors.Add($"--size needs WIDTHxHEIGHT, got '{s}'");
+                    break;
+                default: c.Errors.Add($"Unknown option '{a}'"); break;
+            }
+        }
+        return c;
+    }
+
+    string? Missing(string option) { Errors.Add($"{option} needs a value"); return null; }
+
+    static int? ParseInt(CommandLine c, string option, string? text, int min)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
+        c.Errors.Add($"{option} needs a whole number, got '{text}'");
+        return null;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Reflection;
+
+namespace RovivSlice.Engine;
+
+/// <summary>Calls methods by name (named messages, animation events). Look-ups are cached per class and name.</summary>
+internal static class MessageDispatch
+{
+    static readonly Dictionary<(Type, string), MethodInfo?> s_cache = new();
+    static readonly object?[] s_noArgs = Array.Empty<object?>();
+
+    internal static bool Send(Behaviour target, string method, object? arg)
+    {
+        var type = target.GetType();
+        if (!s_cache.TryGetValue((type, method), out var mi))
+        {
+            mi = Find(type, method, arg);
+            s_cache[(type, method)] = mi;
+        }
+        if (mi == null) return false;
+        var ps = mi.GetParameters();
+        object?[] args;
+        if (ps.Length == 0) args = s_noArgs;
+        else if (arg == null || ps[0].ParameterType.IsInstanceOfType(arg)) args = new[] { arg ?? Default(ps[0].ParameterType) };
+        else
+        {
+            try { args = new[] { Convert.ChangeType(arg, ps[0].ParameterType, System.Globalization.CultureInfo.InvariantCulture) }; }
+            catch (Exception) { Debug.LogError($"Message {method} on {target.Name}: argument {arg} does not fit {ps[0].ParameterType.Name}"); return false; }
+        }
+        try { mi.Invoke(target, args); }
+        catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e, target); }
+        return true;
+    }
+
+    static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+
+    static MethodInfo? Find(Type type, string name, object? arg)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length <= 1) return m;
+            }
+        }
+        return null;
+    }
+}

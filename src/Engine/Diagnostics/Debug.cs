@@ -1,0 +1,95 @@
+using System.Text;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// The engine's log: console, an optional log file and any listeners (tests capture through <see cref="MessageLogged"/>).
+/// Logging never throws; a failing sink is dropped from that line.
+/// </summary>
+public static class Debug
+{
+    static StreamWriter? s_file;
+    static readonly object s_gate = new();
+
+    /// <summary>Raised for every entry after it is written. Used by tests to capture the log.</summary>
+    public static event Action<LogEntry>? MessageLogged;
+
+    /// <summary>False in tests that only want captured lines, not console noise.</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static string? LogFilePath { get; private set; }
+
+    public static void Log(object? message, EngineObject? context = null) => Write(LogType.Log, message?.ToString() ?? "Null", null, context);
+    public static void LogWarning(object? message, EngineObject? context = null) => Write(LogType.Warning, message?.ToString() ?? "Null", null, context);
+    public static void LogError(object? message, EngineObject? context = null) => Write(LogType.Error, message?.ToString() ?? "Null", null, context);
+    public static void LogAssertion(object? message, EngineObject? context = null) => Write(LogType.Assert, message?.ToString() ?? "Null", null, context);
+
+    public static void LogException(Exception exception, EngineObject? context = null) =>
+        Write(LogType.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.ToString(), context);
+
+    public static void LogFormat(string format, params object?[] args) => Log(string.Format(format, args));
+    public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(format, args));
+    public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(format, args));
+
+    /// <summary>Starts (or moves) the log file. The previous run's log is kept as "*-prev.log".</summary>
+    public static void OpenLogFile(string path)
+    {
+        lock (s_gate)
+        {
+            CloseLogFile();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path))
+                    File.Copy(path, Path.ChangeExtension(path, null) + "-prev.log", true);
+                s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                LogFilePath = path;
+            }
+            catch (Exception e)
+            {
+                s_file = null;
+                LogFilePath = null;
+                Console.Error.WriteLine($"Could not open log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseLogFile()
+    {
+        lock (s_gate)
+        {
+            try { s_file?.Dispose(); } catch (IOException) { }
+            s_file = null;
+            LogFilePath = null;
+        }
+    }
+
+    static void Write(LogType type, string message, string? stack, EngineObject? context)
+    {
+        var line = type switch
+        {
+            LogType.Warning => "[Warning] " + message,
+            LogType.Error => "[Error] " + message,
+            LogType.Exception => "[Exception] " + message,
+            LogType.Assert => "[Assert] " + message,
+            _ => message,
+        };
+        if (stack != null) line += Environment.NewLine + stack;
+        if (WriteToConsole)
+        {
+            try { (type == LogType.Log ? Console.Out : Console.Error).WriteLine(line); } catch (IOException) { }
+        }
+        lock (s_gate)
+        {
+            try { s_file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {line}"); } catch (IOException) { }
+        }
+        var handler = MessageLogged;
+        if (handler == null) return;
+        var entry = new LogEntry(type, message, stack, context);
+        foreach (var d in handler.GetInvocationList())
+        {
+            try { ((Action<LogEntry>)d)(entry); }
+            catch (Exception e) { Console.Error.WriteLine("Log listener failed: " + e.Message); }
+        }
+    }
+}

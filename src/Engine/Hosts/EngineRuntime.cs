@@ -1,0 +1,38 @@
+using System.Reflection;
+
+namespace RovivSlice.Engine;
+
+/// <summary>Start-up and reset of the whole engine state (a new run, or a fresh start for each test).</summary>
+public static class EngineRuntime
+{
+    static bool s_quitRequested;
+
+    /// <summary>True after <see cref="RequestQuit"/>; hosts end their loop.</summary>
+    public static bool QuitRequested => s_quitRequested;
+
+    /// <summary>Headless or window: what hosts say about themselves.</summary>
+    public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>Clears every scene, object, routine, cache and module state, then opens an empty active scene.</summary>
+    public static void Reset(params Assembly[] gameAssemblies)
+    {
+        foreach (var a in gameAssemblies) TypeRegistry.RegisterAssembly(a);
+        Lifecycle.Reset();
+        CoroutineScheduler.Reset();
+        Time.Reset();
+        Input.Reset();
+        Resources.Reset();
+        LayerNames.ResetDefaults();
+        EngineLoop.ResetModules();
+        Screen.Reset();
+        SceneManager.Reset();
+        s_quitRequested = false;
+    }
+
+    public static void RequestQuit() => s_quitRequested = true;
+
+    /// <summary>Tells every behaviour that overrides it that the app is pausing or resuming.</summary>
+    public static void SendApplicationPause(bool paused) => Lifecycle.SendApplicationPause(paused);
+    public static void SendApplicationFocus(bool focused) => Lifecycle.SendApplicationFocus(focused);
+    public static void SendApplicationQuit() => Lifecycle.SendApplicationQuit();
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// The window host: a resizable Raylib window, its input fed to the engine each frame, and the graphics
+/// backend the renderer draws through. Everything the window does that the headless host does not lives here.
+/// </summary>
+public sealed class RaylibHost : IGraphicsBackend, IDisposable
+{
+    readonly int m_targetFps;
+    bool m_minimized, m_focused = true, m_open;
+    readonly (int id, Vector2 pos)[] m_touchScratch = new (int, Vector2)[10];
+
+    public RaylibHost(int width = 1280, int height = 720, string title = "Roviv Slice", int targetFps = 60, bool vsync = true)
+    {
+        m_targetFps = targetFps;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
+        Raylib.SetTargetFPS(targetFps);
+        m_open = true;
+        EngineRuntime.IsHeadless = false;
+        GraphicsDevice.Backend = this;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.RefreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        EngineLoop.AddInputHandler(PollInput);
+    }
+
+    /// <summary>Main loop. Returns the number of frames run.</summary>
+    public int Run(int? maxFrames = null, string? screenshotPath = null, float? fixedDelta = null)
+    {
+        int frames = 0;
+        while (m_open && !Raylib.WindowShouldClose() && !EngineRuntime.QuitRequested)
+        {
+            float dt = fixedDelta ?? Raylib.GetFrameTime();
+            if (frames == 0 && fixedDelta == null) dt = 1f / m_targetFps;
+            Raylib.BeginDrawing();
+            EngineLoop.Step(dt);
+            frames++;
+            bool last = maxFrames.HasValue && frames >= maxFrames.Value;
+            if (last && screenshotPath != null) SaveScreenshot(screenshotPath);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        EngineRuntime.SendApplicationQuit();
+        return frames;
+    }
+
+    /// <summary>Writes what is drawn so far this frame to a PNG.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive(); // batched draws reach the framebuffer only when flushed
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Debug.Log($"Screenshot saved to {full}");
+    }
+
+    void PollInput()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Screen.SetSize(w, h);
+
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != m_minimized) { m_minimized = minimized; EngineRuntime.SendApplicationPause(minimized); }
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != m_focused) { m_focused = focused; EngineRuntime.SendApplicationFocus(focused); }
+
+        var mouse = Raylib.GetMousePosition();
+        Input.FeedMousePosition(new Vector2(mouse.X, h - mouse.Y));
+        Input.FeedMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.FeedMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Input.FeedMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0 || wheel.Y != 0) Input.FeedWheel(new Vector2(wheel.X, wheel.Y));
+
+        var map = RaylibKeys.Map;
+        for (int i = 0; i < map.Length; i++) Input.FeedKey(map[i].key, Raylib.IsKeyDown(map[i].raylib));
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            Input.FeedText(char.ConvertFromUtf32(c));
+
+        // Real touch screens report their points; on a plain desktop raylib echoes the mouse as one point,
+        // which the engine already reports as touch 0.
+        int count = Math.Min(Raylib.GetTouchPointCount(), m_touchScratch.Length);
+        if (count > 1)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var p = Raylib.GetTouchPosition(i);
+                m_touchScratch[i] = (Raylib.GetTouchPointId(i), new Vector2(p.X, h - p.Y));
+            }
+            Input.FeedTouchFrame(m_touchScratch.AsSpan(0, count));
+        }
+    }
+
+    #region IGraphicsBackend
+
+    public static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
+
+    public void DrawRectangle(Rect rect, Color color)
+    {
+        int h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangleRec(new Rectangle(rect.x, h - rect.yMax, rect.width, rect.height), ToRl(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        int h = Raylib.GetScreenHeight();
+        var font = Raylib.GetFontDefault();
+        Raylib.DrawTextEx(font, text, new Vector2(position.X, h - position.Y), size, size / 10f, ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, size / 10f);
+
+    #endregion
+
+    public void Dispose()
+    {
+        if (!m_open) return;
+        m_open = false;
+        if (GraphicsDevice.Backend == this) GraphicsDevice.Backend = null;
+        Raylib.CloseWindow();
+    }
+}

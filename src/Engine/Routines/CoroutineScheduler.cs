@@ -1,0 +1,204 @@
+using System.Collections;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// Runs routines. The first step runs inside StartCoroutine; later steps resume in the routine phase (after
+/// Update), at the end of the frame, or in the fixed step, depending on what they yielded.
+/// </summary>
+internal static class CoroutineScheduler
+{
+    static readonly List<Coroutine> s_running = new(256);
+    static readonly List<Coroutine> s_endOfFrame = new(16);
+    static readonly List<Coroutine> s_endOfFrameRunning = new(16);
+
+    internal static int RunningCount => s_running.Count;
+
+    internal static void Reset()
+    {
+        s_running.Clear();
+        s_endOfFrame.Clear();
+        s_endOfFrameRunning.Clear();
+    }
+
+    internal static Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (routine == null || owner.m_destroyed || owner.m_owner == null || !owner.m_owner.ActiveInHierarchy)
+        {
+            if (routine != null)
+                Debug.LogError($"Coroutine couldn't be started because the object '{owner.Name}' is inactive or destroyed");
+            co.IsFinished = true;
+            return co;
+        }
+        s_running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    internal static void Stop(Coroutine? co)
+    {
+        if (co == null || co.IsFinished) return;
+        Finish(co, false);
+    }
+
+    internal static void Stop(Behaviour owner, IEnumerator? routine)
+    {
+        if (routine == null) return;
+        for (int i = 0; i < s_running.Count; i++)
+        {
+            var co = s_running[i];
+            if (!co.IsFinished && co.Owner == (object)owner && ReferenceEquals(co.Root, routine)) { Finish(co, false); return; }
+        }
+    }
+
+    internal static void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < s_running.Count; i++)
+        {
+            var co = s_running[i];
+            if (!co.IsFinished && ReferenceEquals(co.Owner, owner)) Finish(co, false);
+        }
+    }
+
+    /// <summary>Resumes routines waiting on a frame, a time or a condition. Called after Update.</summary>
+    internal static void ResumeFrame()
+    {
+        int frame = Time.FrameCount;
+        double scaled = Time.TimeAsDouble, real = Time.UnscaledTimeAsDouble;
+        int count = s_running.Count;
+        for (int i = 0; i < count && i < s_running.Count; i++)
+        {
+            var co = s_running[i];
+            if (co.IsFinished || co.ResumedFrame == frame) continue;
+            bool ready;
+            switch (co.Wait)
+            {
+                case Coroutine.WaitKind.NextFrame: ready = true; break;
+                case Coroutine.WaitKind.ScaledTime: ready = scaled >= co.WaitUntilTime; break;
+                case Coroutine.WaitKind.RealTime: ready = real >= co.WaitUntilTime; break;
+                case Coroutine.WaitKind.Instruction: ready = !SafeKeepWaiting(co); break;
+                default: ready = false; break;
+            }
+            if (ready) Step(co);
+        }
+        Compact();
+    }
+
+    internal static void ResumeFixed()
+    {
+        int count = s_running.Count;
+        for (int i = 0; i < count && i < s_running.Count; i++)
+        {
+            var co = s_running[i];
+            if (!co.IsFinished && co.Wait == Coroutine.WaitKind.FixedUpdate) Step(co);
+        }
+    }
+
+    internal static void ResumeEndOfFrame()
+    {
+        if (s_endOfFrame.Count == 0) return;
+        s_endOfFrameRunning.AddRange(s_endOfFrame);
+        s_endOfFrame.Clear();
+        for (int i = 0; i < s_endOfFrameRunning.Count; i++)
+        {
+            var co = s_endOfFrameRunning[i];
+            if (!co.IsFinished && co.Wait == Coroutine.WaitKind.EndOfFrame) Step(co);
+        }
+        s_endOfFrameRunning.Clear();
+    }
+
+    static bool SafeKeepWaiting(Coroutine co)
+    {
+        try { return co.Instruction!.KeepWaiting; }
+        catch (Exception e) { Debug.LogException(e, co.Owner); Finish(co, false); return true; }
+    }
+
+    static void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < s_running.Count; r++)
+            if (!s_running[r].IsFinished) s_running[w++] = s_running[r];
+        if (w < s_running.Count) s_running.RemoveRange(w, s_running.Count - w);
+    }
+
+    /// <summary>Advances a routine until it yields something that is not yet ready, or ends.</summary>
+    static void Step(Coroutine co)
+    {
+        co.ResumedFrame = Time.FrameCount;
+        co.Wait = Coroutine.WaitKind.None;
+        co.Instruction = null;
+        co.AwaitedRoutine = null;
+        while (!co.IsFinished)
+        {
+            if (co.Owner.m_destroyed || co.Owner.m_owner == null || !co.Owner.m_owner.ActiveInHierarchy) { Finish(co, false); return; }
+            var top = co.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, co.Owner);
+                Finish(co, false);
+                return;
+            }
+            if (co.IsFinished) return; // stopped from inside its own step
+            if (!moved)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0) { Finish(co, true); return; }
+                continue; // the caller resumes in the same frame its nested routine ended
+            }
+            if (Park(co, top.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the routine waits on. Returns false when it can go on at once.</summary>
+    static bool Park(Coroutine co, object? yielded)
+    {
+        switch (yielded)
+        {
+            case null:
+                co.Wait = Coroutine.WaitKind.NextFrame; return true;
+            case WaitForSeconds w:
+                co.Wait = Coroutine.WaitKind.ScaledTime; co.WaitUntilTime = Time.TimeAsDouble + w.Seconds; return true;
+            case WaitForSecondsRealtime r:
+                co.Wait = Coroutine.WaitKind.RealTime; co.WaitUntilTime = Time.UnscaledTimeAsDouble + r.Seconds; return true;
+            case WaitForEndOfFrame:
+                co.Wait = Coroutine.WaitKind.EndOfFrame; s_endOfFrame.Add(co); return true;
+            case WaitForFixedUpdate:
+                co.Wait = Coroutine.WaitKind.FixedUpdate; return true;
+            case CustomYieldInstruction ci:
+                bool keep;
+                try { keep = ci.KeepWaiting; }
+                catch (Exception e) { Debug.LogException(e, co.Owner); Finish(co, false); return true; }
+                if (!keep) return false;
+                co.Wait = Coroutine.WaitKind.Instruction; co.Instruction = ci; return true;
+            case Coroutine other:
+                if (other.IsFinished || ReferenceEquals(other, co)) return false;
+                co.Wait = Coroutine.WaitKind.Routine; co.AwaitedRoutine = other;
+                (other.Waiters ??= new List<Coroutine>(1)).Add(co);
+                return true;
+            case IEnumerator nested:
+                co.Stack.Push(nested); return false;
+            default:
+                co.Wait = Coroutine.WaitKind.NextFrame; return true;
+        }
+    }
+
+    static void Finish(Coroutine co, bool completed)
+    {
+        if (co.IsFinished) return;
+        co.IsFinished = true;
+        co.Stack.Clear();
+        co.Instruction = null;
+        var waiters = co.Waiters;
+        co.Waiters = null;
+        if (waiters == null) return;
+        // Whoever waits on this routine resumes in the same frame it ends.
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            var w = waiters[i];
+            if (!w.IsFinished && w.Wait == Coroutine.WaitKind.Routine && ReferenceEquals(w.AwaitedRoutine, co)) Step(w);
+        }
+    }
+}
