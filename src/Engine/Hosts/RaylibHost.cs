@@ -30,7 +30,14 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.RefreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         EngineLoop.AddInputHandler(PollInput);
+        SafeEvent.Invoke(WindowOpened);
     }
+
+    /// <summary>Raised once the window (and its GL context) exists; modules open their device resources here (audio, shaders).</summary>
+    public static event Action? WindowOpened;
+
+    /// <summary>Raised before the window closes; modules release their device resources here.</summary>
+    public static event Action? WindowClosing;
 
     /// <summary>Main loop. Returns the number of frames run.</summary>
     public int Run(int? maxFrames = null, string? screenshotPath = null, float? fixedDelta = null)
@@ -133,6 +140,7 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
     {
         if (!m_open) return;
         m_open = false;
+        SafeEvent.Invoke(WindowClosing);
         if (GraphicsDevice.Backend == this) GraphicsDevice.Backend = null;
         Raylib.CloseWindow();
     }
