@@ -39,15 +39,16 @@ internal sealed unsafe class RaylibUIBackend : IUIRenderBackend
     public void DrawTriangles(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, UITexture texture)
     {
         uint id = Upload(texture);
-        Rlgl.SetTexture(id);
+        // rlgl starts a draw with the default texture when the mode changes, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         for (int i = 0; i < indices.Length; i++)
         {
-            if (Rlgl.CheckRenderBatchLimit(3)) { Rlgl.End(); Rlgl.SetTexture(id); Rlgl.Begin(DrawMode.Triangles); }
+            if (Rlgl.CheckRenderBatchLimit(3)) { Rlgl.End(); Rlgl.Begin(DrawMode.Triangles); Rlgl.SetTexture(id); }
             var v = vertices[indices[i]];
             var (r, g, b, a) = v.Color.ToBytes();
             Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // UI textures keep row 0 at the bottom, as GL does
             Rlgl.Vertex2f(v.Position.X, m_height - v.Position.Y);
         }
         Rlgl.End();
