@@ -200,13 +200,27 @@ public class RectTransform : Transform
     {
         UIRenderState.MarkGeometryDirty();
         if (m_applying) return;
-        if (!ReferenceEquals(m_knownParent, m_parent)) { SetLayoutDirty(); return; }
+        if (!ReferenceEquals(m_knownParent, m_parent))
+        {
+            if (m_knownParent is RectTransform old && old.IsAlive) LayoutRebuilder.MarkLayoutForRebuild(old);
+            SetLayoutDirty();
+            LayoutRebuilder.MarkLayoutForRebuild(this);
+            Canvas.InvalidateHierarchy();
+            return;
+        }
         var lp = LocalPosition;
         if (lp.X != m_appliedLocal.X || lp.Y != m_appliedLocal.Y)
         {
             m_localMovedByHand = true;
             UILayoutQueue.MarkRect(this);
         }
+    }
+
+    /// <summary>Showing or hiding a rectangle changes what its layout group arranges and what the canvas draws.</summary>
+    internal override void EngineActiveChanged(bool active)
+    {
+        UIRenderState.MarkGeometryDirty();
+        LayoutRebuilder.MarkLayoutForRebuild(this);
     }
 
     #endregion
