@@ -1,0 +1,42 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests;
+
+/// <summary>
+/// Base of game tests: a fresh headless engine with the game's classes registered, an empty value store and
+/// event bus, a throw-away data folder, and the log captured.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    protected readonly HeadlessHost Host;
+    protected readonly List<LogEntry> Log = new();
+    protected readonly string DataDir;
+    readonly string m_savedDataDir;
+
+    protected GameTest()
+    {
+        Debug.WriteToConsole = false;
+        Host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly, typeof(GameTest).Assembly);
+        IDataSource.ResetForTests();
+        GameEvent.ResetForTests();
+        Startup.ResetForTests();
+        m_savedDataDir = AppInfo.PersistentDataPath;
+        DataDir = Path.Combine(Path.GetTempPath(), "roviv-game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppInfo.PersistentDataPath = DataDir;
+        Debug.MessageLogged += OnLog;
+    }
+
+    void OnLog(LogEntry e) => Log.Add(e);
+
+    protected IEnumerable<LogEntry> Lines(LogType type) => Log.Where(l => l.Type == type);
+
+    protected int Count(LogType type) => Log.Count(l => l.Type == type);
+
+    public virtual void Dispose()
+    {
+        Debug.MessageLogged -= OnLog;
+        AppInfo.PersistentDataPath = m_savedDataDir;
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
