@@ -1,6 +1,6 @@
 using RovivSlice.Engine;
 
-namespace RovivSlice.Game.Tests.Scripts.Utils;
+namespace RovivSlice.Game.Tests.Scripts.UtilsTests;
 
 public class FsJsonWrapperTests : GameTest
 {

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Globalization;
 using System.Numerics;
 
-namespace RovivSlice.Game.Tests.Scripts.Utils;
+namespace RovivSlice.Game.Tests.Scripts.UtilsTests;
 
 public class SmallHelpersTests : GameTest
 {

@@ -1,7 +1,7 @@
-namespace RovivSlice.Game.Tests.Scripts.Utils;
+namespace RovivSlice.Game.Tests.Scripts.UtilsTests;
 
-using Op = RovivSlice.Utils.Operator;
-using ListOp = RovivSlice.Utils.ListOperator;
+using Op = Utils.Operator;
+using ListOp = Utils.ListOperator;
 
 public class UtilsComparisonTests
 {
@@ -23,7 +23,7 @@ public class UtilsComparisonTests
 
     [Theory, MemberData(nameof(Operations))]
     public void OperatorsCompareInputWithValue(Op op, IComparable input, object? value, bool expected) =>
-        Assert.Equal(expected, RovivSlice.Utils.PerformOperation(op, input, value));
+        Assert.Equal(expected, Utils.PerformOperation(op, input, value));
 
     [Theory]
     [InlineData(ListOp.None, "", "x", true)]
@@ -38,14 +38,14 @@ public class UtilsComparisonTests
     public void ListOperatorsTestTexts(ListOp op, string items, string value, bool expected)
     {
         var list = items.Length == 0 ? new List<string>() : items.Split(',').ToList();
-        Assert.Equal(expected, RovivSlice.Utils.PerformListOperation(op, list, value));
+        Assert.Equal(expected, Utils.PerformListOperation(op, list, value));
     }
 
     [Fact]
     public void MissingListCountsAsEmpty()
     {
-        Assert.True(RovivSlice.Utils.PerformListOperation(ListOp.Count, null, "0"));
-        Assert.False(RovivSlice.Utils.PerformListOperation(ListOp.Contains, null, "a"));
-        Assert.True(RovivSlice.Utils.PerformListOperation(ListOp.NotContains, null, "a"));
+        Assert.True(Utils.PerformListOperation(ListOp.Count, null, "0"));
+        Assert.False(Utils.PerformListOperation(ListOp.Contains, null, "a"));
+        Assert.True(Utils.PerformListOperation(ListOp.NotContains, null, "a"));
     }
 }

@@ -1,6 +1,6 @@
 using RovivSlice.Engine;
 
-namespace RovivSlice.Game.Tests.Scripts.Utils;
+namespace RovivSlice.Game.Tests.Scripts.UtilsTests;
 
 public class UtilsHierarchyTests : GameTest
 {
@@ -12,9 +12,9 @@ public class UtilsHierarchyTests : GameTest
         var shallow = Child(root, "target");
         shallow.SetActive(false);
 
-        Assert.Same(shallow.Transform, RovivSlice.Utils.FindDeepChild(root.Transform, "target"));
-        Assert.Same(root.Transform, RovivSlice.Utils.FindDeepChild(root.Transform, "root"));
-        Assert.Null(RovivSlice.Utils.FindDeepChild(root.Transform, "missing"));
+        Assert.Same(shallow.Transform, Utils.FindDeepChild(root.Transform, "target"));
+        Assert.Same(root.Transform, Utils.FindDeepChild(root.Transform, "root"));
+        Assert.Null(Utils.FindDeepChild(root.Transform, "missing"));
         Assert.NotNull(deep);
     }
 
@@ -24,9 +24,9 @@ public class UtilsHierarchyTests : GameTest
         var root = new SceneObject("root");
         var tagged = Child(Child(root, "a"), "b");
         tagged.Tag = "Blade";
-        Assert.Same(tagged, RovivSlice.Utils.FindChildWithTag(root.Transform, "Blade"));
+        Assert.Same(tagged, Utils.FindChildWithTag(root.Transform, "Blade"));
         root.Tag = "Blade";
-        Assert.Same(root, RovivSlice.Utils.FindChildWithTag(root.Transform, "Blade"));
+        Assert.Same(root, Utils.FindChildWithTag(root.Transform, "Blade"));
     }
 
     [Fact]
@@ -39,24 +39,24 @@ public class UtilsHierarchyTests : GameTest
         middle.AddComponent<Second>();
         var leaf = Child(middle, "leaf");
 
-        Assert.True(RovivSlice.Utils.GetFirstComponentOfAnyInParent<First, Second>(leaf.Transform, out var one, out var two));
+        Assert.True(Utils.GetFirstComponentOfAnyInParent<First, Second>(leaf.Transform, out var one, out var two));
         Assert.Same(middle, one!.SceneObject);
         Assert.Null(two);
 
-        Assert.True(RovivSlice.Utils.GetFirstComponentOfAnyInParent<Third, Second>(leaf.Transform, out var none, out var second));
+        Assert.True(Utils.GetFirstComponentOfAnyInParent<Third, Second>(leaf.Transform, out var none, out var second));
         Assert.Null(none);
         Assert.Same(middle, second!.SceneObject);
 
-        Assert.False(RovivSlice.Utils.GetFirstComponentOfAnyInParent<Third, Third>(leaf.Transform, out _, out _));
-        Assert.Same(middle.GetComponent<First>(), RovivSlice.Utils.GetComponentInParents<First>(leaf.Transform));
+        Assert.False(Utils.GetFirstComponentOfAnyInParent<Third, Third>(leaf.Transform, out _, out _));
+        Assert.Same(middle.GetComponent<First>(), Utils.GetComponentInParents<First>(leaf.Transform));
     }
 
     [Fact]
     public void InheritedTypesListsRegisteredClassesOrNothing()
     {
-        var found = RovivSlice.Utils.GetTypesInheritedFrom<GameVariable<float>>();
+        var found = Utils.GetTypesInheritedFrom<GameVariable<float>>();
         Assert.Equal(new[] { typeof(GameVariableFloat) }, found);
-        Assert.Null(RovivSlice.Utils.GetTypesInheritedFrom<GameVariableFloat>());
+        Assert.Null(Utils.GetTypesInheritedFrom<GameVariableFloat>());
     }
 
     static SceneObject Child(SceneObject parent, string name)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RovivSlice.Game.Tests.Scripts.Utils;
+namespace RovivSlice.Game.Tests.Scripts.UtilsTests;
 
 public class UtilsTextAndNumberTests
 {
@@ -17,20 +17,20 @@ public class UtilsTextAndNumberTests
     [InlineData(-5, "0s")]
     [InlineData(100L * 86400 + 3600 * 5, "100d 5h")]
     public void DurationShowsAtMostTwoUnits(long seconds, string expected) =>
-        Assert.Equal(expected, RovivSlice.Utils.ConvertSecondsToMeaningfulTimeSpanString(seconds));
+        Assert.Equal(expected, Utils.ConvertSecondsToMeaningfulTimeSpanString(seconds));
 
     [Theory]
     [InlineData(125, "2:05")]
     [InlineData(3600, "60:00")]
     [InlineData(9, "0:09")]
     public void MinutesAndSeconds(int seconds, string expected) =>
-        Assert.Equal(expected, RovivSlice.Utils.ConvertSecondsToMinutesAndSeconds(seconds));
+        Assert.Equal(expected, Utils.ConvertSecondsToMinutesAndSeconds(seconds));
 
     [Theory]
     [InlineData(1, "1st")] [InlineData(2, "2nd")] [InlineData(3, "3rd")] [InlineData(4, "4th")]
     [InlineData(11, "11th")] [InlineData(12, "12th")] [InlineData(13, "13th")]
     [InlineData(21, "21st")] [InlineData(22, "22nd")] [InlineData(111, "111th")] [InlineData(0, "0")] [InlineData(-3, "-3")]
-    public void Ordinals(int n, string expected) => Assert.Equal(expected, RovivSlice.Utils.AddOrdinal(n));
+    public void Ordinals(int n, string expected) => Assert.Equal(expected, Utils.AddOrdinal(n));
 
     [Theory]
     [InlineData(7, 5, 5)]
@@ -39,7 +39,7 @@ public class UtilsTextAndNumberTests
     [InlineData(-8, 5, -5)]
     [InlineData(12, 0, 0)]
     public void RoundsToAGivenMultiple(int value, int roundTo, int expected) =>
-        Assert.Equal(expected, RovivSlice.Utils.RoundIntToGivenInt(value, roundTo));
+        Assert.Equal(expected, Utils.RoundIntToGivenInt(value, roundTo));
 
     [Theory]
     [InlineData(2.5f, 0, 2f)]
@@ -47,7 +47,7 @@ public class UtilsTextAndNumberTests
     [InlineData(0.125f, 2, 0.12f)]
     [InlineData(1.2345f, 3, 1.234f)]
     public void RoundsDecimalsHalfToEven(float value, int places, float expected) =>
-        Assert.Equal(expected, RovivSlice.Utils.RoundToDecimalPlace(value, places));
+        Assert.Equal(expected, Utils.RoundToDecimalPlace(value, places));
 
     [Theory]
     [InlineData(4f / 3f, "4:3")]
@@ -62,7 +62,7 @@ public class UtilsTextAndNumberTests
     [InlineData(1f, null)]
     public void NamesScreenRatios(float ratio, string? expected)
     {
-        bool found = RovivSlice.Utils.TryDecimalRatioToScreenRatio(ratio, out var name);
+        bool found = Utils.TryDecimalRatioToScreenRatio(ratio, out var name);
         Assert.Equal(expected != null, found);
         Assert.Equal(expected ?? "", name);
     }
@@ -70,22 +70,22 @@ public class UtilsTextAndNumberTests
     [Fact]
     public void MapClampsThenMapsLinearly()
     {
-        Assert.Equal(15f, RovivSlice.Utils.Map(5f, 0f, 10f, 10f, 20f));
-        Assert.Equal(20f, RovivSlice.Utils.Map(50f, 0f, 10f, 10f, 20f));
-        Assert.Equal(0.25f, RovivSlice.Utils.NormaliseFromRange(-1f, 0f, 4f) + 0.25f);
+        Assert.Equal(15f, Utils.Map(5f, 0f, 10f, 10f, 20f));
+        Assert.Equal(20f, Utils.Map(50f, 0f, 10f, 10f, 20f));
+        Assert.Equal(0.25f, Utils.NormaliseFromRange(-1f, 0f, 4f) + 0.25f);
     }
 
     [Fact]
     public void UnitCircleAndSphere()
     {
-        var p = RovivSlice.Utils.CoordinatesOnUnitCircle(90f);
+        var p = Utils.CoordinatesOnUnitCircle(90f);
         Assert.Equal(0f, p.X, 5);
         Assert.Equal(1f, p.Y, 5);
 
         var rng = new RovivSlice.Engine.SeededRandom(7);
         var again = new RovivSlice.Engine.SeededRandom(7);
-        var v = RovivSlice.Utils.RandomOnUnitSphere(rng);
+        var v = Utils.RandomOnUnitSphere(rng);
         Assert.Equal(1f, v.Length(), 4);
-        Assert.Equal(v, RovivSlice.Utils.RandomOnUnitSphere(again));
+        Assert.Equal(v, Utils.RandomOnUnitSphere(again));
     }
 }
