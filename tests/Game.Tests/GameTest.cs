@@ -31,10 +31,24 @@ public abstract class GameTest : IDisposable
 
     protected IEnumerable<LogEntry> Lines(LogType type) => Log.Where(l => l.Type == type);
 
+    /// <summary>
+    /// Destroys what the test left in any scene, so singletons and static subscriptions end with it the way they
+    /// do in the game (an engine reset alone leaves old objects reading as alive).
+    /// </summary>
+    static void DestroyEverything()
+    {
+        for (int i = SceneManager.SceneCount - 1; i >= 0; i--)
+        {
+            if (i >= SceneManager.SceneCount) continue;
+            foreach (var root in SceneManager.GetSceneAt(i).GetRootObjects()) EngineObject.DestroyImmediate(root);
+        }
+    }
+
     protected int Count(LogType type) => Log.Count(l => l.Type == type);
 
     public virtual void Dispose()
     {
+        DestroyEverything();
         Debug.MessageLogged -= OnLog;
         AppInfo.PersistentDataPath = m_savedDataDir;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
