@@ -20,6 +20,7 @@ public abstract class GameTest : IDisposable
         IDataSource.ResetForTests();
         GameEvent.ResetForTests();
         Startup.ResetForTests();
+        SplashScreen.ResetForTests();
         m_savedDataDir = AppInfo.PersistentDataPath;
         DataDir = Path.Combine(Path.GetTempPath(), "roviv-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -46,9 +47,28 @@ public abstract class GameTest : IDisposable
 
     protected int Count(LogType type) => Log.Count(l => l.Type == type);
 
+    string? m_savedContentRoot;
+
+    /// <summary>Points resources and scenes at a temporary content tree holding only the given files.</summary>
+    protected void UseContent(params (string path, string text)[] files)
+    {
+        m_savedContentRoot ??= ContentPaths.Root;
+        var root = Path.Combine(DataDir, "content");
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+        Directory.CreateDirectory(Path.Combine(root, "Resources"));
+        Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+        ContentPaths.Root = root;
+    }
+
     public virtual void Dispose()
     {
         DestroyEverything();
+        if (m_savedContentRoot != null) ContentPaths.Root = m_savedContentRoot;
         Debug.MessageLogged -= OnLog;
         AppInfo.PersistentDataPath = m_savedDataDir;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
