@@ -87,6 +87,6 @@ public class GameVariableListenerTests : GameTest
         m_manager.AddVariableModifierFloat(GameVariableName.WindSpeed, m_double);
         Assert.Equal((0f, 0f, 0f, 0f, 0), (first.m_value, second.m_value, first.Shown, second.Shown, first.m_count));
         Assert.True(obj.ActiveSelf);
-        Assert.Empty(Log.Where(l => l.Type is LogType.Error or LogType.Exception));
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -141,6 +141,6 @@ public class GameVariableTests : GameTest
             Assert.Equal(name != GameVariableName.Empty, manager.VariableExistsFloat(name));
         Assert.Equal(7f, manager.GetVariableValueFloat(GameVariableName.FrenzyDuration, 0f));
         Assert.Equal(12.3f, manager.GetVariableValueFloat(GameVariableName.CandyCaneRepeatTime, 0f));
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 }

@@ -49,7 +49,7 @@ public class StartupTests : GameTest
         Assert.Same(manager, GameVariableManager.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<GameVariableManager>());
         Assert.Null(EngineObject.FindObjectOfType<Startup>());
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class StartupTests : GameTest
         UseContent();
         Startup.SetupBuildDataSource();
         Assert.Null(BuildDataSource.Instance!.FullVersionString.GetTypedValue());
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
     [Fact]
