@@ -10,6 +10,7 @@ public abstract class DataFolderTest : EngineTest
     {
         m_savedDataPath = AppInfo.PersistentDataPath;
         AppInfo.PersistentDataPath = DataDir;
+        Directory.CreateDirectory(DataDir);
     }
 
     protected string DataFile(string name) => Path.Combine(DataDir, name);
