@@ -1,32 +1,4 @@
-using System.Diagnostics;
-
 namespace RovivSlice.Engine;
-
-/// <summary>Hands a web or mail link to the system's browser or mail program.</summary>
-public interface IUrlLauncher
-{
-    void Launch(string url);
-}
-
-/// <summary>
-/// Opens links with the desktop's own opener (xdg-open, open, or the Windows shell). The link is passed as one
-/// argument and never through a command shell, so its text cannot become a command.
-/// </summary>
-public sealed class SystemUrlLauncher : IUrlLauncher
-{
-    public void Launch(string url)
-    {
-        ProcessStartInfo start;
-        if (OperatingSystem.IsWindows())
-            start = new ProcessStartInfo(url) { UseShellExecute = true }; // ShellExecute picks the protocol's handler; no cmd.exe
-        else
-        {
-            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(url);
-        }
-        using var process = Process.Start(start);
-    }
-}
 
 /// <summary>Checks links before they leave the game: only http, https and mailto are opened.</summary>
 internal static class UrlOpener
