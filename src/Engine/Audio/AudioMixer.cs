@@ -140,11 +140,11 @@ internal static class AudioMixer
             int from = 0;
             if (!v.Started)
             {
-                if (v.StartSample >= blockEnd && v.EndSample >= blockEnd) continue;
+                if (v.StartSample >= blockEnd && v.EndSample > blockEnd) continue;
                 from = (int)Math.Clamp(v.StartSample - blockStart, 0, frames);
             }
             int to = frames;
-            bool endsHere = v.EndSample < blockEnd;
+            bool endsHere = v.EndSample <= blockEnd;
             if (endsHere) to = (int)Math.Clamp(v.EndSample - blockStart, 0, frames);
             if (from < to)
             {

@@ -46,6 +46,17 @@ public abstract class GeneratedClip : AudioClip
 
     void Finish(float[] s, int rate)
     {
+        if (!Seamless)
+        {
+            // A few milliseconds of fade-in and fade-out so the clip never starts or ends with a click.
+            int fade = Math.Min(s.Length / 4, rate / 200);
+            for (int i = 0; i < fade; i++)
+            {
+                float g = i / (float)fade;
+                s[i] *= g;
+                s[s.Length - 1 - i] *= g;
+            }
+        }
         float peak = 0f;
         for (int i = 0; i < s.Length; i++)
         {
@@ -55,15 +66,6 @@ public abstract class GeneratedClip : AudioClip
         float target = float.IsNaN(m_peak) ? 0.85f : Math.Clamp(m_peak, 0f, 1f);
         float scale = target > 0f && peak > 1e-6f ? target / peak : peak > 1f ? 1f / peak : 1f;
         for (int i = 0; i < s.Length; i++) s[i] *= scale;
-        if (Seamless) return;
-        // A few milliseconds of fade-in and fade-out so the clip never starts or ends with a click.
-        int fade = Math.Min(s.Length / 4, rate / 200);
-        for (int i = 0; i < fade; i++)
-        {
-            float g = i / (float)fade;
-            s[i] *= g;
-            s[s.Length - 1 - i] *= g;
-        }
     }
 
     /// <summary>Frames for a duration, clamped to what a description may ask for.</summary>
