@@ -105,10 +105,31 @@ internal static class AudioMixer
         src?.OnVoiceFreed(oneShot);
     }
 
-    public static void FreeAllOf(AudioSource source)
+    /// <summary>True while a backend turns the mix into sound; then stopped voices fade out instead of cutting off.</summary>
+    public static bool Audible { get; set; }
+
+    /// <summary>
+    /// Stops a voice for its source at once (the source sees it gone), but when the mix is heard lets it fade out
+    /// over a few milliseconds first, so a stop never clicks. A fading voice is the first to give way to a new sound.
+    /// </summary>
+    public static void Release(AudioVoice v)
+    {
+        if (!v.Active) return;
+        var src = v.Source;
+        if (!Audible || !v.Started || !v.HasCurrentGain || src is null || v.Clip is null) { Free(v); return; }
+        v.ReleaseStep = src.m_mixPitch * v.Clip.Frequency / OutputRate;
+        v.ReleaseLoop = !v.OneShot && src.m_loop;
+        v.Releasing = true;
+        v.ReleaseFramesLeft = GainRampFrames;
+        v.Source = null;
+        v.Generation++;
+        src.OnVoiceFreed(v.OneShot);
+    }
+
+    public static void ReleaseAllOf(AudioSource source)
     {
         for (int i = 0; i < s_voices.Length; i++)
-            if (s_voices[i].Active && ReferenceEquals(s_voices[i].Source, source)) Free(s_voices[i]);
+            if (s_voices[i].Active && ReferenceEquals(s_voices[i].Source, source)) Release(s_voices[i]);
     }
 
     internal static void Reset()
@@ -133,6 +154,7 @@ internal static class AudioMixer
         {
             var v = s_voices[i];
             if (!v.Active) continue;
+            if (v.Releasing) { RenderRelease(v, output, frames); continue; }
             var src = v.Source;
             if (src is null || v.Clip is null) { Free(v); continue; }
             if (src.m_paused || listenerPaused && !src.m_ignoreListenerPause) continue;
@@ -149,7 +171,8 @@ internal static class AudioMixer
             if (from < to)
             {
                 v.Started = true;
-                if (!RenderVoice(v, src, output, from, to)) { Free(v); continue; }
+                if (output != null) SetGainRamp(v, v.TargetLeft, v.TargetRight, GainRampFrames);
+                if (!RenderVoice(v, output, from, to, src.m_mixPitch * v.Clip.Frequency / OutputRate, !v.OneShot && src.m_loop)) { Free(v); continue; }
             }
             if (endsHere) Free(v);
         }
@@ -161,15 +184,25 @@ internal static class AudioMixer
         }
     }
 
+    /// <summary>The last few milliseconds of a stopped voice, fading to silence.</summary>
+    static void RenderRelease(AudioVoice v, float[]? output, int frames)
+    {
+        int n = Math.Min(frames, v.ReleaseFramesLeft);
+        if (output != null && n > 0)
+        {
+            SetGainRamp(v, 0f, 0f, v.ReleaseFramesLeft);
+            RenderVoice(v, output, 0, n, v.ReleaseStep, v.ReleaseLoop);
+        }
+        v.ReleaseFramesLeft -= n;
+        if (v.ReleaseFramesLeft <= 0 || output == null) v.Clear();
+    }
+
     /// <summary>Plays output frames [from, to) of a voice; false when a clip that does not loop has ended.</summary>
-    static bool RenderVoice(AudioVoice v, AudioSource src, float[]? output, int from, int to)
+    static bool RenderVoice(AudioVoice v, float[]? output, int from, int to, double step, bool loop)
     {
         var clip = v.Clip!;
         int length = clip.Samples;
         if (length == 0) return false;
-        double step = src.m_mixPitch * clip.Frequency / OutputRate;
-        bool loop = !v.OneShot && src.m_loop;
-        if (output != null) SetGainRamp(v);
         int i = from;
         while (i < to)
         {
@@ -192,17 +225,19 @@ internal static class AudioMixer
         return true;
     }
 
+    // The gain glide of the voice being mixed (one voice at a time, so plain statics will do).
     static float s_rampFromL, s_rampFromR, s_rampToL, s_rampToR;
-    static int s_rampLeft;
+    static int s_rampLeft, s_rampLength;
 
-    static void SetGainRamp(AudioVoice v)
+    static void SetGainRamp(AudioVoice v, float left, float right, int length)
     {
-        s_rampToL = v.TargetLeft;
-        s_rampToR = v.TargetRight;
-        if (!v.HasCurrentGain) { v.CurrentLeft = s_rampToL; v.CurrentRight = s_rampToR; v.HasCurrentGain = true; }
+        s_rampToL = left;
+        s_rampToR = right;
+        if (!v.HasCurrentGain) { v.CurrentLeft = left; v.CurrentRight = right; v.HasCurrentGain = true; }
         s_rampFromL = v.CurrentLeft;
         s_rampFromR = v.CurrentRight;
-        s_rampLeft = s_rampFromL == s_rampToL && s_rampFromR == s_rampToR ? 0 : GainRampFrames;
+        s_rampLength = Math.Max(1, length);
+        s_rampLeft = s_rampFromL == s_rampToL && s_rampFromR == s_rampToR ? 0 : s_rampLength;
     }
 
     static void Mix(AudioVoice v, AudioClip clip, float[] output, int at, int n, double step, bool loop)
@@ -217,7 +252,7 @@ internal static class AudioMixer
             if (s_rampLeft > 0)
             {
                 s_rampLeft--;
-                float t = 1f - s_rampLeft / (float)GainRampFrames;
+                float t = 1f - s_rampLeft / (float)s_rampLength;
                 gl = s_rampFromL + (s_rampToL - s_rampFromL) * t;
                 gr = s_rampFromR + (s_rampToR - s_rampFromR) * t;
             }

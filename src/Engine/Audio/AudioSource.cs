@@ -7,6 +7,9 @@ namespace RovivSlice.Engine;
 /// that share the source's volume, pitch and position but leave the main clip alone.
 /// Spatial settings (blend, distance rolloff, doppler) are worked out here each frame and reach the voice as
 /// gain, pan and pitch. Pitch runs from 0 to 3; reverse playback is not supported.
+/// The mixer has 40 voices. When they are all busy, a new sound takes the voice of the least important sound
+/// (highest <see cref="Priority"/> number, then the quietest) if that one matters no more than it; otherwise the
+/// new sound is refused (a throttled warning in the log) and the source does not play.
 /// </summary>
 public class AudioSource : Behaviour
 {
@@ -48,7 +51,7 @@ public class AudioSource : Behaviour
         {
             if (ReferenceEquals(m_clip, value)) return;
             var main = MainVoice;
-            if (main != null) AudioMixer.Free(main);
+            if (main != null) AudioMixer.Release(main);
             m_clip = value;
             m_seekFrames = 0;
         }
@@ -153,7 +156,7 @@ public class AudioSource : Behaviour
     /// <summary>Stops the main clip and every one-shot; the position goes back to the start.</summary>
     public void Stop()
     {
-        AudioMixer.FreeAllOf(this);
+        AudioMixer.ReleaseAllOf(this);
         m_voice = -1;
         m_oneShots = 0;
         m_paused = false;

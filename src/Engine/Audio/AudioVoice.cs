@@ -21,13 +21,20 @@ internal sealed class AudioVoice
     /// <summary>Gains last written to the output, ramped towards the source's new gains to avoid zipper noise.</summary>
     public float CurrentLeft, CurrentRight;
     public bool HasCurrentGain;
+    /// <summary>Stopped but fading out over a few milliseconds (no source any more); see <see cref="AudioMixer.Release"/>.</summary>
+    public bool Releasing;
+    public int ReleaseFramesLeft;
+    public double ReleaseStep;
+    public bool ReleaseLoop;
 
     public float TargetLeft => Source is null ? 0f : Source.m_mixLeft * VolumeScale;
     public float TargetRight => Source is null ? 0f : Source.m_mixRight * VolumeScale;
 
     public void Clear()
     {
-        Active = Started = OneShot = HasCurrentGain = false;
+        Active = Started = OneShot = HasCurrentGain = Releasing = ReleaseLoop = false;
+        ReleaseFramesLeft = 0;
+        ReleaseStep = 0;
         Generation++;
         Clip = null;
         Source = null;

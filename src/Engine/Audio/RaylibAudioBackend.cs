@@ -46,6 +46,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             }
             Raylib.PlayAudioStream(stream);
             AudioClipLoader.OggDecoder = DecodeOgg;
+            AudioMixer.Audible = true;
             return new RaylibAudioBackend(stream);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -70,6 +71,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!m_open) return;
         m_open = false;
         AudioClipLoader.OggDecoder = null;
+        AudioMixer.Audible = false;
         Raylib.StopAudioStream(m_stream);
         Raylib.UnloadAudioStream(m_stream);
         Raylib.CloseAudioDevice();

@@ -75,4 +75,31 @@ public class AudioMixerTests : EngineTest
         Assert.InRange(mix[128 * 2], 0.4f, 0.6f);
         Assert.Equal(0f, mix[400 * 2]);
     }
+
+    [Fact]
+    public void StopFadesOutWhenHeardAndTheVoiceGivesWayAtOnce()
+    {
+        AudioMixer.Audible = true;
+        try
+        {
+            var s = Source(Clip(1f, level: 1f));
+            s.Play();
+            Mix(64, s);
+            s.Stop();
+            Assert.False(s.IsPlaying);
+            var mix = Mix(512, s);
+            Assert.InRange(mix[0], 0.9f, 1f);
+            Assert.InRange(mix[128 * 2], 0.4f, 0.6f);
+            Assert.Equal(0f, mix[300 * 2]);
+            Assert.Equal(0, AudioMixer.ActiveVoices);
+
+            s.Play();
+            Mix(64, s);
+            s.Stop(); // fading, yet the table has room: the fading voice is the first to go
+            var others = new List<AudioSource>();
+            for (int i = 0; i < AudioMixer.VoiceCount; i++) { var o = Source(Clip(1f)); o.Priority = 255; o.Play(); others.Add(o); }
+            Assert.All(others, o => Assert.True(o.IsPlaying));
+        }
+        finally { AudioMixer.Audible = false; }
+    }
 }
