@@ -31,7 +31,7 @@ internal static class TemplateWriter
             var c = so.m_components[i];
             if (c.m_destroyed) continue;
             if (i == 0 && c.GetType() == typeof(Transform)) continue;
-            var entry = WriteFields(c, serializer);
+            var entry = EngineJson.WriteFields(c);
             entry.AddFirst(new JProperty("type", TypeRegistry.NameOf(c.GetType())));
             if (c is Behaviour b && !b.Enabled) entry["enabled"] = false;
             comps.Add(entry);
@@ -44,22 +44,5 @@ internal static class TemplateWriter
             node["children"] = children;
         }
         return node;
-    }
-
-    /// <summary>
-    /// A component's fields one by one: serialising the component whole would hit the reference converter,
-    /// which writes any engine object (the component itself included) as a "#path" reference.
-    /// </summary>
-    static JObject WriteFields(Component c, Newtonsoft.Json.JsonSerializer serializer)
-    {
-        var entry = new JObject();
-        if (serializer.ContractResolver.ResolveContract(c.GetType()) is not Newtonsoft.Json.Serialization.JsonObjectContract contract) return entry;
-        foreach (var prop in contract.Properties)
-        {
-            if (prop.Ignored || !prop.Readable || prop.PropertyName == null || prop.ValueProvider == null) continue;
-            var value = prop.ValueProvider.GetValue(c);
-            entry[prop.PropertyName] = value == null ? JValue.CreateNull() : JToken.FromObject(value, serializer);
-        }
-        return entry;
     }
 }
