@@ -229,17 +229,19 @@ public sealed class TextLayout
         {
             float x = 0f;
             int j = i, lastBreak = -1;
+            bool breakHere = false;
             while (j < end)
             {
                 int cp = m_chars[m_order[j]].Codepoint;
                 float w = m_advance[m_order[j]];
-                if (j > i && x + w > width && !IsSpace(cp)) break;
-                if (j > i && (IsSpace(m_chars[m_order[j - 1]].Codepoint) && !IsSpace(cp) || BreaksAnywhere(cp) || BreaksAnywhere(m_chars[m_order[j - 1]].Codepoint))) lastBreak = j;
+                bool canBreakBefore = j > i && (IsSpace(m_chars[m_order[j - 1]].Codepoint) && !IsSpace(cp) || BreaksAnywhere(cp) || BreaksAnywhere(m_chars[m_order[j - 1]].Codepoint));
+                if (j > i && x + w > width && !IsSpace(cp)) { breakHere = canBreakBefore; break; }
+                if (canBreakBefore) lastBreak = j;
                 x += w;
                 j++;
             }
             int lineEnd = j;
-            if (j < end && lastBreak > i) lineEnd = lastBreak;
+            if (j < end && !breakHere && lastBreak > i) lineEnd = lastBreak;
             m_lineRanges.Add((i, lineEnd));
             i = lineEnd;
         }
