@@ -19,6 +19,8 @@ public class EventSystem : UIBehaviour
     readonly List<RaycastResult> m_hits = new(16);
     readonly List<int> m_seenIds = new(10);
     readonly List<int> m_staleIds = new(4);
+    Vector2 m_hoverPosition = new(float.NaN);
+    int m_hoverRebuild = -1;
     static readonly Comparison<RaycastResult> s_topFirst = static (a, b) =>
         a.LayerIndex != b.LayerIndex ? b.LayerIndex.CompareTo(a.LayerIndex) : b.Depth.CompareTo(a.Depth);
 
@@ -114,8 +116,15 @@ public class EventSystem : UIBehaviour
         {
             var data = GetPointer(0);
             m_seenIds.Add(0);
-            Feed(data, Input.MousePosition);
-            ProcessMove(data);
+            // A still mouse over a still screen hovers the same thing: no ray needed.
+            var mouse = Input.MousePosition;
+            if (mouse != m_hoverPosition || UIRenderState.RebuildCount != m_hoverRebuild || Input.MouseScrollDelta != Vector2.Zero)
+            {
+                m_hoverPosition = mouse;
+                m_hoverRebuild = UIRenderState.RebuildCount;
+                Feed(data, mouse);
+                ProcessMove(data);
+            }
             var wheel = Input.MouseScrollDelta;
             if (wheel != Vector2.Zero && data.PointerEnter != null)
             {
@@ -259,7 +268,7 @@ public class EventSystem : UIBehaviour
     {
         m_staleIds.Clear();
         foreach (var kv in m_pointers)
-            if (!m_seenIds.Contains(kv.Key) && !kv.Value.IsPressed && kv.Value.PointerEnter == null) m_staleIds.Add(kv.Key);
+            if (!m_seenIds.Contains(kv.Key) && !kv.Value.IsPressed && kv.Value.PointerEnter == null && kv.Key != 0) m_staleIds.Add(kv.Key);
         for (int i = 0; i < m_staleIds.Count; i++) m_pointers.Remove(m_staleIds[i]);
         // Fingers that vanished without an end release what they held.
         foreach (var kv in m_pointers)

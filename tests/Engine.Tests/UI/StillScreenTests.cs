@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace RovivSlice.Engine.Tests;
+
+public class StillScreenTests : EngineTest
+{
+    [Fact]
+    public void A_still_screen_of_500_elements_rebuilds_nothing_and_allocates_nothing()
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        var grid = UIKit.Rect(canvas.RectTransform, "Grid", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        grid.SceneObject.AddComponent<GridLayoutGroup>().CellSize = new Vector2(120, 60);
+        var font = FontAsset.FromFamilies("Builtin");
+        for (int i = 0; i < 250; i++)
+        {
+            var cell = UIKit.Rect(grid, "Cell", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.One);
+            cell.SceneObject.AddComponent<Image>().Shape = ImageShape.RoundedRectangle;
+            cell.SceneObject.AddComponent<Button>();
+            var label = UIKit.Rect(cell, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<TextLabel>();
+            label.Font = font;
+            label.Text = "Item " + i;
+        }
+        Host.MouseMove(new Vector2(300, 300));
+        Host.StepFrames(30); // past the hovered button's highlight fade
+        int layouts = LayoutRebuilder.RebuildCount, draws = UIRenderState.RebuildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(layouts, LayoutRebuilder.RebuildCount);
+        Assert.Equal(draws, UIRenderState.RebuildCount);
+        Assert.Equal(0, allocated);
+    }
+}
