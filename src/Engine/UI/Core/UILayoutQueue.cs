@@ -19,7 +19,7 @@ internal static class UILayoutQueue
             for (int i = 0; i < s_working.Count; i++)
             {
                 var rt = s_working[i];
-                if (rt.IsAlive) rt.EnsureLayout();
+                if (rt.IsAlive && rt.m_owner != null) rt.EnsureLayout();
             }
         }
         s_working.Clear();

@@ -16,7 +16,7 @@ public static class LayoutRebuilder
     /// <summary>Queues the layout root of this rectangle: the highest ancestor in an unbroken chain of layout groups.</summary>
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
-        if (s_rebuilding || rect is null || !rect.IsAlive) return;
+        if (s_rebuilding || rect is null || !rect.IsAlive || rect.m_owner == null) return;
         // Only rectangles that a controller reacts to matter: their own fitters or the group holding them.
         bool relevant = HasActive<ILayoutController>(rect) || (rect.Parent is RectTransform pr && HasActive<ILayoutGroup>(pr));
         if (!relevant) return;
@@ -33,6 +33,7 @@ public static class LayoutRebuilder
 
     static bool HasActive<T>(RectTransform rt) where T : class
     {
+        if (rt.m_owner == null) return false;
         var comps = rt.SceneObject.m_components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T && comps[i] is Behaviour b && b.IsActiveAndEnabled) return true;
