@@ -39,6 +39,8 @@ public sealed class TextLayout
     readonly List<IFontFace?> m_faces = new();
     readonly List<(int start, int end)> m_lineRanges = new();
     readonly List<int> m_order = new();
+    readonly List<Vector2> m_charPen = new();
+    readonly List<int> m_charLine = new();
 
     const int Ellipsis = 0x2026;
 
@@ -95,6 +97,9 @@ public sealed class TextLayout
         Glyphs.Clear();
         Lines.Clear();
         Truncated = false;
+        m_charPen.Clear();
+        m_charLine.Clear();
+        for (int i = 0; i < m_chars.Count; i++) { m_charPen.Add(new Vector2(float.NaN)); m_charLine.Add(-1); }
         float y = 0f, maxWidth = 0f, height = 0f;
         bool limitHeight = s.Overflow != TextOverflow.Overflow && s.Extents.Y > 0;
         for (int li = 0; li < m_lineRanges.Count; li++)
@@ -142,9 +147,11 @@ public sealed class TextLayout
         {
             int ci = m_order[k];
             var c = m_chars[ci];
-            if (c.Codepoint == '\n') continue;
+            if (c.Codepoint == '\n') { m_charPen[ci] = new Vector2(x, baseline); m_charLine[ci] = Lines.Count; continue; }
             var face = m_faces[ci];
             float adv = m_advance[ci];
+            m_charPen[ci] = new Vector2(x, baseline);
+            m_charLine[ci] = Lines.Count;
             if (!IsSpace(c.Codepoint))
             {
                 bool realBold = face is not null && c.Bold && s.Font != null && s.Font.Styled(face, true, c.Italic).IsBold;
@@ -194,6 +201,32 @@ public sealed class TextLayout
             line.Baseline += dy;
             Lines[li] = line;
         }
+        for (int i = 0; i < m_charPen.Count; i++)
+        {
+            int li = m_charLine[i];
+            if (li < 0 || li >= Lines.Count) continue;
+            m_charPen[i] += new Vector2((areaW - Lines[li].Width) * ax, dy);
+        }
+    }
+
+    /// <summary>
+    /// Where a caret before character <paramref name="index"/> of the parsed text stands: its pen on the line's
+    /// baseline; past the end, after the last character shown.
+    /// </summary>
+    public Vector2 CaretPosition(int index)
+    {
+        if (index >= 0 && index < m_charPen.Count && !float.IsNaN(m_charPen[index].X)) return m_charPen[index];
+        for (int i = Math.Min(index, m_charPen.Count) - 1; i >= 0; i--)
+            if (!float.IsNaN(m_charPen[i].X))
+            {
+                if (m_chars[i].Codepoint == '\n')
+                {
+                    int next = m_charLine[i] + 1;
+                    return next < Lines.Count ? new Vector2(0f, Lines[next].Baseline) : m_charPen[i];
+                }
+                return m_charPen[i] + new Vector2(m_advance[i], 0f);
+            }
+        return Lines.Count > 0 ? new Vector2(0f, Lines[0].Baseline) : Vector2.Zero;
     }
 
     static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000;
@@ -215,6 +248,7 @@ public sealed class TextLayout
             int orderStart = m_order.Count;
             if (s.RightToLeft) for (int i = q - 1; i >= p; i--) m_order.Add(i);
             else for (int i = p; i < q; i++) m_order.Add(i);
+            if (q < n) m_order.Add(q); // the line break ends its line, so a caret after it can find the next one
             BreakParagraph(orderStart, m_order.Count, width);
             p = q + 1;
             if (q >= n) break;

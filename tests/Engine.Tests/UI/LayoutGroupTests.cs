@@ -79,6 +79,18 @@ public class LayoutGroupTests : EngineTest
     }
 
     [Fact]
+    public void A_child_that_cannot_shrink_overflows_the_row_instead_of_breaking_the_layout()
+    {
+        var panel = Panel(new Vector2(300, 40));
+        panel.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        var tall = Child(panel, "Tall", 100, 60);
+        tall.GetComponent<LayoutElement>()!.MinHeight = 60;
+        Host.Step();
+        Assert.Equal(60, tall.Rect.height);
+        Assert.Empty(Log.Where(l => l.Type == LogType.Exception));
+    }
+
+    [Fact]
     public void Grid_fills_rows_of_fixed_column_count()
     {
         var panel = Panel(new Vector2(500, 500));

@@ -79,7 +79,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var child = m_rectChildren[i];
                 GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
-                float requiredSpace = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
+                // The minimum wins over a smaller maximum (a child that cannot shrink overflows rather than throws).
+                float requiredSpace = MathF.Max(min, MathF.Min(inner, flexible > 0 ? size : preferred));
                 float startOffset = GetStartOffset(axis, requiredSpace);
                 if (controlSize) SetChildAlongAxis(child, axis, startOffset, requiredSpace);
                 else
