@@ -8,6 +8,9 @@ public sealed class BuiltinFace : IFontFace
 {
     public static readonly BuiltinFace Instance = new();
 
+    /// <summary>What text uses when no family of its font is installed: these boxes, or a host's pixel font.</summary>
+    public static IFontFace Fallback { get; set; } = Instance;
+
     public string FamilyName => "Builtin";
     public bool IsBold => false;
     public bool IsItalic => false;

@@ -69,7 +69,7 @@ public sealed class FontAsset : Asset
             if (faces.Count > 0) return faces[0];
             for (int i = 0; i < m_fallbacks.Count; i++)
                 if (m_fallbacks[i] is { IsAlive: true } fb && fb.Faces.Count > 0) return fb.Faces[0];
-            return BuiltinFace.Instance;
+            return BuiltinFace.Fallback;
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class FontAsset : Asset
         if (found == null && depth < 8)
             for (int i = 0; i < m_fallbacks.Count && found == null; i++)
                 if (m_fallbacks[i] is { IsAlive: true } fb && !ReferenceEquals(fb, this)) found = fb.FaceFor(codepoint, depth + 1);
-        if (found == null && faces.Count == 0 && m_fallbacks.Count == 0) found = BuiltinFace.Instance;
+        if (found == null && faces.Count == 0 && m_fallbacks.Count == 0 && BuiltinFace.Fallback.HasGlyph(codepoint)) found = BuiltinFace.Fallback;
         m_faceFor[codepoint] = found;
         return found;
     }
