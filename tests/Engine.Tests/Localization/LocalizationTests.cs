@@ -16,7 +16,7 @@ public class LocalizationTests : EngineTest
           { "m_name": "Arabic", "m_code": "ar", "m_rightToLeft": true },
           { "m_name": "Klingon", "m_code": "tlh", "m_enabled": false } ] }
         """);
-        File.WriteAllText(Path.Combine(m_dir, "en", "Main.json"), """{ "play": "Play", "only_en": "English only", "flag": "Sprites/flag_en" }""");
+        File.WriteAllText(Path.Combine(m_dir, "en", "Main.json"), """{ "play": "Play", "only_en": "English only", "flag": "Sprites/flag_en", "font": "Fonts/Default" }""");
         File.WriteAllText(Path.Combine(m_dir, "pt-BR", "Main.json"), """{ "play": "Jogar" }""");
         File.WriteAllText(Path.Combine(m_dir, "ar", "Main.json"), """{ "play": "رشد" }""");
         Localization.Root = m_dir;
@@ -77,5 +77,14 @@ public class LocalizationTests : EngineTest
         Localization.Root = Path.Combine(m_dir, "absent");
         Assert.Equal("en", Localization.SelectedLocale.Code);
         Assert.Equal("play", Localization.GetString("Main", "play"));
+    }
+
+    [Fact]
+    public void Localised_assets_load_the_resource_the_table_names()
+    {
+        var font = Localization.GetAsset<FontAsset>("Main", "font");
+        Assert.NotNull(font);
+        Assert.Same(font, Resources.Load<FontAsset>("Fonts/Default"));
+        Assert.Null(Localization.GetAsset<FontAsset>("Main", "missing"));
     }
 }

@@ -216,4 +216,71 @@ public class EventRoutingTests : EngineTest
         Assert.Equal(8f, slider.Value);
         Assert.Equal(8f, seen);
     }
+
+    [Fact]
+    public void A_nested_canvas_with_override_sorting_draws_and_catches_rays_above_its_parent()
+    {
+        UIKit.EventSystem();
+        var root = UIKit.Canvas("Root", 0);
+        var other = UIKit.Canvas("Other", 3);
+        Host.Step();
+        var popup = UIKit.Box(root.RectTransform, "Popup", Center, new Vector2(200, 200));
+        var nested = popup.SceneObject.AddComponent<Canvas>();
+        popup.SceneObject.AddComponent<GraphicRaycaster>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 10;
+        popup.SceneObject.AddComponent<EventProbe>();
+        var cover = UIKit.Box(other.RectTransform, "Cover", Center, new Vector2(400, 400));
+        cover.SceneObject.AddComponent<EventProbe>();
+        Host.Step();
+        UIKit.Tap(Host, Center);
+        Assert.Contains("click", Events(popup));
+        Assert.Empty(Events(cover));
+        Assert.Equal(new[] { root, other, nested }, UIRenderer.Layers.ToArray());
+    }
+
+    [Fact]
+    public void A_rect_mask_hides_and_unhits_what_lies_outside_it()
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas();
+        Host.Step();
+        var mask = UIKit.Box(canvas.RectTransform, "Mask", Center, new Vector2(100, 100));
+        mask.RaycastTarget = false;
+        mask.SceneObject.AddComponent<RectMask2D>();
+        var inner = UIKit.Box(mask.RectTransform, "Inner", Center + new Vector2(100, 0), new Vector2(300, 50));
+        inner.SceneObject.AddComponent<EventProbe>();
+        Host.Step();
+        UIKit.Tap(Host, Center + new Vector2(120, 0)); // on the inner box, outside the mask
+        Assert.Empty(Events(inner));
+        UIKit.Tap(Host, Center + new Vector2(30, 0));
+        Assert.Contains("click", Events(inner));
+    }
+
+    [Fact]
+    public void A_camera_canvas_fills_the_view_and_routes_screen_points_through_the_camera()
+    {
+        UIKit.EventSystem();
+        var camObj = new SceneObject("Camera");
+        var cam = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(3, -2, -10);
+        var canvas = UIKit.Canvas();
+        canvas.Mode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.PlaneDistance = 5;
+        Host.Step();
+        Assert.Equal(new Vector2(1280, 720), canvas.RectTransform.Rect.Size);
+        Assert.Equal(new Vector3(3, -2, -5), canvas.RectTransform.Position);
+        var box = UIKit.Rect(canvas.RectTransform, "Box", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-100, -100), new Vector2(100, 100));
+        box.SceneObject.AddComponent<Image>();
+        box.SceneObject.AddComponent<EventProbe>();
+        Host.Step();
+        UIKit.Tap(Host, new Vector2(1180, 620));
+        Assert.Contains("click", Events(box));
+        Span<Vector3> c = stackalloc Vector3[4];
+        box.GetWorldCorners(c);
+        var screen = cam.WorldToScreenPoint(c[2]);
+        Assert.Equal(1230f, screen.X, 1);
+        Assert.Equal(670f, screen.Y, 1);
+    }
 }

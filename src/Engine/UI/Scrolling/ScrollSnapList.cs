@@ -16,6 +16,8 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
     public float m_snapVelocityThreshold = 300f;
     public bool m_infiniteScrolling;
     public int m_startingPanel;
+    /// <summary>Pads the content's layout group so the first and last pages can reach the middle too.</summary>
+    public bool m_centerEnds = true;
     public UIEvent<int> m_onPanelChanged = new();
     public UIEvent<int> m_onPanelSelected = new();
 
@@ -77,6 +79,7 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
         if (!m_placed)
         {
             m_placed = true;
+            if (m_centerEnds && !m_infiniteScrolling) PadEnds(view, content);
             content.EnsureLayout();
             LayoutRebuilder.ForceRebuildLayoutImmediate(content);
             Jump(view, content, Math.Clamp(m_startingPanel, 0, m_panels.Count - 1));
@@ -106,6 +109,20 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
             m_target = -1;
             m_onPanelSelected.Invoke(m_current);
         }
+    }
+
+    void PadEnds(RectTransform view, RectTransform content)
+    {
+        var group = content.GetComponent<HorizontalOrVerticalLayoutGroup>();
+        if (group == null) return;
+        float viewSize = m_horizontal ? view.Rect.width : view.Rect.height;
+        float first = LayoutUtility.GetPreferredSize(m_panels[0], m_horizontal ? 0 : 1);
+        float last = LayoutUtility.GetPreferredSize(m_panels[^1], m_horizontal ? 0 : 1);
+        var pad = group.Padding;
+        var next = m_horizontal
+            ? new RectOffset((int)MathF.Max(0f, (viewSize - first) * 0.5f), (int)MathF.Max(0f, (viewSize - last) * 0.5f), pad.m_top, pad.m_bottom)
+            : new RectOffset(pad.m_left, pad.m_right, (int)MathF.Max(0f, (viewSize - first) * 0.5f), (int)MathF.Max(0f, (viewSize - last) * 0.5f));
+        group.Padding = next;
     }
 
     void Jump(RectTransform view, RectTransform content, int index)
