@@ -35,7 +35,7 @@ public class StartupTests : GameTest
 
         var build = BuildDataSource.Instance!;
         Assert.Equal(AppInfo.Version, build.Version.GetTypedValue());
-        Assert.Equal(AppInfo.Platform, build.Platform.GetTypedValue());
+        Assert.Equal(AppInfo.Platform.ToString(), build.Platform.GetTypedValue());
         Assert.StartsWith(AppInfo.Version + " ", build.FullVersionString.GetTypedValue());
         Assert.False(Input.MultiTouchEnabled);
         Assert.Null(EngineObject.FindObjectOfType<Startup>());
