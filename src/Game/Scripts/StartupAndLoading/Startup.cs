@@ -51,7 +51,7 @@ public class Startup : Behaviour
             return;
         }
         var build = BuildDataSource.Instance!;
-        build.Platform.SetValue(AppInfo.Platform.ToString());
+        build.Platform.SetValue(AppInfo.Platform);
         build.Version.SetValue(AppInfo.Version);
         build.Changelist.SetValue(buildInfo.m_changelist);
         build.AddressablesChangelist.SetValue(buildInfo.m_addressablesChangelist);

@@ -35,7 +35,7 @@ public class StartupTests : GameTest
 
         var build = BuildDataSource.Instance!;
         Assert.Equal(AppInfo.Version, build.Version.GetTypedValue());
-        Assert.Equal(AppInfo.Platform.ToString(), build.Platform.GetTypedValue());
+        Assert.Equal(AppInfo.Platform, build.Platform.GetTypedValue());
         Assert.StartsWith(AppInfo.Version + " ", build.FullVersionString.GetTypedValue());
         Assert.False(Input.MultiTouchEnabled);
         Assert.Null(EngineObject.FindObjectOfType<Startup>());
@@ -87,5 +87,10 @@ public class StartupTests : GameTest
         loader.LoadScene();
         Assert.True(Host.StepUntil(() => SceneManager.GetSceneByName("StartupScene") != null, 5));
         Assert.True(loader.IsAlive);
+
+        loader.m_sceneName = "Title";
+        loader.SendMessage("LoadScene");
+        loader.SendMessage("LoadScene", "Splash");
+        Assert.True(Host.StepUntil(() => SceneManager.GetSceneByName("Splash") != null && SceneManager.GetSceneByName("Title") != null, 5));
     }
 }
