@@ -5,7 +5,7 @@ using RovivSlice.Engine;
 namespace RovivSlice.Bench;
 
 /// <summary>
-/// A busy match: 1,000 colliders (mostly fruit-sized circles, some turned boxes) that move every frame, and
+/// A busy match: 1,000 colliders (mostly fruit-sized circles, some turned boxes, some moving triggers) that move every frame, and
 /// 64 blade sweeps per frame. One benchmark operation is one frame; the aim is 0 B allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -39,6 +39,12 @@ public class Physics2DBenchmark
                 so.Transform.Rotation = Mathf.ZRotation(i);
             }
             else so.AddComponent<CircleCollider2D>().Radius = 0.3f + (float)rng.NextDouble() * 0.3f;
+            if (i % 20 == 1)
+            {
+                // Some moving triggers, so the fixed steps have pairs to track.
+                so.GetComponent<Collider2D>()!.IsTrigger = true;
+                so.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            }
             m_transforms[i] = so.Transform;
             m_basePositions[i] = p;
         }

@@ -10,20 +10,18 @@ internal static class QueryScratch
 {
     struct Overlap { public Collider2D Collider; public float Distance; }
 
-    sealed class HitOrder : IComparer<RaycastHit2D>
+    struct HitOrder : IComparer<RaycastHit2D>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit2D a, RaycastHit2D b)
+        public readonly int Compare(RaycastHit2D a, RaycastHit2D b)
         {
             int d = a.m_distance.CompareTo(b.m_distance);
             return d != 0 ? d : a.m_collider!.InstanceId.CompareTo(b.m_collider!.InstanceId);
         }
     }
 
-    sealed class OverlapOrder : IComparer<Overlap>
+    struct OverlapOrder : IComparer<Overlap>
     {
-        public static readonly OverlapOrder Instance = new();
-        public int Compare(Overlap a, Overlap b)
+        public readonly int Compare(Overlap a, Overlap b)
         {
             int d = a.Distance.CompareTo(b.Distance);
             return d != 0 ? d : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
@@ -54,7 +52,7 @@ internal static class QueryScratch
     internal static int TakeNearestHits(RaycastHit2D[] results)
     {
         int n = s_hitCount;
-        if (n > 1) Array.Sort(s_hits, 0, n, HitOrder.Instance);
+        if (n > 1) SpanSort.Sort(s_hits.AsSpan(0, n), new HitOrder());
         int count = Math.Min(n, results.Length);
         Array.Copy(s_hits, results, count);
         Array.Clear(s_hits, 0, n); // drop collider references
@@ -73,7 +71,7 @@ internal static class QueryScratch
     internal static int TakeNearestOverlaps(Collider2D[] results)
     {
         int n = s_overlapCount;
-        if (n > 1) Array.Sort(s_overlaps, 0, n, OverlapOrder.Instance);
+        if (n > 1) SpanSort.Sort(s_overlaps.AsSpan(0, n), new OverlapOrder());
         int count = Math.Min(n, results.Length);
         for (int i = 0; i < count; i++) results[i] = s_overlaps[i].Collider;
         Array.Clear(s_overlaps, 0, n);

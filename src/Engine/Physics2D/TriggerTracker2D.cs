@@ -21,10 +21,9 @@ internal static class TriggerTracker2D
         public Collider2D A, B;
     }
 
-    sealed class PairOrder : IComparer<Pair>
+    struct PairOrder : IComparer<Pair>
     {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+        public readonly int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
     }
 
     static List<Pair> s_previous = new(64);
@@ -45,7 +44,7 @@ internal static class TriggerTracker2D
         if (s_dispatching) return;
         PhysicsWorld2D.Sync();
         FindPairs();
-        s_current.Sort(PairOrder.Instance);
+        SpanSort.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_current), new PairOrder());
         Diff();
         (s_previous, s_current) = (s_current, s_previous);
         Dispatch();
