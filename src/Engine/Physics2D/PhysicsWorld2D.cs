@@ -25,6 +25,7 @@ internal static class PhysicsWorld2D
     {
         // Objects of the previous run are not destroyed by a reset; the generation makes their late removes harmless.
         s_generation++;
+        for (int i = 0; i < s_bodies.Count; i++) s_bodies[i].m_listed = false;
         s_colliders.Clear();
         s_bodies.Clear();
         s_candidates.Clear();
