@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RovivSlice.Engine;
 
 /// <summary>A circle; its radius grows with the larger of the transform's x and y scale.</summary>

@@ -75,6 +75,7 @@ public abstract class Collider2D : Behaviour
         return Geometry2D.ContainsPoint(this, point);
     }
 
+    // A collider takes part while enabled on an active object; a subclass that overrides these calls the base.
     protected override void OnEnable() => PhysicsWorld2D.Add(this);
     protected override void OnDisable() => PhysicsWorld2D.Remove(this);
 

@@ -146,14 +146,15 @@ internal static class TriggerTracker2D
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.m_destroyed) continue;
-            var flags = TriggerCallbacks.For(b.GetType());
+            // Disabled behaviours may never have registered, so the class's flags are looked up here.
+            var flags = BehaviourCallbacks.For(b.GetType());
             try
             {
                 switch (kind)
                 {
-                    case Kind.Enter: if ((flags & TriggerCallbacks.Flags.Enter) != 0) b.CallTriggerEnter2D(other); break;
-                    case Kind.Stay: if ((flags & TriggerCallbacks.Flags.Stay) != 0) b.CallTriggerStay2D(other); break;
-                    default: if ((flags & TriggerCallbacks.Flags.Exit) != 0) b.CallTriggerExit2D(other); break;
+                    case Kind.Enter: if ((flags & BehaviourCallbacks.Flags.TriggerEnter2D) != 0) b.CallTriggerEnter2D(other); break;
+                    case Kind.Stay: if ((flags & BehaviourCallbacks.Flags.TriggerStay2D) != 0) b.CallTriggerStay2D(other); break;
+                    default: if ((flags & BehaviourCallbacks.Flags.TriggerExit2D) != 0) b.CallTriggerExit2D(other); break;
                 }
             }
             catch (Exception e) { Debug.LogException(e, b); }
