@@ -115,9 +115,6 @@ public static class Input
 
     #region Frame
 
-    /// <summary>Called first in every frame, before the hosts' input handlers.</summary>
-    internal static void BeginFrame() { }
-
     /// <summary>
     /// Builds this frame's input after the host fed its state (called by the loop after the input handlers).
     /// A key or button pressed and released between two frames still reads as down for one frame.
