@@ -41,4 +41,30 @@ public class ColliderTemplateTests : EngineTest
         Assert.Equal(0.5f, clone.GetComponent<Rigidbody2D>()!.GravityScale);
         Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
+
+    [Fact]
+    public void CloningALiveColliderCopiesItsSettingsNotItsWorldState()
+    {
+        var original = new SceneObject("box");
+        original.Transform.Position = new Vector3(3f, 0f, 0f);
+        var box = original.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2f, 2f);
+        box.IsTrigger = true;
+        var body = original.AddComponent<Rigidbody2D>();
+        body.Velocity = new Vector2(5f, 0f);
+        var found = new Collider2D[4];
+        Assert.Equal(1, Engine.Physics2D.OverlapPoint(new Vector2(3f, 0f), found));   // the original now has a world shape
+
+        var clone = EngineObject.Instantiate(original);
+        clone.Transform.Position = new Vector3(-3f, 0f, 0f);
+
+        var cloneBox = clone.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(new Vector2(2f, 2f), cloneBox.Size);
+        Assert.True(cloneBox.IsTrigger);
+        Assert.Equal(Vector2.Zero, clone.GetComponent<Rigidbody2D>()!.Velocity);   // motion is state, not data
+        Assert.Equal(1, Engine.Physics2D.OverlapPoint(new Vector2(-3f, 0f), found));
+        Assert.Same(cloneBox, found[0]);
+        Assert.Equal(1, Engine.Physics2D.OverlapPoint(new Vector2(3f, 0f), found));
+        Assert.Same(box, found[0]);
+    }
 }
