@@ -1,7 +1,5 @@
 namespace RovivSlice.Engine;
 
-public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
-
 /// <summary>
 /// One test of a transition on a parameter: If/IfNot for bools and triggers, Greater/Less for numbers,
 /// Equals/NotEqual for ints.

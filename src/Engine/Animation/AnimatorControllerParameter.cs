@@ -1,7 +1,5 @@
 namespace RovivSlice.Engine;
 
-public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }
-
 /// <summary>A named input of a controller and its starting value.</summary>
 public sealed class AnimatorControllerParameter
 {

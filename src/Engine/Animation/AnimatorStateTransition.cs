@@ -23,10 +23,3 @@ public sealed class AnimatorStateTransition
     [NonSerialized] internal ResolvedCondition[] m_resolved = Array.Empty<ResolvedCondition>();
 }
 
-/// <summary>A condition with its parameter looked up once.</summary>
-internal struct ResolvedCondition
-{
-    public AnimatorConditionMode Mode;
-    public int Parameter;
-    public float Threshold;
-}

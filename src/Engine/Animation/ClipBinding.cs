@@ -1,16 +1,5 @@
 namespace RovivSlice.Engine;
 
-internal enum BindingKind
-{
-    PositionX, PositionY, PositionZ,
-    RotationZ,
-    ScaleX, ScaleY, ScaleZ,
-    ColorR, ColorG, ColorB, ColorA,
-    Active,
-    Enabled,
-    Field,
-}
-
 /// <summary>One curve of a clip resolved to the object and member it drives.</summary>
 internal struct ClipBinding
 {

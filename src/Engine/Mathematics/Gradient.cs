@@ -2,8 +2,6 @@ using System.Runtime.Serialization;
 
 namespace RovivSlice.Engine;
 
-public enum GradientMode { Blend, Fixed }
-
 /// <summary>
 /// Colour over 0..1 from separate colour and alpha keys. Blend interpolates between neighbouring keys; Fixed
 /// holds each key's value until the next key. No keys reads as opaque white.

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace RovivSlice.Engine;
 
-internal enum TweenKind { Float, Vector2, Vector3, Color, Alpha, Position, LocalPosition, Scale, RotationZ, TargetColor, TargetAlpha, Sequence }
-
 /// <summary>
 /// The state of one tween or sequence. Pooled: <see cref="Id"/> changes on every reuse, so a handle held
 /// past a kill reads as inactive instead of steering the next tween.
