@@ -12,6 +12,8 @@ public sealed class AnimationClip : Asset
     public List<ClipCurve> curves = new();
     public List<AnimationEvent> events = new();
 
+    [NonSerialized] HashSet<int>? m_reportedCurves;
+
     /// <summary>Length in seconds, never below one frame so normalised times stay finite.</summary>
     public float Length => length > 0f ? length : MathF.Max(ContentEnd(), 1f / MathF.Max(frameRate, 1f));
 
@@ -28,6 +30,9 @@ public sealed class AnimationClip : Asset
         SortEvents();
         if (frameRate <= 0f) frameRate = 60f;
     }
+
+    /// <summary>True the first time a curve that does not resolve is reported, so respawned objects do not log it again.</summary>
+    internal bool FirstReport(int curveIndex) => (m_reportedCurves ??= new HashSet<int>()).Add(curveIndex);
 
     /// <summary>Adds a curve in code.</summary>
     public void SetCurve(string path, string? component, string property, AnimationCurve curve)

@@ -4,7 +4,7 @@ namespace RovivSlice.Engine;
 internal static class AnimationSystem
 {
     internal static readonly FrameList<Animator> s_animators = new();
-    internal static readonly FrameList<Animation> s_legacy = new();
+    internal static readonly FrameList<LegacyAnimation> s_legacy = new();
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Register()

@@ -8,6 +8,12 @@ namespace RovivSlice.Engine;
 internal static class ClipBinder
 {
     static readonly List<ClipBinding> s_scratch = new();
+    static int s_curve;
+
+    static void Warn(AnimationClip clip, string message)
+    {
+        if (clip.FirstReport(s_curve)) Debug.LogWarning(message);
+    }
 
     public static ClipBinding[] Bind(AnimationClip clip, Transform root)
     {
@@ -16,6 +22,7 @@ internal static class ClipBinder
         for (int i = 0; i < curves.Count; i++)
         {
             var c = curves[i];
+            s_curve = i;
             if (TryBind(clip, c, root, out var binding)) s_scratch.Add(binding);
         }
         var result = s_scratch.ToArray();
@@ -29,7 +36,7 @@ internal static class ClipBinder
         var target = root.Find(c.path ?? "");
         if (target is null)
         {
-            Debug.LogWarning($"Clip {clip.Name}: no object at \"{c.path}\" below {root.Name}; curve {c.property} skipped");
+            Warn(clip, $"Clip {clip.Name}: no object at \"{c.path}\" below {root.Name}; curve {c.property} skipped");
             return false;
         }
         binding.Transform = target;
@@ -52,7 +59,7 @@ internal static class ClipBinder
         {
             if (component is not Behaviour)
             {
-                Debug.LogWarning($"Clip {clip.Name}: {c.component} on \"{c.path}\" has no enabled flag; curve skipped");
+                Warn(clip, $"Clip {clip.Name}: {c.component} on \"{c.path}\" has no enabled flag; curve skipped");
                 return false;
             }
             binding.Kind = BindingKind.Enabled;
@@ -62,7 +69,7 @@ internal static class ClipBinder
         var field = FieldAccessor.For(component.GetType(), prop);
         if (field == null)
         {
-            Debug.LogWarning($"Clip {clip.Name}: {c.component} has no animatable float, int or bool field \"{prop}\"; curve skipped");
+            Warn(clip, $"Clip {clip.Name}: {c.component} has no animatable float, int or bool field \"{prop}\"; curve skipped");
             return false;
         }
         binding.Kind = BindingKind.Field;
@@ -81,12 +88,12 @@ internal static class ClipBinder
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IAnimatableColor && comps[i].IsAlive) { component = comps[i]; break; }
             if (component is null)
-                Debug.LogWarning($"Clip {clip.Name}: nothing on \"{c.path}\" has a colour; curve {c.property} skipped");
+                Warn(clip, $"Clip {clip.Name}: nothing on \"{c.path}\" has a colour; curve {c.property} skipped");
         }
         if (component is null) return false;
         if (component is not IAnimatableColor color)
         {
-            Debug.LogWarning($"Clip {clip.Name}: {component.GetType().Name} on \"{c.path}\" has no colour; curve {c.property} skipped");
+            Warn(clip, $"Clip {clip.Name}: {component.GetType().Name} on \"{c.path}\" has no colour; curve {c.property} skipped");
             return false;
         }
         binding.Kind = kind;
@@ -99,18 +106,18 @@ internal static class ClipBinder
     {
         if (string.IsNullOrWhiteSpace(c.component))
         {
-            Debug.LogWarning($"Clip {clip.Name}: curve \"{c.property}\" on \"{c.path}\" names no component class; skipped");
+            Warn(clip, $"Clip {clip.Name}: curve \"{c.property}\" on \"{c.path}\" names no component class; skipped");
             return null;
         }
         var type = TypeRegistry.FindComponentType(c.component);
         if (type == null)
         {
-            Debug.LogWarning($"Clip {clip.Name}: unknown component class \"{c.component}\"; curve {c.property} skipped");
+            Warn(clip, $"Clip {clip.Name}: unknown component class \"{c.component}\"; curve {c.property} skipped");
             return null;
         }
         var comp = target.SceneObject.GetComponent(type);
         if (comp is null)
-            Debug.LogWarning($"Clip {clip.Name}: no {c.component} on \"{c.path}\"; curve {c.property} skipped");
+            Warn(clip, $"Clip {clip.Name}: no {c.component} on \"{c.path}\"; curve {c.property} skipped");
         return comp;
     }
 

@@ -35,7 +35,7 @@ public class AnimationClipTests : EngineTest
         clip.SetCurve("Arm", "Gauge", "m_lit", Hold(1f));
         clip.SetCurve("Arm", "Gauge", "enabled", Hold(0f));
         clip.SetCurve("Arm/Light", "active", Hold(0f));
-        var player = root.AddComponent<RovivSlice.Engine.Animation>();
+        var player = root.AddComponent<LegacyAnimation>();
         player.AddClip(clip);
         Assert.True(player.Play("Wave"));
         for (int i = 0; i < 4; i++) Host.Step(Dt);
@@ -67,12 +67,18 @@ public class AnimationClipTests : EngineTest
         clip.SetCurve("Arm", "Gauge", "Enabled", Line(1f)); // fine: the enabled flag
         clip.SetCurve("", "color.r", Line(1f));              // the root has no tint
         clip.SetCurve("Arm", "position.x", Line(3f));
-        var player = root.AddComponent<RovivSlice.Engine.Animation>();
+        var player = root.AddComponent<LegacyAnimation>();
         player.AddClip(clip);
         player.Play("Broken");
         for (int i = 0; i < 4; i++) Host.Step(Dt);
         Assert.Equal(5, Count(LogType.Warning));
         Assert.Equal(1.5f, arm.Transform.LocalPosition.X, 4);
+
+        var (again, _, _) = Rig(); // a respawned copy does not report the same curves again
+        var second = again.AddComponent<LegacyAnimation>();
+        second.AddClip(clip);
+        second.Play("Broken");
+        Assert.Equal(5, Count(LogType.Warning));
     }
 
     [Fact]
@@ -110,7 +116,7 @@ public class AnimationClipTests : EngineTest
         var log = so.AddComponent<EventLog>();
         var clip = new AnimationClip { Name = "Walk", length = 0.5f, wrapMode = wrap };
         clip.AddEvent(new AnimationEvent { time = at, functionName = "Step" });
-        var player = so.AddComponent<RovivSlice.Engine.Animation>();
+        var player = so.AddComponent<LegacyAnimation>();
         player.m_clip = clip;
         player.Play();
         for (int i = 0; i < 8; i++) Host.Step(Dt); // one second
@@ -121,7 +127,7 @@ public class AnimationClipTests : EngineTest
     public void LegacyPlayerRunsOnRealTimeAndStopsAtTheEndOfAOnceClip()
     {
         var so = new SceneObject("Badge");
-        var player = so.AddComponent<RovivSlice.Engine.Animation>();
+        var player = so.AddComponent<LegacyAnimation>();
         player.AddClip(AnimationAssets.Ramp("Pop", 0.5f));
         Time.TimeScale = 0f;
         Assert.True(player.Play("Pop"));
@@ -142,7 +148,7 @@ public class AnimationClipTests : EngineTest
     {
         var so = new SceneObject("Spinner");
         so.SetActive(false);
-        var player = so.AddComponent<RovivSlice.Engine.Animation>();
+        var player = so.AddComponent<LegacyAnimation>();
         player.m_clip = AnimationAssets.Ramp("Spin", 1f, WrapMode.Loop);
         so.SetActive(true);
         Assert.True(player.IsPlayingClip("Spin"));

@@ -1,10 +1,10 @@
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// The simple clip player: a list of clips by name, one playing at a time, on real time so it runs in a
+/// The simple (legacy) clip player: a list of clips by name, one playing at a time, on real time so it runs in a
 /// paused game too. The default clip starts on enable when <see cref="m_playAutomatically"/> is set.
 /// </summary>
-public class Animation : Behaviour
+public class LegacyAnimation : Behaviour
 {
     public AnimationClip? m_clip;
     public List<AnimationClip> m_clips = new();
