@@ -67,17 +67,23 @@ public readonly struct Tween
     /// <summary>Plays back towards the start from where the tween is; it pauses there and reports OnRewind.</summary>
     public void PlayBackwards() { if (Core is { } c) { c.Backwards = true; c.Paused = false; c.DelayLeft = 0f; } }
     public void TogglePause() { if (Core is { } c) c.Paused = !c.Paused; }
-    public void Restart() => Core?.Restart();
+    public void Restart() { if (TopLevel("restarted") is { } c) c.Restart(); }
     /// <summary>Jumps to the end now and completes (ignored for endless loops).</summary>
-    public void Complete() => Core?.Complete();
+    public void Complete() { if (TopLevel("completed") is { } c) c.Complete(); }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and reports OnComplete.</summary>
     public void Kill(bool complete = false)
     {
+        TopLevel("killed")?.Kill(complete);
+    }
+
+    /// <summary>The core when it is not inside a sequence: children only play, complete and die with it.</summary>
+    TweenCore? TopLevel(string what)
+    {
         var c = Core;
-        if (c == null) return;
-        if (c.Parent != null) { Debug.LogWarning("A tween inside a sequence is killed with its sequence"); return; }
-        c.Kill(complete);
+        if (c?.Parent == null) return c;
+        Debug.LogWarning($"A tween inside a sequence is {what} with its sequence");
+        return null;
     }
 
     #endregion
