@@ -80,7 +80,7 @@ public class Animator : Behaviour
         for (int i = 0; i < layers.Count; i++) m_layers[i] = new AnimatorLayerRuntime(this, layers[i], i, m_parameters, cache);
     }
 
-    /// <summary>Steps the animator by <paramref name="deltaTime"/> seconds now, on top of its per-frame advance.</summary>
+    /// <summary>Steps the animator by <paramref name="deltaTime"/> seconds now, on top of its per-frame advance (also while disabled).</summary>
     public void Update(float deltaTime)
     {
         if (!float.IsFinite(deltaTime)) return;

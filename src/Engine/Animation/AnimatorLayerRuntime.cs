@@ -26,6 +26,9 @@ internal sealed class AnimatorLayerRuntime
     float m_fadeElapsed, m_fadeDuration;
     bool m_entered;
     int m_version;
+    // Whether the animator was enabled when the step began: a step on a disabled animator (a manual Update)
+    // runs through, while one whose animator a callback disables stops there.
+    bool m_wasRunning;
 
     public AnimatorLayerRuntime(Animator animator, AnimatorControllerLayer layer, int layerIndex, AnimatorParameters parameters,
         Dictionary<AnimationClip, ClipPlayback> playbackCache)
@@ -90,6 +93,7 @@ internal sealed class AnimatorLayerRuntime
     {
         if (m_current.State < 0) return;
         int version = m_version;
+        m_wasRunning = m_animator.IsActiveAndEnabled;
         if (!m_entered)
         {
             m_entered = true;
@@ -116,7 +120,9 @@ internal sealed class AnimatorLayerRuntime
         if (m_next.State >= 0 && !Interrupted(version)) Update(m_next);
     }
 
-    bool Interrupted(int version) => version != m_version || !m_animator.IsActiveAndEnabled;
+    bool Interrupted(int version) => version != m_version || StillRunning() == false;
+
+    bool StillRunning() => m_animator.IsAlive && (!m_wasRunning || m_animator.IsActiveAndEnabled);
 
     float Speed(int state)
     {
@@ -143,7 +149,7 @@ internal sealed class AnimatorLayerRuntime
     {
         var pb = m_playbacks[state];
         if (pb == null) return;
-        pb.FireEvents(from, to, m_layer.states[state].Wrap, m_animator.SceneObject, m_animator);
+        pb.FireEvents(from, to, m_layer.states[state].Wrap, m_animator.SceneObject, m_animator, m_wasRunning);
     }
 
     void Sample(in Slot slot, float weight)

@@ -41,9 +41,9 @@ internal sealed class ClipPlayback
 
     /// <summary>
     /// Sends the events whose play-time points fall in (from, to] to the receiver's behaviours, in time order.
-    /// Stops early when <paramref name="owner"/> is disabled or destroyed by an event.
+    /// Stops early when an event destroys <paramref name="owner"/> or disables it (when it was <paramref name="ownerRunning"/>).
     /// </summary>
-    public void FireEvents(float from, float to, WrapMode wrap, SceneObject receiver, Behaviour owner)
+    public void FireEvents(float from, float to, WrapMode wrap, SceneObject receiver, Behaviour owner, bool ownerRunning = true)
     {
         var events = Clip.events;
         if (events.Count == 0 || to <= from) return;
@@ -54,7 +54,7 @@ internal sealed class ClipPlayback
             for (int i = 0; i < events.Count; i++)
             {
                 float p = events[i].time;
-                if (p > from && p <= to && !Send(events[i], receiver, owner)) return;
+                if (p > from && p <= to && !Send(events[i], receiver, owner, ownerRunning)) return;
             }
             return;
         }
@@ -73,14 +73,14 @@ internal sealed class ClipPlayback
                 if (backwards && offset <= 0f) continue;
                 if (wrap == WrapMode.PingPong && c > 0 && !backwards && offset <= 0f) continue;
                 float p = start + offset;
-                if (p > from && p <= to && !Send(e, receiver, owner)) return;
+                if (p > from && p <= to && !Send(e, receiver, owner, ownerRunning)) return;
             }
         }
     }
 
-    static bool Send(AnimationEvent e, SceneObject receiver, Behaviour owner)
+    static bool Send(AnimationEvent e, SceneObject receiver, Behaviour owner, bool ownerRunning)
     {
         if (!string.IsNullOrEmpty(e.functionName)) receiver.SendMessage(e.functionName, e.Argument);
-        return owner.IsActiveAndEnabled;
+        return owner.IsAlive && (!ownerRunning || owner.IsActiveAndEnabled);
     }
 }

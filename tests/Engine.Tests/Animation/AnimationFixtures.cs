@@ -27,6 +27,7 @@ public sealed class EventLog : Behaviour
     void Say(string text) => Calls.Add($"Say:{text}");
     void Amount(float value) => Calls.Add($"Amount:{value}");
     void Step() => Calls.Add("Step");
+    void Freeze() { Calls.Add("Freeze"); GetComponent<Animator>()!.Enabled = false; }
     public int Tallies;
     void Tally(float amount) => Tallies += (int)amount;
 }

@@ -245,6 +245,33 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void ManualUpdateStepsADisabledAnimator()
+    {
+        var a = Make(Door());
+        a.Enabled = false;
+        a.Play("Opening", 0, 0f);
+        a.Update(0.5f);
+        Assert.Equal(0.5f, a.Transform.LocalPosition.X, 4);
+        Host.StepFrames(5);
+        Assert.Equal(0.5f, a.Transform.LocalPosition.X, 4); // frames do not advance it while disabled
+    }
+
+    [Fact]
+    public void AnEventThatDisablesTheAnimatorEndsItsStep()
+    {
+        var c = Door();
+        var clip = c.layers[0].states[1].clip!;
+        clip.AddEvent(new AnimationEvent { time = 0.25f, functionName = "Freeze" });
+        clip.AddEvent(new AnimationEvent { time = 0.3f, functionName = "Hit" });
+        var a = Make(c);
+        var log = a.SceneObject.AddComponent<EventLog>();
+        a.Play("Opening", 0, 0f);
+        Host.Step(0.33f);
+        Assert.Equal(new[] { "Freeze" }, log.Calls);
+        Assert.Equal(0f, a.Transform.LocalPosition.X); // not sampled after the animator was switched off
+    }
+
+    [Fact]
     public void UnknownParametersAndStatesAreLoggedNotThrown()
     {
         var a = Make(Door());
