@@ -24,7 +24,11 @@ public sealed class AnimationClip : Asset
         curves ??= new List<ClipCurve>();
         events ??= new List<AnimationEvent>();
         for (int i = curves.Count - 1; i >= 0; i--)
-            if (curves[i] == null || curves[i].curve == null) { curves.RemoveAt(i); Debug.LogWarning($"Clip {Name}: curve {i} has no keys and is skipped"); }
+            if (curves[i]?.curve == null || curves[i].curve.keys.Length == 0)
+            {
+                Debug.LogWarning($"Clip {Name}: curve {i} ({curves[i]?.path}/{curves[i]?.property}) has no keys and is skipped");
+                curves.RemoveAt(i);
+            }
         for (int i = events.Count - 1; i >= 0; i--)
             if (events[i] == null) events.RemoveAt(i);
         SortEvents();

@@ -1,3 +1,6 @@
+using System.Runtime.Serialization;
+using Newtonsoft.Json.Serialization;
+
 namespace RovivSlice.Engine;
 
 /// <summary>A state of a controller layer: the clip it plays, how fast, its callbacks and the ways out.</summary>
@@ -29,6 +32,16 @@ public sealed class AnimatorState
             if (loop == false && (w == WrapMode.Loop || w == WrapMode.PingPong)) return WrapMode.Once;
             return w;
         }
+    }
+
+    // A bad value inside a state (a state-behaviour class the game does not have) costs only that member of
+    // the state, not the rest of the controller.
+    [OnError]
+    void OnReadError(StreamingContext _, ErrorContext error)
+    {
+        if (error.Handled) return;
+        Debug.LogWarning($"Animator state {name}: {error.Path} could not be read ({error.Error.Message}); left out");
+        error.Handled = true;
     }
 
     internal bool IsLooping => Wrap is WrapMode.Loop or WrapMode.PingPong;

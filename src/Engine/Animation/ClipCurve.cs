@@ -1,3 +1,6 @@
+using System.Runtime.Serialization;
+using Newtonsoft.Json.Serialization;
+
 namespace RovivSlice.Engine;
 
 /// <summary>
@@ -11,4 +14,13 @@ public sealed class ClipCurve
     public string? component;
     public string property = "";
     public AnimationCurve curve = new();
+
+    // A malformed value drops this curve (the clip leaves out curves without keys), not the whole clip.
+    [OnError]
+    void OnReadError(StreamingContext _, ErrorContext error)
+    {
+        if (error.Handled) return;
+        error.Handled = true;
+        curve = null!;
+    }
 }

@@ -78,4 +78,40 @@ public class AnimationAssetLoadTests : EngineTest
         Host.Step();
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("B"));
     }
+
+    [Fact]
+    public void AnUnknownStateBehaviourCostsOnlyThatState()
+    {
+        Write("Anim/Odd", """
+        { "$type": "AnimatorController",
+          "parameters": [ { "name": "Go", "type": "Bool" } ],
+          "layers": [ { "states": [
+            { "name": "A", "behaviours": [ { "$type": "NoSuchBehaviour" } ],
+              "transitions": [ { "to": "B", "conditions": [ { "mode": "If", "parameter": "Go" } ] } ] },
+            { "name": "B", "behaviours": [ { "$type": "JournalBehaviour", "label": "B" } ] } ] } ] }
+        """);
+        var controller = Resources.Load<AnimatorController>("Anim/Odd")!;
+        Assert.Single(Log, l => l.Type == LogType.Warning && l.Message.Contains("NoSuchBehaviour"));
+        Assert.Empty(Log.Where(l => l.Type == LogType.Error));
+        Assert.Equal(2, controller.layers[0].states.Count);
+        Assert.Empty(controller.layers[0].states[0].behaviours);
+        Assert.Single(controller.layers[0].states[1].behaviours);
+        Assert.Single(controller.layers[0].states[0].transitions);
+    }
+
+    [Fact]
+    public void AMalformedCurveCostsOnlyThatCurve()
+    {
+        Write("Anim/Wobbly", """
+        { "$type": "AnimationClip", "length": 1,
+          "curves": [
+            { "path": "", "property": "position.x", "curve": { "keys": "oops" } },
+            { "path": "", "property": "position.y", "curve": { "keys": [ [0, 0], [1, 2] ] } } ] }
+        """);
+        var clip = Resources.Load<AnimationClip>("Anim/Wobbly")!;
+        Assert.Single(clip.curves);
+        Assert.Equal("position.y", clip.curves[0].property);
+        Assert.Single(Log, l => l.Type == LogType.Warning);
+        Assert.Empty(Log.Where(l => l.Type == LogType.Error));
+    }
 }
