@@ -13,7 +13,7 @@ internal static class MessageDispatch
         public Target(MethodInfo method) { Method = method; var ps = method.GetParameters(); Parameter = ps.Length == 0 ? null : ps[0].ParameterType; }
     }
 
-    static readonly Dictionary<(Type, string), Target?> s_cache = new();
+    static readonly Dictionary<(Type, string, Type?), Target?> s_cache = new();
     static readonly object?[] s_noArgs = Array.Empty<object?>();
     // Reused for the outermost call so sending a message allocates nothing; nested sends get their own.
     static readonly object?[] s_oneArg = new object?[1];
@@ -22,11 +22,12 @@ internal static class MessageDispatch
     internal static bool Send(Behaviour target, string method, object? arg)
     {
         var type = target.GetType();
-        if (!s_cache.TryGetValue((type, method), out var found))
+        var argType = arg?.GetType();
+        if (!s_cache.TryGetValue((type, method, argType), out var found))
         {
-            var mi = Find(type, method, arg);
+            var mi = Find(type, method, argType);
             found = mi == null ? null : new Target(mi);
-            s_cache[(type, method)] = found;
+            s_cache[(type, method, argType)] = found;
         }
         if (found == null) return false;
         var pt = found.Parameter;
@@ -56,17 +57,27 @@ internal static class MessageDispatch
 
     static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
-    static MethodInfo? Find(Type type, string name, object? arg)
+    /// <summary>
+    /// Prefers the overload whose parameter takes the argument (none when there is no argument), then one
+    /// without parameters, then any one-parameter overload.
+    /// </summary>
+    static MethodInfo? Find(Type type, string name, Type? argType)
     {
+        MethodInfo? exact = null, noParams = null, anyOne = null;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length <= 1) return m;
+                if (ps.Length == 0) noParams ??= m;
+                else if (ps.Length == 1)
+                {
+                    anyOne ??= m;
+                    if (argType != null && ps[0].ParameterType.IsAssignableFrom(argType)) exact ??= m;
+                }
             }
         }
-        return null;
+        return argType == null ? noParams ?? anyOne : exact ?? anyOne ?? noParams;
     }
 }
