@@ -45,7 +45,13 @@ public class Animator : Behaviour
 
     #region Life cycle
 
-    protected override void Awake() => Rebind();
+    protected override void Awake() => EnsureBound();
+
+    /// <summary>Binds on first use, so another component's Awake may set parameters or play a state before this Awake.</summary>
+    void EnsureBound()
+    {
+        if (!ReferenceEquals(m_bound, m_controller) && m_owner != null) Rebind();
+    }
 
     protected override void OnEnable()
     {
@@ -136,6 +142,7 @@ public class Animator : Behaviour
 
     int Param(int id)
     {
+        EnsureBound();
         int i = m_parameters.IndexOf(id);
         if (i < 0 && (m_warned ??= new HashSet<int>()).Add(id))
             Debug.LogWarning($"Animator on {Name}: parameter with hash {id} does not exist", this);
@@ -155,6 +162,7 @@ public class Animator : Behaviour
     /// </summary>
     public void Play(int stateHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
+        EnsureBound();
         for (int i = 0; i < m_layers.Length; i++)
         {
             if (layer >= 0 && i != layer) continue;

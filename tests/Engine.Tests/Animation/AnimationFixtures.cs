@@ -32,6 +32,17 @@ public sealed class EventLog : Behaviour
     void Tally(float amount) => Tallies += (int)amount;
 }
 
+/// <summary>Plays a state from its own Awake, which runs before the animator's when listed first.</summary>
+public sealed class PlaysOnAwake : Behaviour
+{
+    protected override void Awake()
+    {
+        var a = GetComponent<Animator>()!;
+        a.SetBool("Open", true);
+        a.Play("Opening", 0, 0.5f);
+    }
+}
+
 /// <summary>Writes every state callback into a shared journal.</summary>
 public sealed class JournalBehaviour : StateMachineBehaviour
 {

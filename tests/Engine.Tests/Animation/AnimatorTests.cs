@@ -245,6 +245,21 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void ABehaviourAwakeBeforeTheAnimatorCanAlreadyDriveIt()
+    {
+        var so = new SceneObject("Door");
+        so.SetActive(false);
+        so.AddComponent<PlaysOnAwake>();
+        so.AddComponent<Animator>().RuntimeAnimatorController = Door();
+        so.SetActive(true);
+        var a = so.GetComponent<Animator>()!;
+        Assert.True(a.GetBool("Open"));
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Host.Step(Dt);
+        Assert.Equal(0.625f, so.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void ManualUpdateStepsADisabledAnimator()
     {
         var a = Make(Door());
