@@ -3,25 +3,7 @@ namespace RovivSlice.Engine.Tests.Animation;
 /// <summary>Controllers and clips read from resource files, as the game authors them.</summary>
 public class AnimationAssetLoadTests : EngineTest
 {
-    readonly string m_oldRoot;
-    readonly string m_dir;
-
-    public AnimationAssetLoadTests()
-    {
-        m_oldRoot = ContentPaths.Root;
-        m_dir = Path.Combine(Path.GetTempPath(), "roviv-anim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(m_dir, "Resources", "Anim"));
-        ContentPaths.Root = m_dir;
-    }
-
-    public override void Dispose()
-    {
-        ContentPaths.Root = m_oldRoot;
-        try { Directory.Delete(m_dir, true); } catch (IOException) { }
-        base.Dispose();
-    }
-
-    void Write(string path, string json) => File.WriteAllText(Path.Combine(m_dir, "Resources", path + ".json"), json);
+    void Write(string path, string json) => UseContent(("Resources/" + path + ".json", json));
 
     [Fact]
     public void ControllerAndClipLoadFromFilesAndPlay()
@@ -52,7 +34,7 @@ public class AnimationAssetLoadTests : EngineTest
         Assert.False(a.GetCurrentAnimatorStateInfo(0).loop); // the state's override wins over the clip's loop
         Assert.Equal(2f, so.Transform.LocalScale.X, 4);
         Assert.Single(log.Calls);
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
     [Fact]
@@ -92,7 +74,7 @@ public class AnimationAssetLoadTests : EngineTest
         """);
         var controller = Resources.Load<AnimatorController>("Anim/Odd")!;
         Assert.Single(Log, l => l.Type == LogType.Warning && l.Message.Contains("NoSuchBehaviour"));
-        Assert.Empty(Log.Where(l => l.Type == LogType.Error));
+        Assert.DoesNotContain(Log, l => l.Type == LogType.Error);
         Assert.Equal(2, controller.layers[0].states.Count);
         Assert.Empty(controller.layers[0].states[0].behaviours);
         Assert.Single(controller.layers[0].states[1].behaviours);
@@ -112,6 +94,6 @@ public class AnimationAssetLoadTests : EngineTest
         Assert.Single(clip.curves);
         Assert.Equal("position.y", clip.curves[0].property);
         Assert.Single(Log, l => l.Type == LogType.Warning);
-        Assert.Empty(Log.Where(l => l.Type == LogType.Error));
+        Assert.DoesNotContain(Log, l => l.Type == LogType.Error);
     }
 }

@@ -52,7 +52,7 @@ public class AnimationClipTests : EngineTest
         Assert.True(gauge.m_lit);
         Assert.False(gauge.Enabled);
         Assert.False(light.ActiveSelf);
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class AnimationClipTests : EngineTest
         Assert.Equal(new[] { "Say:hi", "Hit@4" }, log.Calls);
         for (int i = 0; i < 6; i++) Host.Step(Dt);
         Assert.Equal(new[] { "Say:hi", "Hit@4", "Amount:2.5" }, log.Calls); // a clip played once fires each event once
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
     [Theory]

@@ -13,6 +13,6 @@ public class AnimationDemoSceneTests : EngineTest
         label.GetComponent<Animator>()!.SetTrigger("Calm");
         Host.StepFrames(60);
         Assert.Equal(0.06f, text.m_size, 3);
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 }

@@ -116,7 +116,7 @@ public class TweenTests : EngineTest
         Host.StepFrames(20);
         Assert.Equal(0, completed);
         Assert.Equal(0, Tween.ActiveCount);
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
     [Fact]
