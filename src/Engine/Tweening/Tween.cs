@@ -4,6 +4,7 @@ namespace RovivSlice.Engine;
 
 /// <summary>
 /// A handle to a running tween, with the fluent settings (<c>Tween.To(...).SetEase(Ease.OutBack).SetDelay(0.2f)</c>).
+/// Tweens ease OutQuad unless told otherwise (sequences Linear) and run on game time.
 /// Tweens are pooled; a handle kept after its tween ended reads as inactive and ignores every call.
 /// </summary>
 public readonly struct Tween
