@@ -162,8 +162,13 @@ public class InputFieldTests : EngineTest
         Assert.Equal("Three", caption.Text);
         UIKit.Tap(Host, Center);
         Assert.True(dd.IsExpanded);
-        UIKit.Tap(Host, new Vector2(20, 700)); // outside the list: the blocker closes it
+        var other = UIKit.Box(root.RectTransform, "Other", new Vector2(100, 650), new Vector2(150, 80)).SceneObject.AddComponent<Button>();
+        int otherClicks = 0;
+        other.OnClick.AddListener(() => otherClicks++);
+        Host.Step();
+        UIKit.Tap(Host, new Vector2(100, 650)); // outside the list: the blocker takes the tap and closes it
         Assert.False(dd.IsExpanded);
+        Assert.Equal(0, otherClicks);
         Assert.Equal(2, dd.Value);
     }
 }

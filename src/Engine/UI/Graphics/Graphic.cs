@@ -66,7 +66,7 @@ public abstract class Graphic : UIBehaviour
     {
         var rt = RectTransform;
         rt.EnsureLayout();
-        if (m_verticesDirty || m_builtRectVersion != rt.m_rectVersion)
+        if (m_verticesDirty || m_builtRectVersion != rt.m_rectVersion || MeshStale)
         {
             m_mesh.Clear();
             OnPopulateMesh(m_mesh);
@@ -76,6 +76,9 @@ public abstract class Graphic : UIBehaviour
         }
         return m_mesh;
     }
+
+    /// <summary>True when the mesh depends on something that changed without marking it (the screen's pixel scale for text).</summary>
+    protected virtual bool MeshStale => false;
 
     /// <summary>Fills the mesh in local space (the rectangle is <see cref="RectTransform.Rect"/>).</summary>
     protected abstract void OnPopulateMesh(UIMesh mesh);

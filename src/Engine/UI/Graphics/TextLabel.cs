@@ -106,12 +106,18 @@ public class TextLabel : Graphic, ILayoutElement
         }
     }
 
+    float m_builtPixelScale;
+
+    // Glyphs are rasterised for the screen's pixels: a new scale needs new glyphs to stay crisp.
+    protected override bool MeshStale => PixelScale != m_builtPixelScale;
+
     protected override void OnPopulateMesh(UIMesh mesh)
     {
         EnsureTextLayout();
         var rect = RectTransform.Rect;
         var origin = new Vector2(rect.xMin, rect.yMax);
         float ps = PixelScale;
+        m_builtPixelScale = ps;
         if (m_glowColor.a > 0f && m_glowSize > 0f) Pass(mesh, origin, ps, m_glowColor, Vector2.Zero, (int)MathF.Round(m_glowSize * ps * 0.5f), (int)MathF.Round(m_glowSize * ps * 0.5f), true);
         if (m_shadowColor.a > 0f) Pass(mesh, origin, ps, m_shadowColor, m_shadowOffset, (int)MathF.Round(m_outlineWidth * ps), (int)MathF.Round(m_shadowSoftness * ps), true);
         if (m_outlineWidth > 0f && m_outlineColor.a > 0f) Pass(mesh, origin, ps, m_outlineColor, Vector2.Zero, Math.Max(1, (int)MathF.Round(m_outlineWidth * ps)), 0, true);
