@@ -19,11 +19,14 @@ internal static class RichText
 {
     struct Frame { public int Kind; public Color Color; public bool HasColor; public float Size; public int Link; }
 
+    static readonly List<Frame> s_stack = new(4);
+
     internal static void Parse(string text, bool rich, float baseSize, List<StyledChar> output, List<string> links)
     {
         output.Clear();
         links.Clear();
-        var stack = new List<Frame>(4);
+        var stack = s_stack;
+        stack.Clear();
         var cur = new StyledChar { SizeScale = 1f, Link = -1 };
         bool bold = false, italic = false;
         int boldDepth = 0, italicDepth = 0;

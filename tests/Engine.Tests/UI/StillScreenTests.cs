@@ -32,4 +32,20 @@ public class StillScreenTests : EngineTest
         Assert.Equal(draws, UIRenderState.RebuildCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_counter_label_changing_every_frame_allocates_nothing()
+    {
+        var canvas = UIKit.Canvas();
+        var rt = UIKit.Rect(canvas.RectTransform, "Score", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 60));
+        var label = rt.SceneObject.AddComponent<TextLabel>();
+        label.Font = FontAsset.FromFamilies("Builtin");
+        label.Alignment = TextAnchor.MiddleRight;
+        var texts = new string[120];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i * 37).ToString();
+        for (int i = 0; i < texts.Length; i++) { label.Text = texts[i]; Host.Step(); } // every glyph and buffer made once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < texts.Length; i++) { label.Text = texts[i]; Host.Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
