@@ -22,8 +22,24 @@ public class StillScreenTests : EngineTest
             label.Font = font;
             label.Text = "Item " + i;
         }
+        // A recycled list and a snapping carousel idle too.
+        var view = UIKit.Box(canvas.RectTransform, "View", new Vector2(640, 360), new Vector2(300, 300));
+        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 1), Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+        var row = UIKit.Rect(content, "Row", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
+        row.SceneObject.AddComponent<Image>();
+        row.SceneObject.SetActive(false);
+        view.SceneObject.AddComponent<ScrollRect>().m_content = content;
+        var list = view.SceneObject.AddComponent<RecyclingScrollList>();
+        list.m_cellTemplate = row;
+        list.CellCount = 200;
+        var reel = UIKit.Box(canvas.RectTransform, "Reel", new Vector2(640, 100), new Vector2(300, 100));
+        var reelContent = UIKit.Rect(reel.RectTransform, "Content", Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 0), new Vector2(0, 0.5f));
+        reelContent.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        for (int i = 0; i < 4; i++) UIKit.Rect(reelContent, "Page" + i, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 80)).SceneObject.AddComponent<LayoutElement>().PreferredWidth = 200;
+        reel.SceneObject.AddComponent<ScrollRect>().m_content = reelContent;
+        reel.SceneObject.AddComponent<ScrollSnapList>();
         Host.MouseMove(new Vector2(300, 300));
-        Host.StepFrames(30); // past the hovered button's highlight fade
+        Host.StepFrames(120); // past the hovered button's highlight fade and the carousel's first snap
         int layouts = LayoutRebuilder.RebuildCount, draws = UIRenderState.RebuildCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.StepFrames(60);
