@@ -50,7 +50,17 @@ public static class Localization
 
     public static Locale DefaultLocale => FindLocale(Data.m_defaultLocale) ?? Data.m_locales[0];
 
-    public static Locale SelectedLocale => s_selected ??= DefaultLocale;
+    /// <summary>The settings key that remembers the player's choice across runs.</summary>
+    public const string RememberedLocaleKey = "Localization.Locale";
+
+    /// <summary>The selected locale: the remembered choice when it is still offered, else the default.</summary>
+    public static Locale SelectedLocale => s_selected ??= FindLocale(Settings.GetString(RememberedLocaleKey), false) ?? DefaultLocale;
+
+    /// <summary>Whether an enabled locale matches (by code or name, another region allowed when asked).</summary>
+    public static bool HasLocale(string? codeOrName, bool allowRegionMatch = true) => FindLocale(codeOrName, allowRegionMatch) != null;
+
+    /// <summary>The name the package uses for a locale matching <paramref name="codeOrName"/>, or "".</summary>
+    public static string GetSupportedName(string? codeOrName) => FindLocale(codeOrName)?.Name ?? "";
 
     /// <summary>Finds an enabled locale by code or name; a code of another region matches the same language.</summary>
     public static Locale? FindLocale(string? codeOrName, bool allowRegionMatch = true)
@@ -67,11 +77,15 @@ public static class Localization
         return null;
     }
 
-    /// <summary>Selects a locale by code or name; false (and the selection kept) when none matches.</summary>
-    public static bool SelectLocale(string codeOrName)
+    /// <summary>
+    /// Selects a locale by code or name; false (and the selection kept) when none matches. With
+    /// <paramref name="remember"/> the choice goes to the settings store for the next run.
+    /// </summary>
+    public static bool SelectLocale(string codeOrName, bool remember = false)
     {
         var locale = FindLocale(codeOrName);
         if (locale == null) { Debug.LogWarning($"Localization: no locale matches '{codeOrName}'"); return false; }
+        if (remember) Settings.SetString(RememberedLocaleKey, locale.m_code);
         if (ReferenceEquals(locale, s_selected)) return true;
         s_selected = locale;
         var handlers = LocaleChanged;

@@ -87,4 +87,16 @@ public class LocalizationTests : EngineTest
         Assert.Same(font, Resources.Load<FontAsset>("Fonts/Default"));
         Assert.Null(Localization.GetAsset<FontAsset>("Main", "missing"));
     }
+
+    [Fact]
+    public void A_remembered_choice_is_selected_again_after_a_restart()
+    {
+        Assert.True(Localization.SelectLocale("Portuguese (Brazil)", remember: true));
+        Assert.Equal("Portuguese (Brazil)", Localization.GetSupportedName("pt"));
+        Assert.True(Localization.HasLocale("pt-PT"));
+        Assert.False(Localization.HasLocale("pt-PT", allowRegionMatch: false));
+        Localization.Reset();
+        Localization.Root = m_dir;
+        Assert.Equal("pt-BR", Localization.SelectedLocale.Code);
+    }
 }
