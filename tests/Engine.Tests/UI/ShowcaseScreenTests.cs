@@ -11,10 +11,10 @@ public class ShowcaseScreenTests : EngineTest
         Host.StepFrames(60);
         var controls = SceneObject.Find("Showcase/Body/Controls")!.Transform;
         float lastBottom = float.MaxValue;
+        Span<Vector3> c = stackalloc Vector3[4];
         for (int i = 0; i < controls.ChildCount; i++)
         {
             var row = (RectTransform)controls.GetChild(i);
-            Span<Vector3> c = stackalloc Vector3[4];
             row.GetWorldCorners(c);
             Assert.True(c[1].Y <= lastBottom + 0.01f, $"{row.Name} top {c[1].Y} overlaps the row above ending at {lastBottom}");
             lastBottom = c[0].Y;

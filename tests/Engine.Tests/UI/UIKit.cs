@@ -32,7 +32,6 @@ internal static class UIKit
     {
         var rt = Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
         var img = rt.SceneObject.AddComponent<Image>();
-        var parentRect = (RectTransform)parent;
         rt.Position = new Vector3(center, 0f);
         return img;
     }
