@@ -181,23 +181,32 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         BindMaterial(material, tex);
 
         float h = TargetHeight;
+        // Everything goes through rlgl's quad mode: switching modes would reset the batch's texture. Two
+        // triangles that make a quad (a b c, a c d) go as one; a lone triangle repeats its last corner.
         Rlgl.SetTexture(id);
-        for (int i = 0; i + 2 < indices.Length; i += 3)
+        int n = indices.Length - indices.Length % 3;
+        for (int i = 0; i < n; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int k = 0; k < 3; k++)
-            {
-                int vi = indices[i + k];
-                if ((uint)vi >= (uint)vertices.Length) vi = 0;
-                ref readonly var v = ref vertices[vi];
-                Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
-                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, h - v.Position.Y);
-            }
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
+            if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Put(vertices, a, h, flipV);
+            Put(vertices, b, h, flipV);
+            Put(vertices, c, h, flipV);
+            Put(vertices, d, h, flipV);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV)
+    {
+        if ((uint)index >= (uint)vertices.Length) index = 0;
+        ref readonly var v = ref vertices[index];
+        Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+        Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
