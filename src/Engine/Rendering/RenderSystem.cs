@@ -12,6 +12,8 @@ internal static class RenderSystem
     static readonly List<Renderer> s_visible = new(256);
     static readonly RenderContext s_context = new();
     static readonly RendererOrder s_order = new();
+    // List.Sort with a cached Comparison allocates nothing (the IComparer overload wraps it in a new delegate).
+    static readonly Comparison<Renderer> s_compare = s_order.Compare;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Register()
@@ -72,7 +74,7 @@ internal static class RenderSystem
             r.m_sortLayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
             r.m_sortDepth = r.Transform.Position.Z;
         }
-        s_visible.Sort(s_order);
+        s_visible.Sort(s_compare);
 
         s_context.Begin(gfx, cam);
         for (int i = 0; i < s_visible.Count; i++)
@@ -98,7 +100,7 @@ internal static class RenderSystem
         {
             var r = all[i];
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
-            var b = r.WorldBoundsForCulling();
+            var b = r.Bounds;
             float dz = b.Center.Z - camZ;
             if (dz + b.Extents.Z < cam.m_nearClip || dz - b.Extents.Z > cam.m_farClip) continue;
             var min = b.Min;
@@ -150,6 +152,6 @@ internal static class RenderSystem
             r.m_sortLayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
             r.m_sortDepth = r.Transform.Position.Z;
         }
-        renderers.Sort(s_order);
+        renderers.Sort(s_compare);
     }
 }

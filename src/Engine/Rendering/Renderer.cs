@@ -122,7 +122,7 @@ public abstract class Renderer : Behaviour
     #endregion
 
     /// <summary>World-space box of what is drawn.</summary>
-    [JsonIgnore] public Bounds Bounds => TransformBounds(LocalBounds, Transform.LocalToWorldMatrix);
+    [JsonIgnore] public Bounds Bounds => BoundsInWorldSpace ? LocalBounds : TransformBounds(LocalBounds, Transform.LocalToWorldMatrix);
 
     /// <summary>Box in the renderer's own space (world space for renderers that draw in world space).</summary>
     protected abstract Bounds LocalBounds { get; }
@@ -132,8 +132,6 @@ public abstract class Renderer : Behaviour
 
     /// <summary>True when some camera drew (or would draw, headless) this renderer in the last frame.</summary>
     [JsonIgnore] public bool IsVisible => m_visible && IsActiveAndEnabled;
-
-    internal Bounds WorldBoundsForCulling() => BoundsInWorldSpace ? LocalBounds : Bounds;
 
     /// <summary>Sends this renderer's triangles to the context (called only for visible renderers).</summary>
     protected internal abstract void Render(RenderContext context);

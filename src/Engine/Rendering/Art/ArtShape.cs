@@ -44,6 +44,10 @@ public sealed class ArtShape
     public int m_seedCount;
     /// <summary>Seeds: "Ring" around the middle, "Scatter" over the flesh, "Segments" (citrus wedges).</summary>
     public string m_seedPattern = "Ring";
+    /// <summary>Wavy stripes from stem to base (melons), darker or lighter by their colour's own.</summary>
+    public int m_stripes;
+    public Color m_stripeColor = new(0.05f, 0.3f, 0.1f, 0.8f);
+    public float m_stripeWidth = 0.35f;
     public int m_speckles;
     public Color m_speckleColor = new(1f, 1f, 1f, 0.35f);
     public Color m_stemColor = new(0.35f, 0.22f, 0.1f, 0f);

@@ -108,6 +108,18 @@ internal static class FruitPainter
     static Color Skin(ArtShape s, Vector2 p, float r, Vector2[] speckles)
     {
         var c = ArtMath.Ball(p / r, s);
+        if (s.m_stripes > 0 && s.m_stripeColor.a > 0f)
+        {
+            // Stripes follow the sphere: their spacing narrows toward the sides, and they wave a little.
+            float u = Mathf.Clamp(p.X / r, -0.999f, 0.999f);
+            float lon = MathF.Asin(u / MathF.Sqrt(MathF.Max(1e-4f, 1f - Mathf.Clamp((p.Y / r) * (p.Y / r), 0f, 0.98f))) * 0.999f);
+            float wave = 0.12f * MathF.Sin(p.Y / r * 7f + lon * 3f);
+            float band = 0.5f + 0.5f * MathF.Cos((lon + wave) * s.m_stripes);
+            float stripe = ArtMath.SmoothStep(1f - Mathf.Clamp01(s.m_stripeWidth), 1f - Mathf.Clamp01(s.m_stripeWidth) + 0.12f, band);
+            var sc = s.m_stripeColor;
+            float dark = 1f - Mathf.Clamp01(s.m_shade) * ArtMath.SmoothStep(0.5f, 1.05f, (p / r - s.m_lightOffset).Length() / (1f + s.m_lightOffset.Length()));
+            c = Color.LerpUnclamped(c, new Color(sc.r * dark, sc.g * dark, sc.b * dark, c.a), stripe * sc.a);
+        }
         if (speckles.Length > 0 && s.m_speckleColor.a > 0f)
         {
             float dot = 0f, size = r * 0.018f;
