@@ -12,6 +12,7 @@ public abstract class EngineTest : IDisposable
     {
         Debug.WriteToConsole = false;
         Host = new HeadlessHost(1f / 60f, 1280, 720, typeof(EngineTest).Assembly);
+        Recorder.Journal.Clear(); // the previous test's objects end during the reset
         Debug.MessageLogged += OnLog;
     }
 
@@ -19,8 +20,31 @@ public abstract class EngineTest : IDisposable
 
     protected int Count(LogType type) => Log.Count(l => l.Type == type);
 
+    string? m_tempContent;
+    string? m_savedRoot;
+
+    /// <summary>Points the resource and scene folders at a temporary content tree with the given files.</summary>
+    protected void UseContent(params (string path, string text)[] files)
+    {
+        m_savedRoot ??= ContentPaths.Root;
+        m_tempContent ??= Path.Combine(Path.GetTempPath(), "roviv-tests-" + Guid.NewGuid().ToString("N"));
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(m_tempContent, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+        Directory.CreateDirectory(Path.Combine(m_tempContent, "Resources"));
+        Directory.CreateDirectory(Path.Combine(m_tempContent, "Scenes"));
+        ContentPaths.Root = m_tempContent;
+    }
+
     public virtual void Dispose()
     {
         Debug.MessageLogged -= OnLog;
+        Recorder.Journal.Clear();
+        SingletonProbe.Instance = null;
+        if (m_savedRoot != null) ContentPaths.Root = m_savedRoot;
+        if (m_tempContent != null) { try { Directory.Delete(m_tempContent, true); } catch (IOException) { } }
     }
 }

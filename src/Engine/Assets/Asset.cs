@@ -23,7 +23,7 @@ public abstract class Asset : EngineObject
     {
         var copy = (Asset)Activator.CreateInstance(GetType())!;
         var serializer = EngineJson.Serializer;
-        var json = JObject.FromObject(this, serializer);
+        var json = EngineJson.WriteFields(this);
         using (var reader = json.CreateReader()) serializer.Populate(reader, copy);
         copy.Name = Name;
         copy.OnLoaded();

@@ -66,6 +66,8 @@ public static class EngineLoop
         if (!s_inputHandlers.Contains(poll)) s_inputHandlers.Add(poll);
     }
 
+    public static void RemoveInputHandler(Action poll) => s_inputHandlers.Remove(poll);
+
     internal static void ResetModules()
     {
         s_fixedAccumulator = 0;
@@ -81,7 +83,6 @@ public static class EngineLoop
         InFrame = true;
         try
         {
-            Input.BeginFrame();
             for (int i = 0; i < s_inputHandlers.Count; i++) Run(s_inputHandlers[i]);
             Input.EndFeed();
             Time.Advance(realDelta);

@@ -11,6 +11,7 @@ namespace RovivSlice.Engine;
 public sealed class RaylibHost : IDisposable
 {
     readonly int m_targetFps;
+    int m_appliedFps;
     bool m_minimized, m_focused = true, m_open;
     readonly (int id, Vector2 pos)[] m_touchScratch = new (int, Vector2)[10];
 
@@ -24,7 +25,10 @@ public sealed class RaylibHost : IDisposable
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib.SetTargetFPS(targetFps);
+        m_appliedFps = targetFps;
+        AppInfo.TargetFrameRate = targetFps;
         m_open = true;
+        AppInfo.Clipboard = new RaylibClipboard();
         EngineRuntime.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.RefreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -73,6 +77,13 @@ public sealed class RaylibHost : IDisposable
 
     void PollInput()
     {
+        // The game may change its frame rate at any time (start-up matches the display's refresh rate).
+        if (AppInfo.TargetFrameRate != m_appliedFps)
+        {
+            m_appliedFps = AppInfo.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, m_appliedFps));
+        }
+
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Screen.SetSize(w, h);
 
@@ -89,13 +100,16 @@ public sealed class RaylibHost : IDisposable
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0) Input.FeedWheel(new Vector2(wheel.X, wheel.Y));
 
+        // The press queue keeps keys tapped faster than a frame, which the held state alone would miss.
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            Input.FeedKey(RaylibKeys.ToKeyCode((KeyboardKey)k), true);
         var map = RaylibKeys.Map;
         for (int i = 0; i < map.Length; i++) Input.FeedKey(map[i].key, Raylib.IsKeyDown(map[i].raylib));
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             Input.FeedText(char.ConvertFromUtf32(c));
 
         // Real touch screens report their points; on a plain desktop raylib echoes the mouse as one point,
-        // which the engine already reports as touch 0.
+        // which the engine already reports as touch 0. A frame with no report leaves touch 0 to the mouse.
         int count = Math.Min(Raylib.GetTouchPointCount(), m_touchScratch.Length);
         if (count > 1)
         {
@@ -115,6 +129,9 @@ public sealed class RaylibHost : IDisposable
         if (!m_open) return;
         m_open = false;
         SafeEvent.Invoke(WindowClosing);
+        if (AppInfo.Clipboard is RaylibClipboard) AppInfo.Clipboard = null;
+        EngineLoop.RemoveInputHandler(PollInput);
+        EngineRuntime.IsHeadless = true;
         Raylib.CloseWindow();
     }
 }

@@ -31,7 +31,7 @@ internal static class TemplateWriter
             var c = so.m_components[i];
             if (c.m_destroyed) continue;
             if (i == 0 && c.GetType() == typeof(Transform)) continue;
-            var entry = JObject.FromObject(c, serializer);
+            var entry = EngineJson.WriteFields(c);
             entry.AddFirst(new JProperty("type", TypeRegistry.NameOf(c.GetType())));
             if (c is Behaviour b && !b.Enabled) entry["enabled"] = false;
             comps.Add(entry);

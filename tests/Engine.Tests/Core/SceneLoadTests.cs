@@ -9,6 +9,6 @@ public class SceneLoadTests : EngineTest
         Assert.NotNull(scene);
         Assert.NotNull(Camera.Main);
         Assert.Equal(2, ScreenLabel.s_all.Count);
-        Assert.Empty(Log.Where(l => l.Type != LogType.Log));
+        Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Newtonsoft.Json.Linq;
 
 namespace RovivSlice.Engine;
 
@@ -21,19 +20,7 @@ internal static class ArtCache
     internal static int Count => s_entries.Count;
 
     /// <summary>The description as canonical text: its fields, not its name or path.</summary>
-    internal static string KeyOf(GeneratedArt art)
-    {
-        // Field by field: the art itself is an engine object, which the serializer would write as a reference.
-        var serializer = EngineJson.Serializer;
-        var contract = (Newtonsoft.Json.Serialization.JsonObjectContract)serializer.ContractResolver.ResolveContract(typeof(GeneratedArt));
-        var json = new JObject();
-        foreach (var p in contract.Properties)
-        {
-            var value = p.ValueProvider?.GetValue(art);
-            json[p.PropertyName!] = value == null ? JValue.CreateNull() : JToken.FromObject(value, serializer);
-        }
-        return json.ToString(Newtonsoft.Json.Formatting.None);
-    }
+    internal static string KeyOf(GeneratedArt art) => EngineJson.WriteFields(art).ToString(Newtonsoft.Json.Formatting.None);
 
     public static Entry Get(GeneratedArt art)
     {

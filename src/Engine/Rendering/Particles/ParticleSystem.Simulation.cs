@@ -100,7 +100,7 @@ public sealed partial class ParticleSystem
 
     void AdvanceParticles(float dt)
     {
-        float gravity = Gravity * m_gravityModifier * dt;
+        var gravity = new Vector3(Physics2D.Gravity * (m_gravityModifier * dt), 0f);
         bool colorOver = m_colorOverLifetimeEnabled && m_colorOverLifetime != null;
         bool sizeOver = m_sizeOverLifetimeEnabled && m_sizeOverLifetime != null;
         var ps = m_particles;
@@ -109,7 +109,7 @@ public sealed partial class ParticleSystem
             ref var p = ref ps[i];
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f) { RemoveAt(i); i--; continue; }
-            p.Velocity.Y += gravity;
+            p.Velocity += gravity;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             float age = p.NormalizedAge;

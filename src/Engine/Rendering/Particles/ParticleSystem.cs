@@ -25,7 +25,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Degrees per second.</summary>
     public MinMaxCurve m_startAngularVelocity = 0f;
     public MinMaxGradient m_startColor = Color.White;
-    /// <summary>Multiplies world gravity (0, -9.81).</summary>
+    /// <summary>Multiplies the 2D physics gravity.</summary>
     public float m_gravityModifier;
     public ParticleSimulationSpace m_simulationSpace = ParticleSimulationSpace.Local;
     public float m_simulationSpeed = 1f;
@@ -46,7 +46,6 @@ public sealed partial class ParticleSystem : Behaviour
     public bool m_sizeOverLifetimeEnabled;
     public AnimationCurve m_sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
 
-    public const float Gravity = -9.81f;
     static int s_autoSeed = 1;
 
     [NonSerialized] Particle[] m_particles = Array.Empty<Particle>();
