@@ -7,7 +7,7 @@ namespace RovivSlice.Engine;
 /// A value over time, cubic Hermite between keys. Authored as a list of keys: [[t, v], [t, v, in, out], …] or
 /// {"keys": [...], "preWrapMode": "Loop"}; a bare number is a constant curve.
 /// </summary>
-[JsonConverter(typeof(AnimationCurveConverter))]
+[JsonConverter(typeof(AnimationCurve.Converter))]
 public sealed class AnimationCurve
 {
     Keyframe[] m_keys;
@@ -122,53 +122,53 @@ public sealed class AnimationCurve
     }
 
     public AnimationCurve Clone() => new(m_keys) { PreWrapMode = PreWrapMode, PostWrapMode = PostWrapMode };
-}
 
-internal sealed class AnimationCurveConverter : JsonConverter<AnimationCurve>
-{
-    public override AnimationCurve? ReadJson(JsonReader reader, Type objectType, AnimationCurve? existingValue, bool hasExistingValue, JsonSerializer serializer)
+    internal sealed class Converter : JsonConverter<AnimationCurve>
     {
-        if (reader.TokenType == JsonToken.Null) return null;
-        var token = JToken.Load(reader);
-        if (token.Type is JTokenType.Integer or JTokenType.Float) return AnimationCurve.Constant(0f, 1f, token.Value<float>());
-        JArray? keys = token as JArray;
-        var curve = new AnimationCurve();
-        if (token is JObject o)
+        public override AnimationCurve? ReadJson(JsonReader reader, Type objectType, AnimationCurve? existingValue, bool hasExistingValue, JsonSerializer serializer)
         {
-            keys = o["keys"] as JArray ?? o["m_keys"] as JArray;
-            if (Enum.TryParse<WrapMode>(o.Value<string>("preWrapMode"), true, out var pre)) curve.PreWrapMode = pre;
-            if (Enum.TryParse<WrapMode>(o.Value<string>("postWrapMode"), true, out var post)) curve.PostWrapMode = post;
+            if (reader.TokenType == JsonToken.Null) return null;
+            var token = JToken.Load(reader);
+            if (token.Type is JTokenType.Integer or JTokenType.Float) return AnimationCurve.Constant(0f, 1f, token.Value<float>());
+            JArray? keys = token as JArray;
+            var curve = new AnimationCurve();
+            if (token is JObject o)
+            {
+                keys = o["keys"] as JArray ?? o["m_keys"] as JArray;
+                if (Enum.TryParse<WrapMode>(o.Value<string>("preWrapMode"), true, out var pre)) curve.PreWrapMode = pre;
+                if (Enum.TryParse<WrapMode>(o.Value<string>("postWrapMode"), true, out var post)) curve.PostWrapMode = post;
+            }
+            if (keys == null) return curve;
+            var list = new Keyframe[keys.Count];
+            for (int i = 0; i < keys.Count; i++) list[i] = ReadKey(keys[i]);
+            curve.Keys = list;
+            return curve;
         }
-        if (keys == null) return curve;
-        var list = new Keyframe[keys.Count];
-        for (int i = 0; i < keys.Count; i++) list[i] = ReadKey(keys[i]);
-        curve.Keys = list;
-        return curve;
-    }
 
-    static Keyframe ReadKey(JToken t)
-    {
-        if (t is JArray a)
+        static Keyframe ReadKey(JToken t)
         {
-            float F(int i) => i < a.Count && a[i].Type is JTokenType.Integer or JTokenType.Float ? a[i].Value<float>() : 0f;
-            return new Keyframe(F(0), F(1), F(2), F(3));
+            if (t is JArray a)
+            {
+                float F(int i) => i < a.Count && a[i].Type is JTokenType.Integer or JTokenType.Float ? a[i].Value<float>() : 0f;
+                return new Keyframe(F(0), F(1), F(2), F(3));
+            }
+            if (t is JObject o)
+                return new Keyframe(o.Value<float?>("time") ?? 0f, o.Value<float?>("value") ?? 0f, o.Value<float?>("inTangent") ?? 0f, o.Value<float?>("outTangent") ?? 0f);
+            return default;
         }
-        if (t is JObject o)
-            return new Keyframe(o.Value<float?>("time") ?? 0f, o.Value<float?>("value") ?? 0f, o.Value<float?>("inTangent") ?? 0f, o.Value<float?>("outTangent") ?? 0f);
-        return default;
-    }
 
-    public override void WriteJson(JsonWriter writer, AnimationCurve? value, JsonSerializer serializer)
-    {
-        if (value == null) { writer.WriteNull(); return; }
-        writer.WriteStartArray();
-        for (int i = 0; i < value.Length; i++)
+        public override void WriteJson(JsonWriter writer, AnimationCurve? value, JsonSerializer serializer)
         {
-            var k = value[i];
+            if (value == null) { writer.WriteNull(); return; }
             writer.WriteStartArray();
-            writer.WriteValue(k.time); writer.WriteValue(k.value); writer.WriteValue(k.inTangent); writer.WriteValue(k.outTangent);
+            for (int i = 0; i < value.Length; i++)
+            {
+                var k = value[i];
+                writer.WriteStartArray();
+                writer.WriteValue(k.time); writer.WriteValue(k.value); writer.WriteValue(k.inTangent); writer.WriteValue(k.outTangent);
+                writer.WriteEndArray();
+            }
             writer.WriteEndArray();
         }
-        writer.WriteEndArray();
     }
 }

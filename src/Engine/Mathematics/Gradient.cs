@@ -7,7 +7,7 @@ namespace RovivSlice.Engine;
 /// Colour over 0..1 from colour keys and alpha keys. Authored as {"colors": [["#FF0000", 0], …], "alphas":
 /// [[1, 0], [0, 1]], "mode": "Blend"}, or as a list of colours spread evenly (["#FFF", "#F00"]).
 /// </summary>
-[JsonConverter(typeof(GradientConverter))]
+[JsonConverter(typeof(Gradient.Converter))]
 public sealed class Gradient
 {
     GradientColorKey[] m_colorKeys = { new(Color.White, 0f), new(Color.White, 1f) };
@@ -83,75 +83,75 @@ public sealed class Gradient
         g.SetKeys(m_colorKeys, m_alphaKeys);
         return g;
     }
-}
 
-internal sealed class GradientConverter : JsonConverter<Gradient>
-{
-    public override Gradient? ReadJson(JsonReader reader, Type objectType, Gradient? existingValue, bool hasExistingValue, JsonSerializer serializer)
+    internal sealed class Converter : JsonConverter<Gradient>
     {
-        if (reader.TokenType == JsonToken.Null) return null;
-        var token = JToken.Load(reader);
-        var g = new Gradient();
-        if (token is JArray plain)
+        public override Gradient? ReadJson(JsonReader reader, Type objectType, Gradient? existingValue, bool hasExistingValue, JsonSerializer serializer)
         {
-            // Evenly spread colours; their alpha becomes the alpha keys.
-            var ck = new GradientColorKey[plain.Count];
-            var ak = new GradientAlphaKey[plain.Count];
-            for (int i = 0; i < plain.Count; i++)
+            if (reader.TokenType == JsonToken.Null) return null;
+            var token = JToken.Load(reader);
+            var g = new Gradient();
+            if (token is JArray plain)
             {
-                float t = plain.Count == 1 ? 0f : i / (float)(plain.Count - 1);
-                var c = ReadColor(plain[i]);
-                ck[i] = new GradientColorKey(c, t);
-                ak[i] = new GradientAlphaKey(c.a, t);
+                // Evenly spread colours; their alpha becomes the alpha keys.
+                var ck = new GradientColorKey[plain.Count];
+                var ak = new GradientAlphaKey[plain.Count];
+                for (int i = 0; i < plain.Count; i++)
+                {
+                    float t = plain.Count == 1 ? 0f : i / (float)(plain.Count - 1);
+                    var c = ReadColor(plain[i]);
+                    ck[i] = new GradientColorKey(c, t);
+                    ak[i] = new GradientAlphaKey(c.a, t);
+                }
+                g.SetKeys(ck, ak);
+                return g;
             }
-            g.SetKeys(ck, ak);
+            if (token is not JObject o) return g;
+            if (Enum.TryParse<GradientMode>(o.Value<string>("mode"), true, out var mode)) g.Mode = mode;
+            GradientColorKey[]? colors = null;
+            GradientAlphaKey[]? alphas = null;
+            if (o["colors"] is JArray ca)
+            {
+                colors = new GradientColorKey[ca.Count];
+                for (int i = 0; i < ca.Count; i++)
+                    colors[i] = ca[i] is JArray pair && pair.Count >= 2
+                        ? new GradientColorKey(ReadColor(pair[0]), pair[1].Value<float>())
+                        : new GradientColorKey(ReadColor(ca[i]), ca.Count == 1 ? 0f : i / (float)(ca.Count - 1));
+            }
+            if (o["alphas"] is JArray aa)
+            {
+                alphas = new GradientAlphaKey[aa.Count];
+                for (int i = 0; i < aa.Count; i++)
+                    alphas[i] = aa[i] is JArray pair && pair.Count >= 2
+                        ? new GradientAlphaKey(pair[0].Value<float>(), pair[1].Value<float>())
+                        : new GradientAlphaKey(aa[i].Value<float>(), aa.Count == 1 ? 0f : i / (float)(aa.Count - 1));
+            }
+            g.SetKeys(colors, alphas);
             return g;
         }
-        if (token is not JObject o) return g;
-        if (Enum.TryParse<GradientMode>(o.Value<string>("mode"), true, out var mode)) g.Mode = mode;
-        GradientColorKey[]? colors = null;
-        GradientAlphaKey[]? alphas = null;
-        if (o["colors"] is JArray ca)
-        {
-            colors = new GradientColorKey[ca.Count];
-            for (int i = 0; i < ca.Count; i++)
-                colors[i] = ca[i] is JArray pair && pair.Count >= 2
-                    ? new GradientColorKey(ReadColor(pair[0]), pair[1].Value<float>())
-                    : new GradientColorKey(ReadColor(ca[i]), ca.Count == 1 ? 0f : i / (float)(ca.Count - 1));
-        }
-        if (o["alphas"] is JArray aa)
-        {
-            alphas = new GradientAlphaKey[aa.Count];
-            for (int i = 0; i < aa.Count; i++)
-                alphas[i] = aa[i] is JArray pair && pair.Count >= 2
-                    ? new GradientAlphaKey(pair[0].Value<float>(), pair[1].Value<float>())
-                    : new GradientAlphaKey(aa[i].Value<float>(), aa.Count == 1 ? 0f : i / (float)(aa.Count - 1));
-        }
-        g.SetKeys(colors, alphas);
-        return g;
-    }
 
-    static Color ReadColor(JToken t)
-    {
-        if (t.Type == JTokenType.String && Color.TryParseHex(t.Value<string>(), out var c)) return c;
-        if (t is JArray a && a.Count >= 3)
-            return new Color(a[0].Value<float>(), a[1].Value<float>(), a[2].Value<float>(), a.Count > 3 ? a[3].Value<float>() : 1f);
-        return Color.White;
-    }
+        static Color ReadColor(JToken t)
+        {
+            if (t.Type == JTokenType.String && Color.TryParseHex(t.Value<string>(), out var c)) return c;
+            if (t is JArray a && a.Count >= 3)
+                return new Color(a[0].Value<float>(), a[1].Value<float>(), a[2].Value<float>(), a.Count > 3 ? a[3].Value<float>() : 1f);
+            return Color.White;
+        }
 
-    public override void WriteJson(JsonWriter writer, Gradient? value, JsonSerializer serializer)
-    {
-        if (value == null) { writer.WriteNull(); return; }
-        writer.WriteStartObject();
-        writer.WritePropertyName("mode"); writer.WriteValue(value.Mode.ToString());
-        writer.WritePropertyName("colors");
-        writer.WriteStartArray();
-        foreach (var k in value.ColorKeys) { writer.WriteStartArray(); writer.WriteValue(k.color.WithAlpha(1f).ToHex()); writer.WriteValue(k.time); writer.WriteEndArray(); }
-        writer.WriteEndArray();
-        writer.WritePropertyName("alphas");
-        writer.WriteStartArray();
-        foreach (var k in value.AlphaKeys) { writer.WriteStartArray(); writer.WriteValue(k.alpha); writer.WriteValue(k.time); writer.WriteEndArray(); }
-        writer.WriteEndArray();
-        writer.WriteEndObject();
+        public override void WriteJson(JsonWriter writer, Gradient? value, JsonSerializer serializer)
+        {
+            if (value == null) { writer.WriteNull(); return; }
+            writer.WriteStartObject();
+            writer.WritePropertyName("mode"); writer.WriteValue(value.Mode.ToString());
+            writer.WritePropertyName("colors");
+            writer.WriteStartArray();
+            foreach (var k in value.ColorKeys) { writer.WriteStartArray(); writer.WriteValue(k.color.WithAlpha(1f).ToHex()); writer.WriteValue(k.time); writer.WriteEndArray(); }
+            writer.WriteEndArray();
+            writer.WritePropertyName("alphas");
+            writer.WriteStartArray();
+            foreach (var k in value.AlphaKeys) { writer.WriteStartArray(); writer.WriteValue(k.alpha); writer.WriteValue(k.time); writer.WriteEndArray(); }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
     }
 }
