@@ -1,174 +1,132 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Runtime.Serialization;
 
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// A value over time, cubic Hermite between keys. Authored as a list of keys: [[t, v], [t, v, in, out], …] or
-/// {"keys": [...], "preWrapMode": "Loop"}; a bare number is a constant curve.
+/// A float over time given by keys joined with cubic Hermite segments (each key's out- and the next key's
+/// in-tangent). Outside its keys the curve clamps, loops or ping-pongs. Authored as
+/// {"keys": [[t, v, in, out], ...], "preWrapMode": "Clamp", "postWrapMode": "Loop"}.
 /// </summary>
-[JsonConverter(typeof(AnimationCurve.Converter))]
 public sealed class AnimationCurve
 {
-    Keyframe[] m_keys;
+    public Keyframe[] keys = Array.Empty<Keyframe>();
+    public WrapMode preWrapMode = WrapMode.Clamp;
+    public WrapMode postWrapMode = WrapMode.Clamp;
 
-    public AnimationCurve() { m_keys = Array.Empty<Keyframe>(); }
+    public AnimationCurve() { }
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        m_keys = (Keyframe[])keys.Clone();
+        this.keys = (Keyframe[])keys.Clone();
         SortKeys();
     }
 
-    public WrapMode PreWrapMode { get; set; } = WrapMode.ClampForever;
-    public WrapMode PostWrapMode { get; set; } = WrapMode.ClampForever;
+    public int Length => keys.Length;
+    public Keyframe this[int index] => keys[index];
 
-    /// <summary>A copy of the keys; assigning replaces them.</summary>
-    public Keyframe[] Keys
-    {
-        get => (Keyframe[])m_keys.Clone();
-        set { m_keys = value == null ? Array.Empty<Keyframe>() : (Keyframe[])value.Clone(); SortKeys(); }
-    }
-
-    public int Length => m_keys.Length;
-    public Keyframe this[int index] => m_keys[index];
+    /// <summary>Time of the last key (0 for an empty curve).</summary>
+    public float EndTime => keys.Length == 0 ? 0f : keys[^1].time;
+    public float StartTime => keys.Length == 0 ? 0f : keys[0].time;
 
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
 
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
-        float slope = timeEnd == timeStart ? 0f : (valueEnd - valueStart) / (timeEnd - timeStart);
+        if (timeStart == timeEnd) return new AnimationCurve(new Keyframe(timeStart, valueStart));
+        float slope = (valueEnd - valueStart) / (timeEnd - timeStart);
         return new AnimationCurve(new Keyframe(timeStart, valueStart, 0f, slope), new Keyframe(timeEnd, valueEnd, slope, 0f));
     }
 
-    public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
+    /// <summary>Flat tangents at both ends: a smooth start and stop.</summary>
+    public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd)
+    {
+        if (timeStart == timeEnd) return new AnimationCurve(new Keyframe(timeStart, valueStart));
+        return new AnimationCurve(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
+    }
 
-    /// <summary>Adds a key; returns its index (or -1 when a key already sits at that time).</summary>
-    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
-
+    /// <summary>Adds a key in time order; returns its index, or -1 when a key already sits at that time.</summary>
     public int AddKey(Keyframe key)
     {
-        for (int i = 0; i < m_keys.Length; i++) if (m_keys[i].time == key.time) return -1;
-        var next = new Keyframe[m_keys.Length + 1];
-        m_keys.CopyTo(next, 0);
-        next[^1] = key;
-        m_keys = next;
-        SortKeys();
-        return Array.FindIndex(m_keys, k => k.time == key.time);
+        int at = 0;
+        while (at < keys.Length && keys[at].time < key.time) at++;
+        if (at < keys.Length && keys[at].time == key.time) return -1;
+        var next = new Keyframe[keys.Length + 1];
+        Array.Copy(keys, 0, next, 0, at);
+        next[at] = key;
+        Array.Copy(keys, at, next, at + 1, keys.Length - at);
+        keys = next;
+        return at;
     }
 
-    public void MoveKey(int index, Keyframe key)
-    {
-        m_keys[index] = key;
-        SortKeys();
-    }
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    public void RemoveKey(int index)
+    [OnDeserialized]
+    void OnDeserialized(StreamingContext _)
     {
-        var list = new List<Keyframe>(m_keys);
-        list.RemoveAt(index);
-        m_keys = list.ToArray();
+        keys ??= Array.Empty<Keyframe>();
+        SortKeys();
     }
 
     void SortKeys()
     {
-        // Insertion sort keeps equal times in authored order.
-        for (int i = 1; i < m_keys.Length; i++)
+        // Authored keys may come in any order; insertion sort keeps equal times in their given order.
+        for (int i = 1; i < keys.Length; i++)
         {
-            var k = m_keys[i];
+            var k = keys[i];
             int j = i - 1;
-            while (j >= 0 && m_keys[j].time > k.time) { m_keys[j + 1] = m_keys[j]; j--; }
-            m_keys[j + 1] = k;
+            while (j >= 0 && keys[j].time > k.time) { keys[j + 1] = keys[j]; j--; }
+            keys[j + 1] = k;
         }
     }
 
-    /// <summary>The curve's value at <paramref name="time"/>; 0 with no keys.</summary>
+    /// <summary>The curve's value at <paramref name="time"/>.</summary>
     public float Evaluate(float time)
     {
-        var keys = m_keys;
-        int n = keys.Length;
-        if (n == 0) return 0f;
-        if (n == 1) return keys[0].value;
-        float start = keys[0].time, end = keys[n - 1].time, length = end - start;
-        if (time < start) time = Wrap(time, start, length, PreWrapMode);
-        else if (time > end) time = Wrap(time, start, length, PostWrapMode);
-        if (time <= start) return keys[0].value;
-        if (time >= end) return keys[n - 1].value;
+        var k = keys;
+        if (k.Length == 0) return 0f;
+        if (k.Length == 1) return k[0].value;
+        float start = k[0].time, end = k[^1].time, span = end - start;
+        if (time < start) time = Wrap(time, start, span, preWrapMode);
+        else if (time > end) time = Wrap(time, start, span, postWrapMode);
 
-        int hi = 1;
-        while (hi < n - 1 && keys[hi].time < time) hi++;
-        ref readonly var a = ref keys[hi - 1];
-        ref readonly var b = ref keys[hi];
+        if (time <= start) return k[0].value;
+        if (time >= end) return k[^1].value;
+        // Binary search for the segment holding time.
+        int lo = 0, hi = k.Length - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (k[mid].time <= time) lo = mid; else hi = mid;
+        }
+        return Hermite(k[lo], k[hi], time);
+    }
+
+    static float Wrap(float time, float start, float span, WrapMode mode)
+    {
+        if (span <= 0f) return start;
+        switch (mode)
+        {
+            case WrapMode.Loop: return start + Mathf.Repeat(time - start, span);
+            case WrapMode.PingPong: return start + Mathf.PingPong(time - start, span);
+            default: return time < start ? start : start + span;
+        }
+    }
+
+    static float Hermite(in Keyframe a, in Keyframe b, float time)
+    {
         float dt = b.time - a.time;
         if (dt <= 0f) return b.value;
-        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value; // stepped
+        // An infinite tangent on either side makes the segment a step (constant until the next key).
+        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
         float t = (time - a.time) / dt;
         float t2 = t * t, t3 = t2 * t;
-        float h00 = 2f * t3 - 3f * t2 + 1f, h10 = t3 - 2f * t2 + t, h01 = -2f * t3 + 3f * t2, h11 = t3 - t2;
+        float h00 = 2f * t3 - 3f * t2 + 1f;
+        float h10 = t3 - 2f * t2 + t;
+        float h01 = -2f * t3 + 3f * t2;
+        float h11 = t3 - t2;
         return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
     }
 
-    static float Wrap(float time, float start, float length, WrapMode mode)
-    {
-        if (length <= 0f) return start;
-        return mode switch
-        {
-            WrapMode.Loop => start + Mathf.Repeat(time - start, length),
-            WrapMode.PingPong => start + Mathf.PingPong(time - start, length),
-            _ => time,
-        };
-    }
-
-    public AnimationCurve Clone() => new(m_keys) { PreWrapMode = PreWrapMode, PostWrapMode = PostWrapMode };
-
-    internal sealed class Converter : JsonConverter<AnimationCurve>
-    {
-        public override AnimationCurve? ReadJson(JsonReader reader, Type objectType, AnimationCurve? existingValue, bool hasExistingValue, JsonSerializer serializer)
-        {
-            if (reader.TokenType == JsonToken.Null) return null;
-            var token = JToken.Load(reader);
-            if (token.Type is JTokenType.Integer or JTokenType.Float) return AnimationCurve.Constant(0f, 1f, token.Value<float>());
-            JArray? keys = token as JArray;
-            var curve = new AnimationCurve();
-            if (token is JObject o)
-            {
-                keys = o["keys"] as JArray ?? o["m_keys"] as JArray;
-                if (Enum.TryParse<WrapMode>(o.Value<string>("preWrapMode"), true, out var pre)) curve.PreWrapMode = pre;
-                if (Enum.TryParse<WrapMode>(o.Value<string>("postWrapMode"), true, out var post)) curve.PostWrapMode = post;
-            }
-            if (keys == null) return curve;
-            var list = new Keyframe[keys.Count];
-            for (int i = 0; i < keys.Count; i++) list[i] = ReadKey(keys[i]);
-            curve.Keys = list;
-            return curve;
-        }
-
-        static Keyframe ReadKey(JToken t)
-        {
-            if (t is JArray a)
-            {
-                float F(int i) => i < a.Count && a[i].Type is JTokenType.Integer or JTokenType.Float ? a[i].Value<float>() : 0f;
-                return new Keyframe(F(0), F(1), F(2), F(3));
-            }
-            if (t is JObject o)
-                return new Keyframe(o.Value<float?>("time") ?? 0f, o.Value<float?>("value") ?? 0f, o.Value<float?>("inTangent") ?? 0f, o.Value<float?>("outTangent") ?? 0f);
-            return default;
-        }
-
-        public override void WriteJson(JsonWriter writer, AnimationCurve? value, JsonSerializer serializer)
-        {
-            if (value == null) { writer.WriteNull(); return; }
-            writer.WriteStartArray();
-            for (int i = 0; i < value.Length; i++)
-            {
-                var k = value[i];
-                writer.WriteStartArray();
-                writer.WriteValue(k.time); writer.WriteValue(k.value); writer.WriteValue(k.inTangent); writer.WriteValue(k.outTangent);
-                writer.WriteEndArray();
-            }
-            writer.WriteEndArray();
-        }
-    }
+    public AnimationCurve Clone() => new() { keys = (Keyframe[])keys.Clone(), preWrapMode = preWrapMode, postWrapMode = postWrapMode };
 }
