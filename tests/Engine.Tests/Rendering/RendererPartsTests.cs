@@ -109,4 +109,13 @@ public class RendererPartsTests : EngineTest
         Host.StepFrames(3);
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
+
+    [Fact]
+    public void ASpriteTintCanBeTweened()
+    {
+        var r = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        r.ColorTo(Color.Red, 0.5f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(Color.Red, r.Color);
+    }
 }
