@@ -8,7 +8,7 @@ public sealed class GlyphAtlas
 {
     public struct Entry
     {
-        public UITexture? Page;
+        public Texture2D? Page;
         public System.Numerics.Vector2 UvMin, UvMax;
         public int Width, Height, OffsetX, OffsetY;
     }
@@ -24,7 +24,7 @@ public sealed class GlyphAtlas
 
     public const int PageSize = 1024;
     const int Padding = 1;
-    readonly List<UITexture> m_pages = new();
+    readonly List<Texture2D> m_pages = new();
     readonly Dictionary<Key, Entry> m_entries = new();
     int m_shelfX, m_shelfY, m_shelfHeight;
 
@@ -33,7 +33,7 @@ public sealed class GlyphAtlas
 
     public int PageCount => m_pages.Count;
     public int GlyphCount => m_entries.Count;
-    public UITexture GetPage(int i) => m_pages[i];
+    public Texture2D GetPage(int i) => m_pages[i];
 
     /// <summary>The glyph at a pixel size, grown by <paramref name="dilate"/> pixels and blurred by <paramref name="blur"/> (outlines, shadows).</summary>
     public Entry Get(IFontFace face, int pixelSize, int codepoint, int dilate = 0, int blur = 0)
@@ -57,16 +57,12 @@ public sealed class GlyphAtlas
         var page = m_pages[^1];
         int x = m_shelfX, y = m_shelfY;
         // Rows are stored bottom-up (v up): bitmap row 0 (the top) goes to the highest row of the slot.
-        var px = page.Pixels;
+        var px = page.RawPixels;
         for (int row = 0; row < h; row++)
         {
             int ty = y + (h - 1 - row);
             for (int col = 0; col < w; col++)
-            {
-                int i = (ty * PageSize + x + col) * 4;
-                px[i] = 255; px[i + 1] = 255; px[i + 2] = 255;
-                px[i + 3] = bmp.Pixels[row * bmp.Width + col];
-            }
+                px[ty * PageSize + x + col] = new Color32(255, 255, 255, bmp.Pixels[row * bmp.Width + col]);
         }
         page.Apply();
         m_shelfX += w + Padding;
@@ -83,7 +79,12 @@ public sealed class GlyphAtlas
 
     void NewPage()
     {
-        m_pages.Add(new UITexture(PageSize, PageSize, $"Glyphs {m_pages.Count}"));
+        var page = new Texture2D(PageSize, PageSize) { Name = $"Glyphs {m_pages.Count}" };
+        // Transparent white, so smoothing at a glyph's edge never pulls in a dark fringe.
+        var px = page.RawPixels;
+        for (int i = 0; i < px.Length; i++) px[i] = new Color32(255, 255, 255, 0);
+        page.Apply();
+        m_pages.Add(page);
         m_shelfX = Padding; m_shelfY = Padding; m_shelfHeight = 0;
     }
 }

@@ -76,7 +76,7 @@ public class ImageMeshTests : EngineTest
         var canvas = img.Canvas!;
         var list = canvas.m_drawList;
         Assert.Equal(4, list.VertexCount);
-        Assert.Equal(new Color(1, 0, 0, 0.5f), list.Vertices[0].Color);
+        Assert.Equal((Color32)new Color(1, 0, 0, 0.5f), list.Vertices[0].Color);
         group.Alpha = 0f;
         Host.Step();
         Assert.Equal(0, list.VertexCount);

@@ -12,6 +12,8 @@ public abstract class Graphic : UIBehaviour
     public bool m_raycastTarget = true;
     /// <summary>Grows (negative) or shrinks (positive) the hit area: left, bottom, right, top.</summary>
     public Vector4 m_raycastPadding;
+    /// <summary>Draws with this material (greyscale, tint, additive...); none is the default sprite material.</summary>
+    public Material? m_material;
 
     readonly UIMesh m_mesh = new();
     bool m_verticesDirty = true;
@@ -26,9 +28,10 @@ public abstract class Graphic : UIBehaviour
 
     public Color Color { get => m_color; set { if (m_color != value) { m_color = value; SetVerticesDirty(); } } }
     public bool RaycastTarget { get => m_raycastTarget; set => m_raycastTarget = value; }
+    public Material? Material { get => m_material; set { if (!ReferenceEquals(m_material, value)) { m_material = value; UIRenderState.MarkGeometryDirty(); } } }
 
     /// <summary>The texture of the graphic's main run (null draws white).</summary>
-    public virtual UITexture? MainTexture => null;
+    public virtual Texture? MainTexture => null;
 
     /// <summary>The canvas that draws this graphic.</summary>
     public Canvas? Canvas

@@ -13,6 +13,8 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
     public enum FillOriginValue { Origin0, Origin1, Origin2, Origin3 }
 
+    /// <summary>The picture; with none the image draws its generated shape.</summary>
+    public Sprite? m_sprite;
     public ImageType m_type = ImageType.Simple;
     public ImageShape m_shape = ImageShape.Rectangle;
     /// <summary>Corner radius of the rounded shape, in canvas units.</summary>
@@ -26,6 +28,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Size of one tile for the tiled type, in canvas units.</summary>
     public Vector2 m_tileSize = new(32f, 32f);
 
+    public Sprite? Sprite { get => m_sprite; set { if (!ReferenceEquals(m_sprite, value)) { m_sprite = value; SetAllDirty(); } } }
     public ImageType Type { get => m_type; set { m_type = value; SetVerticesDirty(); } }
     public ImageShape Shape { get => m_shape; set { m_shape = value; SetVerticesDirty(); } }
     public float FillAmount { get => m_fillAmount; set { value = Math.Clamp(value, 0f, 1f); if (m_fillAmount != value) { m_fillAmount = value; SetVerticesDirty(); } } }
@@ -37,7 +40,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>The picture: texture, UV corners, natural size in canvas units and nine-slice border (left, bottom, right, top).</summary>
     protected internal struct Source
     {
-        public UITexture? Texture;
+        public Texture? Texture;
         public Vector2 UvMin, UvMax;
         public Vector2 Size;
         public Vector4 Border;
@@ -46,6 +49,15 @@ public class Image : Graphic, ILayoutElement
 
     protected internal virtual Source GetSource()
     {
+        if (m_sprite is { IsAlive: true } sprite && sprite.Texture is { IsAlive: true } tex)
+        {
+            // One texel is one canvas unit.
+            var uv = sprite.UvRect;
+            var r = sprite.Rect;
+            var b = sprite.Border;
+            var ub = r.width > 0 && r.height > 0 ? new Vector4(b.X / r.width, b.Y / r.height, b.Z / r.width, b.W / r.height) : Vector4.Zero;
+            return new Source { Texture = tex, UvMin = uv.Min, UvMax = uv.Max, Size = r.Size, Border = b, UvBorder = ub };
+        }
         switch (m_shape)
         {
             case ImageShape.RoundedRectangle:
@@ -61,7 +73,7 @@ public class Image : Graphic, ILayoutElement
         }
     }
 
-    public override UITexture? MainTexture => GetSource().Texture;
+    public override Texture? MainTexture => GetSource().Texture;
 
     protected override void OnPopulateMesh(UIMesh mesh)
     {
@@ -69,7 +81,7 @@ public class Image : Graphic, ILayoutElement
         mesh.SetTexture(src.Texture);
         var rect = RectTransform.Rect;
         var type = m_type;
-        if (m_shape == ImageShape.RoundedRectangle && type == ImageType.Simple) type = ImageType.Sliced;
+        if (m_sprite is not { IsAlive: true } && m_shape == ImageShape.RoundedRectangle && type == ImageType.Simple) type = ImageType.Sliced;
         switch (type)
         {
             case ImageType.Sliced when src.Border != Vector4.Zero: SlicedMesh(mesh, rect, src); break;
@@ -199,7 +211,7 @@ public class Image : Graphic, ILayoutElement
 
     public override bool IsRaycastLocationValid(Vector2 localPoint)
     {
-        if (m_shape != ImageShape.Circle) return true;
+        if (m_shape != ImageShape.Circle || m_sprite is { IsAlive: true }) return true;
         var r = RectTransform.Rect;
         var d = (localPoint - r.Center) / (r.Size * 0.5f);
         return d.LengthSquared() <= 1f;

@@ -5,9 +5,9 @@ namespace RovivSlice.Engine;
 /// <summary>A canvas layer's triangles in screen pixels, cut into commands that share a texture and a clip.</summary>
 internal sealed class UIDrawList
 {
-    internal struct Command { public UITexture? Texture; public Rect Clip; public bool Clipped; public int IndexStart; public int IndexCount; }
+    internal struct Command { public Texture? Texture; public Material? Material; public Rect Clip; public bool Clipped; public int IndexStart; public int IndexCount; }
 
-    internal UIVertex[] Vertices = new UIVertex[256];
+    internal Vertex2D[] Vertices = new Vertex2D[256];
     internal int[] Indices = new int[384];
     internal readonly List<Command> Commands = new(16);
     internal int VertexCount, IndexCount;
@@ -15,7 +15,7 @@ internal sealed class UIDrawList
     internal void Clear() { VertexCount = 0; IndexCount = 0; Commands.Clear(); }
 
     /// <summary>Appends a mesh, transformed to the screen, with alpha and a tint applied, under an optional clip.</summary>
-    internal void Append(UIMesh mesh, in Matrix4x4 toWorld, Canvas canvas, Color tint, bool clipped, Rect clip)
+    internal void Append(UIMesh mesh, in Matrix4x4 toWorld, Canvas canvas, Color tint, Material? material, bool clipped, Rect clip)
     {
         var cam = canvas.EventCamera;
         for (int s = 0; s < mesh.m_segments.Count; s++)
@@ -23,8 +23,8 @@ internal sealed class UIDrawList
             var seg = mesh.m_segments[s];
             if (seg.IndexCount == 0) continue;
             var tex = seg.Texture;
-            if (Commands.Count == 0 || !SameState(Commands[^1], tex, clipped, clip))
-                Commands.Add(new Command { Texture = tex, Clip = clip, Clipped = clipped, IndexStart = IndexCount, IndexCount = 0 });
+            if (Commands.Count == 0 || !SameState(Commands[^1], tex, material, clipped, clip))
+                Commands.Add(new Command { Texture = tex, Material = material, Clip = clip, Clipped = clipped, IndexStart = IndexCount, IndexCount = 0 });
             EnsureCapacity(seg.IndexCount);
             int baseVertex = VertexCount;
             // Copy only the vertices the segment uses: segments are contiguous runs of the mesh.
@@ -44,7 +44,7 @@ internal sealed class UIDrawList
                 Vector2 screen;
                 if (cam == null) screen = new Vector2(w.X, w.Y);
                 else { var sp = cam.WorldToScreenPoint(w); screen = new Vector2(sp.X, sp.Y); }
-                Vertices[VertexCount++] = new UIVertex(screen, src.Uv, src.Color * tint);
+                Vertices[VertexCount++] = new Vertex2D(screen, src.Uv, src.Color * tint);
             }
             for (int i = 0; i < seg.IndexCount; i++) Indices[IndexCount++] = mesh.m_indices[seg.IndexStart + i] - first + baseVertex;
             var c = Commands[^1];
@@ -53,8 +53,8 @@ internal sealed class UIDrawList
         }
     }
 
-    static bool SameState(Command c, UITexture? tex, bool clipped, Rect clip) =>
-        ReferenceEquals(c.Texture, tex) && c.Clipped == clipped && (!clipped || c.Clip == clip);
+    static bool SameState(Command c, Texture? tex, Material? material, bool clipped, Rect clip) =>
+        ReferenceEquals(c.Texture, tex) && ReferenceEquals(c.Material, material) && c.Clipped == clipped && (!clipped || c.Clip == clip);
 
     void EnsureCapacity(int extraIndices)
     {

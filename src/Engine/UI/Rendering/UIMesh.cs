@@ -8,14 +8,14 @@ namespace RovivSlice.Engine;
 /// </summary>
 public sealed class UIMesh
 {
-    internal struct Segment { public UITexture? Texture; public int IndexStart; public int IndexCount; }
+    internal struct Segment { public Texture? Texture; public int IndexStart; public int IndexCount; }
 
     internal UIVertex[] m_vertices = new UIVertex[16];
     internal int[] m_indices = new int[24];
     internal readonly List<Segment> m_segments = new(1);
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
-    UITexture? m_currentTexture;
+    Texture? m_currentTexture;
     bool m_hasTexture;
 
     public void Clear()
@@ -31,7 +31,7 @@ public sealed class UIMesh
     public ReadOnlySpan<int> Indices => m_indices.AsSpan(0, IndexCount);
 
     /// <summary>Starts a run with this texture (null is plain white).</summary>
-    public void SetTexture(UITexture? texture)
+    public void SetTexture(Texture? texture)
     {
         if (m_hasTexture && ReferenceEquals(texture, m_currentTexture)) return;
         CloseSegment();

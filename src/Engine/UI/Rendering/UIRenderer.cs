@@ -79,7 +79,7 @@ internal static class UIRenderer
                 var tint = graphic.m_tint;
                 tint.a *= alpha;
                 var m = t.LocalToWorldMatrix;
-                layer.m_drawList.Append(mesh, m, layer, tint, clipped, clip);
+                layer.m_drawList.Append(mesh, m, layer, tint, graphic.m_material is { IsAlive: true } mat ? mat : null, clipped, clip);
             }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(layer, t.GetChild(i), alpha, childClipped, childClip, null);
@@ -115,9 +115,8 @@ internal static class UIRenderer
     /// <summary>Sends every layer to the backend (window host only).</summary>
     internal static void Draw()
     {
-        var backend = UIRenderDevice.Backend;
+        var backend = GraphicsDevice.Backend;
         if (backend == null) return;
-        backend.Begin(Screen.Width, Screen.Height);
         for (int l = 0; l < s_layers.Count; l++)
         {
             var list = s_layers[l].m_drawList;
@@ -128,11 +127,10 @@ internal static class UIRenderer
                 if (c.IndexCount == 0) continue;
                 if (c.Clipped && (c.Clip.width <= 0 || c.Clip.height <= 0)) continue;
                 backend.SetScissor(c.Clipped ? c.Clip : null);
-                backend.DrawTriangles(list.Vertices.AsSpan(0, list.VertexCount), list.Indices.AsSpan(c.IndexStart, c.IndexCount), c.Texture ?? UITexture.White);
+                backend.DrawTriangles(list.Vertices.AsSpan(0, list.VertexCount), list.Indices.AsSpan(c.IndexStart, c.IndexCount), c.Material, c.Texture ?? Texture2D.WhiteTexture);
             }
         }
         backend.SetScissor(null);
-        backend.End();
     }
 
     internal static void Reset() => s_layers.Clear();
