@@ -81,4 +81,42 @@ public class ImageMeshTests : EngineTest
         Host.Step();
         Assert.Equal(0, list.VertexCount);
     }
+
+    [Fact]
+    public void A_sliced_sprite_keeps_its_border_texels_and_stretches_the_middle()
+    {
+        var tex = new Texture2D(64, 64);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        sprite.m_border = new Vector4(8, 8, 8, 8);
+        var img = Make(new Vector2(200, 100), i => { i.Sprite = sprite; i.Type = Image.ImageType.Sliced; });
+        var mesh = img.GetMesh();
+        Assert.Equal(9 * 6, mesh.IndexCount);
+        var v = mesh.Vertices;
+        // The first (bottom-left) corner piece is 8 units and 8 texels (an eighth of the texture) wide.
+        Assert.Equal(new Vector2(-100, -50), v[0].Position);
+        Assert.Equal(new Vector2(-92, -42), v[2].Position);
+        Assert.Equal(new Vector2(0.125f, 0.125f), v[2].Uv);
+        Assert.Same(tex, img.MainTexture);
+    }
+
+    [Fact]
+    public void A_raw_image_draws_its_uv_rectangle_and_materials_split_draw_commands()
+    {
+        var canvas = UIKit.Canvas();
+        var tex = new Texture2D(16, 16);
+        var a = UIKit.Rect(canvas.RectTransform, "A", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50)).SceneObject.AddComponent<RawImage>();
+        a.Texture = tex;
+        a.UvRect = new Rect(0.5f, 0f, 0.5f, 1f);
+        var b = UIKit.Rect(canvas.RectTransform, "B", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50)).SceneObject.AddComponent<RawImage>();
+        b.Texture = tex;
+        var c = UIKit.Rect(canvas.RectTransform, "C", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50)).SceneObject.AddComponent<RawImage>();
+        c.Texture = tex;
+        c.Material = new Material(Shader.Find("Greyscale")!);
+        Host.Step();
+        Assert.Equal(new Vector2(0.5f, 0f), a.GetMesh().Vertices[0].Uv);
+        var cmds = canvas.m_drawList.Commands;
+        Assert.Equal(2, cmds.Count); // A and B share texture and material; C has its own material
+        Assert.Null(cmds[0].Material);
+        Assert.Same(c.Material, cmds[1].Material);
+    }
 }
