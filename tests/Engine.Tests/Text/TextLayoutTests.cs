@@ -140,4 +140,27 @@ public class TextLayoutTests : EngineTest
         // A glyph no face has is reported missing (drawn as a box), never thrown.
         Assert.Null(font.FaceFor(0x10FFFD));
     }
+
+    [Fact]
+    public void Outline_shadow_and_glow_each_draw_a_pass_behind_the_face()
+    {
+        var canvas = UIKit.Canvas();
+        var rt = UIKit.Rect(canvas.RectTransform, "Label", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 100));
+        var label = rt.SceneObject.AddComponent<TextLabel>();
+        label.Font = Mono;
+        label.Text = "abc";
+        int plain = label.GetMesh().IndexCount;
+        Assert.Equal(3 * 6, plain);
+        label.m_outlineWidth = 2;
+        label.m_shadowColor = new Color(0, 0, 0, 0.5f);
+        label.m_glowColor = new Color(1, 1, 0, 0.5f);
+        label.ForceMeshUpdate();
+        var mesh = label.GetMesh();
+        Assert.Equal(4 * plain, mesh.IndexCount);
+        // The shadow pass sits behind the face, offset down and to the right.
+        var v = mesh.Vertices;
+        var faceFirst = v[v.Length - 12].Position;
+        var shadowFirst = v[12].Position;
+        Assert.True(shadowFirst.Y < faceFirst.Y);
+    }
 }
