@@ -216,4 +216,18 @@ public class MusicPlayerTests : GameTest
         Assert.Null(list.GetClip(-1));
         Assert.False(m_player.IsPlaying);
     }
+
+    [Fact]
+    public void StopDuringACrossfadeSilencesBothTracks()
+    {
+        m_player.Play(Track("A", 30f, loop: true), 0f, 0f, true, MusicPlayer.PlayBehaviour.ReplacePlaylist);
+        Host.StepSeconds(1f);
+        m_player.Play(Track("B", 30f, loop: true), 2f, 2f, true, MusicPlayer.PlayBehaviour.ReplacePlaylist);
+        Host.StepSeconds(0.5f);
+        m_player.StopPlayback(1f);
+        Host.StepSeconds(1.1f);
+        var sources = m_player.SceneObject.GetComponentsInChildren<AudioSource>();
+        Assert.Equal(2, sources.Length);
+        Assert.All(sources, s => Assert.False(s.IsPlaying));
+    }
 }
