@@ -1,6 +1,4 @@
-using System.Collections;
 using RovivSlice.Engine;
-using EngineRandom = RovivSlice.Engine.Random;
 
 namespace Marlune.Audio;
 
