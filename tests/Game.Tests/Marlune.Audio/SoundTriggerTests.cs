@@ -91,13 +91,17 @@ public class SoundTriggerTests : GameTest
         Assert.Equal(0, Busy);
     }
 
-    [Fact]
-    public void DestroyEventPlaysAsTheObjectGoes()
+    [Theory]
+    [InlineData(SoundTrigger.Event.Destroy)]
+    [InlineData(SoundTrigger.Event.Disable)]
+    public void SoundsAskedForAsTheObjectGoesStillPlay(SoundTrigger.Event playEvent)
     {
-        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("pop"); t.m_playEvent = SoundTrigger.Event.Destroy; });
-        EngineObject.Destroy(t.SceneObject);
+        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("pop"); t.m_playEvent = playEvent; });
+        if (playEvent == SoundTrigger.Event.Destroy) EngineObject.Destroy(t.SceneObject);
+        else t.SceneObject.SetActive(false);
         Host.Step();
         Assert.Equal(1, Busy);
+        Assert.Equal(1, t.PlayCount);
     }
 
     [Theory]
