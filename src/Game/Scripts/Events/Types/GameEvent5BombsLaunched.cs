@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEvent5BombsLaunched : GameEvent
+{
+    public int amountOfBombsLaunched;
+}

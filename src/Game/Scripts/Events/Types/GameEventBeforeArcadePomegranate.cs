@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventBeforeArcadePomegranate : GameEvent
+{
+    public int playerScore;
+}

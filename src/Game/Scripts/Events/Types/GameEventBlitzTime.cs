@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventBlitzTime : GameEvent
+{
+    public float blitzTime;
+}

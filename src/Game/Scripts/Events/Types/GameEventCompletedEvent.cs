@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventCompletedEvent : GameEvent
+{
+    public string? m_eventId;
+}

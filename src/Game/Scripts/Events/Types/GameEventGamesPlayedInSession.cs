@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventGamesPlayedInSession : GameEvent
+{
+    public int m_GamesPlayedInSession;
+}

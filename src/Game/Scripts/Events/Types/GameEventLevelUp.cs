@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventLevelUp : GameEvent
+{
+    public int m_level;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventMajorPrizeEarned : GameEvent
+{
+    public int m_stageCompleted;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventMissionComplete : GameEvent
+{
+    public int m_missionsRemaining;
+}

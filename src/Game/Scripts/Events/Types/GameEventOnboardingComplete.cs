@@ -1,0 +1,5 @@
+namespace RovivSlice;
+
+public sealed class GameEventOnboardingComplete : GameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventPomegranateFinish : GameEvent
+{
+    public int m_numSlices;
+}

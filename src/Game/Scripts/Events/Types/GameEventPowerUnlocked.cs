@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventPowerUnlocked : GameEvent
+{
+    public string? m_itemId;
+}

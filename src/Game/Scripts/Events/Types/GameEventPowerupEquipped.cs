@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventPowerupEquipped : GameEvent
+{
+    public PowerupConfig? m_powerup;
+}

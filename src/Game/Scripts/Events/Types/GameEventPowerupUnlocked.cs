@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventPowerupUnlocked : GameEvent
+{
+    public PowerupConfig? m_powerup;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventPowerupsUpgradable : GameEvent
+{
+    public int m_numOfPowerupsUpgradable;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventRetryGame : GameEvent
+{
+    public int m_gameRetried;
+}

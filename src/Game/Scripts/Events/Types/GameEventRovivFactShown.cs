@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventRovivFactShown : GameEvent
+{
+    public string? m_rovivName;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventSelectedEvent : GameEvent
+{
+    public string? m_eventId;
+}

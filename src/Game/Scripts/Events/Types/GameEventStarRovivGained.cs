@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventStarRovivGained : GameEvent
+{
+    public int m_amount;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventStarfruitAdded : GameEvent
+{
+    public long m_amount;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public sealed class GameEventXPLevelInfo : GameEvent
+{
+    public int m_level;
+}

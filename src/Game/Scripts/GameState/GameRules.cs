@@ -1,0 +1,21 @@
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>A mode's rules asset.</summary>
+public class GameRules : Asset
+{
+    /// <summary>The rules' name, which events carry as their rules name.</summary>
+    public string m_name = "";
+
+    /// <summary>The rules of the running match, or null outside a match.</summary>
+    public static GameRules? CurrentGameRules
+    {
+        get
+        {
+            var state = GameState.Instance;
+            return MarluneUtils.IsValidObject(state) ? state!.m_gameRules : null;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>An authored game variable: which name it defines and its base value.</summary>
+public abstract class GameVariable<T> : Asset
+{
+    public GameVariableName m_variableName;
+    public T m_variableBaseValue = default!;
+
+    public GameVariableName VariableName => m_variableName;
+    public T VariableBaseValue => m_variableBaseValue;
+}

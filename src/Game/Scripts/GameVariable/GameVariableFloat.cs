@@ -1,0 +1,5 @@
+namespace RovivSlice;
+
+public class GameVariableFloat : GameVariable<float>
+{
+}

@@ -1,0 +1,8 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>An authored consumable powerup.</summary>
+public class PowerupConfig : Asset
+{
+}

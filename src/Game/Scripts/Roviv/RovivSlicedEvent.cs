@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+/// <summary>The record of one successful slice.</summary>
+public class RovivSlicedEvent
+{
+}
