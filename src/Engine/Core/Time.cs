@@ -3,7 +3,10 @@ namespace RovivSlice.Engine;
 /// <summary>Frame time. Advanced once per frame by the loop; scaled values stop when <see cref="TimeScale"/> is 0.</summary>
 public static class Time
 {
-    public static float DeltaTime { get; private set; }
+    static float s_deltaTime;
+
+    /// <summary>Scaled frame time; inside a fixed step, the fixed step's length.</summary>
+    public static float DeltaTime { get => InFixedTimeStep ? FixedDeltaTime : s_deltaTime; private set => s_deltaTime = value; }
     public static float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since start (game time).</summary>
     public static float TimeSinceStart { get; private set; }
