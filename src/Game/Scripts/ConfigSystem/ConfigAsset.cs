@@ -19,6 +19,14 @@ public abstract class ConfigAsset : Asset
     /// <summary>The path below "Configs/", without extension.</summary>
     public string ConfigPath = "";
 
+    // An asset loaded by path knows its config path even when the file does not name it.
+    protected override void OnLoaded()
+    {
+        base.OnLoaded();
+        if (string.IsNullOrEmpty(ConfigPath) && LoadPath != null && LoadPath.StartsWith(ConfigsFolder, StringComparison.Ordinal))
+            ConfigPath = LoadPath.Substring(ConfigsFolder.Length);
+    }
+
     /// <summary>Overlays the remote text with a fresh load context, so it always runs.</summary>
     public void LoadRemoteConfig() => LoadRemoteConfig(new object());
 
