@@ -13,8 +13,8 @@ public static class LogWrapper
     /// <summary>Source-root marker: a caller's path is printed from here on.</summary>
     public static readonly string s_substringIndexKey = "Assets";
 
-    // Our sources live under "src"; used when a path has no "Assets" folder in it.
-    const string FallbackRootFolder = "src";
+    // Our sources live under "src" (and tests under "tests"); used when a path has no "Assets" folder in it.
+    static readonly string[] s_fallbackRootFolders = { "src", "tests" };
 
     public static void Log(object? message, EngineObject? context = null,
         [CallerFilePath] string filePath = "", [CallerLineNumber] int lineNumber = 0) =>
@@ -57,8 +57,12 @@ public static class LogWrapper
         if (string.IsNullOrEmpty(filePath)) return "";
         int at = filePath.IndexOf(s_substringIndexKey, StringComparison.Ordinal);
         if (at >= 0) return filePath.Substring(at);
-        at = FolderIndex(filePath, FallbackRootFolder);
-        return at >= 0 ? filePath.Substring(at) : Path.GetFileName(filePath);
+        for (int i = 0; i < s_fallbackRootFolders.Length; i++)
+        {
+            at = FolderIndex(filePath, s_fallbackRootFolders[i]);
+            if (at >= 0) return filePath.Substring(at);
+        }
+        return Path.GetFileName(filePath);
     }
 
     // First path segment named exactly like the folder, so "/home/srcuser/" does not count.

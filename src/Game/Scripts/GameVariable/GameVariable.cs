@@ -5,7 +5,8 @@ namespace RovivSlice;
 /// <summary>An authored game variable: which name it defines and its base value.</summary>
 public abstract class GameVariable<T> : Asset
 {
-    public GameVariableName m_variableName;
+    // Empty until read, so an asset whose name does not parse defines nothing anyone reads.
+    public GameVariableName m_variableName = GameVariableName.Empty;
     public T m_variableBaseValue = default!;
 
     public GameVariableName VariableName => m_variableName;

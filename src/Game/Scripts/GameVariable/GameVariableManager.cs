@@ -54,6 +54,11 @@ public partial class GameVariableManager : Behaviour
                 Debug.LogWarning("Game variable slot " + i + " is empty");
                 continue;
             }
+            if (asset.m_variableName == GameVariableName.Empty)
+            {
+                Debug.LogWarning("Game variable asset " + asset.Name + " names no variable");
+                continue;
+            }
             if (map.ContainsKey(asset.m_variableName))
             {
                 Debug.LogWarning("Game variable " + asset.m_variableName + " is defined twice; the first definition is used");

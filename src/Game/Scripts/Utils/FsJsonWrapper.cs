@@ -13,14 +13,15 @@ namespace RovivSlice;
 public class FsJsonWrapper
 {
     static readonly JsonSerializer m_serializer = JsonSerializer.Create(EngineJson.CreateSettings());
+    static readonly JsonSerializer s_prettySerializer = JsonSerializer.Create(EngineJson.CreateSettings(indented: true));
 
     public static string? Serialize<T>(T obj, bool prettify = false)
     {
         try
         {
             using var text = new StringWriter(CultureInfo.InvariantCulture);
-            using (var writer = new JsonTextWriter(text) { Formatting = prettify ? Formatting.Indented : Formatting.None })
-                m_serializer.Serialize(writer, obj, typeof(T));
+            using (var writer = new JsonTextWriter(text))
+                (prettify ? s_prettySerializer : m_serializer).Serialize(writer, obj, typeof(T));
             return text.ToString();
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)

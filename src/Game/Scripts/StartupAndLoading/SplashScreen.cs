@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Globalization;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>
+/// The first scene's controller: plays the maker's splash while the start-up scene loads with its activation
+/// held, and lets the start-up scene take over once the splash has ended (or was skipped) and the load is ready.
+/// The splash animation calls <see cref="PlayStingAudio"/> and <see cref="SplashFinished"/> by name.
+/// </summary>
+public class SplashScreen : Behaviour
+{
+    public enum SplashScreenState
+    {
+        Startup = 0,
+        ShowingVideo = 1,
+        ShowingMarlune = 2,
+        LoadingStartupScene = 3,
+    }
+
+    public const string SettingsKey = "Settings";
+
+    public string m_startupSceneName = "StartupScene";
+    public float m_requiredProgress = 0.9f;
+    public bool m_isSplashFinished;
+    public bool m_isSoundEnabled = true;
+    public SplashScreenState m_splashScreenState = SplashScreenState.Startup;
+
+    /// <summary>Seconds from app start to the start-up scene's activation, three decimals; empty until then.</summary>
+    public static string TimeToEndOfSplash { get; private set; } = "";
+
+    protected override void Start()
+    {
+        ReadSoundSetting();
+        if (SceneObject.Find("Main Camera") != null)
+        {
+            Debug.Log("No Splash Video, showing Marlune Splash");
+            ShowMarluneSplash();
+        }
+        StartCoroutine(LoadStartupScene());
+    }
+
+    // The player data store does not exist yet, so the settings file is read directly.
+    void ReadSoundSetting()
+    {
+        var path = IPlayerDataManager.LocalPlayerDataObjectPath(SettingsKey);
+        if (!File.Exists(path)) return;
+        try
+        {
+            var settings = new SettingsPlayerDataObject();
+            settings.Deserialise(File.ReadAllText(path));
+            m_isSoundEnabled = settings.m_soundEnabled;
+        }
+        catch (Exception)
+        {
+            m_isSoundEnabled = true;
+            Debug.LogWarning("Splash screen: Couldn't determine audio state. Sound will play");
+        }
+    }
+
+    public void ShowMarluneSplash()
+    {
+        m_splashScreenState = SplashScreenState.ShowingMarlune;
+    }
+
+    IEnumerator LoadStartupScene()
+    {
+        var load = SceneManager.LoadSceneAsync(m_startupSceneName, LoadSceneMode.Single);
+        if (load == null) yield break;
+        load.AllowSceneActivation = false;
+        while (!m_isSplashFinished || load.Progress < m_requiredProgress) yield return null;
+
+        m_splashScreenState = SplashScreenState.LoadingStartupScene;
+        load.AllowSceneActivation = true;
+        TimeToEndOfSplash = Time.RealtimeSinceStartup.ToString("F3", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Called by the splash animation when the sting should sound.</summary>
+    public void PlayStingAudio()
+    {
+        if (!m_isSoundEnabled) return;
+    }
+
+    /// <summary>Called by the splash animation at its end.</summary>
+    public void SplashFinished() => m_isSplashFinished = true;
+
+    /// <summary>A tap on the splash: ends the maker's splash early; does nothing before it starts or once the scene is going.</summary>
+    public void SkipCurrentSplashScreen()
+    {
+        switch (m_splashScreenState)
+        {
+            case SplashScreenState.ShowingVideo:
+                ShowMarluneSplash();
+                break;
+            case SplashScreenState.ShowingMarlune:
+                m_isSplashFinished = true;
+                break;
+        }
+    }
+
+    /// <summary>Lets a test start from a fresh app run.</summary>
+    internal static void ResetForTests() => TimeToEndOfSplash = "";
+}

@@ -1,0 +1,2 @@
+// Engine and game state is static: tests run one at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
