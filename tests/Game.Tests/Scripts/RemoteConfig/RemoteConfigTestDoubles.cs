@@ -19,6 +19,8 @@ public class TestRemoteConfigManager : IRemoteConfigManager
     public override IRemoteConfigValue GetValue(string key) =>
         new EmptyRemoteConfigValue(Values.TryGetValue(key, out var v) ? v : "");
 
+    public void ReportFetched() => CallOnFetchResult(null);
+
     public static TestRemoteConfigManager Create() => new SceneObject("RemoteConfig").AddComponent<TestRemoteConfigManager>();
 }
 
