@@ -66,6 +66,8 @@ public static class EngineLoop
         if (!s_inputHandlers.Contains(poll)) s_inputHandlers.Add(poll);
     }
 
+    public static void RemoveInputHandler(Action poll) => s_inputHandlers.Remove(poll);
+
     internal static void ResetModules()
     {
         s_fixedAccumulator = 0;

@@ -11,6 +11,7 @@ namespace RovivSlice.Engine;
 public sealed class RaylibHost : IGraphicsBackend, IDisposable
 {
     readonly int m_targetFps;
+    int m_appliedFps;
     bool m_minimized, m_focused = true, m_open;
     readonly (int id, Vector2 pos)[] m_touchScratch = new (int, Vector2)[10];
 
@@ -24,7 +25,10 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib.SetTargetFPS(targetFps);
+        m_appliedFps = targetFps;
+        AppInfo.TargetFrameRate = targetFps;
         m_open = true;
+        AppInfo.Clipboard = new RaylibClipboard();
         EngineRuntime.IsHeadless = false;
         GraphicsDevice.Backend = this;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -74,6 +78,13 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
 
     void PollInput()
     {
+        // The game may change its frame rate at any time (start-up matches the display's refresh rate).
+        if (AppInfo.TargetFrameRate != m_appliedFps)
+        {
+            m_appliedFps = AppInfo.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, m_appliedFps));
+        }
+
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Screen.SetSize(w, h);
 
@@ -142,6 +153,9 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
         m_open = false;
         SafeEvent.Invoke(WindowClosing);
         if (GraphicsDevice.Backend == this) GraphicsDevice.Backend = null;
+        if (AppInfo.Clipboard is RaylibClipboard) AppInfo.Clipboard = null;
+        EngineLoop.RemoveInputHandler(PollInput);
+        EngineRuntime.IsHeadless = true;
         Raylib.CloseWindow();
     }
 }

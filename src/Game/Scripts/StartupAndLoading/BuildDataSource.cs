@@ -1,3 +1,5 @@
+using RovivSlice.Engine;
+
 namespace RovivSlice;
 
 /// <summary>The build's version texts, for the settings screens and the back end's login.</summary>
@@ -13,5 +15,5 @@ public class BuildDataSource : DataSource<BuildDataSource>
     public DataValue<string> SplitTestString { get; } = new();
     public DataValue<string> DebuMenuSplitTestString { get; } = new();
     public DataValue<bool> IsDevBuild { get; } = new();
-    public DataValue<string> Platform { get; } = new();
+    public DataValue<RuntimePlatform> Platform { get; } = new();
 }

@@ -76,10 +76,11 @@ public class SplashScreen : Behaviour
         TimeToEndOfSplash = Time.RealtimeSinceStartup.ToString("F3", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Called by the splash animation when the sting should sound.</summary>
+    /// <summary>Called by the splash animation when the sting should sound; silent when the saved settings turned sound off.</summary>
     public void PlayStingAudio()
     {
         if (!m_isSoundEnabled) return;
+        // No sound source yet: the engine has no audio playback to hand the sting to.
     }
 
     /// <summary>Called by the splash animation at its end.</summary>

@@ -1,0 +1,10 @@
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// Shows a native-style alert: a title, a message and buttons. <c>onAnswer</c> gets the index of the button
+/// pressed, on the main thread, after <see cref="Show"/> has returned. The UI toolkit can put a real dialog here.
+/// </summary>
+public interface IAlertPresenter
+{
+    void Show(string title, string message, string[] buttons, Action<int>? onAnswer);
+}

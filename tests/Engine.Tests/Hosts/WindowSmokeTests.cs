@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace RovivSlice.Engine.Tests;
+
+/// <summary>
+/// Opens the real window for a few frames. Runs only with a display (a desktop, or xvfb-run); raylib allows one
+/// window per process, so this stays the only window test.
+/// </summary>
+public class WindowSmokeTests : EngineTest
+{
+    [Fact]
+    public void Window_draws_the_camera_colour_and_a_label_into_the_screenshot()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
+
+        var shot = Path.Combine(Path.GetTempPath(), $"roviv-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            int frames;
+            using (var host = new RaylibHost(320, 240, "Roviv Slice test", 60, vsync: false))
+            {
+                var camera = new SceneObject("Camera").AddComponent<Camera>();
+                camera.m_backgroundColor = new Color(0.1f, 0.4f, 0.8f, 1f);
+                new SceneObject("Label").AddComponent<ScreenLabel>().m_text = "ROVIV";
+                frames = host.Run(5, shot, 1f / 60f);
+            }
+            Assert.Equal(5, frames);
+            Assert.True(File.Exists(shot));
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(320, image.Width);
+                Assert.Equal(240, image.Height);
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 0; y < image.Height; y += 2)
+                    for (int x = 0; x < image.Width; x += 2)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                Assert.True(colours.Count > 1, "the screenshot is one flat colour");
+                Assert.Contains(((byte)26, (byte)102, (byte)204), colours); // the camera's clear colour
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            try { File.Delete(shot); } catch (IOException) { }
+        }
+    }
+}
