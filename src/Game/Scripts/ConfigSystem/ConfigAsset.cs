@@ -25,6 +25,7 @@ public abstract class ConfigAsset : Asset
         base.OnLoaded();
         if (string.IsNullOrEmpty(ConfigPath) && LoadPath != null && LoadPath.StartsWith(ConfigsFolder, StringComparison.Ordinal))
             ConfigPath = LoadPath.Substring(ConfigsFolder.Length);
+        OnAfterDeserialize();
     }
 
     /// <summary>Overlays the remote text with a fresh load context, so it always runs.</summary>
@@ -47,7 +48,10 @@ public abstract class ConfigAsset : Asset
     /// <summary>Root configurations pass the context on to the assets they hold.</summary>
     protected virtual void OnRemoteConfigLoaded(object context) { }
 
+    /// <summary>After the authored fields were read from the asset's file.</summary>
     public virtual void OnAfterDeserialize() { }
+
+    /// <summary>Before the asset is written out in full.</summary>
     public virtual void OnBeforeSerialize() { }
 
     /// <summary>"config", "_dev" in development builds, "_", then the path lower-cased with "/" and spaces as "_".</summary>

@@ -16,7 +16,7 @@ public sealed class ConfigAssetConverter : JsonConverter
 
     internal static readonly ConfigAssetConverter Shared = new();
 
-    [ThreadStatic] static JsonWriter? m_currentWriter;
+    static JsonWriter? m_currentWriter;
 
     public override bool CanConvert(Type objectType) =>
         typeof(ConfigAsset).IsAssignableFrom(objectType) && objectType != typeof(ConfigAsset);

@@ -8,7 +8,7 @@ namespace RovivSlice;
 /// The authored type of one fruit (an ordinary fruit, a bomb or a special fruit). Its asset name is its
 /// reference id everywhere. Art and sound fields hold generated-art and sound asset references.
 /// </summary>
-public partial class RovivConfig : Asset, IReferenceId
+public class RovivConfig : Asset, IReferenceId
 {
     public string m_rovivNameSingular = "";
     public string m_rovivNamePlural = "";
