@@ -10,9 +10,9 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
-        Recorder.Journal.Clear();
         Debug.WriteToConsole = false;
         Host = new HeadlessHost(1f / 60f, 1280, 720, typeof(EngineTest).Assembly);
+        Recorder.Journal.Clear(); // the previous test's objects end during the reset
         Debug.MessageLogged += OnLog;
     }
 

@@ -5,16 +5,17 @@ namespace RovivSlice.Engine;
 /// <summary>Calls methods by name (named messages, animation events). Look-ups are cached per class and name.</summary>
 internal static class MessageDispatch
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> s_cache = new();
+    static readonly Dictionary<(Type, string, Type?), MethodInfo?> s_cache = new();
     static readonly object?[] s_noArgs = Array.Empty<object?>();
 
     internal static bool Send(Behaviour target, string method, object? arg)
     {
         var type = target.GetType();
-        if (!s_cache.TryGetValue((type, method), out var mi))
+        var argType = arg?.GetType();
+        if (!s_cache.TryGetValue((type, method, argType), out var mi))
         {
-            mi = Find(type, method, arg);
-            s_cache[(type, method)] = mi;
+            mi = Find(type, method, argType);
+            s_cache[(type, method, argType)] = mi;
         }
         if (mi == null) return false;
         var ps = mi.GetParameters();
@@ -33,17 +34,27 @@ internal static class MessageDispatch
 
     static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
-    static MethodInfo? Find(Type type, string name, object? arg)
+    /// <summary>
+    /// Prefers the overload whose parameter takes the argument (none when there is no argument), then one
+    /// without parameters, then any one-parameter overload.
+    /// </summary>
+    static MethodInfo? Find(Type type, string name, Type? argType)
     {
+        MethodInfo? exact = null, noParams = null, anyOne = null;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length <= 1) return m;
+                if (ps.Length == 0) noParams ??= m;
+                else if (ps.Length == 1)
+                {
+                    anyOne ??= m;
+                    if (argType != null && ps[0].ParameterType.IsAssignableFrom(argType)) exact ??= m;
+                }
             }
         }
-        return null;
+        return argType == null ? noParams ?? anyOne : exact ?? anyOne ?? noParams;
     }
 }

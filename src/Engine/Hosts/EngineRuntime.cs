@@ -17,6 +17,8 @@ public static class EngineRuntime
     public static void Reset(params Assembly[] gameAssemblies)
     {
         foreach (var a in gameAssemblies) TypeRegistry.RegisterAssembly(a);
+        // Objects of the previous run end properly, so static instances that clear themselves in OnDestroy do.
+        SceneManager.DestroyAllObjects();
         Lifecycle.Reset();
         CoroutineScheduler.Reset();
         Time.Reset();

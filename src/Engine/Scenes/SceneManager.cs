@@ -48,6 +48,20 @@ public static class SceneManager
         s_active = CreateScene("Untitled", "");
     }
 
+    internal static void DestroyAllObjects()
+    {
+        for (int s = s_scenes.Count - 1; s >= 0; s--)
+        {
+            var roots = s_scenes[s].m_roots;
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count) continue;
+                try { Lifecycle.DestroyNow(roots[i]); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+    }
+
     /// <summary>An empty, live scene (also what the engine starts in).</summary>
     public static Scene CreateScene(string name, string path = "")
     {

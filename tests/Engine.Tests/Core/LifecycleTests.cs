@@ -244,4 +244,31 @@ public class LifecycleTests : EngineTest
         Assert.Equal(SceneManager.KeptSceneName, kept.Scene!.Name);
         Assert.Equal("Next", new SceneObject("Fresh").Scene!.Name);
     }
+
+    class Overloaded : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public void Load() => Calls.Add("none");
+        public void Load(string name) => Calls.Add("string:" + name);
+        public void Load(int index) => Calls.Add("int:" + index);
+    }
+
+    [Fact]
+    public void NamedMessagesPickTheOverloadThatTakesTheArgument()
+    {
+        var o = new SceneObject("O").AddComponent<Overloaded>();
+        o.SendMessage("Load");
+        o.SendMessage("Load", "x");
+        o.SendMessage("Load", 3);
+        Assert.Equal(new[] { "none", "string:x", "int:3" }, o.Calls);
+    }
+
+    [Fact]
+    public void AnEngineResetEndsThePreviousRunsObjects()
+    {
+        var r = new SceneObject("Old").AddComponent<Recorder>();
+        new HeadlessHost(1f / 60f, 1280, 720, typeof(EngineTest).Assembly);
+        Assert.False(r.IsAlive);
+        Assert.Contains("Old.OnDestroy", Recorder.Journal);
+    }
 }

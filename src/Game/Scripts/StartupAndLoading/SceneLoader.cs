@@ -7,7 +7,9 @@ public class SceneLoader : Behaviour
 {
     public string m_sceneName = "";
 
-    public void LoadScene() => LoadScene(m_sceneName);
+    // Declared first and tolerant of no name: a named message finds one method per name, with or without an argument.
+    public void LoadScene(string? sceneName) =>
+        SceneManager.LoadSceneAsync(string.IsNullOrEmpty(sceneName) ? m_sceneName : sceneName, LoadSceneMode.Additive);
 
-    public void LoadScene(string sceneName) => SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+    public void LoadScene() => LoadScene(m_sceneName);
 }

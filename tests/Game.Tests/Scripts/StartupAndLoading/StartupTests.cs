@@ -87,5 +87,10 @@ public class StartupTests : GameTest
         loader.LoadScene();
         Assert.True(Host.StepUntil(() => SceneManager.GetSceneByName("StartupScene") != null, 5));
         Assert.True(loader.IsAlive);
+
+        loader.m_sceneName = "Title";
+        loader.SendMessage("LoadScene");
+        loader.SendMessage("LoadScene", "Splash");
+        Assert.True(Host.StepUntil(() => SceneManager.GetSceneByName("Splash") != null && SceneManager.GetSceneByName("Title") != null, 5));
     }
 }
