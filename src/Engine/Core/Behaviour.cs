@@ -42,6 +42,11 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>Called after a fixed step when a trigger and another collider of this object start, keep or stop overlapping.</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
@@ -53,6 +58,9 @@ public abstract class Behaviour : Component
     internal void CallApplicationPause(bool p) => OnApplicationPause(p);
     internal void CallApplicationFocus(bool f) => OnApplicationFocus(f);
     internal void CallApplicationQuit() => OnApplicationQuit();
+    internal void CallTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+    internal void CallTriggerStay2D(Collider2D other) => OnTriggerStay2D(other);
+    internal void CallTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
 
     internal override void EngineAwake() => Lifecycle.Guard(this, static b => b.CallAwake());
     internal override void EngineDestroy() => Lifecycle.Guard(this, static b => b.CallOnDestroy());

@@ -16,6 +16,9 @@ internal static class BehaviourCallbacks
         ApplicationPause = 16,
         ApplicationFocus = 32,
         ApplicationQuit = 64,
+        TriggerEnter2D = 128,
+        TriggerStay2D = 256,
+        TriggerExit2D = 512,
     }
 
     static readonly Dictionary<Type, Flags> s_cache = new();
@@ -31,6 +34,9 @@ internal static class BehaviourCallbacks
         if (Overrides(type, "OnApplicationPause")) f |= Flags.ApplicationPause;
         if (Overrides(type, "OnApplicationFocus")) f |= Flags.ApplicationFocus;
         if (Overrides(type, "OnApplicationQuit")) f |= Flags.ApplicationQuit;
+        if (Overrides(type, "OnTriggerEnter2D")) f |= Flags.TriggerEnter2D;
+        if (Overrides(type, "OnTriggerStay2D")) f |= Flags.TriggerStay2D;
+        if (Overrides(type, "OnTriggerExit2D")) f |= Flags.TriggerExit2D;
         s_cache[type] = f;
         return f;
     }

@@ -83,7 +83,6 @@ public static class EngineLoop
         InFrame = true;
         try
         {
-            Input.BeginFrame();
             for (int i = 0; i < s_inputHandlers.Count; i++) Run(s_inputHandlers[i]);
             Input.EndFeed();
             Time.Advance(realDelta);

@@ -20,6 +20,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this node's world pose (its own or an ancestor's).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped on any pose change of any transform, so caches of world poses can skip their scan when nothing moved.</summary>
+    internal static int s_poseStamp;
+
     internal void CopyFrom(Transform o)
     {
         m_localPosition = o.m_localPosition;
@@ -240,6 +243,7 @@ public class Transform : Component
     internal void MarkDirty()
     {
         Version++;
+        s_poseStamp++;
         m_dirty = true;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();
         OnPoseChanged();

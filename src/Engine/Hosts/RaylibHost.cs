@@ -101,13 +101,16 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0) Input.FeedWheel(new Vector2(wheel.X, wheel.Y));
 
+        // The press queue keeps keys tapped faster than a frame, which the held state alone would miss.
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            Input.FeedKey(RaylibKeys.ToKeyCode((KeyboardKey)k), true);
         var map = RaylibKeys.Map;
         for (int i = 0; i < map.Length; i++) Input.FeedKey(map[i].key, Raylib.IsKeyDown(map[i].raylib));
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             Input.FeedText(char.ConvertFromUtf32(c));
 
         // Real touch screens report their points; on a plain desktop raylib echoes the mouse as one point,
-        // which the engine already reports as touch 0.
+        // which the engine already reports as touch 0. A frame with no report leaves touch 0 to the mouse.
         int count = Math.Min(Raylib.GetTouchPointCount(), m_touchScratch.Length);
         if (count > 1)
         {

@@ -7,6 +7,12 @@ internal static class RaylibKeys
 {
     internal static readonly (KeyCode key, KeyboardKey raylib)[] Map = Build();
 
+    internal static KeyCode ToKeyCode(KeyboardKey key)
+    {
+        for (int i = 0; i < Map.Length; i++) if (Map[i].raylib == key) return Map[i].key;
+        return KeyCode.None;
+    }
+
     static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>

@@ -3,39 +3,42 @@ using System.Numerics;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// This frame's touches, mouse and keys. The host feeds raw events; <see cref="BeginFrame"/> turns them into
-/// phases. On the desktop the left mouse button is touch 0.
+/// This frame's touches, mouse and keys. The host feeds raw state (between frames or in its input handler);
+/// the loop then turns it into phases and edges. On the desktop the left mouse button is touch 0, unless a
+/// touch screen reported its fingers this frame. Escape is the platform's back key.
 /// </summary>
 public static class Input
 {
-    struct RawFinger { public int Id; public Vector2 Position; public bool Down; public bool Seen; }
+    const int KeySlots = 128;
+    const int MouseButtons = 3;
 
-    const int MaxTouches = 10;
-    static readonly Touch[] s_touches = new Touch[MaxTouches];
-    static int s_touchCount;
-    static readonly RawFinger[] s_raw = new RawFinger[MaxTouches];
-    static int s_rawCount;
-    static readonly Dictionary<int, Vector2> s_lastPositions = new();
-    static readonly HashSet<int> s_activeFingers = new();
+    static readonly TouchTracker s_tracker = new();
+    static readonly (int id, Vector2 position)[] s_fed = new (int, Vector2)[TouchTracker.MaxTouches];
+    static int s_fedCount;
+    static bool s_touchFed;
 
-    static readonly bool[] s_keys = new bool[128];
-    static readonly bool[] s_keysPrev = new bool[128];
-    static readonly bool[] s_keysPressedRaw = new bool[128];
-    static readonly bool[] s_mouse = new bool[3];
-    static readonly bool[] s_mousePrev = new bool[3];
-    static readonly bool[] s_mousePressedRaw = new bool[3];
+    static readonly bool[] s_keys = new bool[KeySlots];
+    static readonly bool[] s_keysPrev = new bool[KeySlots];
+    static readonly bool[] s_keysPressedRaw = new bool[KeySlots];
+    static readonly bool[] s_keysTapped = new bool[KeySlots];
+    static readonly bool[] s_mouse = new bool[MouseButtons];
+    static readonly bool[] s_mousePrev = new bool[MouseButtons];
+    static readonly bool[] s_mousePressedRaw = new bool[MouseButtons];
+    static readonly bool[] s_mouseTapped = new bool[MouseButtons];
     static Vector2 s_mousePos, s_mousePosPrev;
     static Vector2 s_wheelRaw, s_wheel;
     static readonly System.Text.StringBuilder s_textRaw = new();
 
-    /// <summary>When false only the first finger is reported.</summary>
+    /// <summary>When false only one finger is reported; others that come down meanwhile are ignored until they lift.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
 
-    /// <summary>Reports mouse button 0 as touch 0 (desktop). Real touch screens report their own touches.</summary>
+    /// <summary>Reports mouse button 0 as touch 0 in frames where no touch screen reports.</summary>
     public static bool SimulateMouseWithTouches { get; set; } = true;
 
-    public static int TouchCount => s_touchCount;
-    public static Touch GetTouch(int index) => s_touches[index];
+    public static int TouchCount => s_tracker.TouchCount;
+    public static Touch GetTouch(int index) => s_tracker[index];
+
+    /// <summary>True once a touch screen has reported fingers.</summary>
     public static bool TouchSupported { get; internal set; }
 
     public static Vector2 MousePosition => s_mousePos;
@@ -47,24 +50,27 @@ public static class Input
     /// <summary>Text typed this frame (for input fields).</summary>
     public static string InputString { get; private set; } = "";
 
-    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && s_mouse[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && s_mouse[button] && !s_mousePrev[button];
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !s_mouse[button] && s_mousePrev[button];
+    public static bool GetMouseButton(int button) => button is >= 0 and < MouseButtons && s_mouse[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < MouseButtons && s_mouse[button] && !s_mousePrev[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < MouseButtons && !s_mouse[button] && s_mousePrev[button];
 
-    public static bool GetKey(KeyCode key) => s_keys[(int)key];
-    public static bool GetKeyDown(KeyCode key) => s_keys[(int)key] && !s_keysPrev[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !s_keys[(int)key] && s_keysPrev[(int)key];
+    public static bool GetKey(KeyCode key) => InRange(key) && s_keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => InRange(key) && s_keys[(int)key] && !s_keysPrev[(int)key];
+    public static bool GetKeyUp(KeyCode key) => InRange(key) && !s_keys[(int)key] && s_keysPrev[(int)key];
+
+    static bool InRange(KeyCode key) => (int)key is > 0 and < KeySlots;
 
     internal static void Reset()
     {
-        s_touchCount = 0; s_rawCount = 0;
-        s_lastPositions.Clear(); s_activeFingers.Clear();
-        Array.Clear(s_keys); Array.Clear(s_keysPrev); Array.Clear(s_keysPressedRaw);
-        Array.Clear(s_mouse); Array.Clear(s_mousePrev); Array.Clear(s_mousePressedRaw);
+        s_tracker.Reset();
+        s_fedCount = 0; s_touchFed = false;
+        Array.Clear(s_keys); Array.Clear(s_keysPrev); Array.Clear(s_keysPressedRaw); Array.Clear(s_keysTapped);
+        Array.Clear(s_mouse); Array.Clear(s_mousePrev); Array.Clear(s_mousePressedRaw); Array.Clear(s_mouseTapped);
         s_mousePos = s_mousePosPrev = Vector2.Zero;
         s_wheelRaw = s_wheel = Vector2.Zero;
         s_textRaw.Clear();
         InputString = "";
+        AnyKey = AnyKeyDown = false;
         MultiTouchEnabled = true;
         SimulateMouseWithTouches = true;
         TouchSupported = false;
@@ -77,7 +83,7 @@ public static class Input
 
     public static void FeedMouseButton(int button, bool down)
     {
-        if (button is < 0 or >= 3) return;
+        if (button is < 0 or >= MouseButtons) return;
         s_mouse[button] = down;
         if (down) s_mousePressedRaw[button] = true;
     }
@@ -86,49 +92,51 @@ public static class Input
 
     public static void FeedKey(KeyCode key, bool down)
     {
-        if (key == KeyCode.None) return;
+        if (!InRange(key)) return;
         s_keys[(int)key] = down;
         if (down) s_keysPressedRaw[(int)key] = true;
     }
 
     public static void FeedText(string text) => s_textRaw.Append(text);
 
-    /// <summary>Host: the full set of fingers on a touch screen this frame.</summary>
+    /// <summary>
+    /// Host: the full set of fingers on a touch screen for the coming frame. A frame without this report
+    /// has no touch-screen fingers (those still tracked end), and the mouse stands in as touch 0.
+    /// </summary>
     public static void FeedTouchFrame(ReadOnlySpan<(int id, Vector2 position)> fingers)
     {
-        s_rawCount = 0;
-        for (int i = 0; i < fingers.Length && i < MaxTouches; i++)
-            s_raw[s_rawCount++] = new RawFinger { Id = fingers[i].id, Position = fingers[i].position, Down = true };
+        s_fedCount = 0;
+        for (int i = 0; i < fingers.Length && s_fedCount < s_fed.Length; i++) s_fed[s_fedCount++] = fingers[i];
+        s_touchFed = true;
         TouchSupported = true;
     }
 
     #endregion
 
-    /// <summary>Turns this frame's raw state into touches and key edges. Called first in every frame.</summary>
-    internal static void BeginFrame()
-    {
-        s_wheel = s_wheelRaw;
-        s_wheelRaw = Vector2.Zero;
-        InputString = s_textRaw.Length == 0 ? "" : s_textRaw.ToString();
-        s_textRaw.Clear();
-    }
+    #region Frame
 
     /// <summary>
-    /// Builds this frame's touches after the host fed its state (called by the loop after the input handlers).
+    /// Builds this frame's input after the host fed its state (called by the loop after the input handlers).
     /// A key or button pressed and released between two frames still reads as down for one frame.
     /// </summary>
     internal static void EndFeed()
     {
+        // Wheel and text are taken here, after the handlers, so a host that feeds during the frame is not a frame late.
+        s_wheel = s_wheelRaw;
+        s_wheelRaw = Vector2.Zero;
+        InputString = s_textRaw.Length == 0 ? "" : s_textRaw.ToString();
+        s_textRaw.Clear();
+
         bool any = false, anyDown = false;
-        for (int i = 0; i < s_keys.Length; i++)
+        for (int i = 0; i < KeySlots; i++)
         {
-            if (s_keysPressedRaw[i] && !s_keys[i] && !s_keysPrev[i]) { s_keys[i] = true; s_pendingRelease[i] = true; }
+            if (s_keysPressedRaw[i] && !s_keys[i] && !s_keysPrev[i]) { s_keys[i] = true; s_keysTapped[i] = true; }
             s_keysPressedRaw[i] = false;
             if (s_keys[i]) { any = true; if (!s_keysPrev[i]) anyDown = true; }
         }
-        for (int b = 0; b < 3; b++)
+        for (int b = 0; b < MouseButtons; b++)
         {
-            if (s_mousePressedRaw[b] && !s_mouse[b] && !s_mousePrev[b]) { s_mouse[b] = true; s_mouseRelease[b] = true; }
+            if (s_mousePressedRaw[b] && !s_mouse[b] && !s_mousePrev[b]) { s_mouse[b] = true; s_mouseTapped[b] = true; }
             s_mousePressedRaw[b] = false;
         }
         AnyKey = any;
@@ -136,68 +144,31 @@ public static class Input
         BuildTouches();
     }
 
-    static readonly bool[] s_pendingRelease = new bool[128];
-    static readonly bool[] s_mouseRelease = new bool[3];
-
-    /// <summary>Releases keys that were only tapped between frames, after the frame that saw them.</summary>
+    /// <summary>Keeps this frame's state as the previous one; taps seen this frame are released.</summary>
     internal static void EndFrame()
     {
-        Array.Copy(s_keys, s_keysPrev, s_keys.Length);
-        Array.Copy(s_mouse, s_mousePrev, s_mouse.Length);
+        Array.Copy(s_keys, s_keysPrev, KeySlots);
+        Array.Copy(s_mouse, s_mousePrev, MouseButtons);
         s_mousePosPrev = s_mousePos;
-        for (int i = 0; i < s_pendingRelease.Length; i++) if (s_pendingRelease[i]) { s_keys[i] = false; s_pendingRelease[i] = false; }
-        for (int b = 0; b < 3; b++) if (s_mouseRelease[b]) { s_mouse[b] = false; s_mouseRelease[b] = false; }
-        if (!TouchSupported) s_rawCount = 0;
+        for (int i = 0; i < KeySlots; i++) if (s_keysTapped[i]) { s_keys[i] = false; s_keysTapped[i] = false; }
+        for (int b = 0; b < MouseButtons; b++) if (s_mouseTapped[b]) { s_mouse[b] = false; s_mouseTapped[b] = false; }
+        s_touchFed = false;
+        s_fedCount = 0;
     }
 
     static void BuildTouches()
     {
-        // The mouse stands in for finger 0 when no touch screen reports.
-        if (!TouchSupported)
+        s_tracker.BeginReport();
+        if (s_touchFed)
         {
-            s_rawCount = 0;
-            if (SimulateMouseWithTouches && (s_mouse[0] || s_mousePrev[0]))
-                s_raw[s_rawCount++] = new RawFinger { Id = 0, Position = s_mousePos, Down = s_mouse[0] };
+            for (int i = 0; i < s_fedCount; i++) s_tracker.Report(s_fed[i].id, s_fed[i].position, true);
         }
-        s_touchCount = 0;
-        for (int i = 0; i < s_rawCount; i++) s_raw[i].Seen = false;
-
-        for (int i = 0; i < s_rawCount; i++)
+        else if (SimulateMouseWithTouches && (s_mouse[0] || s_tracker.IsTracked(0)))
         {
-            ref var f = ref s_raw[i];
-            if (!MultiTouchEnabled && s_touchCount >= 1) break;
-            bool wasActive = s_activeFingers.Contains(f.Id);
-            var last = s_lastPositions.TryGetValue(f.Id, out var lp) ? lp : f.Position;
-            TouchPhase phase;
-            if (!f.Down) phase = TouchPhase.Ended;
-            else if (!wasActive) phase = TouchPhase.Began;
-            else phase = (f.Position - last).LengthSquared() > 1e-6f ? TouchPhase.Moved : TouchPhase.Stationary;
-            if (!wasActive && !f.Down) continue;
-            s_touches[s_touchCount++] = new Touch
-            {
-                FingerId = f.Id, Phase = phase, Position = f.Position, RawPosition = f.Position,
-                DeltaPosition = phase == TouchPhase.Began ? Vector2.Zero : f.Position - last, TapCount = 1,
-            };
-            if (f.Down) { s_activeFingers.Add(f.Id); s_lastPositions[f.Id] = f.Position; }
-            else { s_activeFingers.Remove(f.Id); s_lastPositions.Remove(f.Id); }
-            f.Seen = true;
+            s_tracker.Report(0, s_mousePos, s_mouse[0]);
         }
-
-        // Fingers that vanished from a touch screen end this frame.
-        if (TouchSupported && s_activeFingers.Count > 0)
-        {
-            foreach (var id in s_activeFingers)
-            {
-                bool present = false;
-                for (int i = 0; i < s_rawCount; i++) if (s_raw[i].Id == id) { present = true; break; }
-                if (present || s_touchCount >= MaxTouches) continue;
-                s_touches[s_touchCount++] = new Touch { FingerId = id, Phase = TouchPhase.Ended, Position = s_lastPositions[id], RawPosition = s_lastPositions[id], TapCount = 1 };
-                s_endedScratch.Add(id);
-            }
-            foreach (var id in s_endedScratch) { s_activeFingers.Remove(id); s_lastPositions.Remove(id); }
-            s_endedScratch.Clear();
-        }
+        s_tracker.Build(MultiTouchEnabled);
     }
 
-    static readonly List<int> s_endedScratch = new();
+    #endregion
 }
