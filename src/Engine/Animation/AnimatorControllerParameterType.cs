@@ -1,0 +1,3 @@
+namespace RovivSlice.Engine;
+
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,25 @@
+using Newtonsoft.Json;
+
+namespace RovivSlice.Engine;
+
+/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time and the slopes either side of it.</summary>
+[JsonConverter(typeof(KeyframeConverter))]
+public struct Keyframe : IEquatable<Keyframe>
+{
+    public float time;
+    public float value;
+    public float inTangent;
+    public float outTangent;
+
+    public Keyframe(float time, float value) : this(time, value, 0f, 0f) { }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        this.time = time; this.value = value; this.inTangent = inTangent; this.outTangent = outTangent;
+    }
+
+    public readonly bool Equals(Keyframe o) => time == o.time && value == o.value && inTangent == o.inTangent && outTangent == o.outTangent;
+    public override readonly bool Equals(object? obj) => obj is Keyframe k && Equals(k);
+    public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
+    public override readonly string ToString() => $"({time}: {value}, in {inTangent}, out {outTangent})";
+}
