@@ -66,14 +66,16 @@ public class ParticleMagnet : Behaviour
             var ps = m_particleSystems[s];
             LogWrapper.Assert(ps.MaxParticles <= buffer.Length, "ps.main.maxParticles exceeds s_bigParticleArray length");
             m_particleCount = ps.GetParticles(buffer);
-            for (int i = 0; i < m_particleCount; i++) Attract(ref buffer[i]);
+            // Particles of a local-space system live in its object's space; meet them there.
+            var magnet = Transform.Position;
+            if (ps.SimulationSpace == ParticleSimulationSpace.Local) magnet = ps.Transform.InverseTransformPoint(magnet);
+            for (int i = 0; i < m_particleCount; i++) Attract(ref buffer[i], magnet);
             ps.SetParticles(buffer, m_particleCount);
         }
     }
 
-    void Attract(ref Particle p)
+    void Attract(ref Particle p, Vector3 magnet)
     {
-        var magnet = Transform.Position;
         float d = 0f;
         if (m_killParticlesMovingFurtherAway || m_killParticlesWithinRange > 0f)
         {
