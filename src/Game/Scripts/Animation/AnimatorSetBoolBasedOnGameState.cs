@@ -15,7 +15,7 @@ public class AnimatorSetBoolBasedOnGameState : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_numTimesLandingScreenShown = 0);
 
-    UIScreen.ScreenEvent? m_onShown;
+    UIScreen.OnShownDelegate? m_onShown;
 
     protected override void OnEnable()
     {

@@ -34,6 +34,9 @@ public class GameCamera : Behaviour
 
     RovivSlice.Engine.Camera? m_camera;
 
+    /// <summary>Set by the background screen when it is made while a game camera exists.</summary>
+    public BackgroundScreen? m_backgroundScreen;
+
     protected override void Awake()
     {
         s_instance = this;

@@ -5,6 +5,21 @@ namespace RovivSlice;
 /// <summary>The driver of the running match; exists only while a match does.</summary>
 public class GameState : Behaviour
 {
+    /// <summary>The states of a match, kept on a stack.</summary>
+    public enum State
+    {
+        NotStarted = 0,
+        Training = 1,
+        Matchmaking = 2,
+        MatchFound = 3,
+        Loading = 4,
+        Loaded = 5,
+        Countdown = 6,
+        Playing = 7,
+        SpinMachine = 8,
+        Results = 9,
+    }
+
     /// <summary>The running match's driver, or null outside a match (also once it was destroyed).</summary>
     public static GameState? Instance => s_instance ? s_instance : null;
 
@@ -12,6 +27,20 @@ public class GameState : Behaviour
 
     /// <summary>The rules asset of this match.</summary>
     public GameRules? m_gameRules;
+
+    readonly List<State> m_stateStack = new();
+
+    /// <summary>The top of the state stack, <see cref="State.NotStarted"/> when it is empty.</summary>
+    public State CurrentState => m_stateStack.Count == 0 ? State.NotStarted : m_stateStack[^1];
+
+    public void PushState(State state) => m_stateStack.Add(state);
+
+    /// <summary>Pops the state stack; the driver goes when the stack becomes empty.</summary>
+    public void Back()
+    {
+        if (m_stateStack.Count > 0) m_stateStack.RemoveAt(m_stateStack.Count - 1);
+        if (m_stateStack.Count == 0) Destroy(SceneObject);
+    }
 
     protected override void Awake() => s_instance = this;
 

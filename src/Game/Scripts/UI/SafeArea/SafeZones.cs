@@ -1,0 +1,8 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>A marker component without behaviour.</summary>
+public class SafeZones : Behaviour
+{
+}
