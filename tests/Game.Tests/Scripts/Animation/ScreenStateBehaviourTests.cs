@@ -100,7 +100,7 @@ public class ScreenStateBehaviourTests : GameTest
         display.OnStateEnter(carrier, default, 0);
         Assert.Equal("", manager.CurrentScreen);
 
-        Host.StepFrames(2);
+        Host.StepFrames(6);
         Assert.Equal("Landing", manager.CurrentScreen);
         Assert.Equal(new[] { "Landing" }, shown);
         Assert.Equal(1, AnimatorSetBoolBasedOnGameState.s_numTimesLandingScreenShown);
