@@ -99,8 +99,14 @@ public class ScreensDemo : Behaviour
         queue.ResumePopups();
     }
 
-    static void ShowDialog() => DialogManager.Instance?.ShowDialog("Information", "Popups wait their turn; this dialog has OK and Cancel.",
+    static void ShowDialog() => ShowDialogNow();
+
+    static void ShowDialogNow()
+    {
+        Debug.Log("[Demo] dialog opens at frame " + Time.FrameCount);
+        DialogManager.Instance?.ShowDialog("Information", "Popups wait their turn; this dialog has OK and Cancel.",
         "OK", null, true, "Cancel", null);
+    }
 
     void ShowToast() => StartCoroutine(ToastFor(2f));
 
@@ -147,6 +153,8 @@ public class ScreensDemo : Behaviour
             yield return wait;
             ShowDialog();
             yield return wait;
+            yield return wait;
+            Debug.Log("[Demo] dialog closes at frame " + Time.FrameCount);
             DialogManager.Instance?.HideDialog();
             yield return wait;
             ShowToast();
