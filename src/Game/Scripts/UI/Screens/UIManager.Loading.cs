@@ -69,9 +69,10 @@ public partial class UIManager
         var screen = made.GetComponent<UIScreen>()!;
         if (screenName == m_achievementToastName || screenName == m_missionToastName)
         {
-            var world = made.Transform.Position;
+            // Only the depth changes: the canvas is not at the world origin, so world x and y would move the toast.
+            var local = made.Transform.LocalPosition;
             float z = GameState.Instance is not null && HUD.Instance is not null ? 0f : m_toastZAxisOffset;
-            made.Transform.LocalPosition = new Vector3(world.X, world.Y, z);
+            made.Transform.LocalPosition = new Vector3(local.X, local.Y, z);
         }
         if (screen.ScreenCanvas is not null) screen.ScreenCanvas.Enabled = false;
         made.Name = screenName;
