@@ -1,0 +1,27 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.UI;
+
+/// <summary>The authored screen templates load as screens, and their animator has what the screen manager drives.</summary>
+public class ScreenTemplateContentTests : GameTest
+{
+    [Theory]
+    [InlineData("Landing")]
+    [InlineData("LoadingError")]
+    [InlineData("InformationDialog")]
+    [InlineData("TopBar")]
+    [InlineData("Background")]
+    [InlineData("MissionsToast")]
+    [InlineData("ArcadeSettings")]
+    [InlineData("PopupNews")]
+    public void EveryTemplateIsAScreenWithTheTransitionParameters(string name)
+    {
+        var template = Resources.Load<SceneObject>("UIScreens/" + name);
+        Assert.NotNull(template);
+        Assert.NotNull(template!.GetComponent<UIScreen>());
+        var controller = template.GetComponent<Animator>()!.RuntimeAnimatorController!;
+        var names = controller.parameters.Select(p => p.name).ToArray();
+        foreach (var p in new[] { "transitionIn", "transitionInBack", "transitionOut", "transitionOutBack", "destroy" }) Assert.Contains(p, names);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Warning);
+    }
+}
