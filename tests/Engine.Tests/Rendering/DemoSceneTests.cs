@@ -5,6 +5,8 @@ public class DemoSceneTests : EngineTest
     [Theory]
     [InlineData("render_demo")]
     [InlineData("render_texture")]
+    [InlineData("generated_art")]
+    [InlineData("render_toss")]
     public void DemoScenesLoadAndRunCleanly(string scene)
     {
         Assert.NotNull(SceneManager.LoadScene(scene));

@@ -1,0 +1,7 @@
+namespace RovivSlice;
+
+/// <summary>A user of the back end.</summary>
+public interface ICloudUser
+{
+    string UserId { get; }
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice;
+
+/// <summary>The version and time of the cloud save (key "CloudSave").</summary>
+[Serializable]
+public class CloudSavePlayerDataObject : ClientWritablePlayerDataObject
+{
+}

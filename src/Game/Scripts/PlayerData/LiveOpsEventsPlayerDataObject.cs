@@ -1,0 +1,103 @@
+using Marlune.Common;
+
+namespace RovivSlice;
+
+/// <summary>Which live events the player is in and their scores (key "LiveOpsEvents").</summary>
+[Serializable]
+public class LiveOpsEventsPlayerDataObject : ClientWritablePlayerDataObject
+{
+    /// <summary>A snapshot of a leaderboard event.</summary>
+    [Serializable]
+    public class LeaderboardData
+    {
+        public string m_eventNameTerm = "";
+        public int m_seed;
+        public int m_startEpoch;
+        public int m_endEpoch;
+        public int m_numPlayers;
+        public string m_forceBladeId = "";
+        public string m_forceDojoId = "";
+        public string m_bannerUrl = "";
+        public string m_pregameUrl = "";
+
+        // The prize and opponent lists come with the live-event configurations; kept as read until then.
+        [Newtonsoft.Json.JsonExtensionData]
+        public IDictionary<string, Newtonsoft.Json.Linq.JToken> _ExtraData_ { get; set; } = new Dictionary<string, Newtonsoft.Json.Linq.JToken>();
+    }
+
+    List<EventData> m_eventsData = new();
+    string m_activeEventId = "";
+    string m_passiveEventId = "";
+    string m_leaderboardEventId = "";
+    string m_restorationEventId = "";
+    LeaderboardData m_leaderboardData = new();
+
+    public string GetEventId(LiveOpsEventType type) => type switch
+    {
+        LiveOpsEventType.Active => m_activeEventId,
+        LiveOpsEventType.Passive => m_passiveEventId,
+        LiveOpsEventType.Leaderboard => m_leaderboardEventId,
+        LiveOpsEventType.Restoration => m_restorationEventId,
+        _ => NoIdMember(),
+    };
+
+    public void SetEventId(LiveOpsEventType type, string id)
+    {
+        switch (type)
+        {
+            case LiveOpsEventType.Active: m_activeEventId = id; break;
+            case LiveOpsEventType.Passive: m_passiveEventId = id; break;
+            case LiveOpsEventType.Leaderboard: m_leaderboardEventId = id; break;
+            case LiveOpsEventType.Restoration: m_restorationEventId = id; break;
+            default: NoIdMember(); break;
+        }
+        Save();
+    }
+
+    static string NoIdMember()
+    {
+        LogWrapper.LogError("Define an event id variable for this event type!");
+        return "";
+    }
+
+    /// <summary>The event's points; 0 (and nothing created) when the player has none.</summary>
+    public int GetEventScore(string eventId) => Find(eventId)?.m_eventScore ?? 0;
+
+    public void SetEventScore(string eventId, int score)
+    {
+        if (string.IsNullOrEmpty(eventId)) return;
+        GetEventData(eventId).m_eventScore = score;
+        Save();
+    }
+
+    public int GetClaimedRewardEventScore(string eventId) => Find(eventId)?.m_claimedRewardEventScore ?? 0;
+
+    public void SetClaimedRewardEventScore(string eventId, int score)
+    {
+        if (string.IsNullOrEmpty(eventId)) return;
+        GetEventData(eventId).m_claimedRewardEventScore = score;
+        Save();
+    }
+
+    /// <summary>The event's record, made when missing (not saved).</summary>
+    public EventData GetEventData(string eventId)
+    {
+        var data = Find(eventId);
+        if (data != null) return data;
+        data = new EventData { m_eventId = eventId };
+        (m_eventsData ??= new List<EventData>()).Add(data);
+        return data;
+    }
+
+    EventData? Find(string eventId)
+    {
+        if (m_eventsData == null) return null;
+        for (int i = 0; i < m_eventsData.Count; i++)
+            if (m_eventsData[i] != null && m_eventsData[i].m_eventId == eventId) return m_eventsData[i];
+        return null;
+    }
+
+    public LeaderboardData GetLeaderboardData() => m_leaderboardData ??= new LeaderboardData();
+
+    void Save() => IPlayerDataManager.Instance?.Save(this);
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace RovivSlice;
+
+/// <summary>
+/// Base of every player data record: a plain object saved as the JSON text of one file. Members of the file
+/// that the record does not declare are kept and written back, so a newer layout survives an older program.
+/// </summary>
+[Serializable]
+public abstract class IPlayerDataObject
+{
+    public int m_version = 1;
+
+    /// <summary>Members found in the file that this record does not declare.</summary>
+    [JsonExtensionData]
+    public IDictionary<string, JToken> _ExtraData_ { get; set; } = new Dictionary<string, JToken>();
+
+    /// <summary>The record's JSON text (one compact object).</summary>
+    public virtual string Serialise()
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text)) PlayerDataJson.Serializer.Serialize(writer, this, GetType());
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Fills the record in place from its save file's text; throws on malformed text or a member that does not
+    /// convert. Records override it to repair or migrate after reading.
+    /// </summary>
+    public virtual void Deserialise(string json) => Populate(json);
+
+    /// <summary>The plain read, without a record's repairs; a failure may leave the record partly filled.</summary>
+    public void Populate(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json ?? ""));
+        // An empty or cut-off file must fail, not read as "nothing to change".
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
+            throw new JsonReaderException("A record's text must be one JSON object.");
+        PlayerDataJson.Serializer.Populate(reader, this);
+        // Trailing text after the object means the file is not what we wrote.
+        while (reader.Read())
+            if (reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException("Unexpected text after the record's object.");
+    }
+
+    /// <summary>Hook for the first answer of a sign-in; nothing in the base.</summary>
+    public virtual void OnFirstLoginDataReceived() { }
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableIntBoolDictionary : SerialisableDictionary<int, bool>
+{
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableIntStringDictionary : SerialisableDictionary<int, string>
+{
+}

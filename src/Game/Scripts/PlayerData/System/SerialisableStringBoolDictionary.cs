@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableStringBoolDictionary : SerialisableDictionary<string, bool>
+{
+}

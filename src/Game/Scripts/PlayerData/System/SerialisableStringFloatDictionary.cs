@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableStringFloatDictionary : SerialisableDictionary<string, float>
+{
+}

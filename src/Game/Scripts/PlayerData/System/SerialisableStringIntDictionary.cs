@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableStringIntDictionary : SerialisableDictionary<string, int>
+{
+}

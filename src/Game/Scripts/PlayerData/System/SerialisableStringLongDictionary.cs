@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableStringLongDictionary : SerialisableDictionary<string, long>
+{
+}

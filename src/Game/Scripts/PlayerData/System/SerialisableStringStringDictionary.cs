@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableStringStringDictionary : SerialisableDictionary<string, string>
+{
+}

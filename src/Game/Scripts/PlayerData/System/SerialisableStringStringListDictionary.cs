@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+[Serializable]
+public class SerialisableStringStringListDictionary : SerialisableDictionary<string, SerialisableStringList>
+{
+}

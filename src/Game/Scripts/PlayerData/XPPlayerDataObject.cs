@@ -1,0 +1,58 @@
+using Marlune.Common;
+
+namespace RovivSlice;
+
+/// <summary>
+/// Experience level and progress (key "XP"). Its own version replaces the base one in the file; a version-1 file
+/// counts every level already reached as claimed, so old players are not paid their level rewards twice.
+/// </summary>
+[Serializable]
+public class XPPlayerDataObject : ClientWritablePlayerDataObject
+{
+    public const int DefaultLevel = 1;
+    const int CurrentVersion = 2;
+
+    public int m_level = DefaultLevel;
+
+    /// <summary>Fraction 0 to 1 of the way from the current level to the next.</summary>
+    public float m_nextLevelCompletion;
+    public List<int> m_claimedLevelRewards = new();
+
+    // What the experience bar animates from.
+    public int m_previousLevel = 1;
+    public float m_previousNextLevelCompletion;
+
+    public new int m_version = CurrentVersion;
+
+    /// <summary>Experience held back for later display; not stored.</summary>
+    [NonSerialized] public int m_delayedXP;
+
+    public XPPlayerDataObject() => ResetToDefaults();
+
+    public void ResetToDefaults()
+    {
+        m_level = DefaultLevel;
+        m_nextLevelCompletion = 0;
+    }
+
+    public override void Deserialise(string json)
+    {
+        base.Deserialise(json);
+        LogWrapper.Log("current version = " + m_version);
+        if (m_version > 1) return;
+
+        for (int level = 0; level <= m_level; level++) m_claimedLevelRewards.Add(level);
+        m_version = CurrentVersion;
+        LogWrapper.Log("new version = " + m_version);
+        IPlayerDataManager.Instance?.Save(this);
+    }
+
+    public void SavePreviousXPValues()
+    {
+        m_previousLevel = m_level;
+        m_previousNextLevelCompletion = m_nextLevelCompletion;
+        IPlayerDataManager.Instance?.Save(this);
+    }
+
+    public void AddXPDelayed(int amount) => m_delayedXP += amount;
+}

@@ -1,0 +1,137 @@
+using Newtonsoft.Json.Linq;
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.PlayerData;
+
+public class ProgressRecordTests : PlayerDataTest
+{
+    [Theory]
+    [InlineData("{\"m_version\":1,\"m_level\":3}", new[] { 0, 1, 2, 3 }, true)]
+    [InlineData("{\"m_version\":1,\"m_level\":2,\"m_claimedLevelRewards\":[2]}", new[] { 2, 0, 1, 2 }, true)]
+    [InlineData("{\"m_version\":2,\"m_level\":3,\"m_claimedLevelRewards\":[1]}", new[] { 1 }, false)]
+    public void AnOldExperienceFileCountsEveryLevelReachedAsClaimed(string stored, int[] claimed, bool migrated)
+    {
+        WriteSave("XP", stored);
+        Launch();
+        var xp = Get<XPPlayerDataObject>();
+        Assert.Equal(claimed, xp.m_claimedLevelRewards);
+        Assert.Equal(2, xp.m_version);
+        Assert.Equal(migrated, Log.Any(l => l.Message.StartsWith("new version = 2")));
+
+        var file = JObject.Parse(ReadSave("XP"));
+        Assert.Equal(2, (int)file["m_version"]!);
+        Assert.Equal(migrated ? claimed : new[] { 1 }, file["m_claimedLevelRewards"]!.ToObject<int[]>());
+
+        Restart();
+        Assert.Equal(claimed, Get<XPPlayerDataObject>().m_claimedLevelRewards);
+    }
+
+    [Fact]
+    public void ExperienceKeepsWhatTheBarAnimatesFromAndHoldsBackDelayedExperience()
+    {
+        Launch();
+        var xp = Get<XPPlayerDataObject>();
+        xp.m_level = 4;
+        xp.m_nextLevelCompletion = 0.25f;
+        xp.SavePreviousXPValues();
+        xp.AddXPDelayed(30);
+        xp.AddXPDelayed(12);
+
+        Restart();
+        var back = Get<XPPlayerDataObject>();
+        Assert.Equal(4, back.m_previousLevel);
+        Assert.Equal(0.25f, back.m_previousNextLevelCompletion);
+        Assert.Equal(0, back.m_delayedXP);
+        Assert.Equal(42, xp.m_delayedXP);
+        Assert.DoesNotContain("m_delayedXP", ReadSave("XP"));
+    }
+
+    [Fact]
+    public void BankAddsGainsToTheTotalEarnedAndSavesEveryChange()
+    {
+        Launch();
+        var totals = new List<long>();
+        GameEvent.AddEventTypeCallback<GameEventStarfruitAdded>(e => totals.Add(((GameEventStarfruitAdded)e).m_amount));
+        var bank = Get<BankPlayerDataObject>();
+        int saves = 0;
+        Store.AddAndCallObjectChangeListener<BankPlayerDataObject>(_ => saves++);
+
+        bank.ApplyDelta("SF", 5);
+        bank.ApplyDelta("SF", 5);
+        bank.ApplyDelta("SF", -3);
+        bank.ApplyDelta("GM", 0);
+
+        Assert.Equal(new long[] { 5, 10 }, totals);
+        Assert.Equal(7, bank.GetCurrencyBalance("SF"));
+        Assert.Equal(10, bank.GetTotalEarned("SF"));
+        Assert.Equal(0, bank.GetCurrencyBalance("GM"));
+        Assert.Equal(0, bank.GetCurrencyBalance("none"));
+        Assert.Equal(5, saves);
+        Restart();
+        Assert.Equal(7, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+    }
+
+    [Fact]
+    public void ABankStoredWithoutItsSnapshotReportsMissingDataAndMendsOnTheNextChange()
+    {
+        WriteSave("Bank", "{\"m_bankSnapshot\":null,\"m_version\":1}");
+        Launch();
+        var bank = Get<BankPlayerDataObject>();
+        Assert.Equal(-1, bank.GetCurrencyBalance("SF"));
+        Assert.Equal(0, bank.GetTotalEarned("SF"));
+        bank.ApplyDelta("SF", 4);
+        Assert.Equal(4, bank.GetCurrencyBalance("SF"));
+    }
+
+    [Fact]
+    public void LiveEventScoresAreKeptPerEventAndIdsPerEventType()
+    {
+        Launch();
+        var events = Get<LiveOpsEventsPlayerDataObject>();
+        Assert.Equal(0, events.GetEventScore("winter"));
+        events.SetEventScore("", 3);
+        events.SetEventScore("winter", 120);
+        events.SetClaimedRewardEventScore("winter", 100);
+        events.SetEventId(LiveOpsEventType.Leaderboard, "winter");
+        events.SetEventId((LiveOpsEventType)7, "odd");
+
+        Assert.Contains(Lines(LogType.Error), l => l.Message.StartsWith("Define an event id variable for this event type!"));
+        Assert.Equal("", events.GetEventId((LiveOpsEventType)7));
+        Restart();
+        var back = Get<LiveOpsEventsPlayerDataObject>();
+        Assert.Equal(120, back.GetEventScore("winter"));
+        Assert.Equal(100, back.GetClaimedRewardEventScore("winter"));
+        Assert.Equal("winter", back.GetEventId(LiveOpsEventType.Leaderboard));
+        Assert.Equal("", back.GetEventId(LiveOpsEventType.Active));
+        Assert.DoesNotContain("\"m_eventId\":\"\"", ReadSave("LiveOpsEvents"));
+    }
+
+    [Fact]
+    public void DuplicateActiveMissionsAreDroppedKeepingTheFirst()
+    {
+        var missions = new MissionPlayerDataObject();
+        foreach (var id in new[] { "A", "B", "A", "C", "B" }) missions.m_activeMissions.Add(new MissionData { m_missionId = id });
+        missions.RemoveDuplicateMissions();
+        Assert.Equal(new[] { "A", "B", "C" }, missions.m_activeMissions.Select(m => m.m_missionId));
+        Assert.Equal(-1, new MissionData().m_currentValue);
+    }
+
+    [Fact]
+    public void ResettingItemUnlocksForgetsTheTrackersAndSaves()
+    {
+        Launch();
+        var unlocks = Get<ItemUnlocksPlayerDataObject>();
+        unlocks.m_itemUnlockTrackers.Add(new ItemUnlockTracker { m_refId = "blade_7", m_currentValue = 3 });
+        Store.Save(unlocks);
+        unlocks.ResetToDefaults();
+        Assert.Contains("\"m_itemUnlockTrackers\":[]", ReadSave("ItemUnlocks"));
+    }
+
+    [Fact]
+    public void LeaderboardRowsAreOrderedHighestScoreFirst()
+    {
+        var users = new List<LeaderboardUser> { new() { m_playerScore = 3 }, new() { m_playerScore = 9 }, new() { m_playerScore = 5 } };
+        new LeaderboardPlayerDataObject().OrderLeaderboardData(users);
+        Assert.Equal(new[] { 9, 5, 3 }, users.Select(u => u.m_playerScore));
+    }
+}
