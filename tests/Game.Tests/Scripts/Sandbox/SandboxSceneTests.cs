@@ -33,6 +33,8 @@ public class SandboxSceneTests : GameTest
         // Everything thrown eventually leaves the play area and goes.
         Host.StepFrames(600);
         Assert.All(manager.m_liveRovivList, r => Assert.True(r.Lifetime < 4f));
+        // The splats have faded and gone back to their pool.
+        Assert.Empty(EngineObject.FindObjectsOfType<RovivSplat>());
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception or LogType.Assert);
     }
 
