@@ -30,8 +30,9 @@ public class SliceEffectsTests : RovivTest
         var diamond = new SceneObject("Diamond");
         Manager.m_sliceDiamondPlayerTemplate = diamond;
         var juice = new SceneObject("Juice");
-        juice.AddComponent<ParticleSystem>().m_looping = false;
-        config.m_juiceEmitterTemplate = juice;
+        var juiceSystem = juice.AddComponent<ParticleSystem>();
+        juiceSystem.m_looping = false;
+        config.m_juiceEmitterTemplate = juiceSystem;
         var slice = new SceneObject("SliceTemplate");
         config.m_sliceTemplate = slice;
         var text = new SceneObject("Text");

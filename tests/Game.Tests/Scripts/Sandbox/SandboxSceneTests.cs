@@ -47,7 +47,7 @@ public class SandboxSceneTests : GameTest
             Assert.NotNull(RovivArt.AsSprite(config.m_leftMesh));
             Assert.NotNull(RovivArt.AsSprite(config.m_rightMesh));
             Assert.IsAssignableFrom<global::Marlune.Audio.ISound>(config.m_slicedSound);
-            if (!config.m_isBomb) Assert.NotNull(config.m_juiceEmitterTemplate?.GetComponent<ParticleSystem>());
+            if (!config.m_isBomb) Assert.NotNull(config.m_juiceEmitterTemplate);
         }
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
