@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Marlune.Audio;
 using Marlune.Common;
 using RovivSlice.Engine;
 
@@ -16,6 +17,7 @@ public partial class Shaker : Behaviour
     public RangedFloat m_intensityRange = new(0.1f, 0.4f);
     public RangedFloat m_angleChangeRange = new(150f, 210f);
     public ParticleSystem? m_particleSystemToPlayOnShake;
+    public ISound? m_soundToPlayOnShake;
 
     [NonSerialized] public Vector2 m_currentDisplacement;
     [NonSerialized] public Vector3 m_initialPosition;
@@ -61,6 +63,7 @@ public partial class Shaker : Behaviour
         float snapBack = m_individualShakeTime.GetRandomValue();
         float angle = RovivSlice.Engine.Random.Range(0f, 360f);
         if (m_particleSystemToPlayOnShake) m_particleSystemToPlayOnShake!.Play(true);
+        if (m_soundToPlayOnShake is not null && m_soundToPlayOnShake.IsAlive) m_soundToPlayOnShake.Play(AudioManager.Instance, Vector3.Zero);
 
         while (remaining > snapBack)
         {

@@ -191,4 +191,30 @@ public class AnimatorComponentTests : GameTest
         Assert.True(info.IsName("Open"), string.Join("\n", Log.Select(l => l.Message)));
         Assert.InRange(info.normalizedTime, 0.75f, 0.8f);
     }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(7, true)]
+    public void ComboEffectsRestartFromTheFourthComboInARow(int combosInARow, bool restarts)
+    {
+        var score = new SceneObject("Score").AddComponent<ScoreCard>();
+        score.ConsecutiveCombos = combosInARow;
+        var o = new SceneObject("ComboFlash");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.m_playOnAwake = false;
+        ps.m_emissionEnabled = false;
+        o.SetActive(false);
+        var restart = o.AddComponent<ParticleRestartOnEnable>();
+        restart.m_particles.Add(ps);
+        var effect = o.AddComponent<RestartObjectEffectsOnCombo>();
+        effect.m_effects = restart;
+        o.SetActive(true);
+        ps.Stop();
+        ps.Emit(4);
+
+        new GameEventCombo().Trigger();
+        Assert.Equal(restarts, ps.ParticleCount == 0);
+        Assert.Equal(restarts, ps.IsPlaying);
+    }
 }
