@@ -171,6 +171,14 @@ public class AnimatorComponentTests : GameTest
         Host.StepFrames(2);
         Assert.Equal(1f, effect.GetFloat("FreezeBananaSpeed"));
         Assert.Equal(1f, ps.m_simulationSpeed);
+        Assert.Equal(2f, ps.m_startDelay); // the authored delay is back, not worn down
+
+        var again = new SceneObject("Freeze again");
+        again.Transform.SetParent(modifiers.Transform);
+        again.AddComponent<ModifierArcadeFreeze>().m_physicsDtMultiplier = 0.25f;
+        ArcadeDataSource.Instance!.IsFreezeActive.SetValue(true);
+        Host.Step();
+        Assert.Equal(0.5f, ps.m_startDelay);
     }
 
     [Fact]
