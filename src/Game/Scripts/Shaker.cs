@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Marlune.Audio;
 using Marlune.Common;
 using RovivSlice.Engine;
 
@@ -16,6 +17,7 @@ public partial class Shaker : Behaviour
     public RangedFloat m_intensityRange = new(0.1f, 0.4f);
     public RangedFloat m_angleChangeRange = new(150f, 210f);
     public ParticleSystem? m_particleSystemToPlayOnShake;
+    public ISound? m_soundToPlayOnShake;
 
     [NonSerialized] public Vector2 m_currentDisplacement;
     [NonSerialized] public Vector3 m_initialPosition;
@@ -61,6 +63,7 @@ public partial class Shaker : Behaviour
         float snapBack = m_individualShakeTime.GetRandomValue();
         float angle = RovivSlice.Engine.Random.Range(0f, 360f);
         if (m_particleSystemToPlayOnShake) m_particleSystemToPlayOnShake!.Play(true);
+        if (m_soundToPlayOnShake is not null && m_soundToPlayOnShake.IsAlive) m_soundToPlayOnShake.Play(AudioManager.Instance, Vector3.Zero);
 
         while (remaining > snapBack)
         {
@@ -69,36 +72,35 @@ public partial class Shaker : Behaviour
             var direction = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             float amplitude = m_intensityRange.m_min + (m_intensityRange.m_max - m_intensityRange.m_min) * remaining / time;
             var displacement = direction * amplitude * intensity;
-            yield return DisplacementStep(new Vector3(displacement, 0f), step);
+            float elapsed = 0f;
+            while (!StepTowards(new Vector3(displacement, 0f), step, ref elapsed)) yield return null;
             angle += m_angleChangeRange.GetRandomValue();
             remaining -= step;
             m_currentDisplacement = displacement;
         }
 
-        yield return DisplacementStep(Vector3.Zero, snapBack);
+        float back = 0f;
+        while (!StepTowards(Vector3.Zero, snapBack, ref back)) yield return null;
         m_currentDisplacement = Vector2.Zero;
         m_shakeCoroutine = null;
         IsShaking = false;
     }
 
-    IEnumerator DisplacementStep(Vector3 target, float duration)
+    /// <summary>One frame of a displacement step; true once the step has ended exactly on its target.</summary>
+    bool StepTowards(Vector3 target, float duration, ref float elapsed)
     {
-        float elapsed = 0f;
-        while (true)
+        if (elapsed >= duration)
         {
-            if (elapsed >= duration)
-            {
-                Transform.Position = m_initialPosition + target;
-                yield break;
-            }
-            elapsed += Time.DeltaTime;
-            float t = duration > 0f ? Mathf.Clamp01(elapsed / duration) : 1f;
-            var method = m_overrideMethod != Method.Default ? m_overrideMethod : m_method;
-            var from = new Vector3(m_currentDisplacement, 0f);
-            if (method == Method.Slerp) Transform.Position = m_initialPosition + Slerp(from, target, t);
-            else if (method == Method.Lerp) Transform.Position = m_initialPosition + from + (target - from) * t;
-            yield return null;
+            Transform.Position = m_initialPosition + target;
+            return true;
         }
+        elapsed += Time.DeltaTime;
+        float t = duration > 0f ? Mathf.Clamp01(elapsed / duration) : 1f;
+        var method = m_overrideMethod != Method.Default ? m_overrideMethod : m_method;
+        var from = new Vector3(m_currentDisplacement, 0f);
+        if (method == Method.Slerp) Transform.Position = m_initialPosition + Slerp(from, target, t);
+        else if (method == Method.Lerp) Transform.Position = m_initialPosition + from + (target - from) * t;
+        return false;
     }
 
     /// <summary>Turns the direction and blends the length, so a step swings round the rest point instead of through it.</summary>

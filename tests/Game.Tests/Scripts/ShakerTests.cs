@@ -40,6 +40,8 @@ public class ShakerTests : GameTest
         }
 
         Assert.False(shaker.IsShaking);
+        // The next shake starts from rest, not from the last step's displacement.
+        Assert.Equal(Vector2.Zero, shaker.m_currentDisplacement);
         // About the duration plus one snap-back; never much longer.
         Assert.InRange(elapsed, 0.45f, 0.5f + 0.08f + 0.1f);
         Assert.Equal(Rest, shaker.Transform.Position);

@@ -13,6 +13,8 @@ public class AnimationMultiplierSetByFreeze : Behaviour
     [NonSerialized] public ModifierArcadeFreeze? m_freezeModifierInGame;
     [NonSerialized] public float m_currentSpeed = 1f;
     [NonSerialized] public float m_checkSpeed = 1f;
+    // Authored start delays, so a freeze scales them without wearing them down freeze after freeze.
+    float[] m_baseStartDelays = Array.Empty<float>();
 
     protected override void Awake()
     {
@@ -22,6 +24,9 @@ public class AnimationMultiplierSetByFreeze : Behaviour
             m_freezeSystems = new List<ParticleSystem>();
             m_searchForParticlesIfListNull!.GetComponentsInChildren(m_freezeSystems, true);
         }
+        m_freezeSystems ??= new List<ParticleSystem>();
+        m_baseStartDelays = new float[m_freezeSystems.Count];
+        for (int i = 0; i < m_freezeSystems.Count; i++) m_baseStartDelays[i] = m_freezeSystems[i] ? m_freezeSystems[i].m_startDelay : 0f;
     }
 
     protected override void Update()
@@ -40,7 +45,7 @@ public class AnimationMultiplierSetByFreeze : Behaviour
             }
             if (m_freezeSystems is { Count: > 0 })
             {
-                for (int i = 0; i < m_freezeSystems.Count; i++) ApplySpeed(m_freezeSystems[i], m_checkSpeed);
+                for (int i = 0; i < m_freezeSystems.Count; i++) ApplySpeed(i, m_checkSpeed);
                 updated = true;
             }
             if (updated) m_currentSpeed = m_checkSpeed;
@@ -49,8 +54,7 @@ public class AnimationMultiplierSetByFreeze : Behaviour
 
         m_currentSpeed = 1f;
         if (m_freezeAnimator && m_freezeAnimator!.Enabled) m_freezeAnimator.SetFloat(m_animMultiplier, 1f);
-        if (m_freezeSystems is null) return;
-        for (int i = 0; i < m_freezeSystems.Count; i++) ApplySpeed(m_freezeSystems[i], 1f);
+        for (int i = 0; i < m_freezeSystems.Count; i++) ApplySpeed(i, 1f);
     }
 
     static bool IsFreezeActive()
@@ -65,10 +69,11 @@ public class AnimationMultiplierSetByFreeze : Behaviour
         return manager is null ? null : manager.GetComponentInChildren<ModifierArcadeFreeze>();
     }
 
-    static void ApplySpeed(ParticleSystem? ps, float speed)
+    void ApplySpeed(int index, float speed)
     {
+        var ps = m_freezeSystems[index];
         if (!ps) return;
-        if (speed != 1f) ps!.m_startDelay *= speed;
-        ps!.m_simulationSpeed = speed;
+        if (index < m_baseStartDelays.Length) ps.m_startDelay = m_baseStartDelays[index] * speed;
+        ps.m_simulationSpeed = speed;
     }
 }

@@ -14,20 +14,7 @@ public abstract class AnimationStateBladeRoot : StateMachineBehaviour
     {
         if (m_searched) return m_cachedBladeRoot;
         m_searched = true;
-        m_cachedBladeRoot = FindChildWithTag(animator.SceneObject, BladeTag);
+        m_cachedBladeRoot = Utils.FindChildWithTag(animator.Transform, BladeTag);
         return m_cachedBladeRoot;
-    }
-
-    static SceneObject? FindChildWithTag(SceneObject start, string tag)
-    {
-        var queue = new Queue<Transform>();
-        queue.Enqueue(start.Transform);
-        while (queue.Count > 0)
-        {
-            var t = queue.Dequeue();
-            if (t.SceneObject.CompareTag(tag)) return t.SceneObject;
-            for (int i = 0; i < t.ChildCount; i++) queue.Enqueue(t.GetChild(i));
-        }
-        return null;
     }
 }

@@ -13,6 +13,9 @@ public class ScoreCard : Behaviour
     public int PlayerScore { get; set; }
     public int OpponentScore { get; set; }
 
+    /// <summary>Combos in a row in the current match.</summary>
+    public int ConsecutiveCombos { get; set; }
+
     protected override void Awake() => s_instance = this;
 
     protected override void OnDestroy()

@@ -25,6 +25,8 @@ public class ParticlesLockToGrid : Behaviour
 
         float cx = m_gridSize.X / m_gridDivisions.X;
         float cy = m_gridSize.Y / m_gridDivisions.Y;
+        // A grid without divisions has no cells to snap to.
+        if (!float.IsFinite(cx) || !float.IsFinite(cy) || cx == 0f || cy == 0f) return;
         int n = ps.GetParticles(m_particles);
         if (!m_usesStartingPosition)
         {
@@ -62,5 +64,5 @@ public class ParticlesLockToGrid : Behaviour
     }
 
     // The remainder keeps the value's sign, so values snap towards zero.
-    static float Snap(float v, float cell) => cell != 0f && float.IsFinite(cell) ? v - v % cell : v;
+    static float Snap(float v, float cell) => v - v % cell;
 }

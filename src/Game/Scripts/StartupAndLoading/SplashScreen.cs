@@ -23,6 +23,7 @@ public class SplashScreen : Behaviour
 
     public string m_startupSceneName = "StartupScene";
     public Animator? m_marluneSplashAnimator;
+    public Canvas? m_marluneSplashCanvas;
     public AudioSource? m_audioSource;
     public float m_requiredProgress = 0.9f;
     public bool m_isSplashFinished;
@@ -64,6 +65,7 @@ public class SplashScreen : Behaviour
     public void ShowMarluneSplash()
     {
         m_splashScreenState = SplashScreenState.ShowingMarlune;
+        if (m_marluneSplashCanvas != null) m_marluneSplashCanvas.Mode = RenderMode.ScreenSpaceOverlay;
         if (m_marluneSplashAnimator != null) m_marluneSplashAnimator.SetTrigger("StartSplash");
     }
 

@@ -171,6 +171,14 @@ public class AnimatorComponentTests : GameTest
         Host.StepFrames(2);
         Assert.Equal(1f, effect.GetFloat("FreezeBananaSpeed"));
         Assert.Equal(1f, ps.m_simulationSpeed);
+        Assert.Equal(2f, ps.m_startDelay); // the authored delay is back, not worn down
+
+        var again = new SceneObject("Freeze again");
+        again.Transform.SetParent(modifiers.Transform);
+        again.AddComponent<ModifierArcadeFreeze>().m_physicsDtMultiplier = 0.25f;
+        ArcadeDataSource.Instance!.IsFreezeActive.SetValue(true);
+        Host.Step();
+        Assert.Equal(0.5f, ps.m_startDelay);
     }
 
     [Fact]
@@ -190,5 +198,31 @@ public class AnimatorComponentTests : GameTest
         var info = a.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Open"), string.Join("\n", Log.Select(l => l.Message)));
         Assert.InRange(info.normalizedTime, 0.75f, 0.8f);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(7, true)]
+    public void ComboEffectsRestartFromTheFourthComboInARow(int combosInARow, bool restarts)
+    {
+        var score = new SceneObject("Score").AddComponent<ScoreCard>();
+        score.ConsecutiveCombos = combosInARow;
+        var o = new SceneObject("ComboFlash");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.m_playOnAwake = false;
+        ps.m_emissionEnabled = false;
+        o.SetActive(false);
+        var restart = o.AddComponent<ParticleRestartOnEnable>();
+        restart.m_particles.Add(ps);
+        var effect = o.AddComponent<RestartObjectEffectsOnCombo>();
+        effect.m_effects = restart;
+        o.SetActive(true);
+        ps.Stop();
+        ps.Emit(4);
+
+        new GameEventCombo().Trigger();
+        Assert.Equal(restarts, ps.ParticleCount == 0);
+        Assert.Equal(restarts, ps.IsPlaying);
     }
 }

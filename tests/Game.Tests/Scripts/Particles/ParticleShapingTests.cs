@@ -67,6 +67,18 @@ public class ParticleShapingTests : GameTest
     }
 
     [Fact]
+    public void AGridWithoutDivisionsLeavesParticlesAlone()
+    {
+        var ps = MakeSystem();
+        Place(ps, new Vector3(0.5f, 0.5f, 0f));
+        var grid = ps.SceneObject.AddComponent<ParticlesLockToGrid>();
+        grid.m_gridDivisions = Vector2.Zero;
+        grid.m_usesStartingPosition = true;
+        Host.Step();
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), Read(ps)[0].Position);
+    }
+
+    [Fact]
     public void AMagnetWithoutKillsPullsParticlesAndNeverKillsThem()
     {
         var ps = MakeSystem();
