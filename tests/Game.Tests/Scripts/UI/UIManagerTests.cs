@@ -178,4 +178,40 @@ public class UIManagerTests : ScreenTestBase
     [InlineData(720, 1280, 0f)]
     public void WideScreensScaleByHeight(int width, int height, float match) =>
         Assert.Equal(match, UIManager.CanvasMatchFor(new System.Numerics.Vector2(16, 9), width, height));
+
+    [Fact]
+    public void LandingPopupsReachTheQueueAfterTheLandingScreenShowsOnceEach()
+    {
+        MakeMenu();
+        Manager.PopupQueue.BlockPopups();
+        Manager.ShowPopupOnLandingScreen("Popup");
+        Manager.ShowPopupOnLandingScreen("Popup");
+        Manager.ShowPopupOnLandingScreen("");
+        Show("A");
+        Assert.Equal(0, Manager.PopupQueue.Count);
+        Show("Landing");
+        Assert.Equal(1, Manager.PopupQueue.Count);
+    }
+
+    [Fact]
+    public void APreloadReportsProgressAndASecondRequestDuringTheLoadDoesNotShowTwice()
+    {
+        MakeMenu();
+        var progress = new Loading.LoadingProgress();
+        Manager.StartCoroutine(Manager.PreloadAndInstantiate("A", progress));
+        Assert.True(Manager.IsScreenBeingLoaded("A"));
+        Manager.DisplayScreen("A", false, false);
+        Host.StepFrames(6);
+        Assert.Equal(1f, progress.m_progress);
+        Assert.NotNull(Manager.GetScreenInstanceWithName("A"));
+        Assert.False(Manager.GetScreenInstanceWithName("A")!.IsActive);
+
+        int shown = 0;
+        UIScreen.OnScreenShown += _ => shown++;
+        Manager.DisplayScreen("A", false, false);
+        Manager.DisplayScreen("A", false, false);
+        Host.StepFrames(6);
+        Assert.Equal(1, shown);
+        Assert.Equal(new[] { "A" }, Stack);
+    }
 }

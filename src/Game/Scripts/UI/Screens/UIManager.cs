@@ -25,6 +25,7 @@ public partial class UIManager : Behaviour
     public Vector2 m_referenceAspectRatio = new(16f, 9f);
     public float m_popupZPosition;
     public bool m_changeScalingBasedOnAspectRatio = true;
+    public RovivManager? m_menuRovivManagerTemplate;
     public AnimatorController? m_defaultScreenTransitionController;
     public SoundCue?[] m_backSoundCues = Array.Empty<SoundCue?>();
     public LocalizedString m_exitPromptTitle = new();
@@ -51,6 +52,7 @@ public partial class UIManager : Behaviour
     readonly Queue<string> m_popupsToShowOnLanding = new();
     readonly HashSet<UIScreen> m_inputBlockingTransitioningScreens = new();
     SceneObject? m_eventSystemSceneObject;
+    SceneObject? m_activeMenuRovivManager;
 
     public PopupQueue PopupQueue { get; private set; } = null!;
     public bool DoesLastActivePrimaryScreenBlockTransitionIn { get; set; }
@@ -133,6 +135,13 @@ public partial class UIManager : Behaviour
         if (!m_changeScalingBasedOnAspectRatio) return;
         var scaler = GetComponent<CanvasScaler>();
         if (scaler is not null) scaler.m_matchWidthOrHeight = CanvasMatchFor(m_referenceAspectRatio, Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    protected override void Start()
+    {
+        if (m_menuRovivManagerTemplate is null) return;
+        m_activeMenuRovivManager = Instantiate(m_menuRovivManagerTemplate.SceneObject, Vector3.Zero, Quaternion.Identity);
+        DontDestroyOnLoad(m_activeMenuRovivManager);
     }
 
     protected override void OnDestroy()
@@ -226,8 +235,9 @@ public partial class UIManager : Behaviour
 
     #endregion
 
+    /// <summary>Switches the fruit thrown behind the menus on or off (a match turns it off).</summary>
     public void ToggleMenuRovivManager(bool toggle)
     {
-        // The menu fruit manager comes with the fruit subsystem; nothing to switch until then.
+        if (MarluneUtils.IsValidObject(m_activeMenuRovivManager)) m_activeMenuRovivManager!.SetActive(toggle);
     }
 }
