@@ -24,4 +24,27 @@ public class ScreenTemplateContentTests : GameTest
         foreach (var p in new[] { "transitionIn", "transitionInBack", "transitionOut", "transitionOutBack", "destroy" }) Assert.Contains(p, names);
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Warning);
     }
+
+    [Fact]
+    public void TheTransitionAnimatorFadesInHoldsInputAndHidesAtTheEndOfItsOutState()
+    {
+        var manager = new SceneObject("UIManager").AddComponent<UIManager>();
+        Host.Step();
+        manager.DisplayScreen("ArcadeSettings", false, false);
+        Host.StepFrames(4);
+        var screen = manager.GetScreenInstanceWithName("ArcadeSettings")!;
+        var group = screen.GetComponent<CanvasGroup>()!;
+        Host.StepFrames(3);
+        Assert.True(group.m_alpha < 1f);
+        Assert.False(manager.IsInputEnabled);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1f, group.m_alpha, 3);
+        Assert.True(manager.IsInputEnabled);
+
+        // Hidden by the animation's last state, well before the one-second fail-safe.
+        manager.HideScreen("ArcadeSettings", true, false, true);
+        Host.StepSeconds(0.5f);
+        Assert.False(screen.IsActive);
+        Assert.False(manager.IsScreenHiding("ArcadeSettings"));
+    }
 }
