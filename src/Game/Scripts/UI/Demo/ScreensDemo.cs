@@ -16,7 +16,7 @@ public class ScreensDemo : Behaviour
 
     bool m_touring = true;
     bool m_inset;
-    string m_lastStatus = "";
+    int m_lastSignature;
     Coroutine? m_tour;
 
     protected override void Start()
@@ -44,9 +44,11 @@ public class ScreensDemo : Behaviour
             landing = UIManager.Instance?.GetScreenInstanceWithName(UIManager.Instance.LandingScreenName);
             yield return null;
         }
-        Wire(landing, "Safe/Buttons/Popups", QueuePopups);
-        Wire(landing, "Safe/Buttons/Dialog", ShowDialog);
-        Wire(landing, "Safe/Buttons/Toast", ShowToast);
+        // A click takes over from the tour.
+        Wire(landing, "Safe/Buttons/Settings", TakeOver);
+        Wire(landing, "Safe/Buttons/Popups", () => { TakeOver(); QueuePopups(); });
+        Wire(landing, "Safe/Buttons/Dialog", () => { TakeOver(); ShowDialog(); });
+        Wire(landing, "Safe/Buttons/Toast", () => { TakeOver(); ShowToast(); });
     }
 
     static void Wire(UIScreen screen, string path, Action action)
@@ -78,13 +80,14 @@ public class ScreensDemo : Behaviour
     void UpdateStatus(UIManager manager)
     {
         if (m_status is null) return;
+        // Rebuild the line only when something it shows has changed.
         var stack = manager.NavigationStack;
-        string text = "stack: " + (stack.Count == 0 ? "(empty)" : string.Join(" > ", stack))
+        int signature = HashCode.Combine(stack.Count, manager.CurrentScreen, manager.IsInputEnabled, m_inset, manager.PopupQueue.Count);
+        if (signature == m_lastSignature) return;
+        m_lastSignature = signature;
+        m_status.Text = "stack: " + (stack.Count == 0 ? "(empty)" : string.Join(" > ", stack))
             + (manager.IsInputEnabled ? "" : "   [input held]") + (m_inset ? "   [safe-area inset]" : "")
             + (manager.PopupQueue.Count > 0 ? "   queued popups: " + manager.PopupQueue.Count : "");
-        if (text == m_lastStatus) return;
-        m_lastStatus = text;
-        m_status.Text = text;
     }
 
     void QueuePopups()
@@ -99,14 +102,8 @@ public class ScreensDemo : Behaviour
         queue.ResumePopups();
     }
 
-    static void ShowDialog() => ShowDialogNow();
-
-    static void ShowDialogNow()
-    {
-        Debug.Log("[Demo] dialog opens at frame " + Time.FrameCount);
-        DialogManager.Instance?.ShowDialog("Information", "Popups wait their turn; this dialog has OK and Cancel.",
+    static void ShowDialog() => DialogManager.Instance?.ShowDialog("Information", "Popups wait their turn; this dialog has OK and Cancel.",
         "OK", null, true, "Cancel", null);
-    }
 
     void ShowToast() => StartCoroutine(ToastFor(2f));
 
@@ -154,7 +151,6 @@ public class ScreensDemo : Behaviour
             ShowDialog();
             yield return wait;
             yield return wait;
-            Debug.Log("[Demo] dialog closes at frame " + Time.FrameCount);
             DialogManager.Instance?.HideDialog();
             yield return wait;
             ShowToast();
