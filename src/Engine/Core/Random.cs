@@ -9,7 +9,7 @@ public static class Random
 {
     static SeededRandom s_rng = new(Environment.TickCount);
 
-    public static void InitState(int seed) => s_rng = new SeededRandom(seed);
+    public static void InitState(int seed) => s_rng.Reseed(seed);
 
     /// <summary>Saved and restored to replay a sequence.</summary>
     public static SeededRandom.RandomState State

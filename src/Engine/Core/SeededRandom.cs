@@ -18,7 +18,10 @@ public sealed class SeededRandom
 
     RandomState m_state;
 
-    public SeededRandom(int seed)
+    public SeededRandom(int seed) => Reseed(seed);
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> again in place, without a new generator.</summary>
+    public void Reseed(int seed)
     {
         // Spread the seed over the four words the same way every time.
         uint s = (uint)seed;

@@ -3,6 +3,12 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>An authored currency ("starfruit", "gems").</summary>
-public class Currency : Asset
+public class Currency : ConfigAsset, IReferenceId
 {
+    public string m_referenceId = "";
+
+    /// <summary>The currency's icon.</summary>
+    public Asset? m_icon;
+
+    public virtual string GetReferenceId() => m_referenceId;
 }

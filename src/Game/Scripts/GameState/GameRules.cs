@@ -4,10 +4,13 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>A mode's rules asset.</summary>
-public class GameRules : Asset
+public class GameRules : RemoteConfigObject, IReferenceId
 {
     /// <summary>The rules' name, which events carry as their rules name.</summary>
     public string m_name = "";
+
+    /// <summary>The rules' reference id is their name.</summary>
+    public virtual string GetReferenceId() => m_name;
 
     /// <summary>The rules of the running match, or null outside a match.</summary>
     public static GameRules? CurrentGameRules

@@ -1,0 +1,16 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>One currency conversion pack of the store: pay one currency, receive another.</summary>
+public class CurrencyConversion : Asset
+{
+    public Currency? m_fromCurrency;
+    public long m_fromAmount;
+    public Currency? m_toCurrency;
+    public long m_toAmount;
+    public Asset? m_icon;
+
+    /// <summary>The banner's localisation term; empty for no banner.</summary>
+    public string m_bannerText = "";
+}

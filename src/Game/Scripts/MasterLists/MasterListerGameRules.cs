@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+/// <summary>Every mode's rules, by reference id.</summary>
+public class MasterListerGameRules : MasterListerWithReferenceIds<MasterListerGameRules, GameRules>
+{
+}

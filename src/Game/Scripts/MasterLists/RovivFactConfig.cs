@@ -1,0 +1,11 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>Facts about one fruit, shown on demand with its picture.</summary>
+public class RovivFactConfig : Asset
+{
+    public string m_rovivName = "";
+    public Asset? m_rovivSprite;
+    public List<string> m_facts = new();
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice;
+
+/// <summary>A remotely replaceable list of calendar events.</summary>
+public class RemoteConfigObjectCalendarEvents : RemoteConfigObject
+{
+    public List<CalendarEvent> m_calendarEvents = new();
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice;
+
+/// <summary>A resource path that remote configuration may point elsewhere.</summary>
+public class RemoteConfigObjectResourcePath : RemoteConfigObject
+{
+    public string m_resourcePath = "";
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public class RemoteConfigObjectSingleBool : RemoteConfigObject
+{
+    public bool m_value;
+}

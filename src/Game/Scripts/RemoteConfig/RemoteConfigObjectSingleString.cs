@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public class RemoteConfigObjectSingleString : RemoteConfigObject
+{
+    public string m_value = "";
+}

@@ -1,0 +1,55 @@
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>
+/// The persistent start-up component. It holds the flags other systems read about the launch; the loading
+/// sequence itself fills this class out.
+/// </summary>
+public partial class Loading : Behaviour
+{
+    static Loading? s_instance;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => { s_instance = null; OnLoadingComplete = null; });
+
+    public static Loading? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+
+    /// <summary>Raised once the intro sequence has played.</summary>
+    public static event Action? OnLoadingComplete;
+
+    /// <summary>Set when the intro sequence has played.</summary>
+    public bool IsLoadingComplete { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        s_instance = this;
+        DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>The only way loading becomes complete.</summary>
+    public void MarkIntroComplete()
+    {
+        if (IsLoadingComplete) return;
+        IsLoadingComplete = true;
+        OnLoadingComplete?.Invoke();
+    }
+
+    /// <summary>Reruns the loading sequence without restarting the app.</summary>
+    public virtual void SoftRestart()
+    {
+        LogWrapper.Log("[Loading] SoftRestart");
+        IsLoadingComplete = false;
+    }
+}

@@ -1,0 +1,62 @@
+using Newtonsoft.Json.Linq;
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.ConfigSystem;
+
+/// <summary>The authored content the game ships, loaded the way start-up loads it.</summary>
+public class LaunchContentTests : GameTest
+{
+    [Fact]
+    public void StartUpLoadsEveryMasterListAndReferencesFindOneSharedInstance()
+    {
+        Assert.NotNull(SceneManager.LoadScene("StartupScene"));
+
+        var lists = EngineObject.FindObjectsOfType<MasterLister>();
+        Assert.Equal(10, lists.Length);
+        foreach (var list in lists)
+            Assert.Contains(Log, l => l.Type == LogType.Log && l.Message.StartsWith(list.GetType().Name + " loaded "));
+        Assert.DoesNotContain(Log, l => l.Type == LogType.Error);
+
+        var watermelon = ConfigReference.Load<RovivConfig>("Watermelon");
+        Assert.NotNull(watermelon);
+        Assert.Same(watermelon, ConfigReference.Load<RovivConfig>("Watermelon"));
+        Assert.Same(watermelon, MasterListerRoviv.Instance!.GetConfigFromReferenceId("Watermelon"));
+        var classic = ConfigReference.Load<GameRules>("Classic");
+        Assert.NotNull(classic);
+        Assert.Same(classic, ConfigReference.Load<GameRules>("Classic"));
+        Assert.Equal("gems", ConfigReference.Load<Currency>("gems")!.GetReferenceId());
+        Assert.True(IRemoteConfigManager.Instance!.HasFetchedValues);
+    }
+
+    [Fact]
+    public void TheFruitListHoldsTenOrdinaryFruitTheBombAndTheSpecialFruit()
+    {
+        SceneManager.LoadScene("StartupScene");
+        var fruit = MasterListerRoviv.Instance!.Objects.Where(f => f is not null).Select(f => f!).ToList();
+        Assert.True(fruit.Count(f => !f.m_isBomb && !f.m_isSpecialRoviv) >= 10);
+        Assert.Contains(fruit, f => f.m_isBomb);
+        foreach (var special in new[] { "DragonFruit", "Pomegranate", "JingleBell", "CarnageWatermelon", "FreezeBanana", "FrenzyBanana", "DoublePointsBanana" })
+            Assert.True(fruit.Single(f => f.Name == special).m_isSpecialRoviv, special);
+        Assert.Equal(3, fruit.Count(f => f.m_isArcadeBanana));
+        Assert.True(fruit.Where(f => !f.m_isBomb && !f.m_isSpecialRoviv).Select(f => f.m_splashColour).Distinct().Count() >= 10, "ordinary fruit look apart");
+
+        // Whole fruit and both halves name their generated art.
+        foreach (var f in fruit)
+        {
+            var json = JObject.Parse(File.ReadAllText(Path.Combine(ContentPaths.ResourcesRoot, "Configs", "Roviv", f.Name + ".json")));
+            foreach (var key in new[] { "m_wholeMesh", "m_leftMesh", "m_rightMesh" })
+                Assert.StartsWith("@Art/Fruit/" + f.Name, json.Value<string>(key));
+        }
+    }
+
+    [Fact]
+    public void TheTagLookupHandsOutNineteenDistinctTags()
+    {
+        SceneManager.LoadScene("StartupScene");
+        var lookup = RovivTagLookup.Instance!;
+        var tags = typeof(RovivTagLookup).GetFields().Where(f => f.FieldType == typeof(RovivTag)).Select(f => (RovivTag?)f.GetValue(lookup)).ToList();
+        Assert.Equal(19, tags.Count);
+        Assert.All(tags, Assert.NotNull);
+        Assert.Equal(19, tags.Distinct(ReferenceEqualityComparer.Instance).Count());
+    }
+}
