@@ -25,6 +25,8 @@ public class AudioSource : Behaviour
     internal float m_maxDistance = 500f;
     internal AudioRolloffMode m_rolloffMode = AudioRolloffMode.Logarithmic;
     internal float m_dopplerLevel = 1f;
+    internal float m_spread;
+    internal AudioMixerGroup? m_outputAudioMixerGroup;
     internal int m_priority = 128;
     internal bool m_ignoreListenerPause;
     internal bool m_ignoreListenerVolume;
@@ -70,6 +72,13 @@ public class AudioSource : Behaviour
     public float MaxDistance { get => m_maxDistance; set => m_maxDistance = Clamp(value, 0f, float.MaxValue, 500f); }
     public AudioRolloffMode RolloffMode { get => m_rolloffMode; set => m_rolloffMode = value; }
     public float DopplerLevel { get => m_dopplerLevel; set => m_dopplerLevel = Clamp(value, 0f, 5f, 1f); }
+    /// <summary>
+    /// Degrees (0–360) a spatial sound is spread over the speakers: 0 is a point, 180 is heard from everywhere
+    /// (no pan from direction), 360 mirrors the direction.
+    /// </summary>
+    public float Spread { get => m_spread; set => m_spread = Clamp(value, 0f, 360f, 0f); }
+    /// <summary>The output group whose volume and mute also act on this source; null plays straight to the mix.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup { get => m_outputAudioMixerGroup; set => m_outputAudioMixerGroup = value; }
     /// <summary>0 is the most important, 256 the least; when voices run out the least important give way.</summary>
     public int Priority { get => m_priority; set => m_priority = Math.Clamp(value, 0, 256); }
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (menus, the pause screen's own sounds).</summary>
@@ -259,6 +268,8 @@ public class AudioSource : Behaviour
         m_hasLastPosition = true;
 
         float gain = m_mute ? 0f : m_volume;
+        var group = m_outputAudioMixerGroup;
+        if (group is not null && group.IsAlive) gain *= group.Gain;
         if (!m_ignoreListenerVolume) gain *= AudioListener.Volume;
         float pan = m_panStereo;
         float pitch = m_pitch;
@@ -271,7 +282,7 @@ public class AudioSource : Behaviour
             var rel = position - lt.Position;
             float att = AudioSpatial.Attenuation(m_rolloffMode, rel.Length(), m_minDistance, m_maxDistance);
             gain *= 1f + (att - 1f) * blend;
-            float spatialPan = AudioSpatial.Pan(lt.InverseTransformDirection(rel));
+            float spatialPan = AudioSpatial.Pan(lt.InverseTransformDirection(rel)) * AudioSpatial.SpreadFactor(m_spread);
             pan = m_panStereo * (1f - blend) + spatialPan * blend;
             float doppler = AudioSpatial.Doppler(position, m_velocity, lt.Position, listener.Velocity, m_dopplerLevel);
             pitch *= 1f + (doppler - 1f) * blend;
@@ -293,6 +304,7 @@ public class AudioSource : Behaviour
         // Authored values skip the setters; hold them to the same ranges.
         Volume = m_volume; Pitch = m_pitch; SpatialBlend = m_spatialBlend; PanStereo = m_panStereo;
         MinDistance = m_minDistance; MaxDistance = m_maxDistance; DopplerLevel = m_dopplerLevel; Priority = m_priority;
+        Spread = m_spread;
     }
 
     protected override void OnEnable()

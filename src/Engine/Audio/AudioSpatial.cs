@@ -36,6 +36,13 @@ public static class AudioSpatial
         return Math.Clamp(relative.X / len, -1f, 1f);
     }
 
+    /// <summary>How much of the direction's pan survives a spread of <paramref name="degrees"/>: 1 at 0, 0 at 180, -1 at 360.</summary>
+    public static float SpreadFactor(float degrees)
+    {
+        if (float.IsNaN(degrees) || degrees <= 0f) return 1f;
+        return MathF.Cos(Math.Min(degrees, 360f) * (MathF.PI / 360f));
+    }
+
     /// <summary>
     /// Pitch factor from the velocities of source and listener along the line between them. A level of 0 turns it
     /// off; speeds are capped below the speed of sound so the factor stays finite.
