@@ -9,6 +9,12 @@ public class GameRules : RemoteConfigObject, IReferenceId
     /// <summary>The rules' name, which events carry as their rules name.</summary>
     public string m_name = "";
 
+    /// <summary>Two players on one device.</summary>
+    public bool m_isLocalMultiplayer;
+
+    /// <summary>When set, the swipes of this mode use this blade.</summary>
+    public BladeConfig? m_bladeOverride;
+
     /// <summary>The rules' reference id is their name.</summary>
     public virtual string GetReferenceId() => m_name;
 
@@ -19,6 +25,16 @@ public class GameRules : RemoteConfigObject, IReferenceId
         {
             var state = GameState.Instance;
             return MarluneUtils.IsValidObject(state) ? state!.m_gameRules : null;
+        }
+    }
+
+    /// <summary>True when a match driver and its rules exist and the rules are for two players on one device.</summary>
+    public static bool IsLocalMultiplayer
+    {
+        get
+        {
+            var rules = CurrentGameRules;
+            return rules is not null && rules.m_isLocalMultiplayer;
         }
     }
 }
