@@ -5,10 +5,10 @@ using RlColor = Raylib_cs.Color;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// The window host: a resizable Raylib window, its input fed to the engine each frame, and the graphics
-/// backend the renderer draws through. Everything the window does that the headless host does not lives here.
+/// The window host: a resizable Raylib window and its input fed to the engine each frame. The graphics
+/// backend opens with the window (<see cref="WindowOpened"/>). Everything the window does that the headless host does not lives here.
 /// </summary>
-public sealed class RaylibHost : IGraphicsBackend, IDisposable
+public sealed class RaylibHost : IDisposable
 {
     readonly int m_targetFps;
     int m_appliedFps;
@@ -30,7 +30,6 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
         m_open = true;
         AppInfo.Clipboard = new RaylibClipboard();
         EngineRuntime.IsHeadless = false;
-        GraphicsDevice.Backend = this;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.RefreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         EngineLoop.AddInputHandler(PollInput);
@@ -123,39 +122,13 @@ public sealed class RaylibHost : IGraphicsBackend, IDisposable
         }
     }
 
-    #region IGraphicsBackend
-
-    public static RlColor ToRl(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
-    }
-
-    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
-
-    public void DrawRectangle(Rect rect, Color color)
-    {
-        int h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleRec(new Rectangle(rect.x, h - rect.yMax, rect.width, rect.height), ToRl(color));
-    }
-
-    public void DrawText(string text, Vector2 position, float size, Color color)
-    {
-        int h = Raylib.GetScreenHeight();
-        var font = Raylib.GetFontDefault();
-        Raylib.DrawTextEx(font, text, new Vector2(position.X, h - position.Y), size, size / 10f, ToRl(color));
-    }
-
-    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, size / 10f);
-
-    #endregion
+    public static RlColor ToRl(Color c) => RaylibGraphics.ToRl(c);
 
     public void Dispose()
     {
         if (!m_open) return;
         m_open = false;
         SafeEvent.Invoke(WindowClosing);
-        if (GraphicsDevice.Backend == this) GraphicsDevice.Backend = null;
         if (AppInfo.Clipboard is RaylibClipboard) AppInfo.Clipboard = null;
         EngineLoop.RemoveInputHandler(PollInput);
         EngineRuntime.IsHeadless = true;

@@ -2,24 +2,117 @@ using System.Numerics;
 
 namespace RovivSlice.Engine;
 
-/// <summary>Draws the frame through the graphics backend: cameras in depth order, then screen labels.</summary>
+/// <summary>
+/// Draws the frame: cameras that fill render textures first, then screen cameras, each in depth order; each
+/// camera culls, sorts and draws its renderers. Screen labels come last. Headless runs still cull, so
+/// <see cref="Renderer.IsVisible"/> means the same in tests.
+/// </summary>
 internal static class RenderSystem
 {
+    static readonly List<Renderer> s_visible = new(256);
+    static readonly RenderContext s_context = new();
+    static readonly RendererOrder s_order = new();
+    // List.Sort with a cached Comparison allocates nothing (the IComparer overload wraps it in a new delegate).
+    static readonly Comparison<Renderer> s_compare = s_order.Compare;
+
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Register()
     {
         EngineLoop.AddPhaseHandler(FramePhase.Render, 0, Render, "render");
-        EngineLoop.AddResetHandler(() => { Camera.ResetAll(); ScreenLabel.s_all.Clear(); });
+        EngineLoop.AddResetHandler(Reset);
+    }
+
+    static void Reset()
+    {
+        Camera.ResetAll();
+        Renderer.ResetAll();
+        ScreenLabel.s_all.Clear();
+        SortingLayer.Reset();
+        Material.ResetDefaults();
+        DebugDraw.Reset();
+        s_visible.Clear();
     }
 
     static void Render()
     {
+        var renderers = Renderer.s_all;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].m_visible = false;
+        Camera.SortCameras();
         var gfx = GraphicsDevice.Backend;
-        if (gfx == null) return;
         var cams = Camera.AllCameras;
-        if (cams.Count == 0) gfx.Clear(Color.Black);
-        for (int i = 0; i < cams.Count; i++)
-            if (cams[i].m_clearColor) gfx.Clear(cams[i].m_backgroundColor);
+        if (gfx != null && cams.Count == 0) gfx.Clear(Color.Black);
+
+        // Render textures first, so screen cameras in the same frame show this frame's picture.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < cams.Count; i++)
+            {
+                var cam = cams[i];
+                if ((cam.TargetTexture != null) == (pass == 0)) RenderCamera(gfx, cam);
+            }
+
+        if (gfx != null)
+        {
+            gfx.SetRenderTarget(null);
+            DrawLabels(gfx);
+        }
+        DebugDraw.EndFrame();
+    }
+
+    static void RenderCamera(IGraphicsBackend? gfx, Camera cam)
+    {
+        Cull(cam);
+        if (gfx == null) return;
+        gfx.SetRenderTarget(cam.TargetTexture);
+        var pr = cam.PixelRect;
+        if (pr.width < 1f || pr.height < 1f) return;
+        gfx.SetScissor(pr);
+        if (cam.m_clearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.m_backgroundColor);
+
+        for (int i = 0; i < s_visible.Count; i++)
+        {
+            var r = s_visible[i];
+            r.m_sortLayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
+            r.m_sortDepth = r.Transform.Position.Z;
+        }
+        s_visible.Sort(s_compare);
+
+        s_context.Begin(gfx, cam);
+        for (int i = 0; i < s_visible.Count; i++)
+        {
+            try { s_visible[i].Render(s_context); }
+            catch (Exception e) { Debug.LogException(e); }
+            s_context.Discard(); // anything a renderer left unsubmitted is dropped, never drawn with another's material
+        }
+        if (cam.TargetTexture == null && ReferenceEquals(cam, Camera.Main)) DebugDraw.Render(s_context);
+        s_context.End();
+        gfx.SetScissor(null);
+    }
+
+    /// <summary>Fills the visible list with the camera's renderers: enabled, on a culled-in layer, in z range and in view.</summary>
+    static void Cull(Camera cam)
+    {
+        s_visible.Clear();
+        var all = Renderer.s_all;
+        var view = cam.WorldRect;
+        float camZ = cam.Transform.Position.Z;
+        int mask = cam.m_cullingMask;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var b = r.Bounds;
+            float dz = b.Center.Z - camZ;
+            if (dz + b.Extents.Z < cam.m_nearClip || dz - b.Extents.Z > cam.m_farClip) continue;
+            var min = b.Min;
+            var max = b.Max;
+            if (max.X < view.xMin || min.X > view.xMax || max.Y < view.yMin || min.Y > view.yMax) continue;
+            r.m_visible = true;
+            s_visible.Add(r);
+        }
+    }
+
+    static void DrawLabels(IGraphicsBackend gfx)
+    {
         var labels = ScreenLabel.s_all;
         for (int i = 0; i < labels.Count; i++)
         {
@@ -30,5 +123,35 @@ internal static class RenderSystem
             var at = new Vector2(l.m_anchor.X * Screen.Width - extent.X * 0.5f, l.m_anchor.Y * Screen.Height + extent.Y * 0.5f);
             gfx.DrawText(l.m_text, at, size, l.m_color);
         }
+    }
+
+    /// <summary>Back to front: sorting layer, sorting order, farther z first, then enable order (stable).</summary>
+    internal sealed class RendererOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            if (ReferenceEquals(a, b)) return 0;
+            if (a is null) return -1;
+            if (b is null) return 1;
+            int c = a.m_sortLayerValue.CompareTo(b.m_sortLayerValue);
+            if (c != 0) return c;
+            c = a.m_sortingOrder.CompareTo(b.m_sortingOrder);
+            if (c != 0) return c;
+            c = b.m_sortDepth.CompareTo(a.m_sortDepth);
+            if (c != 0) return c;
+            return a.m_serial.CompareTo(b.m_serial);
+        }
+    }
+
+    /// <summary>Sorts renderers the way a camera draws them (for tests and tools).</summary>
+    internal static void SortForDrawing(List<Renderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            r.m_sortLayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
+            r.m_sortDepth = r.Transform.Position.Z;
+        }
+        renderers.Sort(s_compare);
     }
 }

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// The graphics backend of the window host: textured triangles through rlgl's batch, the built-in shaders,
+/// render textures and scissor. Made when the window opens and dropped when it closes; nothing else in the
+/// engine calls Raylib for drawing.
+/// </summary>
+internal sealed unsafe class RaylibGraphics : IGraphicsBackend
+{
+    static readonly string[] s_uniformNames = { "_Color", "_ColorBlend", "_ColorBlendFactor", "_GreyscaleFactor", "_OutlineColor", "_OutlineWidth", "_TexelSize" };
+
+    readonly Raylib_cs.Shader[] m_shaders = new Raylib_cs.Shader[Shader.BuiltInCount];
+    readonly bool[] m_shaderValid = new bool[Shader.BuiltInCount];
+    readonly int[][] m_locations = new int[Shader.BuiltInCount][];
+    readonly List<Texture> m_handles = new();
+    byte[] m_uploadScratch = Array.Empty<byte>();
+
+    RenderTexture? m_target;
+    bool m_scissorOn;
+    // What the batch is currently drawn with; a change flushes it.
+    Material? m_boundMaterial;
+    int m_boundVersion = -1;
+    int m_boundShader = -1;
+    Texture? m_boundTexture;
+    Raylib_cs.BlendMode m_boundBlend = Raylib_cs.BlendMode.Alpha;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register()
+    {
+        RaylibHost.WindowOpened += Open;
+        RaylibHost.WindowClosing += Close;
+    }
+
+    static void Open() => GraphicsDevice.Backend = new RaylibGraphics();
+
+    static void Close()
+    {
+        if (GraphicsDevice.Backend is RaylibGraphics g) g.Unload();
+        GraphicsDevice.Backend = null;
+    }
+
+    RaylibGraphics()
+    {
+        for (int i = 0; i < m_shaders.Length; i++)
+        {
+            var s = Raylib.LoadShaderFromMemory(RaylibShaderSources.Vertex, RaylibShaderSources.Fragment(i));
+            m_shaders[i] = s;
+            m_shaderValid[i] = Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
+            if (!m_shaderValid[i]) Debug.LogError($"Shader {Shader.GetBuiltIn(i).Name} did not compile; drawing with the plain one");
+            var locs = new int[s_uniformNames.Length];
+            for (int u = 0; u < locs.Length; u++) locs[u] = m_shaderValid[i] ? Raylib.GetShaderLocation(s, s_uniformNames[u]) : -1;
+            m_locations[i] = locs;
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public int TargetWidth => m_target?.Width ?? Raylib.GetScreenWidth();
+    public int TargetHeight => m_target?.Height ?? Raylib.GetScreenHeight();
+
+    public static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    #region Targets and state
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        if (ReferenceEquals(target, m_target) && (target is null || target.IsAlive)) return;
+        SetScissor(null);
+        EndMaterial();
+        if (m_target is not null) Raylib.EndTextureMode();
+        m_target = null;
+        if (target is { IsAlive: true })
+        {
+            var h = EnsureTarget(target);
+            Raylib.BeginTextureMode(h.Target);
+            m_target = target;
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void SetScissor(Rect? area)
+    {
+        if (area is not { } r)
+        {
+            if (m_scissorOn) { Raylib.EndScissorMode(); m_scissorOn = false; }
+            return;
+        }
+        int x = (int)MathF.Floor(r.x), w = (int)MathF.Ceiling(r.xMax) - x;
+        int top = TargetHeight - (int)MathF.Ceiling(r.yMax), h = (int)MathF.Ceiling(r.yMax) - (int)MathF.Floor(r.y);
+        Raylib.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
+        m_scissorOn = true;
+    }
+
+    public void Clear(Color color)
+    {
+        Rlgl.DrawRenderBatchActive(); // what is batched belongs before the clear
+        Raylib.ClearBackground(ToRl(color));
+    }
+
+    void EndMaterial()
+    {
+        if (m_boundShader < 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        if (m_boundBlend != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
+        m_boundShader = -1;
+        m_boundMaterial = null;
+        m_boundTexture = null;
+        m_boundBlend = Raylib_cs.BlendMode.Alpha;
+    }
+
+    void BindMaterial(Material material, Texture texture)
+    {
+        var shader = material.Shader;
+        int index = shader.Index;
+        if (index == m_boundShader && ReferenceEquals(material, m_boundMaterial) && material.Version == m_boundVersion
+            && (ReferenceEquals(texture, m_boundTexture) || m_locations[index][6] < 0)) return;
+
+        Rlgl.DrawRenderBatchActive(); // uniforms apply at once; the batch so far was meant for the old ones
+        var blend = shader.Blend switch
+        {
+            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.Alpha,
+        };
+        if (blend != m_boundBlend)
+        {
+            if (blend == Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode(); else Raylib.BeginBlendMode(blend);
+            m_boundBlend = blend;
+        }
+        if (m_shaderValid[index])
+        {
+            var s = m_shaders[index];
+            Raylib.BeginShaderMode(s);
+            var locs = m_locations[index];
+            SetVec4(s, locs[0], material.GetColor("_Color"));
+            SetVec4(s, locs[1], material.GetColor("_ColorBlend"));
+            SetFloat(s, locs[2], material.GetFloat("_ColorBlendFactor"));
+            SetFloat(s, locs[3], material.HasValue("_GreyscaleFactor") ? material.GetFloat("_GreyscaleFactor") : 1f);
+            SetVec4(s, locs[4], material.HasValue("_OutlineColor") ? material.GetColor("_OutlineColor") : Color.White);
+            SetFloat(s, locs[5], material.HasValue("_OutlineWidth") ? material.GetFloat("_OutlineWidth") : 2f);
+            if (locs[6] >= 0) Raylib.SetShaderValue(s, locs[6], texture.TexelSize, ShaderUniformDataType.Vec2);
+        }
+        else Raylib.EndShaderMode();
+        m_boundShader = index;
+        m_boundMaterial = material;
+        m_boundVersion = material.Version;
+        m_boundTexture = texture;
+    }
+
+    static void SetVec4(Raylib_cs.Shader s, int loc, Color c)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+    }
+
+    static void SetFloat(Raylib_cs.Shader s, int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    }
+
+    #endregion
+
+    #region Drawing
+
+    public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture)
+    {
+        material ??= Material.GetDefault(Shader.SpriteName);
+        var tex = texture is { IsAlive: true } ? texture : material.MainTexture ?? Texture2D.WhiteTexture;
+        var handle = tex is RenderTexture rt ? EnsureTarget(rt) : EnsureTexture((Texture2D)tex);
+        uint id = handle.IsTarget ? handle.Target.Texture.Id : handle.Texture.Id;
+        // Uploaded images are stored top row first; render targets bottom row first, like our v.
+        bool flipV = !handle.IsTarget;
+        BindMaterial(material, tex);
+
+        float h = TargetHeight;
+        // Everything goes through rlgl's quad mode: switching modes would reset the batch's texture. Two
+        // triangles that make a quad (a b c, a c d) go as one; a lone triangle repeats its last corner.
+        Rlgl.SetTexture(id);
+        int n = indices.Length - indices.Length % 3;
+        for (int i = 0; i < n; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
+            if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Put(vertices, a, h, flipV);
+            Put(vertices, b, h, flipV);
+            Put(vertices, c, h, flipV);
+            Put(vertices, d, h, flipV);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV)
+    {
+        if ((uint)index >= (uint)vertices.Length) index = 0;
+        ref readonly var v = ref vertices[index];
+        Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+        Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
+    {
+        EndMaterial();
+        float h = TargetHeight;
+        Raylib.DrawLineEx(new Vector2(from.X, h - from.Y), new Vector2(to.X, h - to.Y), width, ToRl(color));
+    }
+
+    public void DrawRectangle(Rect rect, Color color)
+    {
+        EndMaterial();
+        Raylib.DrawRectangleRec(new Rectangle(rect.x, TargetHeight - rect.yMax, rect.width, rect.height), ToRl(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        EndMaterial();
+        var font = Raylib.GetFontDefault();
+        Raylib.DrawTextEx(font, text, new Vector2(position.X, TargetHeight - position.Y), size, size / 10f, ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, size / 10f);
+
+    #endregion
+
+    #region Textures
+
+    RaylibTextureHandle EnsureTexture(Texture2D tex)
+    {
+        var h = tex.NativeHandle as RaylibTextureHandle;
+        if (h != null && h.Version == tex.ContentVersion) return h;
+        if (h == null) { h = new RaylibTextureHandle(); tex.NativeHandle = h; m_handles.Add(tex); }
+        Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
+        int w = tex.Width, ht = tex.Height;
+        int bytes = w * ht * 4;
+        if (m_uploadScratch.Length < bytes) m_uploadScratch = new byte[bytes];
+        var px = tex.RawPixels;
+        fixed (Color32* src = px)
+        fixed (byte* dst = m_uploadScratch)
+        {
+            int row = w * 4;
+            for (int y = 0; y < ht; y++)
+                Buffer.MemoryCopy((byte*)src + (ht - 1 - y) * row, dst + y * row, row, row);
+            if (h.Texture.Id != 0 && h.Width == w && h.Height == ht) Raylib.UpdateTexture(h.Texture, dst);
+            else
+            {
+                if (h.Texture.Id != 0) Raylib.UnloadTexture(h.Texture);
+                uint id = Rlgl.LoadTexture(dst, w, ht, PixelFormat.UncompressedR8G8B8A8, 1);
+                h.Texture = new RlTexture { Id = id, Width = w, Height = ht, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                h.Width = w; h.Height = ht;
+            }
+        }
+        ApplySampling(h.Texture, tex);
+        h.Version = tex.ContentVersion;
+        return h;
+    }
+
+    RaylibTextureHandle EnsureTarget(RenderTexture rt)
+    {
+        var h = rt.NativeHandle as RaylibTextureHandle;
+        if (h != null && h.Version == rt.ContentVersion) return h;
+        if (h == null) { h = new RaylibTextureHandle { IsTarget = true }; rt.NativeHandle = h; m_handles.Add(rt); }
+        if (h.Target.Id != 0 && (h.Width != rt.Width || h.Height != rt.Height)) { Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
+        if (h.Target.Id == 0)
+        {
+            h.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+            h.Width = rt.Width; h.Height = rt.Height;
+        }
+        ApplySampling(h.Target.Texture, rt);
+        h.Version = rt.ContentVersion;
+        return h;
+    }
+
+    static void ApplySampling(RlTexture t, Texture tex)
+    {
+        Raylib.SetTextureFilter(t, tex.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, tex.WrapMode switch
+        {
+            TextureWrapMode.Repeat => TextureWrap.Repeat,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Clamp,
+        });
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.NativeHandle is not RaylibTextureHandle h) return;
+        Rlgl.DrawRenderBatchActive();
+        if (ReferenceEquals(texture, m_target)) SetRenderTarget(null);
+        if (h.IsTarget) { if (h.Target.Id != 0) Raylib.UnloadRenderTexture(h.Target); }
+        else if (h.Texture.Id != 0) Raylib.UnloadTexture(h.Texture);
+        texture.NativeHandle = null;
+        m_handles.Remove(texture);
+        if (ReferenceEquals(texture, m_boundTexture)) m_boundTexture = null;
+    }
+
+    #endregion
+
+    void Unload()
+    {
+        SetRenderTarget(null);
+        EndMaterial();
+        for (int i = m_handles.Count - 1; i >= 0; i--) ReleaseTexture(m_handles[i]);
+        for (int i = 0; i < m_shaders.Length; i++) if (m_shaderValid[i]) Raylib.UnloadShader(m_shaders[i]);
+    }
+}

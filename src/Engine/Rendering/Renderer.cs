@@ -1,0 +1,169 @@
+using System.Numerics;
+using Newtonsoft.Json;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// Base of everything a camera draws. Cameras draw back to front: by sorting layer, then sorting order, then
+/// depth (larger z is farther and drawn first), then the order renderers were enabled in.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    internal static readonly List<Renderer> s_all = new();
+    static int s_nextSerial;
+
+    public string m_sortingLayerName = SortingLayer.DefaultName;
+    public int m_sortingOrder;
+    /// <summary>The shared materials, one per sub-mesh; a null slot draws with the default material.</summary>
+    public Material?[] m_materials = { null };
+
+    [NonSerialized] Material?[]? m_ownedInstances;
+    [NonSerialized] int m_sortingLayerId;
+    [NonSerialized] string? m_resolvedLayerName;
+    [NonSerialized] internal int m_serial;
+    [NonSerialized] internal bool m_visible;
+    // Sort key taken once per frame before sorting.
+    [NonSerialized] internal int m_sortLayerValue;
+    [NonSerialized] internal float m_sortDepth;
+
+    #region Sorting
+
+    [JsonIgnore]
+    public string SortingLayerName
+    {
+        get => m_sortingLayerName;
+        set => m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+    }
+
+    [JsonIgnore]
+    public int SortingLayerID
+    {
+        get
+        {
+            if (!ReferenceEquals(m_resolvedLayerName, m_sortingLayerName))
+            {
+                m_resolvedLayerName = m_sortingLayerName;
+                m_sortingLayerId = SortingLayer.NameToID(m_sortingLayerName);
+            }
+            return m_sortingLayerId;
+        }
+        set => SortingLayerName = SortingLayer.IDToName(value);
+    }
+
+    [JsonIgnore] public int SortingOrder { get => m_sortingOrder; set => m_sortingOrder = value; }
+
+    #endregion
+
+    #region Materials
+
+    /// <summary>The first shared material; setting it drops this renderer's own copy.</summary>
+    [JsonIgnore]
+    public Material? SharedMaterial
+    {
+        get => m_materials.Length > 0 ? m_materials[0] : null;
+        set
+        {
+            if (m_materials.Length == 0) m_materials = new Material?[1];
+            m_materials[0] = value;
+        }
+    }
+
+    /// <summary>This renderer's own copy of the first material, made on first use; changes touch no other renderer.</summary>
+    [JsonIgnore]
+    public Material Material
+    {
+        get => GetInstance(0);
+        set => SharedMaterial = value;
+    }
+
+    [JsonIgnore]
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])m_materials.Clone();
+        set => m_materials = value is { Length: > 0 } ? (Material?[])value.Clone() : new Material?[1];
+    }
+
+    /// <summary>Copies of every material slot, made on first use.</summary>
+    [JsonIgnore]
+    public Material[] Materials
+    {
+        get
+        {
+            var result = new Material[m_materials.Length];
+            for (int i = 0; i < result.Length; i++) result[i] = GetInstance(i);
+            return result;
+        }
+        set => SharedMaterials = value;
+    }
+
+    Material GetInstance(int slot)
+    {
+        if (m_materials.Length <= slot) Array.Resize(ref m_materials, slot + 1);
+        if (m_ownedInstances == null || m_ownedInstances.Length < m_materials.Length) Array.Resize(ref m_ownedInstances, m_materials.Length);
+        var current = m_materials[slot];
+        if (current is not null && ReferenceEquals(current, m_ownedInstances[slot])) return current;
+        var source = current ?? DefaultMaterial;
+        var copy = new Material(source) { Name = source.Name + " (Instance)" };
+        m_materials[slot] = copy;
+        m_ownedInstances[slot] = copy;
+        return copy;
+    }
+
+    /// <summary>The material a slot draws with (shared, instance or the default).</summary>
+    protected Material MaterialForDrawing(int slot = 0)
+    {
+        var m = slot < m_materials.Length ? m_materials[slot] : null;
+        return m is { IsAlive: true } ? m : DefaultMaterial;
+    }
+
+    /// <summary>What an empty slot draws with.</summary>
+    protected virtual Material DefaultMaterial => Material.GetDefault(Shader.SpriteName);
+
+    #endregion
+
+    /// <summary>World-space box of what is drawn.</summary>
+    [JsonIgnore] public Bounds Bounds => BoundsInWorldSpace ? LocalBounds : TransformBounds(LocalBounds, Transform.LocalToWorldMatrix);
+
+    /// <summary>Box in the renderer's own space (world space for renderers that draw in world space).</summary>
+    protected abstract Bounds LocalBounds { get; }
+
+    /// <summary>True when this renderer's space is the world (its box is not moved by the transform).</summary>
+    protected virtual bool BoundsInWorldSpace => false;
+
+    /// <summary>True when some camera drew (or would draw, headless) this renderer in the last frame.</summary>
+    [JsonIgnore] public bool IsVisible => m_visible && IsActiveAndEnabled;
+
+    /// <summary>Sends this renderer's triangles to the context (called only for visible renderers).</summary>
+    protected internal abstract void Render(RenderContext context);
+
+    internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    {
+        var c = local.Center;
+        var e = local.Extents;
+        var wc = Vector3.Transform(c, m);
+        // Extents of a transformed box: absolute values of the matrix rows weight the extents.
+        var we = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds { Center = wc, Extents = we };
+    }
+
+    protected override void OnEnable()
+    {
+        m_serial = ++s_nextSerial;
+        s_all.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        s_all.Remove(this);
+        m_visible = false;
+    }
+
+    internal static void ResetAll()
+    {
+        s_all.Clear();
+        s_nextSerial = 0;
+    }
+}
