@@ -56,26 +56,6 @@ public class ParticleBenchmark
     [GlobalCleanup]
     public void Cleanup() => GraphicsDevice.Backend = null;
 
-    /// <summary>Bytes allocated over many frames, outside the harness (run with --probe).</summary>
-    internal static void Probe()
-    {
-        var empty = new HeadlessHost(1f / 60f);
-        for (int i = 0; i < 200; i++) empty.Step();
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) empty.Step();
-        Console.WriteLine($"empty frames: {GC.GetAllocatedBytesForCurrentThread() - start} bytes over 2000 frames");
-        foreach (var draw in new[] { false, true })
-        {
-            var b = new ParticleBenchmark { Draw = draw };
-            b.Setup();
-            for (int i = 0; i < 200; i++) b.Frame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 2000; i++) b.Frame();
-            Console.WriteLine($"Draw={draw}: {GC.GetAllocatedBytesForCurrentThread() - before} bytes over 2000 frames");
-            b.Cleanup();
-        }
-    }
-
     [Benchmark]
     public int Frame()
     {

@@ -160,7 +160,7 @@ public class Camera : Behaviour
     }
 
     /// <summary>The mapping from world x, y to target pixels, for drawing.</summary>
-    internal Matrix3x2 WorldToPixelMatrix()
+    public Matrix3x2 WorldToPixelMatrix()
     {
         var pr = PixelRect;
         var w = WorldRect;

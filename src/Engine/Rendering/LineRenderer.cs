@@ -131,6 +131,9 @@ public class LineRenderer : Renderer
             m_distances[i] = total;
         }
         if (total <= 0f) return;
+        var material = MaterialForDrawing();
+        var uvScale = material.MainTextureScale;
+        var uvOffset = material.MainTextureOffset;
 
         for (int i = 0; i < count; i++)
         {
@@ -143,15 +146,14 @@ public class LineRenderer : Renderer
             Color32 color = m_colorGradient.Evaluate(t);
             var left = Vector2.Transform(p + normal * half, toPixel);
             var right = Vector2.Transform(p - normal * half, toPixel);
-            int a = context.AddVertex(left, new Vector2(t, 1f), color);
-            context.AddVertex(right, new Vector2(t, 0f), color);
+            int a = context.AddVertex(left, new Vector2(t, 1f) * uvScale + uvOffset, color);
+            context.AddVertex(right, new Vector2(t, 0f) * uvScale + uvOffset, color);
             if (i > 0)
             {
                 context.AddTriangle(a - 2, a - 1, a + 1);
                 context.AddTriangle(a - 2, a + 1, a);
             }
         }
-        var material = MaterialForDrawing();
         context.Submit(material, material.MainTexture);
     }
 

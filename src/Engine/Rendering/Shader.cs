@@ -1,7 +1,5 @@
 namespace RovivSlice.Engine;
 
-public enum BlendMode { Alpha, Additive, Multiply }
-
 /// <summary>
 /// A built-in shader by name. The GPU programs exist only in the window host; elsewhere a shader is its name
 /// and its blend mode.

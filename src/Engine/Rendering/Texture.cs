@@ -2,10 +2,6 @@ using Newtonsoft.Json;
 
 namespace RovivSlice.Engine;
 
-public enum FilterMode { Point, Bilinear, Trilinear }
-
-public enum TextureWrapMode { Repeat, Clamp, Mirror }
-
 /// <summary>
 /// Base of images the renderer can sample. The GPU copy is made by the graphics backend when first drawn
 /// (window host only); <see cref="ContentVersion"/> tells it when the pixels changed.

@@ -22,6 +22,13 @@ public class WindowSmokeTests : EngineTest
                 var camera = new SceneObject("Camera").AddComponent<Camera>();
                 camera.m_backgroundColor = new Color(0.1f, 0.4f, 0.8f, 1f);
                 new SceneObject("Label").AddComponent<ScreenLabel>().m_text = "ROVIV";
+                // A textured sprite through the sprite shader, away from the label: 2 units square at (-4, -3).
+                var green = new Texture2D(4, 4);
+                green.Fill(new Color(0f, 1f, 0f, 1f));
+                green.Apply();
+                var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+                sprite.Sprite = Sprite.Create(green, 2f);
+                sprite.Transform.Position = new System.Numerics.Vector3(-4f, -3f, 0f);
                 frames = host.Run(5, shot, 1f / 60f);
             }
             Assert.Equal(5, frames);
@@ -41,6 +48,8 @@ public class WindowSmokeTests : EngineTest
                     }
                 Assert.True(colours.Count > 1, "the screenshot is one flat colour");
                 Assert.Contains(((byte)26, (byte)102, (byte)204), colours); // the camera's clear colour
+                var spriteColour = Raylib.GetImageColor(image, 64, 240 - 48); // the sprite's centre, 24 pixels per unit
+                Assert.Equal((0, 255, 0), (spriteColour.R, spriteColour.G, spriteColour.B));
             }
             finally { Raylib.UnloadImage(image); }
         }

@@ -5,6 +5,7 @@ public class DemoSceneTests : EngineTest
     [Theory]
     [InlineData("render_demo")]
     [InlineData("render_texture")]
+    [InlineData("generated_art")]
     public void DemoScenesLoadAndRunCleanly(string scene)
     {
         Assert.NotNull(SceneManager.LoadScene(scene));

@@ -111,6 +111,14 @@ public class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void AnAbsurdMaximumIsCappedWithAWarning()
+    {
+        var ps = Make(p => p.m_maxParticles = int.MaxValue);
+        Assert.Equal(ParticleSystem.ParticleLimit, ps.MaxParticles);
+        Assert.Single(Log, l => l.Type == LogType.Warning);
+    }
+
+    [Fact]
     public void GetAndSetParticlesRoundTripThroughAStructArray()
     {
         var ps = Make(p => { p.m_startLifetime = 5f; p.m_startSpeed = 0f; });

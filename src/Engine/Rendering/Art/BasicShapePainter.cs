@@ -96,7 +96,7 @@ internal static class BasicShapePainter
 
     static Vector2[] StarPoints(ArtShape s)
     {
-        int n = Math.Max(3, s.m_count);
+        int n = Math.Clamp(s.m_count, 3, 64);
         var pts = new Vector2[n * 2];
         float inner = s.m_radius * Mathf.Clamp01(s.m_innerRadius);
         for (int i = 0; i < pts.Length; i++)

@@ -7,7 +7,7 @@ namespace RovivSlice.Engine;
 /// A particle colour: one colour, random between two, or a random point of a gradient. Authored as "#FFF",
 /// ["#F00", "#FF0"] or {"gradient": {...}}.
 /// </summary>
-[JsonConverter(typeof(MinMaxGradientConverter))]
+[JsonConverter(typeof(MinMaxGradient.Converter))]
 public struct MinMaxGradient
 {
     public Color Min;
@@ -28,28 +28,28 @@ public struct MinMaxGradient
         if (Gradient != null) return Gradient.Evaluate(rng.NextFloat());
         return Random ? Color.LerpUnclamped(Min, Max, rng.NextFloat()) : Max;
     }
-}
 
-internal sealed class MinMaxGradientConverter : JsonConverter<MinMaxGradient>
-{
-    public override MinMaxGradient ReadJson(JsonReader reader, Type objectType, MinMaxGradient existingValue, bool hasExistingValue, JsonSerializer serializer)
+    internal sealed class Converter : JsonConverter<MinMaxGradient>
     {
-        var t = JToken.Load(reader);
-        if (t.Type == JTokenType.String) return new MinMaxGradient(t.ToObject<Color>(serializer));
-        if (t is JArray a && a.Count == 2 && a[0].Type == JTokenType.String) return new MinMaxGradient(a[0].ToObject<Color>(serializer), a[1].ToObject<Color>(serializer));
-        if (t is JArray rgba && rgba.Count >= 3) return new MinMaxGradient(rgba.ToObject<Color>(serializer));
-        if (t is JObject o && o["gradient"] is JToken g && g.ToObject<Gradient>(serializer) is Gradient grad) return new MinMaxGradient(grad);
-        return existingValue;
-    }
-
-    public override void WriteJson(JsonWriter writer, MinMaxGradient value, JsonSerializer serializer)
-    {
-        if (value.Gradient != null)
+        public override MinMaxGradient ReadJson(JsonReader reader, Type objectType, MinMaxGradient existingValue, bool hasExistingValue, JsonSerializer serializer)
         {
-            writer.WriteStartObject(); writer.WritePropertyName("gradient"); serializer.Serialize(writer, value.Gradient); writer.WriteEndObject();
-            return;
+            var t = JToken.Load(reader);
+            if (t.Type == JTokenType.String) return new MinMaxGradient(t.ToObject<Color>(serializer));
+            if (t is JArray a && a.Count == 2 && a[0].Type == JTokenType.String) return new MinMaxGradient(a[0].ToObject<Color>(serializer), a[1].ToObject<Color>(serializer));
+            if (t is JArray rgba && rgba.Count >= 3) return new MinMaxGradient(rgba.ToObject<Color>(serializer));
+            if (t is JObject o && o["gradient"] is JToken g && g.ToObject<Gradient>(serializer) is Gradient grad) return new MinMaxGradient(grad);
+            return existingValue;
         }
-        if (!value.Random) { serializer.Serialize(writer, value.Max); return; }
-        writer.WriteStartArray(); serializer.Serialize(writer, value.Min); serializer.Serialize(writer, value.Max); writer.WriteEndArray();
+
+        public override void WriteJson(JsonWriter writer, MinMaxGradient value, JsonSerializer serializer)
+        {
+            if (value.Gradient != null)
+            {
+                writer.WriteStartObject(); writer.WritePropertyName("gradient"); serializer.Serialize(writer, value.Gradient); writer.WriteEndObject();
+                return;
+            }
+            if (!value.Random) { serializer.Serialize(writer, value.Max); return; }
+            writer.WriteStartArray(); serializer.Serialize(writer, value.Min); serializer.Serialize(writer, value.Max); writer.WriteEndArray();
+        }
     }
 }

@@ -8,8 +8,3 @@ public enum ParticleSimulationSpace
     World,
 }
 
-public enum ParticleSystemStopBehavior
-{
-    StopEmitting,
-    StopEmittingAndClear,
-}

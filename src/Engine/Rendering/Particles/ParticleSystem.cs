@@ -75,7 +75,7 @@ public sealed partial class ParticleSystem : Behaviour
     [JsonIgnore]
     public int MaxParticles
     {
-        get => Math.Max(0, m_maxParticles);
+        get => Math.Clamp(m_maxParticles, 0, ParticleLimit);
         set { m_maxParticles = Math.Max(0, value); EnsureCapacity(); }
     }
 
@@ -99,8 +99,16 @@ public sealed partial class ParticleSystem : Behaviour
     protected override void OnEnable() => s_all.Add(this);
     protected override void OnDisable() => s_all.Remove(this);
 
+    /// <summary>No authored system needs more; a typo of a few zeros must not take the game's memory.</summary>
+    public const int ParticleLimit = 100_000;
+
     void EnsureCapacity()
     {
+        if (m_maxParticles > ParticleLimit)
+        {
+            Debug.LogWarning($"{Name}: {m_maxParticles} particles asked for, keeping {ParticleLimit}");
+            m_maxParticles = ParticleLimit;
+        }
         int cap = Math.Max(0, m_maxParticles);
         if (m_particles.Length != cap)
         {

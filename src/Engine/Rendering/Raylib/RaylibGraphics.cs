@@ -17,7 +17,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     readonly Raylib_cs.Shader[] m_shaders = new Raylib_cs.Shader[Shader.BuiltInCount];
     readonly bool[] m_shaderValid = new bool[Shader.BuiltInCount];
     readonly int[][] m_locations = new int[Shader.BuiltInCount][];
-    readonly List<Texture> m_handles = new();
+    // Weak, so a texture nobody holds can be collected; its GPU copy is then freed by the sweep.
+    readonly List<(WeakReference<Texture> Owner, RaylibTextureHandle Handle)> m_handles = new();
+    int m_framesToSweep = SweepInterval;
+    const int SweepInterval = 300;
     byte[] m_uploadScratch = Array.Empty<byte>();
 
     RenderTexture? m_target;
@@ -36,12 +39,41 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         RaylibHost.WindowClosing += Close;
     }
 
-    static void Open() => GraphicsDevice.Backend = new RaylibGraphics();
+    static void Open()
+    {
+        GraphicsDevice.Backend = new RaylibGraphics();
+        EngineLoop.AddPhaseHandler(FramePhase.FrameEnd, 900, SweepIfDue, "gpu-texture-sweep");
+    }
 
     static void Close()
     {
+        EngineLoop.RemovePhaseHandler(FramePhase.FrameEnd, "gpu-texture-sweep");
         if (GraphicsDevice.Backend is RaylibGraphics g) g.Unload();
         GraphicsDevice.Backend = null;
+    }
+
+    static void SweepIfDue()
+    {
+        if (GraphicsDevice.Backend is RaylibGraphics g && --g.m_framesToSweep <= 0) g.Sweep();
+    }
+
+    /// <summary>Frees the GPU copies of textures that were collected.</summary>
+    void Sweep()
+    {
+        m_framesToSweep = SweepInterval;
+        for (int i = m_handles.Count - 1; i >= 0; i--)
+        {
+            if (m_handles[i].Owner.TryGetTarget(out _)) continue;
+            Rlgl.DrawRenderBatchActive();
+            Unload(m_handles[i].Handle);
+            m_handles.RemoveAt(i);
+        }
+    }
+
+    static void Unload(RaylibTextureHandle h)
+    {
+        if (h.IsTarget) { if (h.Target.Id != 0) Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
+        else if (h.Texture.Id != 0) { Raylib.UnloadTexture(h.Texture); h.Texture = default; }
     }
 
     RaylibGraphics()
@@ -239,7 +271,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     {
         var h = tex.NativeHandle as RaylibTextureHandle;
         if (h != null && h.Version == tex.ContentVersion) return h;
-        if (h == null) { h = new RaylibTextureHandle(); tex.NativeHandle = h; m_handles.Add(tex); }
+        if (h == null) { h = new RaylibTextureHandle(); tex.NativeHandle = h; m_handles.Add((new WeakReference<Texture>(tex), h)); }
         Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
         int w = tex.Width, ht = tex.Height;
         int bytes = w * ht * 4;
@@ -269,12 +301,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     {
         var h = rt.NativeHandle as RaylibTextureHandle;
         if (h != null && h.Version == rt.ContentVersion) return h;
-        if (h == null) { h = new RaylibTextureHandle { IsTarget = true }; rt.NativeHandle = h; m_handles.Add(rt); }
+        if (h == null) { h = new RaylibTextureHandle { IsTarget = true }; rt.NativeHandle = h; m_handles.Add((new WeakReference<Texture>(rt), h)); }
         if (h.Target.Id != 0 && (h.Width != rt.Width || h.Height != rt.Height)) { Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
         if (h.Target.Id == 0)
         {
+            Rlgl.DrawRenderBatchActive();
             h.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
             h.Width = rt.Width; h.Height = rt.Height;
+            // Making a framebuffer unbinds whatever target was being drawn into.
+            if (m_target is not null && !ReferenceEquals(m_target, rt) && m_target.NativeHandle is RaylibTextureHandle bound)
+                Rlgl.EnableFramebuffer(bound.Target.Id);
         }
         ApplySampling(h.Target.Texture, rt);
         h.Version = rt.ContentVersion;
@@ -297,10 +333,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         if (texture.NativeHandle is not RaylibTextureHandle h) return;
         Rlgl.DrawRenderBatchActive();
         if (ReferenceEquals(texture, m_target)) SetRenderTarget(null);
-        if (h.IsTarget) { if (h.Target.Id != 0) Raylib.UnloadRenderTexture(h.Target); }
-        else if (h.Texture.Id != 0) Raylib.UnloadTexture(h.Texture);
+        Unload(h);
         texture.NativeHandle = null;
-        m_handles.Remove(texture);
+        for (int i = 0; i < m_handles.Count; i++) if (ReferenceEquals(m_handles[i].Handle, h)) { m_handles.RemoveAt(i); break; }
         if (ReferenceEquals(texture, m_boundTexture)) m_boundTexture = null;
     }
 
@@ -310,7 +345,12 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     {
         SetRenderTarget(null);
         EndMaterial();
-        for (int i = m_handles.Count - 1; i >= 0; i--) ReleaseTexture(m_handles[i]);
+        for (int i = m_handles.Count - 1; i >= 0; i--)
+        {
+            if (m_handles[i].Owner.TryGetTarget(out var t)) t.NativeHandle = null;
+            Unload(m_handles[i].Handle);
+        }
+        m_handles.Clear();
         for (int i = 0; i < m_shaders.Length; i++) if (m_shaderValid[i]) Raylib.UnloadShader(m_shaders[i]);
     }
 }

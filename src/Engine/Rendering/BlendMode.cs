@@ -1,0 +1,3 @@
+namespace RovivSlice.Engine;
+
+public enum BlendMode { Alpha, Additive, Multiply }

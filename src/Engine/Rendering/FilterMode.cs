@@ -1,0 +1,3 @@
+namespace RovivSlice.Engine;
+
+public enum FilterMode { Point, Bilinear, Trilinear }

@@ -1,0 +1,7 @@
+namespace RovivSlice.Engine;
+
+public enum ParticleSystemStopBehavior
+{
+    StopEmitting,
+    StopEmittingAndClear,
+}
