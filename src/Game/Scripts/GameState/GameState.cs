@@ -28,8 +28,18 @@ public class GameState : Behaviour
     /// <summary>Raised as the last step when the match driver is destroyed, after it gave up <see cref="Instance"/>.</summary>
     public static event Action? OnGameStateDestroyed;
 
+    /// <summary>Raised when the match pauses and when it resumes.</summary>
+    public static event Action? OnGamePaused;
+    public static event Action? OnGameUnPaused;
+
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => { s_instance = null; OnGameStateDestroyed = null; });
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
+    {
+        s_instance = null;
+        OnGameStateDestroyed = null;
+        OnGamePaused = null;
+        OnGameUnPaused = null;
+    });
 
     /// <summary>The rules asset of this match.</summary>
     public GameRules? m_gameRules;
@@ -56,6 +66,16 @@ public class GameState : Behaviour
             var state = Instance;
             return state is not null && state.m_isPaused;
         }
+    }
+
+    /// <summary>Sets the paused flag with the time scale and tells the listeners.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (m_isPaused == paused) return;
+        m_isPaused = paused;
+        Time.TimeScale = paused ? 0f : 1f;
+        if (paused) OnGamePaused?.Invoke();
+        else OnGameUnPaused?.Invoke();
     }
 
     public void PushState(State state) => m_stateStack.Add(state);
