@@ -5,8 +5,9 @@ using RlColor = Raylib_cs.Color;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// The window host: a resizable Raylib window and its input fed to the engine each frame. The graphics
-/// backend opens with the window (<see cref="WindowOpened"/>). Everything the window does that the headless host does not lives here.
+/// The window host: a resizable Raylib window and its input fed to the engine each frame. The graphics backend
+/// opens with the window (<see cref="WindowOpened"/>). Everything the window does that the headless host does
+/// not lives here.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {

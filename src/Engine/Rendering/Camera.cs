@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// An orthographic camera looking down +z. It shows <see cref="OrthographicSize"/> world units above and below
+/// An orthographic camera looking down +z (its rotation is not used). It shows <see cref="OrthographicSize"/> world units above and below
 /// its centre; the width follows the aspect of its viewport, so window size changes follow through. Screen
 /// points are pixels with y up from the bottom edge; viewport points are 0..1 over the camera's rectangle; the
 /// z of a screen or viewport point is the distance in front of the camera.

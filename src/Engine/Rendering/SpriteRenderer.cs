@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace RovivSlice.Engine;
 
 /// <summary>Draws a sprite at its object's transform, tinted by a colour and optionally mirrored around its pivot.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, IAnimatableColor
 {
     public Sprite? m_sprite;
     public Color m_color = Color.White;

@@ -1,3 +1,5 @@
+using RovivSlice.Engine;
+
 namespace Marlune.Audio;
 
 /// <summary>Starts one music track on its object's events through the music player.</summary>
@@ -13,10 +15,11 @@ public class MusicCueTrigger : SoundTrigger
 
     protected override void OnEnable()
     {
-        m_player = MusicPlayer.Instance;
-        m_coroutineRunner = m_player;
+        m_coroutineRunner = ResolveRunner();
         base.OnEnable();
     }
+
+    protected override Behaviour? ResolveRunner() => m_player = MusicPlayer.Instance;
 
     protected override void PlayInternal()
     {

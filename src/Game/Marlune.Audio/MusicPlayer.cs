@@ -1,6 +1,4 @@
-using System.Collections;
 using RovivSlice.Engine;
-using EngineRandom = RovivSlice.Engine.Random;
 
 namespace Marlune.Audio;
 
@@ -144,6 +142,10 @@ public partial class MusicPlayer : Behaviour
     {
         StopFading();
         m_fadeOutRoutine = StartRoutine(AudioUtils.FadeOut(m_source, fadeOutTime));
+        // A stop in the middle of a crossfade would otherwise leave the older track at whatever level its
+        // interrupted fade had reached, looping on for good.
+        if (m_fadingOutSource && m_fadingOutSource!.IsPlaying)
+            m_crossfadeCoroutine = StartRoutine(AudioUtils.FadeOut(m_fadingOutSource, fadeOutTime));
     }
 
     /// <summary>The music switch: off mutes both sources; the music goes on silently.</summary>

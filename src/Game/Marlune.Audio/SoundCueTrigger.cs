@@ -28,10 +28,11 @@ public class SoundCueTrigger : SoundTrigger
 
     protected override void OnEnable()
     {
-        m_audioManager = AudioManager.Instance;
-        m_coroutineRunner = m_audioManager;
+        m_coroutineRunner = ResolveRunner();
         base.OnEnable();
     }
+
+    protected override Behaviour? ResolveRunner() => m_audioManager = AudioManager.Instance;
 
     protected override void Update()
     {

@@ -27,10 +27,11 @@ public class SoundCueTriggerBank : SoundTrigger
 
     protected override void OnEnable()
     {
-        m_audioManager = AudioManager.Instance;
-        m_coroutineRunner = m_audioManager;
+        m_coroutineRunner = ResolveRunner();
         base.OnEnable();
     }
+
+    protected override Behaviour? ResolveRunner() => m_audioManager = AudioManager.Instance;
 
     /// <summary>Selects the sound of that name and asks for a play; an unknown name selects and plays nothing.</summary>
     public void Play(string name)

@@ -93,6 +93,8 @@ public abstract class SoundTrigger : Behaviour
     /// <summary>Asks for a play: after the start delay, skipping the first when set, then destroying the object when set.</summary>
     public void Play()
     {
+        // Another component's enable may ask before this one's own enable found the runner.
+        if (m_coroutineRunner is null || !m_coroutineRunner) m_coroutineRunner = ResolveRunner();
         if (m_coroutineRunner is null || !m_coroutineRunner) return;
         var routine = m_coroutineRunner.StartCoroutine(PlayRoutine());
         if (!routine.IsFinished) m_playRoutine = routine;
@@ -107,6 +109,9 @@ public abstract class SoundTrigger : Behaviour
         m_playCount++;
         if (m_destroyObjectOnPlay && !m_destroying) Destroy(SceneObject);
     }
+
+    /// <summary>Finds the manager or player that runs the play routine (and that the play goes through).</summary>
+    protected abstract Behaviour? ResolveRunner();
 
     /// <summary>What a play does.</summary>
     protected abstract void PlayInternal();

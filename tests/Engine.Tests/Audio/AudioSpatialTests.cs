@@ -94,4 +94,36 @@ public class AudioSpatialTests : EngineTest
         float expected = 1f / 60f + 30f / 60f * (343f / (343f - 34.3f));
         Assert.Equal(expected, s.Time, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]      // a point: fully to the right
+    [InlineData(90f, 0.29289f, 1f)]
+    [InlineData(180f, 1f, 1f)]    // heard from everywhere
+    [InlineData(360f, 1f, 0f)]    // mirrored
+    public void SpreadWidensASpatialSoundTowardsBothSides(float spread, float left, float right)
+    {
+        Listener();
+        var s = Source(Clip(1f, level: 1f), new Vector3(10, 0, 0));
+        s.SpatialBlend = 1f;
+        s.MinDistance = 20f;
+        s.Spread = spread;
+        s.Play();
+        var mix = Mix(8, s);
+        Assert.Equal(left, mix[4], 4);
+        Assert.Equal(right, mix[5], 4);
+    }
+
+    [Fact]
+    public void OutputGroupLevelsAndMutesItsSources()
+    {
+        var group = Asset.CreateInstance<AudioMixerGroup>();
+        group.Volume = 0.5f;
+        var s = Source(Clip(1f, level: 1f));
+        s.OutputAudioMixerGroup = group;
+        s.Play();
+        Assert.Equal(0.5f, Mix(8, s)[4], 4);
+        group.Mute = true;
+        s.UpdateMix(0f);
+        Assert.Equal(0f, s.m_mixLeft);
+    }
 }

@@ -6,6 +6,7 @@ public class DemoSceneTests : EngineTest
     [InlineData("render_demo")]
     [InlineData("render_texture")]
     [InlineData("generated_art")]
+    [InlineData("render_toss")]
     public void DemoScenesLoadAndRunCleanly(string scene)
     {
         Assert.NotNull(SceneManager.LoadScene(scene));

@@ -82,4 +82,40 @@ public class RendererPartsTests : EngineTest
         Assert.Equal(new Rect(0.5f, 0f, 0.5f, 1f), sprite.UvRect);
         Assert.Equal(new Vector3(0, 0.5f, 0), sprite.Bounds.Center);
     }
+
+    [Fact]
+    public void CloningALiveObjectCopiesRenderersAndParticleSettingsButNotTheirRuntimeState()
+    {
+        SceneManager.LoadScene("render_demo");
+        Host.StepFrames(5);
+        var original = SceneObject.Find("Clicker")!;
+        var juice = original.Transform.Find("Juice")!.GetComponent<ParticleSystem>()!;
+        juice.Emit(10);
+        var apple = SceneObject.Find("Apple")!.GetComponent<SpriteRenderer>()!;
+        apple.Material.Color = Color.Green;
+
+        var clone = EngineObject.Instantiate(original);
+        var cloneJuice = clone.Transform.Find("Juice")!.GetComponent<ParticleSystem>()!;
+        Assert.NotSame(juice, cloneJuice);
+        Assert.Equal(0, cloneJuice.ParticleCount);
+        Assert.Equal(juice.m_startSpeed.Max, cloneJuice.m_startSpeed.Max);
+        Assert.Equal(juice.m_startColor.Min, cloneJuice.m_startColor.Min);
+        Assert.NotNull(cloneJuice.Renderer);
+
+        var appleClone = EngineObject.Instantiate(apple.SceneObject).GetComponent<SpriteRenderer>()!;
+        Assert.Same(apple.Sprite, appleClone.Sprite);
+        Assert.NotSame(apple.Material, appleClone.Material);
+        Assert.Equal(Color.Green, appleClone.Material.Color);
+        Host.StepFrames(3);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void ASpriteTintCanBeTweened()
+    {
+        var r = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        r.ColorTo(Color.Red, 0.5f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(Color.Red, r.Color);
+    }
 }

@@ -15,10 +15,10 @@ public sealed class DemoClickBurst : Behaviour
     public float m_autoInterval = 1.2f;
     public Vector2[] m_autoPoints = Array.Empty<Vector2>();
 
-    int m_nextSplat;
-    int m_nextAuto;
-    float m_lastBurst = -100f;
-    float[] m_splatBorn = Array.Empty<float>();
+    [NonSerialized] int m_nextSplat;
+    [NonSerialized] int m_nextAuto;
+    [NonSerialized] float m_lastBurst = -100f;
+    [NonSerialized] float[] m_splatBorn = Array.Empty<float>();
 
     protected override void Start()
     {

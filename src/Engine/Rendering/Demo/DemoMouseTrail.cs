@@ -14,12 +14,12 @@ public sealed class DemoMouseTrail : Behaviour
     public bool m_autoPath = true;
     public float m_idleSeconds = 1.5f;
 
-    LineRenderer? m_line;
-    Vector3[] m_positions = Array.Empty<Vector3>();
-    float[] m_times = Array.Empty<float>();
-    int m_count;
-    Vector2 m_lastMouse;
-    float m_lastMouseMove = -100f;
+    [NonSerialized] LineRenderer? m_line;
+    [NonSerialized] Vector3[] m_positions = Array.Empty<Vector3>();
+    [NonSerialized] float[] m_times = Array.Empty<float>();
+    [NonSerialized] int m_count;
+    [NonSerialized] Vector2 m_lastMouse;
+    [NonSerialized] float m_lastMouseMove = -100f;
 
     protected override void Awake()
     {

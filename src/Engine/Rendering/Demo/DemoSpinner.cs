@@ -11,8 +11,8 @@ public sealed class DemoSpinner : Behaviour
     public float m_phase;
     public float m_pulse;
 
-    Vector3 m_home;
-    Vector3 m_scale;
+    [NonSerialized] Vector3 m_home;
+    [NonSerialized] Vector3 m_scale;
 
     protected override void Start()
     {

@@ -24,6 +24,33 @@ public class GameCamera : Behaviour
 
     RovivSlice.Engine.Camera? m_camera;
 
+    /// <summary>Edges of the visible play area in world units; zero without a match camera.</summary>
+    public static float LeftEdge => Edge(-1f, 0f);
+    public static float RightEdge => Edge(1f, 0f);
+    public static float BottomEdge => Edge(0f, -1f);
+    public static float TopEdge => Edge(0f, 1f);
+
+    /// <summary>True when the point lies within the visible play area, edges included; false without a match camera.</summary>
+    public static bool IsPositionInsideBounds(System.Numerics.Vector2 position)
+    {
+        var camera = Camera;
+        if (camera is null) return false;
+        var centre = camera.Transform.Position;
+        float halfHeight = camera.OrthographicSize;
+        float halfWidth = halfHeight * camera.Aspect;
+        return position.X >= centre.X - halfWidth && position.X <= centre.X + halfWidth &&
+               position.Y >= centre.Y - halfHeight && position.Y <= centre.Y + halfHeight;
+    }
+
+    static float Edge(float x, float y)
+    {
+        var camera = Camera;
+        if (camera is null) return 0f;
+        var centre = camera.Transform.Position;
+        float halfHeight = camera.OrthographicSize;
+        return x != 0f ? centre.X + x * halfHeight * camera.Aspect : centre.Y + y * halfHeight;
+    }
+
     protected override void Awake()
     {
         s_instance = this;

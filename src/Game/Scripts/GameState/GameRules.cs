@@ -15,6 +15,17 @@ public class GameRules : RemoteConfigObject, IReferenceId
     /// <summary>When set, the swipes of this mode use this blade.</summary>
     public BladeConfig? m_bladeOverride;
 
+    public bool m_showRovivOutlines;
+
+    /// <summary>False suppresses the background juice splats.</summary>
+    public bool m_showRovivSplats = true;
+
+    /// <summary>Factor on every fruit's scale.</summary>
+    public float m_rovivScaleMultiplier = 1f;
+
+    /// <summary>Seconds; the launch delay of a fruit that asks for the default.</summary>
+    public float m_rovivLaunchDelay;
+
     /// <summary>The rules' reference id is their name.</summary>
     public virtual string GetReferenceId() => m_name;
 
@@ -28,7 +39,7 @@ public class GameRules : RemoteConfigObject, IReferenceId
         }
     }
 
-    /// <summary>True when a match driver and its rules exist and the rules are for two players on one device.</summary>
+    /// <summary>True when a match with rules for two players on one device runs.</summary>
     public static bool IsLocalMultiplayer
     {
         get

@@ -73,7 +73,6 @@ public class GameState : Behaviour
     {
         if (m_isPaused == paused) return;
         m_isPaused = paused;
-        Time.TimeScale = paused ? 0f : 1f;
         if (paused) OnGamePaused?.Invoke();
         else OnGameUnPaused?.Invoke();
     }

@@ -2,7 +2,7 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>The match's wave sequencer; here the tally of fruit spawned per wave and owner.</summary>
+/// <summary>The match's wave sequencer; fruit count their launch delay down at its time scale, and each wave's spawns are tallied per side.</summary>
 public class WaveManager : Behaviour
 {
     /// <summary>The number of fruit a wave spawned for each side.</summary>
@@ -20,7 +20,14 @@ public class WaveManager : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
+    /// <summary>The live wave manager, or null outside a match.</summary>
     public static WaveManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+
+    /// <summary>Time factor of the blitz meter on the waves.</summary>
+    public float BlitzDTScale = 1f;
+
+    /// <summary>The factor by which a fruit's launch countdown runs.</summary>
+    public float WaveManagerDTScale => BlitzDTScale;
 
     readonly Dictionary<int, RovivInWave> m_rovivSpawnedPerWave = new();
 

@@ -26,7 +26,8 @@ public class ScoreCard : Behaviour
     readonly int[] m_scores = new int[2];
     bool m_comboCountReset;
 
-    public int PlayerScore => m_scores[(int)LocalOwner.Player];
+    public int PlayerScore { get => m_scores[(int)LocalOwner.Player]; set => m_scores[(int)LocalOwner.Player] = value; }
+    public int OpponentScore { get => m_scores[(int)LocalOwner.Opponent]; set => m_scores[(int)LocalOwner.Opponent] = value; }
 
     public int GetScore(LocalOwner owner) => m_scores[(int)owner & 1];
 

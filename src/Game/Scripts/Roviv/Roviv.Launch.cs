@@ -1,0 +1,81 @@
+using System.Collections;
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+public partial class Roviv
+{
+    /// <summary>Starts the launch routine: the fruit waits out its delay, then flies.</summary>
+    public void Launch() => StartCoroutine(LaunchAndRunPathCoroutine());
+
+    /// <summary>Makes this fruit carry on where another one is (a replaced fruit).</summary>
+    public void InitFromOtherRoviv(Roviv otherRoviv)
+    {
+        Transform.Position = otherRoviv.Transform.Position;
+        if (otherRoviv.m_rovivPhysics is { IsAlive: true } from && m_rovivPhysics is { IsAlive: true } to) from.CopyToOther(to);
+        if (m_rovivSpinner is { IsAlive: true }) m_rovivSpinner.Init(null);
+        if (HasLaunched) return;
+        m_timeTillLaunch = otherRoviv.m_timeTillLaunch + (m_rovivConfig?.m_extraLaunchDelay ?? 0f);
+        StartCoroutine(LaunchAndRunPathCoroutine());
+    }
+
+    IEnumerator LaunchAndRunPathCoroutine()
+    {
+        var config = m_rovivConfig;
+        if (config is not null && config.m_spawnEffect is { IsAlive: true }) Instantiate(config.m_spawnEffect);
+        HasLaunched = false;
+
+        bool hasPhysics = MarluneUtils.IsValidObject(m_rovivPhysics, "LaunchAndRunPathCoroutine - m_rovivPhysics is null");
+        if (hasPhysics) m_rovivPhysics!.Enabled = false;
+
+        m_animator = GetComponent<Animator>();
+        if (m_animator is not null)
+        {
+            m_animator.Enabled = false;
+            if (hasPhysics) m_rovivPhysics!.IsPassive = true;
+        }
+
+        if (MarluneUtils.IsInvalidObject(WaveManager.Instance, "LaunchAndRunPathCoroutine - WaveManager is null")) yield break;
+
+        while (m_timeTillLaunch > 0f)
+        {
+            var waves = WaveManager.Instance;
+            m_timeTillLaunch -= Time.DeltaTime * (waves is not null ? waves.WaveManagerDTScale : 1f);
+            yield return null;
+        }
+
+        config = m_rovivConfig;
+        if (MarluneUtils.IsInvalidObject(config, "LaunchAndRunPathCoroutine - m_rovivConfig is null")) yield break;
+
+        HasLaunched = true;
+        m_timeTillLaunch = 0f;
+
+        if (config!.m_launchEffect is { IsAlive: true }) Instantiate(config.m_launchEffect);
+
+        var position = Transform.Position;
+        if (config.m_launchSound is AudioClip launchSound)
+        {
+            RovivSound.Play(m_launchAudioOverride ?? launchSound, AudioSourceProvider, position);
+            m_launchAudioOverride = null;
+        }
+        if (config.m_launchLoopSound is AudioClip loop) m_launchLoopSoundContext = RovivSound.PlayLoop(loop, m_audioSource);
+
+        if (m_animator is { IsAlive: true }) m_animator.Enabled = true;
+        else if (m_rovivPhysics is { IsAlive: true }) m_rovivPhysics.Enabled = true;
+
+        OnRovivLaunched?.Invoke(this);
+    }
+
+    /// <summary>Makes the fruit unsliceable for a while of game time.</summary>
+    public void StartPreventSlicingCoroutine(float time) => StartCoroutine(PreventSlicingCoroutine(time));
+
+    public IEnumerator PreventSlicingCoroutine(float time)
+    {
+        if (m_playerCollider is { IsAlive: true }) m_playerCollider.Enabled = false;
+        IsSliceable = false;
+        yield return new WaitForSeconds(time);
+        IsSliceable = true;
+        if (m_playerCollider is { IsAlive: true }) m_playerCollider.Enabled = true;
+    }
+}

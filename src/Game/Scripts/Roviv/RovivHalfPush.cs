@@ -1,0 +1,53 @@
+using System.Numerics;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>Pushes nearby halves away from an effect whose scale (the push radius) an animation grows.</summary>
+public class RovivHalfPush : Behaviour
+{
+    public sealed class State
+    {
+        public float m_initialPushRadius;
+        public RovivPhysics? m_physics;
+        public bool m_physicsLooked;
+        public SceneObject? m_trailParticles;
+    }
+
+    public float m_force = 1f;
+    [NonSerialized] readonly Dictionary<RovivHalf, State> m_halfStateDictionary = new(ReferenceEqualityComparer.Instance);
+
+    protected override void Update()
+    {
+        var manager = RovivManager.Instance;
+        if (manager is null) return;
+        var p = Transform.Position;
+        float r2 = Transform.LossyScale.LengthSquared();
+        var halves = manager.m_liveRovivHalvesList;
+        for (int i = 0; i < halves.Count; i++)
+        {
+            var half = halves[i];
+            if (half is null || !half.IsAlive) continue;
+            if (!m_halfStateDictionary.TryGetValue(half, out var state))
+            {
+                state = new State { m_initialPushRadius = r2 };
+                m_halfStateDictionary[half] = state;
+            }
+            var hp = half.Transform.Position;
+            var d = new Vector2(hp.X - p.X, hp.Y - p.Y);
+            if (d.LengthSquared() > r2 || state.m_initialPushRadius > r2) continue;
+            if (!state.m_physicsLooked)
+            {
+                state.m_physics = half.GetComponent<RovivPhysics>();
+                state.m_physicsLooked = true;
+            }
+            if (state.m_trailParticles is null && half.Config?.m_juiceTrailEmitterTemplate is { IsAlive: true } trail)
+                state.m_trailParticles = Instantiate(trail, half.Transform);
+            if (state.m_physics is { IsAlive: true } physics)
+            {
+                float length = d.Length();
+                physics.Acceleration = (length > 1e-5f ? d / length : Vector2.Zero) * m_force;
+            }
+        }
+    }
+}

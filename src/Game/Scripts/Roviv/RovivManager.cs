@@ -1,0 +1,220 @@
+using System.Numerics;
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>
+/// The factory and registry of live fruit and halves. Fruit are numbered 1, 2, 3, ... in spawn order and stay
+/// registered until their object is destroyed. Exactly one manager is current: the active one.
+/// </summary>
+public partial class RovivManager : Behaviour
+{
+    public delegate void ExplodeAllRovivDel();
+
+    public Roviv? m_rovivTemplate;
+    public RovivHalf? m_rovivHalfTemplate;
+    public SceneObject? m_rovivSplashTemplate;
+    public SceneObject? m_rovivSplatTemplate;
+    public SceneObject? m_sliceDiamondPlayerTemplate;
+    public SceneObject? m_sliceDiamondCriticalPlayerTemplate;
+    public GameBounds? m_rovivBounds;
+    public GameBounds? m_rovivHalfBounds;
+    public GameBounds? m_bounceKickerBounds;
+    public bool m_useBounceKickerBounds;
+    public bool m_destroyRovivOnLeavingBoundsOnly;
+    public Color m_criticalSplashColour = new(1f, 0.9f, 0.2f, 1f);
+    public float m_longRovivSplatMinimumSliceVelocity = 6f;
+    public float m_zPositionForEffects = -1f;
+    public float m_zPositionForSplats = 140f;
+    public float m_zOffsetPerRoviv = 1f;
+    public RangedFloat m_zOffset = new(0f, 99f);
+    [NonSerialized] public int m_currentOffsetMultiplier;
+    public Material? m_localPlayerOutlineMaterial;
+    public Material? m_opponentOutlineMaterial;
+    public Material? m_defaultRovivMaterial;
+    public Material? m_opponentRovivMaterial;
+    public List<RovivTag?> m_tagsThatStopFallingAcceleration = new();
+    [NonSerialized] public GameRules? m_gameRules;
+    [NonSerialized] public bool m_inPomegranate;
+    [NonSerialized] public bool m_inBombHit;
+    [NonSerialized] public SceneObject? m_carnageBumperObject;
+    public SceneObject? m_rovivScreenSplats;
+    /// <summary>Source of the fruit's one-shot sounds.</summary>
+    public AudioSource? m_soundSource;
+
+    [NonSerialized] Vector3 m_lastRovivSlicedPosition;
+    [NonSerialized] int m_numRovivSpawned;
+    [NonSerialized] public readonly Dictionary<int, Roviv> m_liveRoviv = new();
+    [NonSerialized] public readonly List<Roviv> m_liveRovivList = new();
+    [NonSerialized] public readonly List<Roviv> m_liveRovivBombList = new();
+    [NonSerialized] public readonly List<Roviv> m_liveNormalRovivList = new();
+    [NonSerialized] public readonly List<Roviv> m_liveSpecialRovivList = new();
+    [NonSerialized] public readonly List<RovivHalf> m_liveRovivHalvesList = new();
+    [NonSerialized] public readonly List<RovivSlicedEvent> m_explosionCombo = new(32);
+    [NonSerialized] public float m_delayBombSpawnTime;
+
+    /// <summary>Invoked when the manager is destroyed.</summary>
+    public Action? OnDestroyed;
+
+    public event ExplodeAllRovivDel? OnExplodeAllRoviv;
+
+    static RovivManager? s_instance;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
+
+    /// <summary>The current fruit manager, or null.</summary>
+    public static RovivManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+
+    public Vector3 LastRovivSlicedPosition { get => m_lastRovivSlicedPosition; set => m_lastRovivSlicedPosition = value; }
+    public int NumRovivSpawned => m_numRovivSpawned;
+    public AudioSource? SoundSource => m_soundSource is { IsAlive: true } ? m_soundSource : null;
+
+    [NonSerialized] readonly List<ParticleSystem> m_particleBuffer = new();
+    [NonSerialized] bool m_subscribed;
+
+    protected override void Awake()
+    {
+        s_instance = this;
+        GameState.OnGamePaused += OnGamePaused;
+        GameState.OnGameUnPaused += OnGameUnPaused;
+    }
+
+    protected override void OnEnable()
+    {
+        s_instance = this;
+        m_inBombHit = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    protected override void Start()
+    {
+        m_gameRules = GameState.Instance?.m_gameRules;
+        Roviv.OnRovivDestroyed += RemoveRoviv;
+        m_subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_subscribed) Roviv.OnRovivDestroyed -= RemoveRoviv;
+        GameState.OnGamePaused -= OnGamePaused;
+        GameState.OnGameUnPaused -= OnGameUnPaused;
+        OnDestroyed?.Invoke();
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>Makes, initialises, numbers and registers a fruit; the caller places, owns and launches it.</summary>
+    public virtual Roviv? SpawnRoviv(RovivConfig? config, bool isMenuRoviv, out float zOffset, float launchDelay = -1f)
+    {
+        zOffset = 0f;
+        if (!MarluneUtils.IsValidObject(config, "SpawnRoviv - config is null")) return null;
+        if (config!.m_singleRovivVisible)
+        {
+            for (int i = 0; i < m_liveRovivList.Count; i++)
+                if (ReferenceEquals(m_liveRovivList[i].Config, config)) return null;
+        }
+
+        var template = config.m_templateOverride is { IsAlive: true } over ? over : m_rovivTemplate;
+        Roviv? roviv = template is { IsAlive: true } ? Instantiate(template, Transform) : null;
+        if (roviv is not null && !string.IsNullOrEmpty(config.m_rovivNameSingular)) roviv.SceneObject.Name = config.m_rovivNameSingular;
+        if (!MarluneUtils.IsValidObject(roviv, "SpawnRoviv - fruit is null")) return null;
+
+        roviv!.Init(config, isMenuRoviv, m_gameRules, launchDelay);
+
+        m_numRovivSpawned++;
+        roviv.Id = m_numRovivSpawned;
+        m_liveRoviv[roviv.Id] = roviv;
+        m_liveRovivList.Add(roviv);
+        (config.m_isSpecialRoviv ? m_liveSpecialRovivList : m_liveNormalRovivList).Add(roviv);
+        if (config.m_isBomb) m_liveRovivBombList.Add(roviv);
+
+        zOffset = m_zOffset.m_min + m_zOffsetPerRoviv * m_currentOffsetMultiplier;
+        if (zOffset > m_zOffset.m_max)
+        {
+            zOffset = m_zOffset.m_min;
+            m_currentOffsetMultiplier = 0;
+        }
+        m_currentOffsetMultiplier++;
+        return roviv;
+    }
+
+    /// <summary>Makes the two halves of a cut fruit and registers them; Roviv.Slice then launches them.</summary>
+    public virtual bool SpawnHalves(Roviv? roviv, out RovivHalf? leftHalf, out RovivHalf? rightHalf, out float leftZOffset, out float rightZOffset)
+    {
+        leftHalf = null;
+        rightHalf = null;
+        leftZOffset = 0f;
+        rightZOffset = 0f;
+        if (roviv is null || !roviv.IsAlive) { LogWrapper.LogError("Roviv is null", this); return false; }
+        var config = roviv.Config;
+        if (config is null) { LogWrapper.LogError("Roviv config is null", this); return false; }
+
+        bool stopFalling = false;
+        var tags = roviv.ModifierTags;
+        for (int i = 0; i < tags.Count && !stopFalling; i++)
+            for (int j = 0; j < m_tagsThatStopFallingAcceleration.Count; j++)
+                if (ReferenceEquals(tags[i], m_tagsThatStopFallingAcceleration[j])) { stopFalling = true; break; }
+
+        float z = roviv.m_isMenuRoviv ? 88f : 99f;
+        for (int side = 0; side < 2; side++)
+        {
+            var template = config.m_rovivHalfTemplateOverride is { IsAlive: true } over ? over : m_rovivHalfTemplate;
+            RovivHalf? half = template is { IsAlive: true } ? Instantiate(template, Transform) : null;
+            if (half is null)
+            {
+                LogWrapper.LogError("Could not create fruit half", this);
+                return false;
+            }
+            m_liveRovivHalvesList.Add(half);
+            half.Init(config, roviv.Owner, side == 0);
+            half.ShouldAccelerateWhileFalling = !stopFalling;
+            if (side == 0) { leftHalf = half; leftZOffset = z; }
+            else { rightHalf = half; rightZOffset = z; }
+        }
+        return true;
+    }
+
+    /// <summary>Drops a destroyed fruit from the registry.</summary>
+    public void RemoveRoviv(Roviv roviv)
+    {
+        if (roviv is null) return;
+        if (m_liveRoviv.TryGetValue(roviv.Id, out var registered) && ReferenceEquals(registered, roviv)) m_liveRoviv.Remove(roviv.Id);
+        m_liveRovivList.Remove(roviv);
+        m_liveRovivBombList.Remove(roviv);
+        m_liveNormalRovivList.Remove(roviv);
+        m_liveSpecialRovivList.Remove(roviv);
+    }
+
+    public void RemoveRovivHalf(RovivHalf half) => m_liveRovivHalvesList.Remove(half);
+
+    void OnGamePaused()
+    {
+        for (int i = 0; i < m_liveRovivList.Count; i++)
+            if (m_liveRovivList[i] is { IsAlive: true, IsOnScreen: true } roviv) SetParticleSpeed(roviv, 0f);
+    }
+
+    void OnGameUnPaused()
+    {
+        for (int i = 0; i < m_liveRovivList.Count; i++)
+            if (m_liveRovivList[i] is { IsAlive: true } roviv) SetParticleSpeed(roviv, 1f);
+    }
+
+    void SetParticleSpeed(Roviv roviv, float speed)
+    {
+        m_particleBuffer.Clear();
+        roviv.GetComponentsInChildren(m_particleBuffer, true);
+        for (int i = 0; i < m_particleBuffer.Count; i++) m_particleBuffer[i].m_simulationSpeed = speed;
+        m_particleBuffer.Clear();
+    }
+
+    public bool CheckInPomegranate() => m_inPomegranate;
+    public void SetPomegranate(bool pomegranateActive) => m_inPomegranate = pomegranateActive;
+    public void SetBombDelay(float bombDelayActiveTime) => m_delayBombSpawnTime = bombDelayActiveTime;
+
+    internal void RaiseExplodeAllRoviv() => OnExplodeAllRoviv?.Invoke();
+}

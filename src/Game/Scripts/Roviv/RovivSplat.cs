@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>A juice splat on the backdrop: a sprite of the requested kind in the juice colour that runs down a little.</summary>
+public class RovivSplat : Behaviour
+{
+    public enum RovivSplatType
+    {
+        Splat = 0,
+        Long = 1,
+        Drops = 2,
+        RandomNotLong = 3,
+    }
+
+    public List<Sprite?> m_splatterSprites = new();
+    public List<Sprite?> m_dropsSprites = new();
+    public List<Sprite?> m_splashSprites = new();
+    public List<Sprite?> m_seededSplatterSprites = new();
+    public List<Sprite?> m_seededDropsSprites = new();
+    public List<Sprite?> m_seededSplashSprites = new();
+    public RangedFloat m_dripDelay = new(1.8f, 2.5f);
+    public float m_dripDuration = 1f;
+    public RangedFloat m_dripRange = new(0.12f, 0.18f);
+    public float m_dripScale = 1.12f;
+    [NonSerialized] List<Sprite?> m_allSplatsSprites = new();
+    [NonSerialized] List<Sprite?> m_seededAllSplatsSprites = new();
+    [NonSerialized] public Vector3 m_dripDirection = new(0f, -1f, 0f);
+    [NonSerialized] SpriteRenderer? m_spriteRenderer;
+    [NonSerialized] Animator? m_animator;
+    [NonSerialized] Coroutine? m_dripCoroutine;
+
+    static readonly int s_dripId = Animator.StringToHash("drip");
+
+    public SpriteRenderer? SpriteRenderer => m_spriteRenderer;
+
+    protected override void Awake()
+    {
+        m_spriteRenderer = GetComponent<SpriteRenderer>();
+        m_animator = GetComponentInParent<Animator>(true);
+        m_allSplatsSprites = new List<Sprite?>(m_splatterSprites);
+        m_allSplatsSprites.AddRange(m_dropsSprites);
+        m_seededAllSplatsSprites = new List<Sprite?>(m_seededSplatterSprites);
+        m_seededAllSplatsSprites.AddRange(m_seededDropsSprites);
+    }
+
+    public void SetupRovivSplat(RovivSplatType splatType, bool isSeeded, Color colour, LocalOwner splatOwner)
+    {
+        List<Sprite?>? list = splatType switch
+        {
+            RovivSplatType.Splat => isSeeded ? m_seededSplatterSprites : m_splatterSprites,
+            RovivSplatType.Long => isSeeded ? m_seededSplashSprites : m_splashSprites,
+            RovivSplatType.Drops => isSeeded ? m_seededDropsSprites : m_dropsSprites,
+            RovivSplatType.RandomNotLong => isSeeded ? m_seededAllSplatsSprites : m_allSplatsSprites,
+            _ => null,
+        };
+        bool drips = splatType != RovivSplatType.Long;
+        if (m_animator is { IsAlive: true }) m_animator.SetBool(s_dripId, drips);
+
+        var rules = GameRules.CurrentGameRules;
+        if (rules is not null && (rules.m_name == "LocalMultiplayerZen" || rules.m_name == "LocalMultiplayerClassic"))
+            m_dripDirection = splatOwner == LocalOwner.Player ? Vector3.UnitX : -Vector3.UnitX;
+        else
+            m_dripDirection = -Vector3.UnitY;
+
+        if (m_spriteRenderer is { IsAlive: true } renderer)
+        {
+            renderer.Sprite = list is { Count: > 0 } ? list[RovivSlice.Engine.Random.Range(0, list.Count)] : null;
+            renderer.Color = colour;
+        }
+
+        StopDrip();
+        if (drips) m_dripCoroutine = StartCoroutine(DripRoutine());
+    }
+
+    IEnumerator DripRoutine()
+    {
+        var t = Transform.Parent ?? Transform;
+        yield return new WaitForSeconds(m_dripDelay.GetRandomValue());
+        float duration = m_dripDuration > 0f ? m_dripDuration : 1f;
+        float timer = duration;
+        float speed = m_dripRange.GetRandomValue() / duration;
+        var s0 = t.LocalScale;
+        while (timer > 0f)
+        {
+            float dt = Time.DeltaTime;
+            timer -= dt;
+            t.Translate(m_dripDirection * speed * dt);
+            float grown = 1f + (m_dripScale - 1f) * (1f - MathF.Max(timer, 0f) / duration);
+            t.LocalScale = new Vector3(s0.X, s0.Y * grown, s0.Z);
+            yield return null;
+        }
+        m_dripCoroutine = null;
+    }
+
+    /// <summary>Named message a pooled object sends when it goes back to its pool.</summary>
+    public void OnRecycle() => StopDrip();
+
+    void StopDrip()
+    {
+        if (m_dripCoroutine is null) return;
+        StopCoroutine(m_dripCoroutine);
+        m_dripCoroutine = null;
+    }
+
+    protected override void OnDestroy() => StopAllCoroutines();
+}

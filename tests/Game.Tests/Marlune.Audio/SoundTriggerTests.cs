@@ -1,0 +1,178 @@
+using System.Numerics;
+using Marlune.Audio;
+using RovivSlice.Engine;
+using static RovivSlice.Game.Tests.Marlune.Audio.AudioLibKit;
+
+namespace RovivSlice.Game.Tests.Marlune.Audio;
+
+/// <summary>Triggers that play on their object's events, at intervals, after delays, along a path, from a bank.</summary>
+public class SoundTriggerTests : GameTest
+{
+    readonly AudioManager m_pool;
+
+    public SoundTriggerTests() { m_pool = Pool(); }
+
+    /// <summary>A trigger set up on an inactive object, then woken, so its authored events see its settings.</summary>
+    static T Trigger<T>(Action<T> setup, Vector3 position = default) where T : SoundTrigger, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.Transform.Position = position;
+        obj.SetActive(false);
+        var t = obj.AddComponent<T>();
+        setup(t);
+        obj.SetActive(true);
+        return t;
+    }
+
+    int Busy => m_pool.GetAllAudioSources().Count(s => s.Source.IsPlaying);
+
+    [Fact]
+    public void EnableWithIgnoreFirstIsSilentTheFirstTime()
+    {
+        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("a"); t.m_playEvent = SoundTrigger.Event.Enable; t.m_ignoreFirst = true; });
+        Assert.Equal(1, t.PlayCount);
+        Assert.Equal(0, Busy);
+        t.SceneObject.SetActive(false);
+        t.SceneObject.SetActive(true);
+        Assert.Equal(2, t.PlayCount);
+        Assert.Equal(1, Busy);
+    }
+
+    [Fact]
+    public void UpdateEventPlaysAtRandomIntervalsOfGameTime()
+    {
+        var t = Trigger<SoundCueTrigger>(t =>
+        {
+            t.m_sound = Sound("a", 0.1f);
+            t.m_playEvent = SoundTrigger.Event.Update;
+            t.m_updatePlayInterval = Range(2f, 4f);
+        });
+        Host.StepSeconds(1.95f);
+        Assert.Equal(0, t.PlayCount);
+        Host.StepSeconds(2.1f);
+        Assert.Equal(1, t.PlayCount);
+        Time.TimeScale = 0f;
+        Host.StepSeconds(10f);
+        Assert.Equal(1, t.PlayCount);
+        Time.TimeScale = 1f;
+        Host.StepSeconds(4.1f);
+        Assert.Equal(2, t.PlayCount);
+    }
+
+    [Fact]
+    public void DestroyOnPlayWaitsForTheStartDelayAndTheSound()
+    {
+        var t = Trigger<SoundCueTrigger>(t =>
+        {
+            t.m_sound = Sound("a", 3f);
+            t.m_playEvent = SoundTrigger.Event.Start;
+            t.m_startDelay = 1f;
+            t.m_destroyObjectOnPlay = true;
+        });
+        var obj = t.SceneObject;
+        Host.StepSeconds(0.9f);
+        Assert.True(obj);
+        Assert.Equal(0, Busy);
+        Host.StepSeconds(0.2f);
+        Assert.False(obj);
+        Assert.Equal(1, Busy);
+    }
+
+    [Fact]
+    public void TriggerDeactivatedDuringItsDelayNeitherPlaysNorCounts()
+    {
+        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("a"); t.m_playEvent = SoundTrigger.Event.Start; t.m_startDelay = 1f; });
+        Host.Step();
+        t.SceneObject.SetActive(false);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(0, t.PlayCount);
+        Assert.Equal(0, Busy);
+    }
+
+    [Fact]
+    public void DestroyEventPlaysAsTheObjectGoes()
+    {
+        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("pop"); t.m_playEvent = SoundTrigger.Event.Destroy; });
+        EngineObject.Destroy(t.SceneObject);
+        Host.Step();
+        Assert.Equal(1, Busy);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void A3DSoundFollowsItsObjectAndA2DSoundStaysPut(float blend, bool follows)
+    {
+        var cue = Cue(SoundCue.PlaybackType.Random, Sound("loop", 1f, loop: true));
+        cue.m_soundProperties.m_spatialBlend = blend;
+        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = cue; t.m_playEvent = SoundTrigger.Event.Start; }, new Vector3(1, 0, 0));
+        Host.Step();
+        var source = m_pool.GetAllAudioSources().Single(s => s.Source.IsPlaying).Source;
+        t.Transform.Position = new Vector3(5, 2, 0);
+        Host.Step();
+        Assert.Equal(follows ? new Vector3(5, 2, 0) : new Vector3(1, 0, 0), source.Transform.Position);
+
+        t.Stop();
+        Assert.Equal(0, Busy);
+    }
+
+    [Theory]
+    [InlineData(4f, 3f, 4f)]
+    [InlineData(25f, 0f, 20f)]
+    [InlineData(-5f, 1f, 0f)]
+    [InlineData(15f, -2f, 15f)]
+    public void EmitterSitsOnThePathWhereItIsNearestTheListener(float lx, float ly, float expectedX)
+    {
+        var listener = new SceneObject("Ears");
+        listener.Transform.Position = new Vector3(lx, ly, 0);
+        listener.AddComponent<AudioListener>();
+
+        var path = new SceneObject("River");
+        path.SetActive(false);
+        var emitter = path.AddComponent<SoundEmitterPath>();
+        emitter.Waypoints = new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(20, 0, 0) };
+        var child = new SceneObject("Sound");
+        child.Transform.SetParent(path.Transform);
+        child.AddComponent<SoundCueTrigger>();
+        path.SetActive(true);
+        Host.Step();
+        Assert.Equal(new Vector3(expectedX, 0, 0), child.Transform.Position);
+    }
+
+    [Fact]
+    public void BankPlaysTheSoundOfTheGivenNameAndNothingForAnUnknownOne()
+    {
+        var bank = Trigger<SoundCueTriggerBank>(b => b.m_sounds = new ISound?[] { Sound("tap"), Sound("back") });
+        bank.Play("missing");
+        Assert.Equal(0, Busy);
+        bank.Play("back");
+        var playing = m_pool.GetAllAudioSources().Single(s => s.Source.IsPlaying);
+        Assert.Equal("back", playing.Source.Clip!.Name);
+        bank.Stop();
+        Assert.Equal(0, Busy);
+    }
+
+    [Fact]
+    public void MusicTriggersGoThroughThePlayerAndStopWithThePlaylistsFade()
+    {
+        var player = new SceneObject("Music").AddComponent<MusicPlayer>();
+        var track = Asset.CreateInstance<MusicCue>();
+        track.m_audioClip = Clip("menu", 10f);
+        track.m_loop = true;
+        var list = Asset.CreateInstance<MusicPlaylist>();
+        list.m_loopType = MusicPlaylist.LoopType.LoopCue;
+        list.m_fadeOutTime = 1f;
+        list.m_tracks.Add(track);
+        list.Begin();
+        var t = Trigger<MusicPlaylistTrigger>(t => { t.m_playlist = list; t.m_playEvent = SoundTrigger.Event.Start; t.m_fadeOutTime = 0f; });
+        Host.Step();
+        Assert.True(player.IsPlaying);
+        Assert.Equal("menu", player.CurrentMusicSource!.Clip!.Name);
+
+        t.Stop();
+        Host.StepSeconds(0.5f);
+        Assert.True(player.IsPlaying);
+        Host.StepSeconds(0.6f);
+        Assert.False(player.IsPlaying);
+    }
+}
