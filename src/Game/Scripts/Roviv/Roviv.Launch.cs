@@ -1,4 +1,5 @@
 using System.Collections;
+using Marlune.Audio;
 using Marlune.Common;
 using RovivSlice.Engine;
 
@@ -54,17 +55,18 @@ public partial class Roviv
         if (config!.m_launchEffect is { IsAlive: true }) Instantiate(config.m_launchEffect);
 
         var position = Transform.Position;
-        if (config.m_launchSound is AudioClip launchSound)
+        if (config.m_launchSound is ISound { IsAlive: true } launchSound)
         {
-            RovivSound.Play(m_launchAudioOverride ?? launchSound, AudioSourceProvider, position);
+            (m_launchAudioOverride is { IsAlive: true } over ? over : launchSound).Play(AudioSourceProvider, position);
             m_launchAudioOverride = null;
         }
-        if (config.m_launchLoopSound is AudioClip loop) m_launchLoopSoundContext = RovivSound.PlayLoop(loop, m_audioSource);
+        if (config.m_launchLoopSound is ISound { IsAlive: true } loop) m_launchLoopSoundContext = loop.Play(AudioSourceProvider, position);
 
         if (m_animator is { IsAlive: true }) m_animator.Enabled = true;
         else if (m_rovivPhysics is { IsAlive: true }) m_rovivPhysics.Enabled = true;
 
         OnRovivLaunched?.Invoke(this);
+        TriggerAudioIfNeeded();
     }
 
     /// <summary>Makes the fruit unsliceable for a while of game time.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marlune.Audio;
 using Marlune.Common;
 using RovivSlice.Engine;
 
@@ -132,6 +133,6 @@ public partial class Roviv
     /// <summary>Plays the type's slice sound at the fruit (through the shared sound source, not the fruit's own).</summary>
     public void PlaySliceSound()
     {
-        if (m_rovivConfig?.m_slicedSound is AudioClip clip) RovivSound.Play(clip, RovivManager.Instance?.SoundSource, Transform.Position);
+        if (m_rovivConfig?.m_slicedSound is ISound { IsAlive: true } sound) sound.Play(AudioManager.Instance, Transform.Position);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marlune.Audio;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -49,14 +50,15 @@ public partial class Roviv : Behaviour
     public SpriteRenderer? m_rovivOutlineMeshFilter;
     [NonSerialized] public Renderer? m_rovivOutlineMeshRenderer;
     public RovivConfig? m_rovivConfig;
-    public AudioClip? m_launchAudioOverride;
+    public ISound? m_launchAudioOverride;
     public bool m_isMenuRoviv;
     public CircleCollider2D? m_playerCollider;
-    public AudioSource? m_audioSource;
+    public SingleAudioSource? m_audioSource;
     [NonSerialized] RovivPhysics? m_rovivPhysics;
     [NonSerialized] RovivSpinner? m_rovivSpinner;
     [NonSerialized] Animator? m_animator;
-    [NonSerialized] AudioSource? m_launchLoopSoundContext;
+    [NonSerialized] SoundPlaybackContext? m_launchLoopSoundContext;
+    public SoundCueTrigger? m_onScreenSoundCueTrigger;
     [NonSerialized] float m_lifetime;
     [NonSerialized] float m_onScreenTime;
     [NonSerialized] float m_timeTillLaunch;
@@ -99,8 +101,8 @@ public partial class Roviv : Behaviour
     public float TimeTillLaunch => m_timeTillLaunch;
     public LocalOwner Owner { get => m_owner; set => SetOwner(value); }
 
-    /// <summary>The source that plays this fruit's sounds: its own, else the fruit manager's.</summary>
-    AudioSource? AudioSourceProvider => m_audioSource is { IsAlive: true } ? m_audioSource : RovivManager.Instance?.SoundSource;
+    /// <summary>The fruit's own audio source when it has one, else the audio manager.</summary>
+    IAudioSourceProvider? AudioSourceProvider => m_audioSource is { IsAlive: true } ? m_audioSource : AudioManager.Instance;
 
     protected override void Awake()
     {
@@ -122,13 +124,31 @@ public partial class Roviv : Behaviour
         m_lifetime += dt;
         var p = Transform.Position;
         bool inside = GameCamera.IsPositionInsideBounds(new Vector2(p.X, p.Y));
-        if (inside != IsOnScreen) IsOnScreen = inside;
+        if (inside != IsOnScreen)
+        {
+            IsOnScreen = inside;
+            if (m_onScreenSoundCueTrigger is { IsAlive: true } cue)
+            {
+                if (inside) cue.Play();
+                else cue.Stop();
+            }
+        }
         if (IsOnScreen) m_onScreenTime += dt;
     }
 
     void OnPause(bool paused)
     {
-        // No on-screen sound yet: the pause only needs to stand still, which the time scale does.
+        if (m_onScreenSoundCueTrigger is not { IsAlive: true } cue) return;
+        if (paused) cue.Stop();
+        else cue.Play();
+    }
+
+    /// <summary>Plays the on-screen sound while the launched fruit is on screen, otherwise stops it.</summary>
+    public void TriggerAudioIfNeeded()
+    {
+        if (m_onScreenSoundCueTrigger is not { IsAlive: true } cue) return;
+        if (IsOnScreen && HasLaunched) cue.Play();
+        else cue.Stop();
     }
 
     protected override void OnDestroy()
@@ -136,7 +156,8 @@ public partial class Roviv : Behaviour
         OnRovivDestroyed?.Invoke(this);
         var manager = RovivManager.Instance;
         if (manager is not null && m_rovivConfig is not null) manager.SpawnDestroyEffect(m_rovivConfig, Transform.Position);
-        if (m_launchLoopSoundContext is { IsAlive: true }) m_launchLoopSoundContext.Stop();
+        if (m_onScreenSoundCueTrigger is { IsAlive: true } cue) cue.Stop();
+        m_launchLoopSoundContext?.StopPlayback();
         m_launchLoopSoundContext = null;
         PauseMatch.OnPause -= OnPause;
         StopAllCoroutines();

@@ -40,8 +40,6 @@ public partial class RovivManager : Behaviour
     [NonSerialized] public bool m_inBombHit;
     [NonSerialized] public SceneObject? m_carnageBumperObject;
     public SceneObject? m_rovivScreenSplats;
-    /// <summary>Source of the fruit's one-shot sounds.</summary>
-    public AudioSource? m_soundSource;
 
     [NonSerialized] Vector3 m_lastRovivSlicedPosition;
     [NonSerialized] int m_numRovivSpawned;
@@ -69,7 +67,6 @@ public partial class RovivManager : Behaviour
 
     public Vector3 LastRovivSlicedPosition { get => m_lastRovivSlicedPosition; set => m_lastRovivSlicedPosition = value; }
     public int NumRovivSpawned => m_numRovivSpawned;
-    public AudioSource? SoundSource => m_soundSource is { IsAlive: true } ? m_soundSource : null;
 
     [NonSerialized] readonly List<ParticleSystem> m_particleBuffer = new();
     [NonSerialized] bool m_subscribed;
