@@ -1,4 +1,3 @@
-using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -55,27 +54,31 @@ public class ScoreCard : Behaviour
         m_scores[(int)record.m_rovivOwner & 1] += record.m_slicePoints + record.m_bonusPoints + record.m_blitzPoints;
     }
 
-    /// <summary>Scores a closed group: every combo rule it meets adds its points.</summary>
+    /// <summary>Scores a closed group: every combo rule it meets adds its points and is announced on the event bus.</summary>
     public void OnCombo(LocalOwner player, List<RovivSlicedEvent> group, bool doComboEffects = true)
     {
         if (group is null || group.Count == 0) return;
         int achieved = 0;
         m_comboCountReset = false;
         var combos = m_scoringSystem?.m_combos;
-        if (combos is not null)
+        if (combos is null) return;
+        for (int i = 0; i < combos.Count; i++)
         {
-            for (int i = 0; i < combos.Count; i++)
+            var combo = combos[i];
+            if (combo is null || !combo.AreConditionsMet(group)) continue;
+            achieved++;
+            int count = combo.CountedRoviv(group);
+            m_scores[(int)player & 1] += combo.m_scoreBonus + (int)MathF.Round(combo.m_scoreMultiplier * count, MidpointRounding.ToEven);
+            new GameEventCombo
             {
-                var combo = combos[i];
-                if (combo is null || !combo.AreConditionsMet(group)) continue;
-                achieved++;
-                int count = combo.CountedRoviv(group);
-                int points = combo.m_scoreBonus + (int)MathF.Round(combo.m_scoreMultiplier * count, MidpointRounding.ToEven);
-                m_scores[(int)player & 1] += points;
-            }
+                m_player = player,
+                m_combo = combo,
+                m_numRovivSliced = group.Count,
+                m_consecutiveCombos = ComboCount + 1,
+                m_rovivSliced = new List<RovivSlicedEvent>(group),
+            }.Trigger();
         }
         if (achieved > 0 && !m_comboCountReset) ComboCount++;
-        LogWrapper.Log(LogWrapper.GetFormattedMessage("Combo group of {0} closed for {1}, {2} combos achieved", group.Count, player, achieved));
     }
 
     protected override void OnDestroy()

@@ -16,7 +16,7 @@ public class ComboGroupTests : SlicerTest
         Assert.Equal(3, blade.BladeSlicer!.GetCurrentComboSize(LocalOwner.Player));
         blade.SetSliceFinished();
         Assert.Equal(new[] { 3 }, ClosedGroups());
-        Assert.Contains(Log, l => l.Message.Contains("Combo group of 3 closed for Player, 1 combos achieved"));
+        Assert.Equal(LocalOwner.Player, ComboEvents[0].m_player);
         Assert.Equal(3, Score.PlayerScore);
     }
 
@@ -33,7 +33,8 @@ public class ComboGroupTests : SlicerTest
 
         blade.SetSliceFinished();
         Assert.Equal(0, slicer.GetCurrentComboSize(LocalOwner.Opponent));
-        Assert.Contains(Log, l => l.Message.Contains("Combo group of 1 closed for Opponent"));
+        Assert.Equal(new[] { 1 }, ClosedGroups());
+        Assert.Equal(LocalOwner.Opponent, ComboEvents[0].m_player);
     }
 
     [Fact]

@@ -47,7 +47,12 @@ public abstract class SlicerTest : RovivTest
             Copy("Resources/Materials/Additive.json"));
         Manager.m_rovivTemplate = Resources.Load<RovivSlice.Roviv>("Tests/SlicedFruit");
         Scoring = Asset.CreateInstance<ScoringSystem>();
-        Scoring.m_combos.Add(Asset.CreateInstance<Combo>());
+        // A rule every group meets, so each closed group is announced with its size.
+        var anyGroup = Asset.CreateInstance<Combo>();
+        anyGroup.m_rovivCount = 1;
+        anyGroup.m_ownerIsOpponent = true;
+        Scoring.m_combos.Add(anyGroup);
+        GameEvent.AddEventTypeCallback<GameEventCombo>(e => ComboEvents.Add((GameEventCombo)e));
         Score = new SceneObject("Score").AddComponent<ScoreCard>();
         Score.m_scoringSystem = Scoring;
         new SceneObject("UIManager").AddComponent<UIManager>();
@@ -76,10 +81,10 @@ public abstract class SlicerTest : RovivTest
 
     BladeDriver? m_driver;
 
+    protected readonly List<GameEventCombo> ComboEvents = new();
+
     /// <summary>Sizes of the groups the score card was handed, in order.</summary>
-    protected List<int> ClosedGroups() => Log
-        .Select(l => System.Text.RegularExpressions.Regex.Match(l.Message, @"Combo group of (\d+) closed"))
-        .Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value)).ToList();
+    protected List<int> ClosedGroups() => ComboEvents.Select(e => e.m_numRovivSliced).ToList();
 }
 
 /// <summary>Moves a blade once during the next frame's updates.</summary>

@@ -27,6 +27,8 @@ public class SandboxSwipeTests : GameTest
         }
         Host.StepFrames(2);
 
+        var combos = new List<GameEventCombo>();
+        GameEvent.AddEventTypeCallback<GameEventCombo>(e => combos.Add((GameEventCombo)e));
         Host.MouseDown(Screen(-6f, 0.4f));
         Host.Step();
         var blade = BladeManager.Instance!.PlayerBlade!;
@@ -43,7 +45,7 @@ public class SandboxSwipeTests : GameTest
         Assert.True(trailSeen);
         Assert.All(fruit, f => Assert.True(f.IsSliced));
         Assert.NotEmpty(manager.m_liveRovivHalvesList);
-        Assert.Contains(Log, l => l.Message.Contains("Combo group of 3 closed for Player"));
+        Assert.Contains(combos, c => c.m_combo!.Name == "ThreeOrMore" && c.m_numRovivSliced == 3 && c.m_player == LocalOwner.Player);
         Assert.True(ScoreCard.Instance!.PlayerScore >= 6);
 
         Host.StepFrames(30);
