@@ -15,9 +15,24 @@ public class SpawnOnBladeDirection : Behaviour
     protected override void Awake()
     {
         // A set that is not given stays an empty list.
-        if (m_xAxisPFXRight is not null && m_xAxisPFXRight) m_xAxisParticleSystemRight = m_xAxisPFXRight.GetComponentsInChildren<ParticleSystem>();
-        if (m_xAxisPFXLeft is not null && m_xAxisPFXLeft) m_xAxisParticleSystemLeft = m_xAxisPFXLeft.GetComponentsInChildren<ParticleSystem>();
+        m_xAxisParticleSystemRight = ActiveSystems(m_xAxisPFXRight);
+        m_xAxisParticleSystemLeft = ActiveSystems(m_xAxisPFXLeft);
         m_blade = GetComponentInParent<Blade>(true);
+    }
+
+    // The systems authored active under the set; the hierarchy may not read as active yet while it wakes.
+    static ParticleSystem[] ActiveSystems(SceneObject? set)
+    {
+        if (set is null || !set) return Array.Empty<ParticleSystem>();
+        var all = set.GetComponentsInChildren<ParticleSystem>(true);
+        var active = new List<ParticleSystem>(all.Length);
+        for (int i = 0; i < all.Length; i++)
+        {
+            bool on = true;
+            for (var t = all[i].Transform; on && t != null; t = t == set.Transform ? null : t.Parent) on = t.SceneObject.ActiveSelf;
+            if (on) active.Add(all[i]);
+        }
+        return active.ToArray();
     }
 
     protected override void Update()
