@@ -6,7 +6,7 @@ namespace RovivSlice.App;
 public static class Program
 {
     /// <summary>The scene a player's launch opens.</summary>
-    public const string FirstScene = "Title";
+    public const string FirstScene = "Splash";
 
     public static int Main(string[] args)
     {

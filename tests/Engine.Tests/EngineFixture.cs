@@ -7,11 +7,18 @@ public abstract class EngineTest : IDisposable
 {
     protected readonly HeadlessHost Host;
     protected readonly List<LogEntry> Log = new();
+    protected readonly string DataDir;
+    readonly string m_savedDataDir;
 
     protected EngineTest()
     {
         Debug.WriteToConsole = false;
         Host = new HeadlessHost(1f / 60f, 1280, 720, typeof(EngineTest).Assembly);
+        // Never read or write a player's real data folder from a test.
+        m_savedDataDir = AppInfo.PersistentDataPath;
+        DataDir = Path.Combine(Path.GetTempPath(), "roviv-engine-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppInfo.PersistentDataPath = DataDir;
         Recorder.Journal.Clear(); // the previous test's objects end during the reset
         Debug.MessageLogged += OnLog;
     }
@@ -41,6 +48,8 @@ public abstract class EngineTest : IDisposable
 
     public virtual void Dispose()
     {
+        AppInfo.PersistentDataPath = m_savedDataDir;
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Debug.MessageLogged -= OnLog;
         Recorder.Journal.Clear();
         SingletonProbe.Instance = null;

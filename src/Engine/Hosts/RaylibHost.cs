@@ -95,9 +95,9 @@ public sealed class RaylibHost : IDisposable
 
         var mouse = Raylib.GetMousePosition();
         Input.FeedMousePosition(new Vector2(mouse.X, h - mouse.Y));
-        Input.FeedMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Input.FeedMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Input.FeedMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        FeedButton(0, MouseButton.Left);
+        FeedButton(1, MouseButton.Right);
+        FeedButton(2, MouseButton.Middle);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0) Input.FeedWheel(new Vector2(wheel.X, wheel.Y));
 
@@ -124,6 +124,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     public static RlColor ToRl(Color c) => RaylibGraphics.ToRl(c);
+
+    // A press and release inside one poll still counts as a click: report the press, then the current state.
+    static void FeedButton(int button, MouseButton raylib)
+    {
+        if (Raylib.IsMouseButtonPressed(raylib)) Input.FeedMouseButton(button, true);
+        Input.FeedMouseButton(button, Raylib.IsMouseButtonDown(raylib));
+    }
 
     public void Dispose()
     {

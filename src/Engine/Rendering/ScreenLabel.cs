@@ -3,7 +3,7 @@ using System.Numerics;
 namespace RovivSlice.Engine;
 
 /// <summary>A line of text at a point of the screen given in fractions of its size (0.5, 0.5 is the centre).</summary>
-public class ScreenLabel : Behaviour
+public class ScreenLabel : Behaviour, IAnimatableColor
 {
     internal static readonly List<ScreenLabel> s_all = new();
 
@@ -12,6 +12,9 @@ public class ScreenLabel : Behaviour
     /// <summary>Text height as a fraction of the screen height.</summary>
     public float m_size = 0.08f;
     public Color m_color = Color.White;
+
+    /// <summary>The text colour; clips and tweens fade labels through it.</summary>
+    public Color Color { get => m_color; set => m_color = value; }
 
     protected override void OnEnable() => s_all.Add(this);
     protected override void OnDisable() => s_all.Remove(this);

@@ -12,6 +12,8 @@ public sealed class Sprite : Asset
     /// <summary>Texels from the rectangle's bottom-left corner.</summary>
     public Vector2 m_pivot;
     public float m_pixelsPerUnit = 100f;
+    /// <summary>Nine-slice border in texels: left, bottom, right, top (UI images stretch only the middle).</summary>
+    public Vector4 m_border;
 
     /// <summary>Makes a sprite; <paramref name="pivot"/> is normalised (0.5, 0.5 is the centre).</summary>
     public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f) => new()
@@ -32,6 +34,7 @@ public sealed class Sprite : Asset
     [JsonIgnore] public Rect TextureRect => m_rect;
     [JsonIgnore] public Vector2 Pivot => m_pivot;
     [JsonIgnore] public float PixelsPerUnit => m_pixelsPerUnit;
+    [JsonIgnore] public Vector4 Border => m_border;
 
     /// <summary>Local-space box of the sprite, pivot at the origin.</summary>
     [JsonIgnore]

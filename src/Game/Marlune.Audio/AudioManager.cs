@@ -18,6 +18,10 @@ public class AudioManager : Behaviour, IAudioSourceProvider
 
     static AudioManager? s_instance;
 
+    // A new run in the same process starts without the last run's instance.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register() => EngineLoop.AddResetHandler(static () => s_instance = null);
+
     /// <summary>Raised after every <see cref="PauseAudio"/>, with the pause flag.</summary>
     public event Action<bool>? OnAudioPaused;
 

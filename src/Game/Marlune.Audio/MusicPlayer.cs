@@ -28,6 +28,10 @@ public partial class MusicPlayer : Behaviour
 
     static MusicPlayer? s_instance;
 
+    // A new run in the same process starts without the last run's instance.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register() => EngineLoop.AddResetHandler(static () => s_instance = null);
+
     /// <summary>The scene's music player, or null when there is none.</summary>
     public static MusicPlayer? Instance
     {

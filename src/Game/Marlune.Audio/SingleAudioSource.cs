@@ -89,9 +89,17 @@ public class SingleAudioSource : Behaviour, IAudioSourceProvider
         else m_source.Source.UnPause();
     }
 
-    ICoroutineWrapper IAudioSourceProvider.StartCoroutine(IEnumerator routine) => AudioProviders.Start(this, routine);
+    ICoroutineWrapper IAudioSourceProvider.StartCoroutine(IEnumerator routine)
+    {
+        Initialise();
+        return AudioProviders.Start(this, routine);
+    }
 
-    void IAudioSourceProvider.StopCoroutine(ICoroutineWrapper? routine) => AudioProviders.Stop(this, routine);
+    void IAudioSourceProvider.StopCoroutine(ICoroutineWrapper? routine)
+    {
+        Initialise();
+        AudioProviders.Stop(this, routine);
+    }
 
     protected override void OnDestroy()
     {

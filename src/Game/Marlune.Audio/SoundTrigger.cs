@@ -37,7 +37,7 @@ public abstract class SoundTrigger : Behaviour
     [NonSerialized] Coroutine? m_playRoutine;
     [NonSerialized] float m_playIntervalTimer;
     [NonSerialized] bool m_destroying;
-    [NonSerialized] bool m_playingOnDestroy;
+    [NonSerialized] bool m_playingOnTeardown;
 
     public int PlayCount => m_playCount;
 
@@ -54,7 +54,7 @@ public abstract class SoundTrigger : Behaviour
 
     protected override void OnDisable()
     {
-        if (m_playEvent == Event.Disable) Play();
+        if (m_playEvent == Event.Disable) PlayWhileGoing();
         if (m_stopEvent == Event.Disable) Stop();
     }
 
@@ -77,17 +77,23 @@ public abstract class SoundTrigger : Behaviour
 
     protected override void OnDestroy()
     {
-        // A sound asked for on destruction plays as the object goes; a delayed one would outlive it, so it does not.
         m_destroying = true;
-        if (m_playEvent == Event.Destroy && m_startDelay <= 0f)
-        {
-            m_playingOnDestroy = true;
-            Play();
-            m_playingOnDestroy = false;
-        }
+        if (m_playEvent == Event.Destroy) PlayWhileGoing();
         if (m_stopEvent == Event.Destroy) Stop();
         if (m_playRoutine != null && m_coroutineRunner) m_coroutineRunner!.StopCoroutine(m_playRoutine);
         m_playRoutine = null;
+    }
+
+    /// <summary>
+    /// A sound asked for as the object is disabled or destroyed plays at once, although the trigger no longer
+    /// counts as active; a delayed one would outlive the object, so it does not play.
+    /// </summary>
+    void PlayWhileGoing()
+    {
+        if (m_startDelay > 0f) return;
+        m_playingOnTeardown = true;
+        Play();
+        m_playingOnTeardown = false;
     }
 
     /// <summary>Asks for a play: after the start delay, skipping the first when set, then destroying the object when set.</summary>
@@ -103,7 +109,7 @@ public abstract class SoundTrigger : Behaviour
     IEnumerator PlayRoutine()
     {
         if (m_startDelay > 0f) yield return new WaitForSeconds(m_startDelay);
-        if (!m_playingOnDestroy && !IsActiveAndEnabled) yield break;
+        if (!m_playingOnTeardown && !IsActiveAndEnabled) yield break;
         if (!(m_ignoreFirst && m_playCount == 0)) PlayInternal();
         m_playRoutine = null;
         m_playCount++;

@@ -16,6 +16,19 @@ public static class MarluneUtils
 
     public static bool IsInvalidObject(EngineObject? obj, string? message = null) => !IsValidObject(obj, message);
 
+    /// <summary>
+    /// True when a tracked reference (an engine handle such as an animation state) is live: present and, for
+    /// engine objects, not destroyed. Logs <paramref name="message"/> (when given) as an error otherwise.
+    /// </summary>
+    public static bool IsValidReference(object? reference, string? message = null)
+    {
+        bool valid = reference is EngineObject eo ? (bool)eo : reference != null;
+        if (!valid && message != null) LogWrapper.LogError(message);
+        return valid;
+    }
+
+    public static bool IsInvalidReference(object? reference, string? message = null) => !IsValidReference(reference, message);
+
     public static void StopExternalCoroutines(List<ExternalCoroutine> coroutines)
     {
         for (int i = 0; i < coroutines.Count; i++)

@@ -10,6 +10,10 @@ public class MusicPositionManager : Behaviour
 
     static MusicPositionManager? s_instance;
 
+    // A new run in the same process starts without the last run's instance.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register() => EngineLoop.AddResetHandler(static () => s_instance = null);
+
     public static MusicPositionManager? Instance => s_instance ? s_instance : null;
 
     protected override void Awake()

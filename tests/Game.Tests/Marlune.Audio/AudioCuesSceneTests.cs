@@ -16,6 +16,7 @@ public class AudioCuesSceneTests : GameTest
     [Fact]
     public void DemoKeysPlayRefuseMuteAndSwitchMusic()
     {
+        RovivSlice.Engine.Random.InitState(7); // the cues' picks repeat from run to run
         Assert.NotNull(SceneManager.LoadScene("audio_cues"));
         Host.StepFrames(3);
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
@@ -39,8 +40,11 @@ public class AudioCuesSceneTests : GameTest
         Press(KeyCode.X);
         Assert.False(pool.IsAudioEnabled);
         Assert.True(music.CurrentMusicSource.Mute);
+        // the random cues pick clips of different lengths, so count what still sounds right before pausing
+        int sounding = pool.GetAllAudioSources().Count(s => s.Source.IsPlaying);
+        Assert.True(sounding > 0);
         Press(KeyCode.P);
-        Assert.Equal(32, pool.GetAllAudioSources().Count(s => s.IsPaused));
+        Assert.Equal(sounding, pool.GetAllAudioSources().Count(s => s.IsPaused));
         Assert.False(music.IsPlaying);
         Press(KeyCode.P);
         Press(KeyCode.X);

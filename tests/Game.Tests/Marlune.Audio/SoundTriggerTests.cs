@@ -47,16 +47,18 @@ public class SoundTriggerTests : GameTest
             t.m_playEvent = SoundTrigger.Event.Update;
             t.m_updatePlayInterval = Range(2f, 4f);
         });
-        Host.StepSeconds(1.95f);
-        Assert.Equal(0, t.PlayCount);
-        Host.StepSeconds(2.1f);
-        Assert.Equal(1, t.PlayCount);
-        Time.TimeScale = 0f;
-        Host.StepSeconds(10f);
-        Assert.Equal(1, t.PlayCount);
-        Time.TimeScale = 1f;
-        Host.StepSeconds(4.1f);
-        Assert.Equal(2, t.PlayCount);
+        var plays = new List<float>();
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            int before = t.PlayCount;
+            Host.Step();
+            if (t.PlayCount != before) plays.Add(Time.TimeSinceStart);
+            if (frame == 60 * 5) Time.TimeScale = 0f;       // a paused game holds the timer
+            if (frame == 60 * 8) Time.TimeScale = 1f;
+        }
+        Assert.InRange(plays[0], 1.99f, 4.02f);
+        for (int i = 1; i < plays.Count; i++) Assert.InRange(plays[i] - plays[i - 1], 1.99f, 4.02f);
+        Assert.InRange(plays.Count, 4, 9); // 17 s of game time
     }
 
     [Fact]
@@ -89,13 +91,17 @@ public class SoundTriggerTests : GameTest
         Assert.Equal(0, Busy);
     }
 
-    [Fact]
-    public void DestroyEventPlaysAsTheObjectGoes()
+    [Theory]
+    [InlineData(SoundTrigger.Event.Destroy)]
+    [InlineData(SoundTrigger.Event.Disable)]
+    public void SoundsAskedForAsTheObjectGoesStillPlay(SoundTrigger.Event playEvent)
     {
-        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("pop"); t.m_playEvent = SoundTrigger.Event.Destroy; });
-        EngineObject.Destroy(t.SceneObject);
+        var t = Trigger<SoundCueTrigger>(t => { t.m_sound = Sound("pop"); t.m_playEvent = playEvent; });
+        if (playEvent == SoundTrigger.Event.Destroy) EngineObject.Destroy(t.SceneObject);
+        else t.SceneObject.SetActive(false);
         Host.Step();
         Assert.Equal(1, Busy);
+        Assert.Equal(1, t.PlayCount);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ public class Currency : ConfigAsset, IReferenceId
     public string m_referenceId = "";
 
     /// <summary>The currency's icon.</summary>
-    public Asset? m_icon;
+    public Sprite? m_icon;
 
     public virtual string GetReferenceId() => m_referenceId;
 }

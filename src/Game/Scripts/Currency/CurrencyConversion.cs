@@ -9,7 +9,7 @@ public class CurrencyConversion : Asset
     public long m_fromAmount;
     public Currency? m_toCurrency;
     public long m_toAmount;
-    public Asset? m_icon;
+    public Sprite? m_icon;
 
     /// <summary>The banner's localisation term; empty for no banner.</summary>
     public string m_bannerText = "";

@@ -15,8 +15,8 @@ public class CurrencyConvertStoreDataSource : DataSource<CurrencyConvertStoreDat
         public DataValue<string> Title { get; } = new();
         public DataValue<long> AmountFrom { get; } = new();
         public DataValue<long> AmountTo { get; } = new();
-        public DataValue<Asset?> IconFrom { get; } = new();
-        public DataValue<Asset?> IconTo { get; } = new();
+        public DataValue<Sprite?> IconFrom { get; } = new();
+        public DataValue<Sprite?> IconTo { get; } = new();
         public DataValue<bool> HasBanner { get; } = new();
         public DataValue<string> BannerText { get; } = new();
     }

@@ -5,6 +5,6 @@ namespace RovivSlice;
 /// <summary>The fruit fact shown on demand ("RovivFact").</summary>
 public class RovivFactDataSource : DataSource<RovivFactDataSource>
 {
-    public DataValue<Asset?> RovivIcon { get; } = new();
+    public DataValue<Sprite?> RovivIcon { get; } = new();
     public DataValue<string> RovivFact { get; } = new();
 }

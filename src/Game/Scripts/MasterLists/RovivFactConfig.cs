@@ -6,6 +6,6 @@ namespace RovivSlice;
 public class RovivFactConfig : Asset
 {
     public string m_rovivName = "";
-    public Asset? m_rovivSprite;
+    public Sprite? m_rovivSprite;
     public List<string> m_facts = new();
 }

@@ -32,9 +32,8 @@ public partial class Roviv
         var dir = sliceDirection.Rotate(sign * hitAngle);
         float s = Math.Clamp(sliceSpeed, config.m_sliceSpeedInfluence.m_min, config.m_sliceSpeedInfluence.m_max);
 
-        // Flat pictures already show their cut face in the screen plane: turning it into the slice plane and
-        // rolling it about the view axis would show the half edge-on, so the half only lines up with the blade.
-        rovivHalf.Rotation = alignToBlade;
+        // A roll of a flat picture about the view axis would part the two cut faces, so randomZRot is not applied.
+        rovivHalf.Rotation = alignToBlade * s_alignSlicePlane;
 
         var spinDir = sliceDirection.Rotate(config.m_chunkSpinAngleRange.GetRandomValue());
         var spin3 = new Vector3(spinDir, 0f);

@@ -23,8 +23,12 @@ public partial class Roviv : Behaviour
     /// <summary>Asset name of the type that last raised the fruit-sliced game event; kept across matches.</summary>
     public static string? m_previousRovivSliced;
 
-    /// <summary>Lays a cut face into the slice plane.</summary>
-    public static readonly Quaternion s_alignSlicePlane = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+    /// <summary>
+    /// Turns a half's picture so its cut face lies along the slice. Half pictures are flat with the cut face
+    /// already in the screen plane, the left half's body on the left; the left half flies off to the blade's
+    /// right, so the picture takes a half turn about the view axis.
+    /// </summary>
+    public static readonly Quaternion s_alignSlicePlane = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
     public const string s_colorBlendId = "_ColorBlend";
     public const string s_colorBlendFactorId = "_ColorBlendFactor";

@@ -6,7 +6,7 @@ namespace RovivSlice;
 
 /// <summary>
 /// The authored type of one fruit (an ordinary fruit, a bomb or a special fruit). Its asset name is its
-/// reference id everywhere. Art and sound fields hold generated-art and sound asset references.
+/// reference id everywhere. Sound fields hold sound asset references.
 /// </summary>
 public class RovivConfig : Asset, IReferenceId
 {
@@ -15,27 +15,27 @@ public class RovivConfig : Asset, IReferenceId
     public string m_rovivNameSingularLocalized = "";
     public string m_rovivNamePluralLocalized = "";
     public Roviv? m_templateOverride;
-    public List<Asset?> m_nonStandardMaterials = new();
-    public List<Asset?> m_nonStandardOutlineMaterials = new();
+    public List<Material?> m_nonStandardMaterials = new();
+    public List<Material?> m_nonStandardOutlineMaterials = new();
     public RovivHalf? m_rovivHalfTemplateOverride;
-    public Asset? m_wholeMesh;
-    public Asset? m_outlineMesh;
+    public Mesh? m_wholeMesh;
+    public Mesh? m_outlineMesh;
     public bool m_alwaysDisplayOutline;
     public float m_colliderRadius = 0.5f;
     public float m_opponentColliderScale = 0.6f;
     public float m_outOfBoundsRadius = 0.5f;
     public Vector3 m_scale = Vector3.One;
-    public Asset? m_leftMesh;
-    public Asset? m_leftOutlineMesh;
-    public Asset? m_rightMesh;
-    public Asset? m_rightOutlineMesh;
+    public Mesh? m_leftMesh;
+    public Mesh? m_leftOutlineMesh;
+    public Mesh? m_rightMesh;
+    public Mesh? m_rightOutlineMesh;
     public float m_extraLaunchDelay;
     public SceneObject? m_spawnEffect;
     public SceneObject? m_rovivEffectTemplate;
     public SceneObject? m_launchEffect;
     public SceneObject? m_sliceTemplate;
     public bool m_showSliceEffects = true;
-    public SceneObject? m_juiceEmitterTemplate;
+    public ParticleSystem? m_juiceEmitterTemplate;
     public SceneObject? m_textEffect;
     public SceneObject? m_comboTextEffect;
     public bool m_showSplash = true;
@@ -45,7 +45,7 @@ public class RovivConfig : Asset, IReferenceId
     public float m_splatScale = 1f;
     public float m_splatRadius = 0.4f;
     public RangedInt m_splatCount = new(1, 2);
-    public SceneObject? m_juiceTrailEmitterTemplate;
+    public ParticleSystem? m_juiceTrailEmitterTemplate;
     public SceneObject? m_destructionEffectTemplate;
     public float m_rovivHalvesVelocityInheritance = 0.3f;
     public RangedFloat m_sliceSpeedInfluence = new(1f, 3f);
@@ -76,10 +76,10 @@ public class RovivConfig : Asset, IReferenceId
     public SceneObject? m_reviveTextEffect;
     public SceneObject? m_bombShrinkerTextEffect;
     public SceneObject? m_rovivAffinityBonusPoints;
-    public Asset? m_rovivAffinityBonusPointsFontMaterial;
-    public Asset? m_rovivAffinityBonusPointsPointFontMaterial;
-    public Asset? m_rovivAffinityBonusPointsPFXMaterial;
-    public SceneObject? m_XPRovivJuiceSliceEmitter;
+    public Material? m_rovivAffinityBonusPointsFontMaterial;
+    public Material? m_rovivAffinityBonusPointsPointFontMaterial;
+    public Material? m_rovivAffinityBonusPointsPFXMaterial;
+    public ParticleSystem? m_XPRovivJuiceSliceEmitter;
     public Color m_xpRovivSplatColour;
     public bool m_useRovivGlow;
     public Color m_rovivGlowColour;

@@ -11,7 +11,7 @@ public class RovivHalfPush : Behaviour
         public float m_initialPushRadius;
         public RovivPhysics? m_physics;
         public bool m_physicsLooked;
-        public SceneObject? m_trailParticles;
+        public ParticleSystem? m_trailParticles;
     }
 
     public float m_force = 1f;
@@ -41,7 +41,7 @@ public class RovivHalfPush : Behaviour
                 state.m_physics = half.GetComponent<RovivPhysics>();
                 state.m_physicsLooked = true;
             }
-            if (state.m_trailParticles is null && half.Config?.m_juiceTrailEmitterTemplate is { IsAlive: true } trail)
+            if (state.m_trailParticles is null && half.Config?.m_juiceTrailEmitterTemplate is { } trail && !EngineObject.IsNullOrDestroyed(trail))
                 state.m_trailParticles = Instantiate(trail, half.Transform);
             if (state.m_physics is { IsAlive: true } physics)
             {

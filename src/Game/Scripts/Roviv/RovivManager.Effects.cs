@@ -26,12 +26,13 @@ public partial class RovivManager
         var emitter = config.m_juiceEmitterTemplate;
         if (sliceEvent is not null && config.m_XPRovivJuiceSliceEmitter is not null && HasTag(sliceEvent.m_persistentTags, RovivTagLookup.Instance?.XPRoviv))
             emitter = config.m_XPRovivJuiceSliceEmitter;
-        if (config.m_juiceEmitterTemplate is null || emitter is not { IsAlive: true }) return;
+        if (config.m_juiceEmitterTemplate is null || EngineObject.IsNullOrDestroyed(emitter)) return;
 
-        var burst = Instantiate(emitter, new Vector3(pos.X, pos.Y, m_zPositionForEffects), rot);
+        var burst = Instantiate(emitter!, new Vector3(pos.X, pos.Y, m_zPositionForEffects), rot);
         burst.Transform.LocalScale = Vector3.One * scaleMultiplier;
-        burst.GetComponent<ParticleSystem>()?.Play();
-        var ender = burst.GetComponent<ParticleSystemStopAndDestroyWhenFinished>() ?? burst.AddComponent<ParticleSystemStopAndDestroyWhenFinished>();
+        burst.Play();
+        var so = burst.SceneObject;
+        var ender = so.GetComponent<ParticleSystemStopAndDestroyWhenFinished>() ?? so.AddComponent<ParticleSystemStopAndDestroyWhenFinished>();
         ender.m_stop = false;
     }
 

@@ -5,7 +5,6 @@ namespace RovivSlice;
 
 public partial class RovivManager
 {
-    [NonSerialized] readonly List<Roviv> m_walkBuffer = new();
     [NonSerialized] readonly List<Roviv> m_pickBuffer = new();
 
     public bool IsAnyRovivAlive() => m_liveRoviv.Count > 0;
@@ -58,14 +57,6 @@ public partial class RovivManager
 
     /// <summary>A new list of the live fruit in spawn order, the caller's to change.</summary>
     public List<Roviv> GetLiveRoviv() => new(m_liveRovivList);
-
-    /// <summary>A copy of the live list to walk, so fruit spawned during the walk neither break it nor get visited.</summary>
-    List<Roviv> Snapshot()
-    {
-        m_walkBuffer.Clear();
-        m_walkBuffer.AddRange(m_liveRovivList);
-        return m_walkBuffer;
-    }
 
     public void DestroyAllRoviv()
     {
@@ -151,7 +142,8 @@ public partial class RovivManager
     /// <summary>Cuts every live fruit but one with a bladeless cut; the slices are not scored here.</summary>
     public void SliceAllRoviv(bool triggerModifiers, bool slicedByBomb, Roviv? except = null)
     {
-        var walk = Snapshot();
+        // A copy: modifiers started by these cuts may spawn fruit (or slice all again) while we walk.
+        var walk = GetLiveRoviv();
         for (int i = 0; i < walk.Count; i++)
         {
             var roviv = walk[i];
@@ -159,6 +151,5 @@ public partial class RovivManager
             roviv.SuppressCriticalEffects = slicedByBomb;
             roviv.Slice(0, roviv.Owner, Vector2.Zero, Vector2.UnitX, 10f, triggerModifiers, true);
         }
-        walk.Clear();
     }
 }

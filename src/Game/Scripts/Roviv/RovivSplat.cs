@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marlune.Common;
 using RovivSlice.Engine;
@@ -31,7 +30,14 @@ public class RovivSplat : Behaviour
     [NonSerialized] public Vector3 m_dripDirection = new(0f, -1f, 0f);
     [NonSerialized] SpriteRenderer? m_spriteRenderer;
     [NonSerialized] Animator? m_animator;
-    [NonSerialized] Coroutine? m_dripCoroutine;
+    [NonSerialized] bool m_dripping;
+    [NonSerialized] bool m_dripStarted;
+    [NonSerialized] float m_dripWait;
+    [NonSerialized] float m_dripTimer;
+    [NonSerialized] float m_dripSpeed;
+    [NonSerialized] float m_dripDurationInUse;
+    [NonSerialized] Vector3 m_dripStartScale;
+    [NonSerialized] Transform? m_dripTransform;
 
     static readonly int s_dripId = Animator.StringToHash("drip");
 
@@ -73,38 +79,52 @@ public class RovivSplat : Behaviour
         }
 
         StopDrip();
-        if (drips) m_dripCoroutine = StartCoroutine(DripRoutine());
+        if (drips) StartDrip();
     }
 
-    IEnumerator DripRoutine()
+    // The drip runs from the frame step rather than a routine, so placing a pooled splat allocates nothing.
+    void StartDrip()
     {
-        var t = Transform.Parent ?? Transform;
-        yield return new WaitForSeconds(m_dripDelay.GetRandomValue());
-        float duration = m_dripDuration > 0f ? m_dripDuration : 1f;
-        float timer = duration;
-        float speed = m_dripRange.GetRandomValue() / duration;
-        var s0 = t.LocalScale;
-        while (timer > 0f)
-        {
-            float dt = Time.DeltaTime;
-            timer -= dt;
-            t.Translate(m_dripDirection * speed * dt);
-            float grown = 1f + (m_dripScale - 1f) * (1f - MathF.Max(timer, 0f) / duration);
-            t.LocalScale = new Vector3(s0.X, s0.Y * grown, s0.Z);
-            yield return null;
-        }
-        m_dripCoroutine = null;
+        m_dripTransform = Transform.Parent ?? Transform;
+        m_dripWait = m_dripDelay.GetRandomValue();
+        m_dripDurationInUse = m_dripDuration > 0f ? m_dripDuration : 1f;
+        m_dripTimer = m_dripDurationInUse;
+        m_dripSpeed = m_dripRange.GetRandomValue() / m_dripDurationInUse;
+        m_dripping = true;
+        m_dripStarted = false;
     }
+
+    protected override void Update()
+    {
+        if (!m_dripping) return;
+        float dt = Time.DeltaTime;
+        var t = m_dripTransform!;
+        if (!m_dripStarted)
+        {
+            m_dripWait -= dt;
+            if (m_dripWait > 0f) return;
+            m_dripStarted = true;
+            m_dripStartScale = t.LocalScale;
+        }
+        if (m_dripTimer <= 0f)
+        {
+            m_dripping = false;
+            return;
+        }
+        m_dripTimer -= dt;
+        t.Translate(m_dripDirection * m_dripSpeed * dt);
+        float grown = 1f + (m_dripScale - 1f) * (1f - MathF.Max(m_dripTimer, 0f) / m_dripDurationInUse);
+        t.LocalScale = new Vector3(m_dripStartScale.X, m_dripStartScale.Y * grown, m_dripStartScale.Z);
+    }
+
+    /// <summary>Whether a drip is waiting or running.</summary>
+    public bool IsDripping => m_dripping;
 
     /// <summary>Named message a pooled object sends when it goes back to its pool.</summary>
     public void OnRecycle() => StopDrip();
 
-    void StopDrip()
-    {
-        if (m_dripCoroutine is null) return;
-        StopCoroutine(m_dripCoroutine);
-        m_dripCoroutine = null;
-    }
+    void StopDrip() => m_dripping = false;
 
-    protected override void OnDestroy() => StopAllCoroutines();
+    // A splat deactivated with its pooled object stops dripping, as a routine would.
+    protected override void OnDisable() => StopDrip();
 }

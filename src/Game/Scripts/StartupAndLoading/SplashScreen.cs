@@ -22,6 +22,9 @@ public class SplashScreen : Behaviour
     public const string SettingsKey = "Settings";
 
     public string m_startupSceneName = "StartupScene";
+    public Animator? m_marluneSplashAnimator;
+    public Canvas? m_marluneSplashCanvas;
+    public AudioSource? m_audioSource;
     public float m_requiredProgress = 0.9f;
     public bool m_isSplashFinished;
     public bool m_isSoundEnabled = true;
@@ -62,6 +65,8 @@ public class SplashScreen : Behaviour
     public void ShowMarluneSplash()
     {
         m_splashScreenState = SplashScreenState.ShowingMarlune;
+        if (m_marluneSplashCanvas != null) m_marluneSplashCanvas.Mode = RenderMode.ScreenSpaceOverlay;
+        if (m_marluneSplashAnimator != null) m_marluneSplashAnimator.SetTrigger("StartSplash");
     }
 
     IEnumerator LoadStartupScene()
@@ -79,8 +84,8 @@ public class SplashScreen : Behaviour
     /// <summary>Called by the splash animation when the sting should sound; silent when the saved settings turned sound off.</summary>
     public void PlayStingAudio()
     {
-        if (!m_isSoundEnabled) return;
-        // No sound source yet: the engine has no audio playback to hand the sting to.
+        if (!m_isSoundEnabled || m_audioSource == null) return;
+        m_audioSource.Play();
     }
 
     /// <summary>Called by the splash animation at its end.</summary>
@@ -95,6 +100,8 @@ public class SplashScreen : Behaviour
                 ShowMarluneSplash();
                 break;
             case SplashScreenState.ShowingMarlune:
+                if (m_marluneSplashAnimator != null) m_marluneSplashAnimator.SetTrigger("SkipSplash");
+                if (m_audioSource != null) m_audioSource.Stop();
                 m_isSplashFinished = true;
                 break;
         }

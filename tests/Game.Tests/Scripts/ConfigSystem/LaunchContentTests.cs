@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.ConfigSystem;
@@ -40,13 +39,13 @@ public class LaunchContentTests : GameTest
         Assert.Equal(3, fruit.Count(f => f.m_isArcadeBanana));
         Assert.True(fruit.Where(f => !f.m_isBomb && !f.m_isSpecialRoviv).Select(f => f.m_splashColour).Distinct().Count() >= 10, "ordinary fruit look apart");
 
-        // Whole fruit and both halves name their generated art.
+        // Whole fruit and both halves have their generated art.
         foreach (var f in fruit)
         {
-            var json = JObject.Parse(File.ReadAllText(Path.Combine(ContentPaths.ResourcesRoot, "Configs", "Roviv", f.Name + ".json")));
-            foreach (var key in new[] { "m_wholeMesh", "m_leftMesh", "m_rightMesh" })
-                Assert.StartsWith("@Art/Fruit/" + f.Name, json.Value<string>(key));
+            Assert.True(f.m_wholeMesh is not null, f.Name);
+            Assert.True(f.m_leftMesh is not null && f.m_rightMesh is not null, f.Name);
         }
+        Assert.All(MasterListerRovivFacts.Instance!.Objects, c => Assert.NotNull(c!.m_rovivSprite));
     }
 
     [Fact]

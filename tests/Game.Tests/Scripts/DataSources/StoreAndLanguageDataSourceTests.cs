@@ -52,7 +52,7 @@ public class StoreAndLanguageDataSourceTests : GameTest
     [Fact]
     public void TheStoreHasOneRowPerPackAndABannerOnlyWhenThereIsText()
     {
-        var gems = new Currency { Name = "Gems", m_icon = new TextAsset("gem") { Name = "GemIcon" } };
+        var gems = new Currency { Name = "Gems", m_icon = Resources.Load<Sprite>("Art/Fruit/Kiwi") };
         var plain = new CurrencyConversion { Name = "Small", m_fromCurrency = gems, m_fromAmount = 10, m_toAmount = 500 };
         var banner = new CurrencyConversion { Name = "Large", m_fromCurrency = gems, m_fromAmount = 50, m_toAmount = 3000, m_bannerText = "BEST_VALUE" };
         var holder = new SceneObject("Currencies");

@@ -119,7 +119,7 @@ public class MasterListerTests : GameTest
     [Fact]
     public void AFactPickWritesTheFactDataSourceAndAFactlessConfigGivesNone()
     {
-        var sprite = new TextAsset("sprite") { Name = "KiwiSprite" };
+        var sprite = Resources.Load<Sprite>("Art/Fruit/Kiwi")!;
         var kiwi = new RovivFactConfig { Name = "KiwiFacts", m_rovivName = "Kiwi", m_rovivSprite = sprite, m_facts = { "Kiwis are berries." } };
         var facts = MakeList<MasterListerRovivFacts, RovivFactConfig>(kiwi);
 

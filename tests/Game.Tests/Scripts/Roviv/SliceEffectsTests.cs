@@ -30,8 +30,9 @@ public class SliceEffectsTests : RovivTest
         var diamond = new SceneObject("Diamond");
         Manager.m_sliceDiamondPlayerTemplate = diamond;
         var juice = new SceneObject("Juice");
-        juice.AddComponent<ParticleSystem>().m_looping = false;
-        config.m_juiceEmitterTemplate = juice;
+        var juiceSystem = juice.AddComponent<ParticleSystem>();
+        juiceSystem.m_looping = false;
+        config.m_juiceEmitterTemplate = juiceSystem;
         var slice = new SceneObject("SliceTemplate");
         config.m_sliceTemplate = slice;
         var text = new SceneObject("Text");
@@ -160,5 +161,28 @@ public class SliceEffectsTests : RovivTest
         Host.Step();
         var made = EngineObject.FindObjectsOfType<Transform>(true).Select(t => t.SceneObject).Single(o => o.Name.StartsWith("Poof") && !ReferenceEquals(o, effect));
         Assert.Equal(new Vector3(2f, 3f, -1f), made.Transform.Position);
+    }
+
+    [Fact]
+    public void ARecycledSplatStopsDrippingWhereItIs()
+    {
+        var splat = Manager.MakeSplat(RovivSplat.RovivSplatType.Splat, false, Vector3.Zero, 0f, Color.Red, 1f, LocalOwner.Player)!;
+        var drip = splat.GetComponentInChildren<RovivSplat>()!;
+        Host.StepSeconds(2.6f);
+        Assert.True(drip.IsDripping);
+        drip.OnRecycle();
+        var at = splat.Transform.Position;
+        Host.StepSeconds(1f);
+        Assert.False(drip.IsDripping);
+        Assert.Equal(at, splat.Transform.Position);
+    }
+
+    [Fact]
+    public void AFadeWithNothingToTintRemovesItself()
+    {
+        var fade = new SceneObject("Bare").AddComponent<RovivSplatFadeToOriginalColour>();
+        fade.StartFade(Color.White, Color.Red);
+        Host.Step();
+        Assert.False(fade.IsAlive);
     }
 }

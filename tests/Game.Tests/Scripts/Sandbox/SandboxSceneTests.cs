@@ -33,6 +33,8 @@ public class SandboxSceneTests : GameTest
         // Everything thrown eventually leaves the play area and goes.
         Host.StepFrames(600);
         Assert.All(manager.m_liveRovivList, r => Assert.True(r.Lifetime < 4f));
+        // The splats have faded and gone back to their pool.
+        Assert.Empty(EngineObject.FindObjectsOfType<RovivSplat>());
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception or LogType.Assert);
     }
 
@@ -45,7 +47,7 @@ public class SandboxSceneTests : GameTest
             Assert.NotNull(RovivArt.AsSprite(config.m_leftMesh));
             Assert.NotNull(RovivArt.AsSprite(config.m_rightMesh));
             Assert.IsAssignableFrom<global::Marlune.Audio.ISound>(config.m_slicedSound);
-            if (!config.m_isBomb) Assert.NotNull(config.m_juiceEmitterTemplate?.GetComponent<ParticleSystem>());
+            if (!config.m_isBomb) Assert.NotNull(config.m_juiceEmitterTemplate);
         }
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }

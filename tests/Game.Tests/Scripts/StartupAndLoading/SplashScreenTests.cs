@@ -102,4 +102,30 @@ public class SplashScreenTests : GameTest
         Assert.Equal(soundOn, splash.m_isSoundEnabled);
         Assert.Equal(logged, Log.Any(l => l.Message == "Splash screen: Couldn't determine audio state. Sound will play"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAuthoredSplashPlaysItsStingAndEndsByItself(bool soundOn)
+    {
+        WriteSettings(soundOn ? "{\"m_soundEnabled\": true}" : "{\"m_soundEnabled\": false}");
+        var splash = OpenSplashScene();
+        Host.StepSeconds(0.6f);   // the sting is cued 0.4 s into the animation
+        Assert.Equal(soundOn, splash.m_audioSource!.IsPlaying);
+        Assert.False(StartupSceneIsActive);
+        Assert.True(Host.StepUntil(() => StartupSceneIsActive, 180));
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void ASkipStopsTheSting()
+    {
+        var splash = OpenSplashScene();
+        Host.StepSeconds(0.6f);
+        Assert.True(splash.m_audioSource!.IsPlaying);
+        splash.SkipCurrentSplashScreen();
+        Assert.False(splash.m_audioSource.IsPlaying);
+        Assert.True(splash.m_isSplashFinished);
+        Assert.True(Host.StepUntil(() => StartupSceneIsActive, 3));
+    }
 }

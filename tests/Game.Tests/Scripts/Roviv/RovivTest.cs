@@ -102,16 +102,3 @@ public abstract class RovivTest : GameTest
     protected static RovivSlicedEvent? Cut(RovivSlice.Roviv roviv, byte blade = 1, float speed = 10f) =>
         roviv.Slice(blade, LocalOwner.Player, new Vector2(roviv.Transform.Position.X, roviv.Transform.Position.Y), Vector2.UnitY, speed, true, true);
 }
-
-/// <summary>Counts the "AboutToDestroy" messages its object receives.</summary>
-public class AboutToDestroyProbe : Behaviour
-{
-    public static int s_count;
-    public int m_received;
-
-    public void AboutToDestroy()
-    {
-        m_received++;
-        s_count++;
-    }
-}

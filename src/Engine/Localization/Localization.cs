@@ -1,0 +1,154 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// The localisation package: locales from "content/Localization/locales.json", string tables per locale in
+/// "content/Localization/CODE/TABLE.json" (key to text), the selected locale with a change event, look-ups by
+/// table and key that fall back to the default locale and report (never throw) a missing key, region matching
+/// ("pt-BR" finds "pt" and the other way round) and localised assets (a resource path per locale).
+/// </summary>
+public static class Localization
+{
+    static LocalizationData? s_data;
+    static Locale? s_selected;
+    static readonly Dictionary<(string code, string table), Dictionary<string, string>?> s_tables = new();
+    static readonly HashSet<string> s_reported = new();
+
+    /// <summary>Raised after the selected locale changes.</summary>
+    public static event Action<Locale>? LocaleChanged;
+
+    /// <summary>The folder the data is read from (tests point it elsewhere).</summary>
+    public static string Root { get; set; } = Path.Combine(ContentPaths.Root, "Localization");
+
+    static LocalizationData Data => s_data ??= Load();
+
+    static LocalizationData Load()
+    {
+        var path = Path.Combine(Root, "locales.json");
+        try
+        {
+            if (File.Exists(path))
+            {
+                var data = JsonConvert.DeserializeObject<LocalizationData>(File.ReadAllText(path), EngineJson.CreateSettings());
+                if (data != null && data.m_locales.Count > 0) return data;
+            }
+            Debug.LogWarning($"Localization: {path} is missing or lists no locale; English only");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Localization: {path} could not be read: {e.Message}");
+        }
+        var d = new LocalizationData();
+        d.m_locales.Add(new Locale { m_name = "English", m_code = "en" });
+        return d;
+    }
+
+    public static IReadOnlyList<Locale> Locales => Data.m_locales;
+    public static IReadOnlyList<string> Tables => Data.m_tables;
+
+    public static Locale DefaultLocale => FindLocale(Data.m_defaultLocale) ?? Data.m_locales[0];
+
+    /// <summary>The settings key that remembers the player's choice across runs.</summary>
+    public const string RememberedLocaleKey = "Localization.Locale";
+
+    /// <summary>The selected locale: the remembered choice when it is still offered, else the default.</summary>
+    public static Locale SelectedLocale => s_selected ??= FindLocale(Settings.GetString(RememberedLocaleKey), false) ?? DefaultLocale;
+
+    /// <summary>Whether an enabled locale matches (by code or name, another region allowed when asked).</summary>
+    public static bool HasLocale(string? codeOrName, bool allowRegionMatch = true) => FindLocale(codeOrName, allowRegionMatch) != null;
+
+    /// <summary>The name the package uses for a locale matching <paramref name="codeOrName"/>, or "".</summary>
+    public static string GetSupportedName(string? codeOrName) => FindLocale(codeOrName)?.Name ?? "";
+
+    /// <summary>Finds an enabled locale by code or name; a code of another region matches the same language.</summary>
+    public static Locale? FindLocale(string? codeOrName, bool allowRegionMatch = true)
+    {
+        if (string.IsNullOrWhiteSpace(codeOrName)) return null;
+        var key = codeOrName.Trim().Replace('_', '-');
+        var list = Data.m_locales;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].m_enabled && (string.Equals(list[i].m_code, key, StringComparison.OrdinalIgnoreCase) || string.Equals(list[i].m_name, key, StringComparison.OrdinalIgnoreCase))) return list[i];
+        if (!allowRegionMatch) return null;
+        var language = key.Split('-')[0];
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].m_enabled && string.Equals(list[i].Language, language, StringComparison.OrdinalIgnoreCase)) return list[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Selects a locale by code or name; false (and the selection kept) when none matches. With
+    /// <paramref name="remember"/> the choice goes to the settings store for the next run.
+    /// </summary>
+    public static bool SelectLocale(string codeOrName, bool remember = false)
+    {
+        var locale = FindLocale(codeOrName);
+        if (locale == null) { Debug.LogWarning($"Localization: no locale matches '{codeOrName}'"); return false; }
+        if (remember) Settings.SetString(RememberedLocaleKey, locale.m_code);
+        if (ReferenceEquals(locale, s_selected)) return true;
+        s_selected = locale;
+        var handlers = LocaleChanged;
+        if (handlers != null) SafeEvent.Invoke(handlers, locale);
+        return true;
+    }
+
+    static Dictionary<string, string>? Table(string code, string table)
+    {
+        if (s_tables.TryGetValue((code, table), out var t)) return t;
+        t = null;
+        var dir = ContentPaths.SafeCombine(Root, code);
+        var path = dir == null ? null : ContentPaths.SafeCombine(dir, table + ".json");
+        if (path != null && File.Exists(path))
+        {
+            try
+            {
+                var json = JObject.Parse(File.ReadAllText(path));
+                t = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var p in json.Properties()) if (p.Value.Type == JTokenType.String) t[p.Name] = (string)p.Value!;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Localization: table {code}/{table} could not be read: {e.Message}");
+            }
+        }
+        s_tables[(code, table)] = t;
+        return t;
+    }
+
+    /// <summary>The text of a key in the selected locale, else the default locale; false (reported once) when neither has it.</summary>
+    public static bool TryGetString(string table, string key, out string text)
+    {
+        var sel = SelectedLocale;
+        if (Table(sel.m_code, table)?.TryGetValue(key, out text!) == true) return true;
+        var def = DefaultLocale;
+        if (!ReferenceEquals(def, sel) && Table(def.m_code, table)?.TryGetValue(key, out text!) == true) return true;
+        if (s_reported.Add(sel.m_code + "/" + table + "/" + key))
+            Debug.LogWarning($"Localization: missing key '{key}' in table '{table}' for {sel.m_code}");
+        text = "";
+        return false;
+    }
+
+    /// <summary>The text of a key, or the key itself when it is missing (so the screen shows something).</summary>
+    public static string GetString(string table, string key) => TryGetString(table, key, out var s) ? s : key;
+
+    /// <summary>The resource path of a localised asset ("Flag" in table "Assets" → "Sprites/flag_en"), or null.</summary>
+    public static T? GetAsset<T>(string table, string key) where T : class
+    {
+        if (!TryGetString(table, key, out var path) || string.IsNullOrEmpty(path)) return null;
+        return Resources.Load<T>(path);
+    }
+
+    internal static void Reset()
+    {
+        s_data = null;
+        s_selected = null;
+        s_tables.Clear();
+        s_reported.Clear();
+        LocaleChanged = null;
+        Root = Path.Combine(ContentPaths.Root, "Localization");
+    }
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register() => EngineLoop.AddResetHandler(Reset);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace RovivSlice.Engine.Tests;
+
+public class ScrollSnapListTests : EngineTest
+{
+    static readonly Vector2 Center = new(640, 360);
+
+    /// <summary>A 300-wide view over pages 200 wide with 20 between them (a stride of 220).</summary>
+    ScrollSnapList Carousel(int pages, bool infinite = false, int start = 0)
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas();
+        Host.Step();
+        var view = UIKit.Box(canvas.RectTransform, "View", Center, new Vector2(300, 200));
+        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(0, 0), new Vector2(0, 0.5f));
+        var group = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 20;
+        group.ChildForceExpandWidth = false;
+        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 0; i < pages; i++)
+        {
+            var page = UIKit.Rect(content, "Page" + i, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+            var le = page.SceneObject.AddComponent<LayoutElement>();
+            le.PreferredWidth = 200;
+        }
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.m_content = content;
+        scroll.m_vertical = false;
+        scroll.m_movementType = infinite ? ScrollRect.MovementType.Unrestricted : ScrollRect.MovementType.Elastic;
+        var snap = view.SceneObject.AddComponent<ScrollSnapList>();
+        snap.m_infiniteScrolling = infinite;
+        snap.m_startingPanel = start;
+        Host.StepFrames(2);
+        return snap;
+    }
+
+    static float OffsetFromCenter(ScrollSnapList snap, int page)
+    {
+        var content = snap.GetComponent<ScrollRect>()!.Content!;
+        var p = content.Find("Page" + page)!;
+        return p.Position.X - 640f;
+    }
+
+    [Fact]
+    public void It_starts_on_its_page_and_snaps_the_nearest_page_to_the_middle_after_a_drag()
+    {
+        var snap = Carousel(5, start: 1);
+        Assert.Equal(0f, OffsetFromCenter(snap, 1), 1);
+        var selected = new List<int>();
+        snap.OnPanelSelected.AddListener(selected.Add);
+        // Drag slowly a little over half a page to the left: page 2 becomes the nearest.
+        Host.Drag(Center, Center + new Vector2(-130, 0), 40);
+        Host.StepFrames(120);
+        Assert.Equal(2, snap.CurrentPanel);
+        Assert.Equal(0f, OffsetFromCenter(snap, 2), 0);
+        Assert.Equal(new[] { 2 }, selected);
+    }
+
+    [Fact]
+    public void Going_to_a_page_moves_there_and_raises_the_events()
+    {
+        var snap = Carousel(5);
+        var changed = new List<int>();
+        snap.OnPanelChanged.AddListener(changed.Add);
+        snap.GoToPanel(3);
+        Host.StepFrames(120);
+        Assert.Equal(3, snap.CurrentPanel);
+        Assert.Equal(0f, OffsetFromCenter(snap, 3), 0);
+        Assert.Equal(new[] { 1, 2, 3 }, changed);
+        snap.GoToPanel(99);
+        Host.StepFrames(120);
+        Assert.Equal(4, snap.CurrentPanel);
+    }
+
+    [Fact]
+    public void An_infinite_reel_keeps_pages_on_both_sides_while_spinning()
+    {
+        var snap = Carousel(6, infinite: true, start: 2);
+        var content = snap.GetComponent<ScrollRect>()!.Content!;
+        snap.SetVelocity(new Vector2(-3000, 0));
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            // Some page always covers the middle of the view.
+            bool covered = false;
+            for (int p = 0; p < 6; p++) if (MathF.Abs(OffsetFromCenter(snap, p)) <= 110f) covered = true;
+            Assert.True(covered, $"frame {i}: nothing under the middle");
+        }
+        Host.StepFrames(300);
+        Assert.False(snap.IsSnapping);
+        Assert.Equal(0f, OffsetFromCenter(snap, int.Parse(content.GetChild(snap.CurrentPanel).Name[4..])), 0);
+    }
+}
