@@ -26,7 +26,7 @@ public class BladeSweepBenchmark
 
     HeadlessHost m_host = null!;
     readonly (int id, Vector2 position)[] m_touches = new (int, Vector2)[Fingers];
-    readonly List<Roviv> m_fruit = new();
+    readonly List<RovivSlice.Roviv> m_fruit = new();
     int m_frame;
 
     [GlobalSetup]
@@ -46,7 +46,7 @@ public class BladeSweepBenchmark
         var holder = new SceneObject("RovivManager");
         holder.SetActive(false);
         var manager = holder.AddComponent<RovivManager>();
-        manager.m_rovivTemplate = Resources.Load<Roviv>("Roviv/Roviv");
+        manager.m_rovivTemplate = Resources.Load<RovivSlice.Roviv>("Roviv/Roviv");
         manager.m_rovivBounds = Bounds("FruitBounds");
         manager.m_rovivHalfBounds = Bounds("HalfBounds");
         holder.SetActive(true);

@@ -7,6 +7,7 @@ namespace RovivSlice.Engine;
 /// in-tangent). Outside its keys the curve clamps, loops or ping-pongs. Authored as
 /// {"keys": [[t, v, in, out], ...], "preWrapMode": "Clamp", "postWrapMode": "Loop"}.
 /// </summary>
+[Newtonsoft.Json.JsonConverter(typeof(AnimationCurveConverter))]
 public sealed class AnimationCurve
 {
     public Keyframe[] keys = Array.Empty<Keyframe>();

@@ -6,6 +6,7 @@ namespace RovivSlice.Engine;
 /// Colour over 0..1 from separate colour and alpha keys. Blend interpolates between neighbouring keys; Fixed
 /// holds each key's value until the next key. No keys reads as opaque white.
 /// </summary>
+[Newtonsoft.Json.JsonConverter(typeof(GradientConverter))]
 public sealed class Gradient
 {
     public GradientColorKey[] colorKeys = Array.Empty<GradientColorKey>();

@@ -22,6 +22,9 @@ public class BladeVisualiser : Behaviour
     public float m_cumulativeWaveSpeed;
     public bool m_flipIfUpsideDown;
 
+    /// <summary>Running length of the trail, refreshed whenever the trail changes.</summary>
+    [NonSerialized] public float m_currentLength;
+
     LineRenderer[] m_lines = Array.Empty<LineRenderer>();
     Vector2[] m_lineTextureScales = Array.Empty<Vector2>();
     Vector2[] m_lineTextureScalesFlipped = Array.Empty<Vector2>();
@@ -43,7 +46,7 @@ public class BladeVisualiser : Behaviour
     /// <summary>Some line has at least two points, so a stroke is drawn.</summary>
     public bool IsTrailVisible => AnyLineHas(2);
 
-    public float CurrentLength => Trail.CurrentLength;
+    public float CurrentLength => m_currentLength;
 
     /// <summary>The trail's points, for tools and tests.</summary>
     public BladeTrail Points => Trail;
@@ -90,6 +93,7 @@ public class BladeVisualiser : Behaviour
 
     void OnPointAdded(Vector3 p, int firstChanged, Vector3? previous)
     {
+        m_currentLength = Trail.CurrentLength;
         WriteLines(firstChanged);
         if (m_slashSound is null || !previous.HasValue) return;
         float dt = FrameDelta;
@@ -118,6 +122,7 @@ public class BladeVisualiser : Behaviour
             return;
         }
         int expired = trail.Expire(now);
+        if (expired > 0) m_currentLength = trail.CurrentLength;
         if (trail.Count >= 3 && m_useWaveMovement)
         {
             WriteWavedLines(FrameDelta);

@@ -22,6 +22,16 @@ public class GameCamera : Behaviour
         }
     }
 
+    /// <summary>The shaker on the match camera's object, or null outside a match.</summary>
+    public static Shaker? CameraShaker
+    {
+        get
+        {
+            var instance = Instance;
+            return instance is null ? null : instance.GetComponent<Shaker>();
+        }
+    }
+
     RovivSlice.Engine.Camera? m_camera;
 
     /// <summary>Edges of the visible play area in world units; zero without a match camera.</summary>

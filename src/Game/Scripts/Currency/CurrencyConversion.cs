@@ -11,6 +11,6 @@ public class CurrencyConversion : Asset
     public long m_toAmount;
     public Sprite? m_icon;
 
-    /// <summary>The banner's localisation term; empty for no banner.</summary>
-    public string m_bannerText = "";
+    /// <summary>The banner's text; an empty key shows no banner.</summary>
+    public LocalizedString m_bannerText = new();
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using RovivSlice.Engine;
 
 namespace RovivSlice;
 
@@ -60,16 +61,28 @@ public class LanguageSelectDataSource : DataSource<LanguageSelectDataSource>
         Languages.SetValue(sorted);
     }
 
+    /// <summary>Builds the rows from the game's localisation locales.</summary>
+    public void Populate() => Populate(PackageLanguages(), Localization.SelectedLocale.Name);
+
+    static List<LanguageOption> PackageLanguages()
+    {
+        var locales = Localization.Locales;
+        var options = new List<LanguageOption>(locales.Count);
+        for (int i = 0; i < locales.Count; i++) options.Add(new LanguageOption(locales[i].Name, locales[i].Code, locales[i].Enabled));
+        return options;
+    }
+
     /// <summary>
     /// Marks the row of <paramref name="langName"/> selected and sets the current-language flags from its code;
-    /// with no matching row every row is deselected and the flags stay as they were.
+    /// with no matching row every row is deselected and the flags stay as they were. The rows come from
+    /// <paramref name="available"/>, or from the localisation locales when none are given.
     /// </summary>
     public void SelectLanguage(string langName, IReadOnlyList<LanguageOption>? available = null)
     {
         var rows = Languages.GetTypedValue();
         if (rows == null || rows.Length == 0)
         {
-            Populate(available ?? Array.Empty<LanguageOption>(), langName);
+            Populate(available ?? PackageLanguages(), langName);
             rows = Languages.GetTypedValue() ?? Array.Empty<Language>();
         }
         for (int i = 0; i < rows.Length; i++)

@@ -28,6 +28,9 @@ public class ScoreCard : Behaviour
     public int PlayerScore { get => m_scores[(int)LocalOwner.Player]; set => m_scores[(int)LocalOwner.Player] = value; }
     public int OpponentScore { get => m_scores[(int)LocalOwner.Opponent]; set => m_scores[(int)LocalOwner.Opponent] = value; }
 
+    /// <summary>Combos in a row in the current match.</summary>
+    public int ConsecutiveCombos { get; set; }
+
     public int GetScore(LocalOwner owner) => m_scores[(int)owner & 1];
 
     /// <summary>Scored groups that achieved at least one combo since the last reset.</summary>

@@ -67,6 +67,5 @@ public class MasterListerCurrencies : MasterListerWithReferenceIds<MasterListerC
         }
     }
 
-    // Terms are shown as authored until the localisation tables translate them.
-    static string Translate(string? term) => term ?? "";
+    static string Translate(LocalizedString? text) => text is null ? "" : text.GetLocalizedString();
 }

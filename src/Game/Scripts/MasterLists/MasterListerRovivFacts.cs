@@ -24,7 +24,7 @@ public class MasterListerRovivFacts : MasterLister<MasterListerRovivFacts, Roviv
         if (source != null)
         {
             source.RovivIcon.SetValue(config.m_rovivSprite);
-            source.RovivFact.SetValue(fact ?? "");
+            source.RovivFact.SetValue(fact is null ? "" : fact.GetLocalizedString());
         }
         return config.m_rovivName;
     }

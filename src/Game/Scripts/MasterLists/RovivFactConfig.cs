@@ -7,5 +7,5 @@ public class RovivFactConfig : Asset
 {
     public string m_rovivName = "";
     public Sprite? m_rovivSprite;
-    public List<string> m_facts = new();
+    public List<LocalizedString> m_facts = new();
 }

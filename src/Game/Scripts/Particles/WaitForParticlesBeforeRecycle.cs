@@ -2,25 +2,30 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>Lets a pooled object wait for its particles to die out before it goes back to the pool.</summary>
+/// <summary>Lets a pooled owner (the swipe blade) stop its effect and wait for the particles before it is recycled.</summary>
 public class WaitForParticlesBeforeRecycle : Behaviour
 {
-    ParticleSystem? m_particleSystem;
+    public ParticleSystem? m_particleSystem;
 
-    protected override void Awake() => m_particleSystem = GetComponent<ParticleSystem>();
+    protected override void Awake()
+    {
+        if (!m_particleSystem) m_particleSystem = GetComponent<ParticleSystem>();
+    }
 
     // Emission starts again each time the object is handed out.
-    protected override void OnEnable()
+    protected override void OnEnable() => StartEmitting();
+
+    public void StartEmitting()
     {
-        if (m_particleSystem is not null && !EngineObject.IsNullOrDestroyed(m_particleSystem)) m_particleSystem.Play();
+        if (m_particleSystem) m_particleSystem!.Play(true);
     }
 
     /// <summary>Stops emitting; live particles play out.</summary>
     public void StopEmitting()
     {
-        if (m_particleSystem is not null && !EngineObject.IsNullOrDestroyed(m_particleSystem)) m_particleSystem.Stop();
+        if (m_particleSystem) m_particleSystem!.Stop(true);
     }
 
-    /// <summary>True while the system still has live particles; false without a system.</summary>
-    public bool Waiting => m_particleSystem is not null && !EngineObject.IsNullOrDestroyed(m_particleSystem) && m_particleSystem.ParticleCount > 0;
+    /// <summary>True while the system exists and has at least one live particle.</summary>
+    public bool Waiting => m_particleSystem && m_particleSystem!.ParticleCount > 0;
 }

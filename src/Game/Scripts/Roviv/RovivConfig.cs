@@ -12,8 +12,8 @@ public class RovivConfig : Asset, IReferenceId
 {
     public string m_rovivNameSingular = "";
     public string m_rovivNamePlural = "";
-    public string m_rovivNameSingularLocalized = "";
-    public string m_rovivNamePluralLocalized = "";
+    public LocalizedString m_rovivNameSingularLocalized = new();
+    public LocalizedString m_rovivNamePluralLocalized = new();
     public Roviv? m_templateOverride;
     public List<Material?> m_nonStandardMaterials = new();
     public List<Material?> m_nonStandardOutlineMaterials = new();

@@ -43,6 +43,16 @@ public class StoreAndLanguageDataSourceTests : GameTest
         Assert.True(source.IsCurrentLanguagePortugueseBrazil.GetTypedValue());
     }
 
+    [Fact]
+    public void WithoutAGivenListTheRowsAreTheGamesLocales()
+    {
+        var source = LanguageSelectDataSource.Instance!;
+        source.SelectLanguage("English");
+        var names = source.Languages.GetTypedValue().Select(r => r.Name.GetTypedValue()).ToArray();
+        Assert.Equal(Localization.Locales.Where(l => l.Enabled).Select(l => l.Name).OrderBy(n => Array.IndexOf(LanguageSortList, n)), names);
+        Assert.True(source.IsCurrentLanguageEnglish.GetTypedValue());
+    }
+
     [Theory]
     [InlineData("Chinese (Simplified)", "LANGUAGE_NAME_CHINESE_SIMPLIFIED")]
     [InlineData("Spanish (Latin America)", "LANGUAGE_NAME_SPANISH_LATIN_AMERICA")]
@@ -54,7 +64,7 @@ public class StoreAndLanguageDataSourceTests : GameTest
     {
         var gems = new Currency { Name = "Gems", m_icon = Resources.Load<Sprite>("Art/Fruit/Kiwi") };
         var plain = new CurrencyConversion { Name = "Small", m_fromCurrency = gems, m_fromAmount = 10, m_toAmount = 500 };
-        var banner = new CurrencyConversion { Name = "Large", m_fromCurrency = gems, m_fromAmount = 50, m_toAmount = 3000, m_bannerText = "BEST_VALUE" };
+        var banner = new CurrencyConversion { Name = "Large", m_fromCurrency = gems, m_fromAmount = 50, m_toAmount = 3000, m_bannerText = new LocalizedString { m_table = "Roviv", m_key = "STORE_BANNER_BEST_VALUE" } };
         var holder = new SceneObject("Currencies");
         holder.SetActive(false);
         var list = holder.AddComponent<MasterListerCurrencies>();
@@ -70,9 +80,11 @@ public class StoreAndLanguageDataSourceTests : GameTest
         Assert.Same(gems.m_icon, rows[0].IconFrom.GetTypedValue());
         Assert.Equal((10L, 500L), (rows[0].AmountFrom.GetTypedValue(), rows[0].AmountTo.GetTypedValue()));
 
-        banner.m_bannerText = "SALE";
+        Assert.Equal("Best value", rows[1].BannerText.GetTypedValue());
+
+        banner.m_bannerText = new LocalizedString { m_table = "Roviv", m_key = "ROVIV_NAME_KIWI" };
         LanguageChangeListener.NotifyLanguageChanged("French");
-        Assert.Equal("SALE", rows[1].BannerText.GetTypedValue());
+        Assert.Equal("Kiwi", rows[1].BannerText.GetTypedValue());
         EngineObject.DestroyImmediate(holder);
         LanguageChangeListener.NotifyLanguageChanged("English");
     }

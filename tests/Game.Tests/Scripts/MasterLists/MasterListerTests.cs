@@ -120,12 +120,12 @@ public class MasterListerTests : GameTest
     public void AFactPickWritesTheFactDataSourceAndAFactlessConfigGivesNone()
     {
         var sprite = Resources.Load<Sprite>("Art/Fruit/Kiwi")!;
-        var kiwi = new RovivFactConfig { Name = "KiwiFacts", m_rovivName = "Kiwi", m_rovivSprite = sprite, m_facts = { "Kiwis are berries." } };
+        var kiwi = new RovivFactConfig { Name = "KiwiFacts", m_rovivName = "Kiwi", m_rovivSprite = sprite, m_facts = { new LocalizedString { m_table = "Roviv", m_key = "ROVIV_FACT_KIWI_1" } } };
         var facts = MakeList<MasterListerRovivFacts, RovivFactConfig>(kiwi);
 
         Assert.Equal("Kiwi", facts.PickNewRovivFact());
         Assert.Same(sprite, RovivFactDataSource.Instance!.RovivIcon.GetTypedValue());
-        Assert.Equal("Kiwis are berries.", RovivFactDataSource.Instance!.RovivFact.GetTypedValue());
+        Assert.Equal("A kiwi fruit has more vitamin C than an orange.", RovivFactDataSource.Instance!.RovivFact.GetTypedValue());
 
         kiwi.m_facts.Clear();
         Assert.Null(facts.PickNewRovivFact());

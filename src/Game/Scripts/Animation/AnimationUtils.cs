@@ -1,0 +1,84 @@
+using System.Collections;
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>Plays legacy clips on real time for screens that must animate while the game is paused.</summary>
+public class AnimationUtils : Behaviour
+{
+    static AnimationUtils? s_instance;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
+
+    /// <summary>The first one created; it lives for the whole run.</summary>
+    public static AnimationUtils? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        s_instance = this;
+        DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopAllCoroutines();
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>Starts the clip on real time; null when no instance exists. The record lets callers stop it in bulk.</summary>
+    public static ExternalCoroutine? PlayAnimationWithoutTimescale(LegacyAnimation? animation, string clipName)
+    {
+        var instance = Instance;
+        if (instance is null) return null;
+        var routine = instance.StartCoroutine(instance.PlayWithoutTimescale(animation, clipName));
+        return new ExternalCoroutine { Owner = instance, Coroutine = routine };
+    }
+
+    IEnumerator PlayWithoutTimescale(LegacyAnimation? animation, string clipName)
+    {
+        if (MarluneUtils.IsInvalidObject(animation, "PlayAnimation - animator is null")) yield break;
+        var clip = animation!.GetClip(clipName);
+        if (clip is null)
+        {
+            LogWrapper.LogError("PlayAnimation - animationState is null");
+            yield break;
+        }
+        LogWrapper.Log("PlayAnimationWithoutTimescaleInternalCoroutine init");
+        float progress = 0f;
+        animation.Play(clipName);
+        float last = Time.RealtimeSinceStartup;
+        LogWrapper.Log("PlayAnimationWithoutTimescaleInternalCoroutine loop");
+        bool playing = true;
+        while (playing)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (MarluneUtils.IsInvalidObject(animation, "PlayAnimation - animator is null")) yield break;
+            float now = Time.RealtimeSinceStartup;
+            progress += now - last;
+            last = now;
+            // The clip player itself runs on real time; this keeps the loop and the end in step with it.
+            if (progress >= clip.Length)
+            {
+                if (clip.IsLooping)
+                {
+                    progress = 0f;
+                    animation.Rewind();
+                }
+                else
+                {
+                    animation.Stop();
+                    playing = false;
+                }
+            }
+        }
+        yield return null;
+        LogWrapper.Log("PlayAnimationWithoutTimescaleInternalCoroutine finish");
+    }
+}

@@ -1,0 +1,8 @@
+namespace RovivSlice;
+
+/// <summary>The freeze banana: slows fruit physics while it runs.</summary>
+public class ModifierArcadeFreeze : IModifier
+{
+    /// <summary>Time multiplier applied to fruit physics while active.</summary>
+    public float m_physicsDtMultiplier = 1f;
+}
