@@ -14,6 +14,9 @@ public partial class BladeManager
 
     void OnGameStateDestroyed() => UpdateBladeVisualiser();
 
+    // A shown screen may ask for its own blade.
+    void OnScreenShown(UIScreen screen) => UpdateBladeVisualiser();
+
     /// <summary>Chooses the blade: a live-event override, the shown screen's, the match rules', or the equipped one.</summary>
     public void UpdateBladeVisualiser()
     {

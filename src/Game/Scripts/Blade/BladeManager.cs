@@ -55,6 +55,7 @@ public partial class BladeManager : Behaviour
         if (m_bladePooler is not null) LogWrapper.Assert(m_bladePooler.m_emptyPoolBehaviour != ObjectPooler.EmptyPoolBehaviour.ReturnNull, "Blade pool should not return null.");
         IPlayerDataManager.OnPlayerDataSynced += OnPlayerDataSynced;
         GameState.OnGameStateDestroyed += OnGameStateDestroyed;
+        UIScreen.OnScreenShown += OnScreenShown;
     }
 
     // The player data may have synced before this manager existed; a swipe needs a visual either way.
@@ -69,6 +70,7 @@ public partial class BladeManager : Behaviour
         Blade.OnBladeRecycled -= RecycleBlade;
         IPlayerDataManager.OnPlayerDataSynced -= OnPlayerDataSynced;
         GameState.OnGameStateDestroyed -= OnGameStateDestroyed;
+        UIScreen.OnScreenShown -= OnScreenShown;
         IPlayerDataManager.Instance?.RemoveObjectChangeListener<InventoryBladesPlayerDataObject>(OnBladesDatachanged);
         StopAllCoroutines();
         s_instance = null;
