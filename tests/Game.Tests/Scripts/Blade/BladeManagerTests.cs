@@ -93,6 +93,24 @@ public class BladeManagerTests : GameTest
         Assert.False(live);
         var fresh = rig.Manager.GetNewBlade(LocalOwner.Player)!;
         Assert.NotNull(fresh.Visualiser!.GetComponentInChildren<BladeChangeColourEachSwipe>());
+        Assert.NotEqual(Color.White, fresh.Visualiser.GetComponentInChildren<LineRenderer>()!.ColorGradient.Evaluate(0.5f));
+    }
+
+    [Theory]
+    [InlineData("DefaultBlade")]
+    [InlineData("EmberBlade")]
+    [InlineData("PrismBlade")]
+    public void EveryAuthoredBladeLoadsWithItsVisualAndSounds(string name)
+    {
+        var rig = new BladeRig(Host);
+        var config = Resources.Load<BladeConfig>("Configs/Blades/" + name)!;
+        rig.Manager.SetBladeVisualiser(config);
+        var blade = rig.Manager.GetNewBlade(LocalOwner.Player)!;
+        Assert.NotNull(blade.Visualiser);
+        Assert.NotNull(config.m_bladeSwipeAudio);
+        Assert.Same(config.m_bladeSwipeAudio, blade.Visualiser!.SlashSound);
+        Assert.NotNull(config.GetImpactAudio(null));
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]

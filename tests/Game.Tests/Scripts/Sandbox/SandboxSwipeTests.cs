@@ -53,3 +53,20 @@ public class SandboxSwipeTests : GameTest
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception or LogType.Assert);
     }
 }
+
+public class BladeSwipeDemoTests : GameTest
+{
+    [Fact]
+    public void TheScriptedFingerCutsThrownFruitWithoutComplaint()
+    {
+        Host.FrameTime = 1f / 60f;
+        RovivSlice.Engine.Random.InitState(5);
+        Assert.NotNull(SceneManager.LoadScene("blade_swipe"));
+        int cut = 0;
+        RovivSlice.Roviv.OnRovivSliced += (_, _, _, record) => cut++;
+        Host.StepFrames(500);
+        Assert.True(cut > 0);
+        Assert.True(ScoreCard.Instance!.PlayerScore > 0);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception or LogType.Assert);
+    }
+}
