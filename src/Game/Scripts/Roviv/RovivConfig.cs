@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marlune.Audio;
 using Marlune.Common;
 using RovivSlice.Engine;
 
@@ -6,7 +7,7 @@ namespace RovivSlice;
 
 /// <summary>
 /// The authored type of one fruit (an ordinary fruit, a bomb or a special fruit). Its asset name is its
-/// reference id everywhere. Sound fields hold sound asset references.
+/// reference id everywhere.
 /// </summary>
 public class RovivConfig : Asset, IReferenceId
 {
@@ -55,10 +56,10 @@ public class RovivConfig : Asset, IReferenceId
     public float m_sliceHitVelocityPercentage = 0.7f;
     public RangedFloat m_chunkSpinAngleRange = new(-20f, 20f);
     public RangedFloat m_chunkSpinZAxisRotation = new(-45f, 45f);
-    public Asset? m_launchSound;
-    public Asset? m_launchLoopSound;
-    public Asset? m_slicedSound;
-    public Asset? m_bounceSound;
+    public ISound? m_launchSound;
+    public ISound? m_launchLoopSound;
+    public ISound? m_slicedSound;
+    public ISound? m_bounceSound;
     public bool m_isMultiSliceable;
     public float m_minSliceInterval = 0.0571428f;
     public List<IModifier?> m_modifiers = new();

@@ -39,8 +39,6 @@ public class RovivSplat : Behaviour
     [NonSerialized] Vector3 m_dripStartScale;
     [NonSerialized] Transform? m_dripTransform;
 
-    static readonly int s_dripId = Animator.StringToHash("drip");
-
     public SpriteRenderer? SpriteRenderer => m_spriteRenderer;
 
     protected override void Awake()
@@ -64,7 +62,7 @@ public class RovivSplat : Behaviour
             _ => null,
         };
         bool drips = splatType != RovivSplatType.Long;
-        if (m_animator is { IsAlive: true }) m_animator.SetBool(s_dripId, drips);
+        if (m_animator is { IsAlive: true }) m_animator.SetBool(AnimatorStringIds.drip, drips);
 
         var rules = GameRules.CurrentGameRules;
         if (rules is not null && (rules.m_name == "LocalMultiplayerZen" || rules.m_name == "LocalMultiplayerClassic"))

@@ -44,6 +44,7 @@ public class LaunchContentTests : GameTest
         {
             Assert.True(f.m_wholeMesh is not null, f.Name);
             Assert.True(f.m_leftMesh is not null && f.m_rightMesh is not null, f.Name);
+            Assert.True(f.m_slicedSound is not null, f.Name);
         }
         Assert.All(MasterListerRovivFacts.Instance!.Objects, c => Assert.NotNull(c!.m_rovivSprite));
     }

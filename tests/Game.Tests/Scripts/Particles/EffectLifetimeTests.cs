@@ -11,15 +11,10 @@ public class EffectLifetimeTests : GameTest
         var camera = new SceneObject("GameCamera");
         camera.AddComponent<Camera>();
         camera.AddComponent<GameCamera>();
-        // The play area comes from the fruit manager's bounds.
-        var holder = new SceneObject("RovivManager");
-        holder.SetActive(false);
-        var manager = holder.AddComponent<RovivManager>();
         var bounds = new SceneObject("Bounds").AddComponent<GameBounds>();
-        bounds.MinBounds = new Vector3(-10f, -6f, -100f);
-        bounds.MaxBounds = new Vector3(10f, 6f, 100f);
-        manager.m_rovivBounds = bounds;
-        holder.SetActive(true);
+        bounds.MinBounds = new Vector3(-10f, -10f, -100f);
+        bounds.MaxBounds = new Vector3(10f, 10f, 100f);
+        new SceneObject("RovivManager").AddComponent<RovivManager>().m_rovivBounds = bounds;
         var fruit = new SceneObject("Fruit");
         fruit.AddComponent<ObjectDestroyOnExitGameBounds>();
         var trail = new SceneObject("Trail");
