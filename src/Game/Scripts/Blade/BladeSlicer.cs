@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marlune.Audio;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -107,6 +106,6 @@ public partial class BladeSlicer : Behaviour
         Array.Clear(s_hitResults, 0, hits);
     }
 
-    /// <summary>The step's current time, for combo intervals (game time).</summary>
+    /// <summary>Game time of the last accepted slice.</summary>
     public float LastRovivSlicedTime => m_lastRovivSlicedTime;
 }

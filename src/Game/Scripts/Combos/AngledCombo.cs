@@ -1,5 +1,3 @@
-using RovivSlice.Engine;
-
 namespace RovivSlice;
 
 /// <summary>Met when every cut of the group runs nearly parallel to the first one.</summary>
