@@ -20,6 +20,7 @@ public abstract class EngineTest : IDisposable
         Directory.CreateDirectory(DataDir);
         AppInfo.PersistentDataPath = DataDir;
         Recorder.Journal.Clear(); // the previous test's objects end during the reset
+        RovivSlice.Engine.Random.InitState(20261227); // runs repeat exactly
         Debug.MessageLogged += OnLog;
     }
 

@@ -18,6 +18,7 @@ public abstract class GameTest : IDisposable
         Debug.WriteToConsole = false;
         Host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly, typeof(GameTest).Assembly);
         IDataSource.ResetForTests();
+        RovivSlice.Engine.Random.InitState(20261227); // runs repeat exactly
         GameEvent.ResetForTests();
         Startup.ResetForTests();
         SplashScreen.ResetForTests();
