@@ -30,6 +30,15 @@ public class UIManager : Behaviour
     /// <summary>False while any screen that blocks input is in its transition.</summary>
     public bool IsInputEnabled { get; private set; } = true;
 
+    /// <summary>Names of the shown screens that keep blades from cutting.</summary>
+    public readonly List<string> m_screensBlockingBladeInput = new();
+
+    /// <summary>Swipes are ignored while a shown screen blocks them.</summary>
+    public bool IsBladeInputBlocked => m_screensBlockingBladeInput.Count > 0;
+
+    /// <summary>The shown screen's blade; no screen asks for one yet.</summary>
+    public BladeConfig? BladeOverride => null;
+
     protected override void Awake()
     {
         if (Instance is not null && !ReferenceEquals(Instance, this))
