@@ -12,6 +12,9 @@ public class GameRules : RemoteConfigObject, IReferenceId
     /// <summary>Two players on one device.</summary>
     public bool m_isLocalMultiplayer;
 
+    /// <summary>When set, the swipes of this mode use this blade.</summary>
+    public BladeConfig? m_bladeOverride;
+
     public bool m_showRovivOutlines;
 
     /// <summary>False suppresses the background juice splats.</summary>

@@ -12,11 +12,15 @@ public class WaitForParticlesBeforeRecycle : Behaviour
         if (!m_particleSystem) m_particleSystem = GetComponent<ParticleSystem>();
     }
 
+    // Emission starts again each time the object is handed out.
+    protected override void OnEnable() => StartEmitting();
+
     public void StartEmitting()
     {
         if (m_particleSystem) m_particleSystem!.Play(true);
     }
 
+    /// <summary>Stops emitting; live particles play out.</summary>
     public void StopEmitting()
     {
         if (m_particleSystem) m_particleSystem!.Stop(true);

@@ -10,12 +10,6 @@ namespace RovivSlice;
 /// </summary>
 public class Startup : Behaviour
 {
-#if DEBUG
-    internal const bool IsDevelopmentBuild = true;
-#else
-    internal const bool IsDevelopmentBuild = false;
-#endif
-
     static bool s_hasBeenSetUp;
 
     /// <summary>Made in order, with no parent; objects that must outlive the scene keep themselves.</summary>
@@ -55,8 +49,8 @@ public class Startup : Behaviour
         build.Version.SetValue(AppInfo.Version);
         build.Changelist.SetValue(buildInfo.m_changelist);
         build.AddressablesChangelist.SetValue(buildInfo.m_addressablesChangelist);
-        build.FullVersionString.SetValue(FullVersionString(AppInfo.Version, IsDevelopmentBuild, buildInfo, Environment.MachineName));
-        build.IsDevBuild.SetValue(IsDevelopmentBuild);
+        build.FullVersionString.SetValue(FullVersionString(AppInfo.Version, BuildFlags.IsDevelopmentBuild, buildInfo, Environment.MachineName));
+        build.IsDevBuild.SetValue(BuildFlags.IsDevelopmentBuild);
         LogWrapper.Log("Build " + build.FullVersionString.GetTypedValue());
         Resources.UnloadAsset(buildInfo);
     }

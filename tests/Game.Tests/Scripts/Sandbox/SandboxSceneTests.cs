@@ -14,7 +14,8 @@ public class SandboxSceneTests : GameTest
         Assert.True(manager.NumRovivSpawned >= 2);
         Assert.True(manager.IsAnyRovivAlive());
 
-        var thrown = manager.GetLiveRoviv();
+        // Multi-sliceable fruit (pomegranate, jingle bell) stay whole when cut.
+        var thrown = manager.GetLiveRoviv().Where(r => r.Config is { m_isMultiSliceable: false, m_destroyOnSlice: true }).ToList();
         Host.PressKey(KeyCode.S);
         Host.Step();
         Assert.All(thrown, r => Assert.False(r.IsAlive));

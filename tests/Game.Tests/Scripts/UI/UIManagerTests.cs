@@ -214,4 +214,17 @@ public class UIManagerTests : ScreenTestBase
         Assert.Equal(1, shown);
         Assert.Equal(new[] { "A" }, Stack);
     }
+
+    [Fact]
+    public void TheBladeOverrideIsTheCurrentScreensOwn()
+    {
+        MakeMenu();
+        Assert.Null(Manager.BladeOverride);
+        Show("A");
+        var blade = new BladeConfig();
+        Manager.GetScreenInstanceWithName("A")!.m_bladeOverride = blade;
+        Assert.Same(blade, Manager.BladeOverride);
+        Show("Popup");
+        Assert.Null(Manager.BladeOverride);
+    }
 }

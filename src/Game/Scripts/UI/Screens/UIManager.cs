@@ -45,7 +45,8 @@ public partial class UIManager : Behaviour
     UIScreen? m_topBar;
     UIScreen? m_backgroundScreen;
     bool m_dependentScreensStateDirty;
-    readonly List<UIScreen> m_screensBlockingBladeInput = new();
+    /// <summary>Shown screens that keep swipes from cutting.</summary>
+    public readonly List<UIScreen> m_screensBlockingBladeInput = new();
     readonly List<UIScreen> m_screensBlockingBackButton = new();
     Vector2 m_screenRenderOffsetWithMargin;
     bool m_currentScreensAreToastable;
@@ -77,6 +78,9 @@ public partial class UIManager : Behaviour
     public int NumScreensLoading => m_screensDisplayCoroutines.Count;
     public bool IsBladeInputBlocked => m_screensBlockingBladeInput.Count > 0;
     public bool IsBackButtonBlocked => m_screensBlockingBackButton.Count > 0;
+
+    /// <summary>The blade the current screen asks to show in the menus, or null.</summary>
+    public BladeConfig? BladeOverride => GetScreenInstanceWithName(CurrentScreen)?.m_bladeOverride;
     public bool IsInputEnabled => m_eventSystemSceneObject is not null && m_eventSystemSceneObject.ActiveInHierarchy;
     public Vector2 CurrentLayoutOffset => m_screenRenderOffsetWithMargin;
     public bool CanDisplayToastNow => m_currentScreensAreToastable;

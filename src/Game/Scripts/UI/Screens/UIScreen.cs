@@ -23,6 +23,7 @@ public partial class UIScreen : Behaviour
     public bool m_onlyDisableRenderingOnHide;
     public bool m_blockNewScreenUntilTransitionOut;
     public bool m_showInHUDIfGameIsPlaying;
+    public BladeConfig? m_bladeOverride;
     public TopBarBehaviour m_topBarBehaviour = TopBarBehaviour.NoChange;
     public TopBarBehaviour m_backgroundScreenBehaviour = TopBarBehaviour.NoChange;
     public TopBarBehaviour m_topBarCurrencyBehaviour = TopBarBehaviour.NoChange;
