@@ -1,3 +1,4 @@
+using Marlune.Common;
 using System.Collections;
 using RovivSlice.Engine;
 
@@ -11,7 +12,7 @@ public class UIManager : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
-    public static UIManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static UIManager? Instance => Singleton.Live(s_instance);
 
     public const string DefaultLandingScreenName = "Landing";
     const string ScreensResourceFolder = "UIScreens/";
@@ -41,18 +42,12 @@ public class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
+        Singleton.Claim(ref s_instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     /// <summary>Starts showing the named screen; it shows in a later frame.</summary>
