@@ -13,23 +13,17 @@ public class AnimationUtils : Behaviour
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
     /// <summary>The first one created; it lives for the whole run.</summary>
-    public static AnimationUtils? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static AnimationUtils? Instance => Singleton.Live(s_instance);
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
+        Singleton.Claim(ref s_instance, this);
     }
 
     protected override void OnDestroy()
     {
         StopAllCoroutines();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     /// <summary>Starts the clip on real time; null when no instance exists. The record lets callers stop it in bulk.</summary>

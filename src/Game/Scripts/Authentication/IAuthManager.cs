@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -5,24 +6,20 @@ namespace RovivSlice;
 /// <summary>The account manager: who is signed in.</summary>
 public abstract class IAuthManager : Behaviour
 {
-    public static IAuthManager? Instance { get; private set; }
+    static IAuthManager? s_instance;
+
+    public static IAuthManager? Instance => Singleton.Live(s_instance);
 
     /// <summary>The current back-end user, or null.</summary>
     public abstract ICloudUser? CurrentUser { get; }
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
+        if (!Singleton.Claim(ref s_instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 }

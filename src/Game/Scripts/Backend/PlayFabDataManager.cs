@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -8,24 +9,20 @@ namespace RovivSlice;
 /// </summary>
 public class PlayFabDataManager : Behaviour
 {
-    public static PlayFabDataManager? Instance { get; private set; }
+    static PlayFabDataManager? s_instance;
+
+    public static PlayFabDataManager? Instance => Singleton.Live(s_instance);
 
     [NonSerialized] readonly List<Type> m_dirtyTypes = new();
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
+        if (!Singleton.Claim(ref s_instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     /// <summary>Marks the record's type for the next transaction.</summary>

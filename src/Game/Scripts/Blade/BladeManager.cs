@@ -34,7 +34,7 @@ public partial class BladeManager : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
-    public static BladeManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static BladeManager? Instance => Singleton.Live(s_instance);
 
 
     public BladeConfig? CurrentBladeConfig => m_bladeConfig;
@@ -43,15 +43,9 @@ public partial class BladeManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(ref s_instance, this)) return;
         Blade.OnBladeRecycled += RecycleBlade;
         m_activeBladeSound = m_defaultBladeSwipeAudio;
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
         if (m_bladePooler is not null) LogWrapper.Assert(m_bladePooler.m_emptyPoolBehaviour != ObjectPooler.EmptyPoolBehaviour.ReturnNull, "Blade pool should not return null.");
         IPlayerDataManager.OnPlayerDataSynced += OnPlayerDataSynced;
         GameState.OnGameStateDestroyed += OnGameStateDestroyed;

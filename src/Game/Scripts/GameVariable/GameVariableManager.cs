@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -8,7 +9,9 @@ namespace RovivSlice;
 /// </summary>
 public partial class GameVariableManager : Behaviour
 {
-    public static GameVariableManager? Instance { get; private set; }
+    static GameVariableManager? s_instance;
+
+    public static GameVariableManager? Instance => Singleton.Live(s_instance);
 
     /// <summary>Raised after a modifier was added to or removed from the named variable.</summary>
     public static event Action<GameVariableName>? OnVariableChanged;
@@ -19,13 +22,7 @@ public partial class GameVariableManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
+        if (!Singleton.Claim(ref s_instance, this)) return;
     }
 
     protected override void Start()
@@ -37,7 +34,7 @@ public partial class GameVariableManager : Behaviour
     protected override void OnDestroy()
     {
         GameEvent.RemoveEventTypeCallback<GameEventGameStart>(OnGameStarted);
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     /// <summary>Back to the authored base values, with no modifiers. Raises no change events.</summary>

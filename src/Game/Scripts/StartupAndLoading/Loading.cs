@@ -14,7 +14,7 @@ public partial class Loading : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => { s_instance = null; OnLoadingComplete = null; });
 
-    public static Loading? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static Loading? Instance => Singleton.Live(s_instance);
 
     /// <summary>Raised once the intro sequence has played.</summary>
     public static event Action? OnLoadingComplete;
@@ -24,18 +24,12 @@ public partial class Loading : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
+        Singleton.Claim(ref s_instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     /// <summary>The only way loading becomes complete.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -11,26 +12,14 @@ public class ContextualTextManager : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
-    public static ContextualTextManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static ContextualTextManager? Instance => Singleton.Live(s_instance);
 
     public ContextualPopup? m_contextualTextPopupTemplate;
     ContextualPopup? m_lastPopup;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => Singleton.Claim(ref s_instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref s_instance, this);
 
     /// <summary>Shows the text beside the selected control; with nothing selected there is nowhere to put it.</summary>
     public void ShowContextualText(string message, Vector3 offset)

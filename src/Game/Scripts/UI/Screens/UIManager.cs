@@ -18,7 +18,7 @@ public partial class UIManager : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
-    public static UIManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static UIManager? Instance => Singleton.Live(s_instance);
 
     public string m_uiScreensResourcesFolder = "UIScreens/";
     public Vector2 m_screenRenderOffset = DefaultScreenRenderOffset;
@@ -95,13 +95,7 @@ public partial class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
+        if (!Singleton.Claim(ref s_instance, this)) return;
         UIScreen.OnScreenDestroyed += ScreenDestroyed;
         UIScreen.OnScreenHidden += ScreenHidden;
         UIScreen.OnScreenHiding += ScreenHiding;
@@ -156,7 +150,7 @@ public partial class UIManager : Behaviour
         UIScreen.OnScreenShown -= ScreenShown;
         StopAllCoroutines();
         PopupQueue?.Dispose();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     protected override void Update()
