@@ -54,3 +54,16 @@ public class OtherConfigAsset : ConfigAsset
 {
     public TestConfigAsset? m_reference;
 }
+
+/// <summary>A remote asset whose reset hook clears it before each text, so a text states everything anew.</summary>
+public class ResettingRemoteConfigObject : RemoteConfigObject
+{
+    public List<string> m_strings = new() { "authored" };
+    public int m_number = 7;
+
+    protected override void ResetBeforeDeserialize()
+    {
+        m_strings.Clear();
+        m_number = 0;
+    }
+}
