@@ -143,6 +143,20 @@ public static class Resources
         return op;
     }
 
+    /// <summary>
+    /// Adds every loaded asset (or template) that is a <typeparamref name="T"/> to <paramref name="results"/>, in
+    /// path order, and returns how many were added. Only what is loaded counts; nothing is read from disk.
+    /// </summary>
+    public static int GetLoadedAssets<T>(List<T> results) where T : class
+    {
+        var keys = new List<string>(s_cache.Count);
+        foreach (var (key, entry) in s_cache)
+            if (entry.Get() is T and EngineObject { IsAlive: true }) keys.Add(key);
+        keys.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < keys.Count; i++) results.Add((T)(object)s_cache[keys[i]].Get()!);
+        return keys.Count;
+    }
+
     /// <summary>The path an asset (or template) was loaded from, or null.</summary>
     public static string? PathOf(EngineObject obj) => s_paths.TryGetValue(obj, out var p) ? p : null;
 

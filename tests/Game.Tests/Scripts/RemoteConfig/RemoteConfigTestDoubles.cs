@@ -67,3 +67,11 @@ public class ResettingRemoteConfigObject : RemoteConfigObject
         m_number = 0;
     }
 }
+
+/// <summary>A configuration class found by reference id with no master list of its own.</summary>
+public class UnlistedConfigAsset : ConfigAsset, IReferenceId
+{
+    public string m_referenceId = "";
+
+    public string GetReferenceId() => m_referenceId;
+}
