@@ -202,7 +202,7 @@ public static class Resources
     {
         var basePath = ContentPaths.SafeCombine(ContentPaths.ResourcesRoot, key);
         if (basePath == null) return null;
-        if (Path.HasExtension(key) && File.Exists(basePath)) return basePath;
+        if (Path.HasExtension(key) && File.Exists(basePath)) return Inside(basePath);
         for (int i = 0; i < s_loaders.Count; i++)
         {
             var l = s_loaders[i];
@@ -210,11 +210,14 @@ public static class Resources
             for (int j = 0; j < exts.Count; j++)
             {
                 var candidate = basePath + exts[j];
-                if (File.Exists(candidate) && (type == null || l.CanLoad(type, candidate))) return candidate;
+                if (File.Exists(candidate) && (type == null || l.CanLoad(type, candidate))) return Inside(candidate);
             }
         }
         return null;
     }
+
+    // A file is read only when no link on its way leads out of the resources folder.
+    static string? Inside(string file) => ContentPaths.IsInside(ContentPaths.ResourcesRoot, file) ? file : null;
 
     static string? Normalize(string? path)
     {

@@ -13,7 +13,7 @@ internal sealed class SceneData
 /// <summary>Scene files: "content/Scenes/NAME.json" with {"name": ..., "objects": [ object entries ]}.</summary>
 internal static class SceneFiles
 {
-    internal static string? PathOf(string name) => ContentPaths.SafeCombine(ContentPaths.ScenesRoot, name + ".json");
+    internal static string? PathOf(string name) => ContentPaths.SafeFile(ContentPaths.ScenesRoot, name + ".json");
 
     internal static bool Exists(string name)
     {
