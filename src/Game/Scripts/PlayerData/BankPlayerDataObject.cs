@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace RovivSlice;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace RovivSlice;
 [Serializable]
 public class BankPlayerDataObject : ClientWritablePlayerDataObject
 {
-    PlayerBankSnapshot? m_bankSnapshot = new();
+    [JsonProperty] PlayerBankSnapshot? m_bankSnapshot = new();
 
     /// <summary>The balance of a code: 0 without an entry, -1 when the bank data is missing.</summary>
     public long GetCurrencyBalance(string code)

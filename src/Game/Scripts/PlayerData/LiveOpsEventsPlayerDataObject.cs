@@ -1,4 +1,5 @@
 using Marlune.Common;
+using Newtonsoft.Json;
 
 namespace RovivSlice;
 
@@ -25,12 +26,12 @@ public class LiveOpsEventsPlayerDataObject : ClientWritablePlayerDataObject
         public IDictionary<string, Newtonsoft.Json.Linq.JToken> _ExtraData_ { get; set; } = new Dictionary<string, Newtonsoft.Json.Linq.JToken>();
     }
 
-    List<EventData> m_eventsData = new();
-    string m_activeEventId = "";
-    string m_passiveEventId = "";
-    string m_leaderboardEventId = "";
-    string m_restorationEventId = "";
-    LeaderboardData m_leaderboardData = new();
+    [JsonProperty] List<EventData> m_eventsData = new();
+    [JsonProperty] string m_activeEventId = "";
+    [JsonProperty] string m_passiveEventId = "";
+    [JsonProperty] string m_leaderboardEventId = "";
+    [JsonProperty] string m_restorationEventId = "";
+    [JsonProperty] LeaderboardData m_leaderboardData = new();
 
     public string GetEventId(LiveOpsEventType type) => type switch
     {
