@@ -107,6 +107,32 @@ public class ProgressRecordTests : PlayerDataTest
     }
 
     [Fact]
+    public void TheLeaderboardSnapshotKeepsItsPrizeNodesAndOpponentsAsTypedMembers()
+    {
+        WriteSave("LiveOpsEvents", """
+            {"m_version":1,"m_leaderboardData":{"m_eventNameTerm":"Winter","m_seed":7,
+              "m_eventRewards":[{"m_unlockEventScore":500,"m_iconOverride":"Icons/Chest",
+                "m_currencyPrizes":[{"m_currencyId":"starfruit","m_amount":250}],"m_bladePrizes":[{"m_bladeId":"frost"}]}],
+              "m_AISkillLevels":[{"m_weighting":3,"m_gamesPlayedPerDay":1.5,"m_scoreRangePerGame":{"m_min":100,"m_max":400}}]}}
+            """);
+        Launch();
+        var events = Get<LiveOpsEventsPlayerDataObject>();
+        var node = Assert.Single(events.GetLeaderboardEventRewards());
+        Assert.Equal((500, "Icons/Chest", 2), (node.m_unlockEventScore, node.m_iconOverride, node.Count));
+        Assert.Equal(("starfruit", 250), (node.m_currencyPrizes[0].m_currencyId, node.m_currencyPrizes[0].m_amount));
+        var opponent = Assert.Single(events.GetLeaderboardEventAISkillLevels());
+        Assert.Equal((3, 1.5f, 100, 400), (opponent.m_weighting, opponent.m_gamesPlayedPerDay, opponent.m_scoreRangePerGame.m_min, opponent.m_scoreRangePerGame.m_max));
+        Assert.Equal(("Winter", 7), (events.GetLeaderboardEventNameTerm(), events.GetLeaderboardEventSeed()));
+
+        events.SetLeaderboardEventPreGameUrl("https://example.invalid/pregame.png");
+        Restart();
+        var back = Get<LiveOpsEventsPlayerDataObject>();
+        Assert.Equal("https://example.invalid/pregame.png", back.GetLeaderboardEventPreGameUrl());
+        Assert.Equal("frost", back.GetLeaderboardEventRewards()[0].m_bladePrizes[0].m_bladeId);
+        Assert.Equal(400, back.GetLeaderboardEventAISkillLevels()[0].m_scoreRangePerGame.m_max);
+    }
+
+    [Fact]
     public void DuplicateActiveMissionsAreDroppedKeepingTheFirst()
     {
         var missions = new MissionPlayerDataObject();
