@@ -71,6 +71,41 @@ public class ProgressRecordTests : PlayerDataTest
         Assert.Equal(7, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
     }
 
+    static Currency Currency(string id, string code) => new() { Name = id, m_referenceId = id, m_playFabCurrencyCode = code };
+
+    [Fact]
+    public void ANewBankHoldsZeroOfEveryListedCurrencyAndIsReadByCurrency()
+    {
+        var holder = new SceneObject("Currencies");
+        holder.SetActive(false);
+        var starfruit = Currency("starfruit", "SF");
+        var gems = Currency("gems", "GM");
+        holder.AddComponent<MasterListerCurrencies>().m_objects = new List<Currency?> { starfruit, gems };
+        holder.SetActive(true);
+        Launch();
+
+        var bank = Get<BankPlayerDataObject>();
+        var snapshot = JObject.Parse(ReadSave("Bank"))["m_bankSnapshot"]!;
+        foreach (var map in new[] { "Balance", "TotalEarned" })
+        {
+            var stored = JObject.Parse((string)snapshot[map]!);
+            Assert.Equal(new[] { "SF", "GM" }, stored["m_keys"]!.ToObject<string[]>());
+            Assert.Equal(new long[] { 0, 0 }, stored["m_values"]!.ToObject<long[]>());
+        }
+        bank.ApplyDelta("GM", 12);
+        Assert.Equal((12, 12, 0), (bank.GetCurrencyBalance(gems), bank.GetTotalEarned(gems), bank.GetCurrencyBalance(starfruit)));
+        Assert.DoesNotContain(Lines(LogType.Error), l => l.Message.StartsWith("Can't setup bank save data"));
+    }
+
+    [Fact]
+    public void ANewBankWithoutTheCurrencyListSaysSoAndStartsEmpty()
+    {
+        var bank = new BankPlayerDataObject();
+        Assert.Contains(Lines(LogType.Error), l => l.Message.StartsWith("Can't setup bank save data. Master Lister is null!"));
+        Assert.Equal(0, bank.GetCurrencyBalance("SF"));
+        Assert.Contains("\"m_keys\":[]", bank.Serialise().Replace("\\", ""));
+    }
+
     [Fact]
     public void ABankStoredWithoutItsSnapshotReportsMissingDataAndMendsOnTheNextChange()
     {
