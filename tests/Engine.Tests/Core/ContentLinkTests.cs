@@ -26,18 +26,18 @@ public class ContentLinkTests : EngineTest
     }
 
     [Theory]
-    [InlineData("Leak", false, false)]          // a file link to a file outside
-    [InlineData("LinkedDir/secret", true, false)] // a folder link to a folder outside
-    [InlineData("Fine", false, true)]          // a link to a file inside is an ordinary file
-    public void AResourceReachedThroughALinkLoadsOnlyWhenTheLinkStaysInside(string path, bool linkFolder, bool loads)
+    [InlineData("file to a file outside", "Leak", false)]
+    [InlineData("folder to a folder outside", "LinkedDir/secret", false)]
+    [InlineData("file to a file inside", "Fine", true)]
+    public void AResourceReachedThroughALinkLoadsOnlyWhenTheLinkStaysInside(string link, string path, bool loads)
     {
         UseContent(("Resources/Inside.txt", "inside"), ("Scenes/Inside.json", """{ "name": "Inside", "objects": [] }"""));
         var resources = ContentPaths.ResourcesRoot;
         var secret = Outside("secret.txt", "outside");
-        bool linked = path switch
+        bool linked = link switch
         {
-            "Leak" => TryLink(Path.Combine(resources, "Leak.txt"), secret, false),
-            "LinkedDir/secret" => TryLink(Path.Combine(resources, "LinkedDir"), Path.GetDirectoryName(secret)!, true),
+            "file to a file outside" => TryLink(Path.Combine(resources, "Leak.txt"), secret, false),
+            "folder to a folder outside" => TryLink(Path.Combine(resources, "LinkedDir"), Path.GetDirectoryName(secret)!, true),
             _ => TryLink(Path.Combine(resources, "Fine.txt"), Path.Combine(resources, "Inside.txt"), false),
         };
         if (!linked) return;
