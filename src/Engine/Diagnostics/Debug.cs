@@ -75,6 +75,7 @@ public static class Debug
             _ => message,
         };
         if (stack != null) line += Environment.NewLine + stack;
+        line = LogText.Escape(line);
         if (WriteToConsole)
         {
             try { (type == LogType.Log ? Console.Out : Console.Error).WriteLine(line); } catch (IOException) { }

@@ -29,7 +29,7 @@ public static class Localization
         var path = Path.Combine(Root, "locales.json");
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) && ContentPaths.IsInside(Root, path))
             {
                 var data = JsonConvert.DeserializeObject<LocalizationData>(File.ReadAllText(path), EngineJson.CreateSettings());
                 if (data != null && data.m_locales.Count > 0) return data;
@@ -98,7 +98,7 @@ public static class Localization
         if (s_tables.TryGetValue((code, table), out var t)) return t;
         t = null;
         var dir = ContentPaths.SafeCombine(Root, code);
-        var path = dir == null ? null : ContentPaths.SafeCombine(dir, table + ".json");
+        var path = dir == null ? null : ContentPaths.SafeFile(Root, code + "/" + table + ".json");
         if (path != null && File.Exists(path))
         {
             try

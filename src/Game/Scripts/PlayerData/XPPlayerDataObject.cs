@@ -35,9 +35,13 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
         m_nextLevelCompletion = 0;
     }
 
+    /// <summary>The highest level kept when no level table can be found; far above any table, far below harm.</summary>
+    public const int FallbackMaxLevel = 1000;
+
     public override void Deserialise(string json)
     {
         base.Deserialise(json);
+        ClampLevel();
         LogWrapper.Log("current version = " + m_version);
         if (m_version > 1) return;
 
@@ -45,6 +49,17 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
         m_version = CurrentVersion;
         LogWrapper.Log("new version = " + m_version);
         IPlayerDataManager.Instance?.Save(this);
+    }
+
+    // A stored level beyond the table would make the claimed-levels upgrade below (and the file) huge.
+    void ClampLevel()
+    {
+        var table = XPSystemConfig.Load();
+        int max = table is not null && table.MaxLevel >= XPSystemConfig.s_defaultLevel ? table.MaxLevel : FallbackMaxLevel;
+        int min = XPSystemConfig.s_defaultLevel;
+        if (m_level >= min && m_level <= max) return;
+        LogWrapper.LogWarning("Stored experience level " + m_level + " is outside the levels " + min + " to " + max + "; kept within them");
+        m_level = Math.Clamp(m_level, min, max);
     }
 
     public void SavePreviousXPValues()
