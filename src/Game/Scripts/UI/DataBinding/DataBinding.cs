@@ -35,11 +35,10 @@ public partial class DataBinding : Behaviour
     [NonSerialized] protected DataBindingArray? m_sourceDatabindingArray;
     [NonSerialized] protected DataBindingArrayEntry? m_sourceDatabindingArrayEntry;
 
-    [NonSerialized] bool m_waitingForSource;
+    [NonSerialized] DataSourceWaiter? m_sourceWait;
     [NonSerialized] internal int m_textRefreshFrame;
     [NonSerialized] bool m_textRefreshPending;
     [NonSerialized] IDataValue.ValueChangedDelegate? m_sourceValueChanged;
-    [NonSerialized] IDataSource.DataSourceCallback? m_onDataSourceAdded;
 
     /// <summary>A format for text members, or a localisation term whose translation is the format.</summary>
     public string? StringFormat
@@ -102,7 +101,7 @@ public partial class DataBinding : Behaviour
         var source = EnclosingElement() ?? LookUpSource(components[0]);
         if (source is null)
         {
-            WaitForSource();
+            (m_sourceWait ??= new DataSourceWaiter(UpdateDataBinding)).Start();
             return;
         }
         var value = source.GetDataValue(components[1]);
@@ -124,7 +123,7 @@ public partial class DataBinding : Behaviour
     {
         if (m_sourceValue is not null && m_sourceValueChanged is not null) m_sourceValue.ValueChanged -= m_sourceValueChanged;
         m_sourceValue = null;
-        StopWaitingForSource();
+        m_sourceWait?.Stop();
     }
 
     /// <summary>For an object taken from a pool into a new place: finds its enclosing array binding again and rebinds.</summary>
@@ -132,27 +131,6 @@ public partial class DataBinding : Behaviour
     {
         if (!m_isAwake) return;
         ResolveDataPath();
-        UpdateDataBinding();
-    }
-
-    void WaitForSource()
-    {
-        if (m_waitingForSource) return;
-        m_waitingForSource = true;
-        IDataSource.OnDataSourceAdded += m_onDataSourceAdded ??= OnDataSourceAdded;
-    }
-
-    void StopWaitingForSource()
-    {
-        if (!m_waitingForSource) return;
-        m_waitingForSource = false;
-        IDataSource.OnDataSourceAdded -= m_onDataSourceAdded;
-    }
-
-    // Any added source is a reason to try again: the one we wait for may be the one that appeared.
-    void OnDataSourceAdded(IDataSource added)
-    {
-        StopWaitingForSource();
         UpdateDataBinding();
     }
 

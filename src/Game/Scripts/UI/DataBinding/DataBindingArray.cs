@@ -32,10 +32,9 @@ public partial class DataBindingArray : Behaviour
     [NonSerialized] protected int m_framesToWaitForInstantiation;
     [NonSerialized] protected int m_numObjectsInstantiated;
 
-    [NonSerialized] bool m_waitingForSource;
+    [NonSerialized] DataSourceWaiter? m_sourceWait;
     [NonSerialized] IDataValue.ValueChangedDelegate? m_sourceValueChanged;
     [NonSerialized] IDataValue.ValueChangedDelegate? m_indexSourceValueChanged;
-    [NonSerialized] IDataSource.DataSourceCallback? m_onDataSourceAdded;
 
     public IDataValue? SourceValue => m_sourceValue;
 
@@ -66,7 +65,7 @@ public partial class DataBindingArray : Behaviour
         BindIndexSource();
         if (m_itemTemplate is not { IsAlive: true } template) return;
         var outcome = DataBindingArrayPath.Resolve(SceneObject, template.m_dataPath, false, out var value);
-        if (outcome == DataBindingArrayPath.Outcome.NoSource) WaitForSource();
+        if (outcome == DataBindingArrayPath.Outcome.NoSource) (m_sourceWait ??= new DataSourceWaiter(UpdateDataBinding)).Start();
         if (value is null) return;
         m_sourceValue = value;
         value.ValueChanged += m_sourceValueChanged ??= SourceValueChanged;
@@ -109,21 +108,6 @@ public partial class DataBindingArray : Behaviour
         if (m_indexSourceValue is not null && m_indexSourceValueChanged is not null) m_indexSourceValue.ValueChanged -= m_indexSourceValueChanged;
         m_sourceValue = null;
         m_indexSourceValue = null;
-        if (!m_waitingForSource) return;
-        m_waitingForSource = false;
-        IDataSource.OnDataSourceAdded -= m_onDataSourceAdded;
-    }
-
-    void WaitForSource()
-    {
-        if (m_waitingForSource) return;
-        m_waitingForSource = true;
-        IDataSource.OnDataSourceAdded += m_onDataSourceAdded ??= OnDataSourceAdded;
-    }
-
-    void OnDataSourceAdded(IDataSource added)
-    {
-        UnbindValues();
-        UpdateDataBinding();
+        m_sourceWait?.Stop();
     }
 }

@@ -15,9 +15,8 @@ public class DataBindingArrayEntry : DataBindingArrayChild
     [NonSerialized] protected int m_entryIndexPrevious = -1;
     [NonSerialized] protected bool m_isAwake;
 
-    [NonSerialized] bool m_waitingForSource;
+    [NonSerialized] DataSourceWaiter? m_sourceWait;
     [NonSerialized] IDataValue.ValueChangedDelegate? m_sourceValueChanged;
-    [NonSerialized] IDataSource.DataSourceCallback? m_onDataSourceAdded;
     [NonSerialized] List<DataBinding>? m_bindings;
     [NonSerialized] List<DataBindingArray>? m_arrays;
     [NonSerialized] List<DataBindingArrayEntry>? m_entries;
@@ -48,7 +47,7 @@ public class DataBindingArrayEntry : DataBindingArrayChild
         if (!m_isAwake) return;
         Unbind();
         var outcome = DataBindingArrayPath.Resolve(SceneObject, m_dataPath, true, out var value);
-        if (outcome == DataBindingArrayPath.Outcome.NoSource) WaitForSource();
+        if (outcome == DataBindingArrayPath.Outcome.NoSource) (m_sourceWait ??= new DataSourceWaiter(UpdateDataBinding)).Start();
         if (value is null) return;
         m_sourceValue = value;
         value.ValueChanged += m_sourceValueChanged ??= SourceValueChanged;
@@ -97,24 +96,9 @@ public class DataBindingArrayEntry : DataBindingArrayChild
     {
         if (m_sourceValue is not null && m_sourceValueChanged is not null) m_sourceValue.ValueChanged -= m_sourceValueChanged;
         m_sourceValue = null;
-        if (!m_waitingForSource) return;
-        m_waitingForSource = false;
-        IDataSource.OnDataSourceAdded -= m_onDataSourceAdded;
+        m_sourceWait?.Stop();
     }
 
     /// <summary>Forgets the index shown, so a reused entry refreshes in its next frame whatever index it gets.</summary>
     internal void ForgetIndex() => m_entryIndexPrevious = -1;
-
-    void WaitForSource()
-    {
-        if (m_waitingForSource) return;
-        m_waitingForSource = true;
-        IDataSource.OnDataSourceAdded += m_onDataSourceAdded ??= OnDataSourceAdded;
-    }
-
-    void OnDataSourceAdded(IDataSource added)
-    {
-        Unbind();
-        UpdateDataBinding();
-    }
 }

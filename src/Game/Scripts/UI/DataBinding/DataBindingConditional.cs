@@ -15,8 +15,7 @@ public class DataBindingConditional : DataBinding
     [NonSerialized] protected bool m_conditionalState;
     [NonSerialized] protected string[] m_conditionalDataPathComponents = Array.Empty<string>();
 
-    [NonSerialized] bool m_waitingForConditionSource;
-    [NonSerialized] IDataSource.DataSourceCallback? m_onConditionSourceAdded;
+    [NonSerialized] DataSourceWaiter? m_conditionSourceWait;
 
     /// <summary>The condition as last read.</summary>
     public bool ConditionalState => m_conditionalState;
@@ -31,7 +30,7 @@ public class DataBindingConditional : DataBinding
 
     protected override void OnDestroy()
     {
-        StopWaitingForConditionSource();
+        m_conditionSourceWait?.Stop();
         base.OnDestroy();
     }
 
@@ -56,14 +55,13 @@ public class DataBindingConditional : DataBinding
 
     void UpdateConditionalDataBinding()
     {
-        StopWaitingForConditionSource();
+        m_conditionSourceWait?.Stop();
         var components = m_conditionalDataPathComponents;
         if (components.Length < 2) return;
         var source = EnclosingElement() ?? LookUpSource(components[0]);
         if (source is null)
         {
-            m_waitingForConditionSource = true;
-            IDataSource.OnDataSourceAdded += m_onConditionSourceAdded ??= OnConditionSourceAdded;
+            (m_conditionSourceWait ??= new DataSourceWaiter(UpdateConditionalDataBinding)).Start();
             return;
         }
         var value = source.GetDataValue(components[1]);
@@ -71,13 +69,4 @@ public class DataBindingConditional : DataBinding
         m_conditionalState = value.GetValue() is true;
         SourceValueChanged(m_sourceValue?.GetValue());
     }
-
-    void StopWaitingForConditionSource()
-    {
-        if (!m_waitingForConditionSource) return;
-        m_waitingForConditionSource = false;
-        IDataSource.OnDataSourceAdded -= m_onConditionSourceAdded;
-    }
-
-    void OnConditionSourceAdded(IDataSource added) => UpdateConditionalDataBinding();
 }

@@ -35,6 +35,26 @@ public class DataBindingTests : BindingTestBase
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
 
+    [Fact]
+    public void AWaitingBindingRetriesOnceOnWhicheverSourceIsAddedNext()
+    {
+        Source.Items.SetValue(BindTestDataSource.MakeItems(2));
+        var slot = Add<DataBindingArrayEntry>(new SceneObject("Slot"), e => { e.m_dataPath = "BindTest/Items"; e.m_entryIndex = 5; });
+        var probe = slot.SceneObject.AddComponent<BindingProbe>();
+        var binding = Bind(slot.SceneObject, "BindingProbe/Label", "^/Name");
+        int writes = 0;
+        binding.m_onValueChange.AddListener(() => writes++);
+        binding.UpdateDataBinding();
+        Assert.Equal("unset", probe.Label);
+
+        // The entry has not refreshed yet; the retry finds the element on its own.
+        slot.m_entryIndex = 1;
+        _ = TopBarDataSource.Instance;
+        _ = NavigationDataSource.Instance;
+
+        Assert.Equal(("Item 1", 1), (probe.Label, writes));
+    }
+
     [Theory]
     [InlineData("BindingProbe[0]/Label", "7", "unset")]
     [InlineData("BindingProbe[1]/Label", "unset", "7")]
