@@ -116,14 +116,17 @@ public static class Localization
         return t;
     }
 
-    /// <summary>The text of a key in the selected locale, else the default locale; false (reported once) when neither has it.</summary>
-    public static bool TryGetString(string table, string key, out string text)
+    /// <summary>
+    /// The text of a key in the selected locale, else the default locale; false when neither has it, reported once
+    /// unless <paramref name="reportMissing"/> is false (callers that only ask whether a text is a key).
+    /// </summary>
+    public static bool TryGetString(string table, string key, out string text, bool reportMissing = true)
     {
         var sel = SelectedLocale;
         if (Table(sel.m_code, table)?.TryGetValue(key, out text!) == true) return true;
         var def = DefaultLocale;
         if (!ReferenceEquals(def, sel) && Table(def.m_code, table)?.TryGetValue(key, out text!) == true) return true;
-        if (s_reported.Add(sel.m_code + "/" + table + "/" + key))
+        if (reportMissing && s_reported.Add(sel.m_code + "/" + table + "/" + key))
             Debug.LogWarning($"Localization: missing key '{key}' in table '{table}' for {sel.m_code}");
         text = "";
         return false;
