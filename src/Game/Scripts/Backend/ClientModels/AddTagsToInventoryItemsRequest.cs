@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class AddTagsToInventoryItemsRequest : RequestCommon
+{
+    public string[]? ItemIds;
+    public string[]? Tags;
+}

@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class AssignBladeShardsRequest : RequestCommon
+{
+    public int ShardsCount;
+    public string? TargetBladeId;
+}

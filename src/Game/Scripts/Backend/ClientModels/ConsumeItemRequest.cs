@@ -1,0 +1,9 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class ConsumeItemRequest : RequestCommon
+{
+    public string? ItemId;
+}

@@ -1,0 +1,9 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class ContinueFirebaseDataImportResult : ResultCommon
+{
+    public List<string>? RequiredData;
+}

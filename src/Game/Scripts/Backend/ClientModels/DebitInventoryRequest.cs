@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class DebitInventoryRequest : RequestCommon
+{
+    public string? ItemId;
+    public int Duplicates;
+}

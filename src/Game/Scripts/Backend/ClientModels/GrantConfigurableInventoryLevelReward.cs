@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class GrantConfigurableInventoryLevelReward : RequestCommon
+{
+    public string? ItemId;
+    public int NewLevel;
+}

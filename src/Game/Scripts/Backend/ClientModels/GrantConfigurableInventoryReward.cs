@@ -1,0 +1,11 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class GrantConfigurableInventoryReward : RequestCommon
+{
+    public string? ItemId;
+    public int Duplicates;
+    public bool DoNotMarkAsNew;
+}

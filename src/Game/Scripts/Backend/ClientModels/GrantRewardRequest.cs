@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class GrantRewardRequest : RequestCommon
+{
+    public string? Type;
+    public string? RewardId;
+}

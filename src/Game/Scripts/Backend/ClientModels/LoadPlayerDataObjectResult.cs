@@ -1,0 +1,9 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class LoadPlayerDataObjectResult : ResultCommon
+{
+    public Dictionary<string, PlayerDataObject>? DataObjects;
+}

@@ -1,0 +1,9 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class LoadPlayerDataVersionsResult : ResultCommon
+{
+    public Dictionary<string, int>? CloudVersions;
+}

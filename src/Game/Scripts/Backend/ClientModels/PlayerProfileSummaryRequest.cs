@@ -1,0 +1,9 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class PlayerProfileSummaryRequest : RequestCommon
+{
+    public string? PlayerId;
+}

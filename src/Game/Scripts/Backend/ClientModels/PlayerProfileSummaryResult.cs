@@ -1,0 +1,9 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class PlayerProfileSummaryResult : ResultCommon
+{
+    public PlayerProfileSummary? Summary;
+}

@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class RemoveTagsOnInventoryItemsRequest : RequestCommon
+{
+    public string[]? ItemIds;
+    public string[]? Tags;
+}

@@ -1,0 +1,10 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+/// <summary>Player records to store, each under its key.</summary>
+[Serializable]
+public class SavePlayerDataObjectRequest : RequestCommon
+{
+    public PlayerDataObject[]? DataObjects;
+}

@@ -1,0 +1,11 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class UpgradeBladeRequest : RequestCommon
+{
+    public string? BladeId;
+    public Dictionary<string, int>? CurrencyCost;
+    public int DuplicatesCost;
+}

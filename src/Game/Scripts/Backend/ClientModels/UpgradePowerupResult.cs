@@ -1,0 +1,8 @@
+using RovivSlice;
+
+namespace Backend.ClientModels;
+
+[Serializable]
+public class UpgradePowerupResult : ResultCommon
+{
+}

@@ -1,0 +1,11 @@
+using RovivSlice;
+using Backend.ClientModels;
+
+namespace Backend.DebugModels;
+
+[Serializable]
+public class SetCurrencyBalanceRequest : DebugRequestCommon
+{
+    public string? CurrencyCode;
+    public long Balance;
+}
