@@ -120,14 +120,15 @@ public partial class PlayFabDataManager
     void ScreenShown(UIScreen screen)
     {
         var ui = UIManager.Instance;
-        if (ui != null && screen != null && screen.Name == ui.LandingScreenName) TryShowConflictPopup();
+        // The shown event comes before the screen tops the navigation stack.
+        if (ui != null && screen != null && screen.Name == ui.LandingScreenName) TryShowConflictPopup(landingShown: true);
     }
 
     /// <summary>The popup shows only over the landing screen; a conflict found elsewhere waits for it.</summary>
-    void TryShowConflictPopup()
+    void TryShowConflictPopup(bool landingShown = false)
     {
         var ui = UIManager.Instance;
-        if (!m_hasCloudSaveConflict || ui == null || ui.CurrentScreen != ui.LandingScreenName) return;
+        if (!m_hasCloudSaveConflict || ui == null || !landingShown && ui.CurrentScreen != ui.LandingScreenName) return;
         var popup = ui.m_saveConflictPopupName;
         if (ui.IsScreenActive(popup) || ui.IsScreenBeingLoaded(popup)) return;
         FillConflictDataSource();

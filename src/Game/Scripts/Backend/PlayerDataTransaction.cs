@@ -19,12 +19,14 @@ public partial class PlayerDataTransaction
     static int s_processingCount;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(ResetForTests);
+
+    internal static void ResetForTests()
     {
         s_currentTransaction = null;
         s_processingCount = 0;
         TransactionCount = 0;
-    });
+    }
 
     /// <summary>Transactions sent since launch.</summary>
     public static int TransactionCount { get; private set; }
