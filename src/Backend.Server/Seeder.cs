@@ -25,8 +25,8 @@ internal static class Seeder
             Console.Error.WriteLine("seed link-device needs --from PROFILE and --to PROFILE (the profiles' folders)");
             return 2;
         }
-        var from = ReadDeviceId(options.From);
-        var to = ReadDeviceId(options.To);
+        var from = ReadDeviceId(options.From, create: false);
+        var to = ReadDeviceId(options.To, create: true);
         if (from == null || to == null) return 1;
         var title = options.Title ?? BackendSettings.ProductionTitleId;
         using var store = new BackendStore(options.Db);
@@ -40,11 +40,17 @@ internal static class Seeder
         return 0;
     }
 
-    static string? ReadDeviceId(string profile)
+    // A profile not launched yet gets its id here, as its first launch would make it.
+    static string? ReadDeviceId(string profile, bool create)
     {
         var path = Path.Combine(profile, "device_id");
         try
         {
+            if (create && !File.Exists(path))
+            {
+                Directory.CreateDirectory(profile);
+                File.WriteAllText(path, Guid.NewGuid().ToString("N"));
+            }
             var id = File.ReadAllText(path).Trim();
             if (id.Length > 0) return id;
         }

@@ -40,8 +40,8 @@ public class CloudSaveConflictDataSource : DataSource<CloudSaveConflictDataSourc
         int localTime = localSave?.m_lastSaveTimeStamp ?? 0;
         LocalDate.SetValue(FormatDate(localTime));
         CloudDate.SetValue(FormatDate(cloudSave.m_lastSaveTimeStamp));
-        LocalName.SetValue(localProfile?.m_playerName ?? "");
-        CloudName.SetValue(cloudProfile.m_playerName ?? "");
+        LocalName.SetValue(NameOf(localProfile));
+        CloudName.SetValue(NameOf(cloudProfile));
         LocalXPLevel.SetValue(localXP?.m_level ?? XPPlayerDataObject.DefaultLevel);
         CloudXPLevel.SetValue(cloudXP.m_level);
         LocalXPPercent.SetValue(localXP?.m_nextLevelCompletion ?? 0f);
@@ -55,6 +55,10 @@ public class CloudSaveConflictDataSource : DataSource<CloudSaveConflictDataSourc
         LocalDojoAmount.SetValue(OwnedCount(localDojos));
         CloudDojoAmount.SetValue(OwnedCount(cloudDojos));
     }
+
+    // A player who never chose a name is shown the generated one, as everywhere else.
+    static string NameOf(ProfilePlayerDataObject? profile) =>
+        !string.IsNullOrEmpty(profile?.m_playerName) ? profile.m_playerName! : profile?.m_playerSorvaiName ?? "";
 
     // The inventory records hold no items yet in this build; their counts come with the inventory records.
     static int OwnedCount(IPlayerDataObject? inventory) => 0;
