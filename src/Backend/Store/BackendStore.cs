@@ -59,7 +59,8 @@ public sealed partial class BackendStore : IDisposable
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: !immediate);
-        var result = work(new StoreTx(connection, transaction));
+        using var tx = new StoreTx(connection, transaction);
+        var result = work(tx);
         transaction.Commit();
         return result;
     }

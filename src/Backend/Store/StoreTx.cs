@@ -3,10 +3,12 @@ using Microsoft.Data.Sqlite;
 namespace RovivSlice.Backend;
 
 /// <summary>One open store transaction: statements with named parameters, all in the same transaction.</summary>
-public sealed class StoreTx
+public sealed class StoreTx : IDisposable
 {
     readonly SqliteConnection m_connection;
     readonly SqliteTransaction m_transaction;
+    // A statement run again in the same transaction (one upsert per record) is prepared only once.
+    readonly Dictionary<string, SqliteCommand> m_commands = new(StringComparer.Ordinal);
 
     internal StoreTx(SqliteConnection connection, SqliteTransaction transaction)
     {
@@ -16,29 +18,29 @@ public sealed class StoreTx
 
     SqliteCommand Command(string sql, (string name, object? value)[] args)
     {
-        var c = m_connection.CreateCommand();
-        c.Transaction = m_transaction;
-        c.CommandText = sql;
+        if (!m_commands.TryGetValue(sql, out var c))
+        {
+            c = m_connection.CreateCommand();
+            c.Transaction = m_transaction;
+            c.CommandText = sql;
+            m_commands[sql] = c;
+        }
+        c.Parameters.Clear();
         for (int i = 0; i < args.Length; i++) c.Parameters.AddWithValue(args[i].name, args[i].value ?? DBNull.Value);
         return c;
     }
 
-    public int Exec(string sql, params (string name, object? value)[] args)
-    {
-        using var c = Command(sql, args);
-        return c.ExecuteNonQuery();
-    }
+    public int Exec(string sql, params (string name, object? value)[] args) => Command(sql, args).ExecuteNonQuery();
 
     public object? Scalar(string sql, params (string name, object? value)[] args)
     {
-        using var c = Command(sql, args);
-        var v = c.ExecuteScalar();
+        var v = Command(sql, args).ExecuteScalar();
         return v is DBNull ? null : v;
     }
 
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string name, object? value)[] args)
     {
-        using var c = Command(sql, args);
+        var c = Command(sql, args);
         using var r = c.ExecuteReader();
         var list = new List<T>();
         while (r.Read()) list.Add(row(r));
@@ -47,10 +49,16 @@ public sealed class StoreTx
 
     public T? QueryOne<T>(string sql, Func<SqliteDataReader, T> row, params (string name, object? value)[] args) where T : class
     {
-        using var c = Command(sql, args);
+        var c = Command(sql, args);
         using var r = c.ExecuteReader();
         return r.Read() ? row(r) : null;
     }
 
     public long LastInsertRowId() => (long)(Scalar("SELECT last_insert_rowid()") ?? 0L);
+
+    public void Dispose()
+    {
+        foreach (var c in m_commands.Values) c.Dispose();
+        m_commands.Clear();
+    }
 }

@@ -67,6 +67,13 @@ public sealed partial class BackendDispatcher
         }
         else if (m_transport is InProcessTransport embedded)
         {
+            if (!RunEmbeddedInFrame)
+            {
+                // Off the frame, one call after another so the server sees them in sending order.
+                var envelope = call.Envelope;
+                call.Task = m_embeddedChain = m_embeddedChain.ContinueWith(_ => embedded.Call(envelope), TaskScheduler.Default);
+                return;
+            }
             call.Answer = embedded.Call(call.Envelope);
         }
         else
@@ -88,7 +95,11 @@ public sealed partial class BackendDispatcher
         {
             var call = m_calls[i];
             if (call.Answer != null || call.NeverAnswer) continue;
-            if (m_transport is InProcessTransport embedded) embedded.Call(call.Envelope);
+            if (call.Task == null && m_transport is InProcessTransport embedded)
+            {
+                try { m_embeddedChain.Wait(); } catch (AggregateException) { }
+                embedded.Call(call.Envelope);
+            }
             else if (call.Task != null)
             {
                 var left = deadline - DateTime.UtcNow;

@@ -37,6 +37,7 @@ public sealed partial class BackendDispatcher : IDisposable
     readonly IBackendTransport m_transport;
     readonly List<PendingCall> m_calls = new();
     readonly List<PendingCall> m_ready = new();
+    Task<BackendAnswer> m_embeddedChain = Task.FromResult(new BackendAnswer());
     bool m_disposed;
 
     public BackendDispatcher(IBackendTransport transport, NetworkConditions network, BackendFaults faults, string deviceName, string deviceTag,
@@ -57,6 +58,12 @@ public sealed partial class BackendDispatcher : IDisposable
     public string DeviceName { get; }
     public string DeviceTag { get; }
     public IBackendTransport Transport => m_transport;
+
+    /// <summary>
+    /// Embedded calls run on the main thread inside <see cref="Pump"/> (exact timing for tests) rather than on a
+    /// worker, where a commit of every record (about a millisecond) never holds up a frame.
+    /// </summary>
+    public bool RunEmbeddedInFrame { get; set; }
 
     /// <summary>Calls sent whose answer has not been delivered (never-answered ones included).</summary>
     public int PendingCount => m_calls.Count;

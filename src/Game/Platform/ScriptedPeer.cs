@@ -19,7 +19,11 @@ public sealed class ScriptedPeer : IDisposable
         m_server = server;
         DeviceId = deviceId ?? Guid.NewGuid().ToString("N");
         Network = new NetworkConditions();
-        var dispatcher = new BackendDispatcher(new InProcessTransport(server), Network, faults, name, Credentials.DeviceTag(DeviceId), latency ?? new LatencyModel(0f, 0f));
+        // The peer's calls run inside the frame, so a test decides exactly when they land.
+        var dispatcher = new BackendDispatcher(new InProcessTransport(server), Network, faults, name, Credentials.DeviceTag(DeviceId), latency ?? new LatencyModel(0f, 0f))
+        {
+            RunEmbeddedInFrame = true,
+        };
         Client = new LocalPlayFabClient(dispatcher, DeviceId, LocalBackend.TitleId);
     }
 

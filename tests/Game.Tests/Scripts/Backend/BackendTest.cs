@@ -19,6 +19,8 @@ public abstract class BackendTest : PlayerDataTest
     protected LocalPlayFabClient Client = null!;
     protected PlayFabDataManager Sync = null!;
     protected float Latency;
+    /// <summary>Embedded calls on a worker, as the game runs them; tests that use it wait on conditions, not frame counts.</summary>
+    protected bool OffFrame;
     readonly List<ScriptedPeer> m_peers = new();
 
     protected BackendTest()
@@ -37,7 +39,7 @@ public abstract class BackendTest : PlayerDataTest
     protected void Connect()
     {
         var dispatcher = new BackendDispatcher(new InProcessTransport(Server), new NetworkConditions(mirrorsDevice: true), LocalBackend.Faults,
-            "game", DeviceTag, new LatencyModel(Latency, 0f));
+            "game", DeviceTag, new LatencyModel(Latency, 0f)) { RunEmbeddedInFrame = !OffFrame };
         Client = new LocalPlayFabClient(dispatcher, DeviceId, Title);
         PlayFabClient.Current = Client;
     }
