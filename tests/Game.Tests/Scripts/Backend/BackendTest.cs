@@ -63,17 +63,22 @@ public abstract class BackendTest : PlayerDataTest
     /// <summary>Quits (the quit commit runs and reaches the back end), then starts again on the same profile.</summary>
     protected void Relaunch(bool wipeSaves = false, bool signIn = true)
     {
+        Quit(wipeSaves);
+        StartGame(signIn);
+    }
+
+    /// <summary>The game's process ends (its quit commit reaches the back end) and a new client is made; the peers are other devices and go on.</summary>
+    protected void Quit(bool wipeSaves)
+    {
         EngineRuntime.SendApplicationQuit();
         Client.Dispatcher.Flush();
         Client.Dispatcher.Dispose();
-        // The game's process ends; the peers are other devices and go on.
         for (int i = SceneManager.SceneCount - 1; i >= 0; i--)
             foreach (var root in SceneManager.GetSceneAt(i).GetRootObjects()) EngineObject.DestroyImmediate(root);
         PlayerDataTransaction.ResetForTests();
         IDataSource.ResetForTests();
         if (wipeSaves && Directory.Exists(SaveDir)) Directory.Delete(SaveDir, true);
         Connect();
-        StartGame(signIn);
     }
 
     protected void RunSeconds(float seconds) => Host.StepSeconds(seconds);

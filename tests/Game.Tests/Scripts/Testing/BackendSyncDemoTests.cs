@@ -23,14 +23,7 @@ public class BackendSyncDemoTests : BackendTest
         Assert.DoesNotContain("\"m_level\":3", ServerXP());
         Assert.True(RunUntilReal(() => ServerXP().Contains("\"m_level\":3")));
 
-        EngineRuntime.SendApplicationQuit();
-        Client.Dispatcher.Flush();
-        Client.Dispatcher.Dispose();
-        for (int i = SceneManager.SceneCount - 1; i >= 0; i--)
-            foreach (var root in SceneManager.GetSceneAt(i).GetRootObjects()) EngineObject.DestroyImmediate(root);
-        PlayerDataTransaction.ResetForTests();
-        Directory.Delete(SaveDir, true);
-        Connect();
+        Quit(wipeSaves: true);
 
         Assert.NotNull(SceneManager.LoadScene("backend_sync"));
         Assert.True(RunUntilReal(() => PlayFabDataManager.Instance?.IsInitialised == true));

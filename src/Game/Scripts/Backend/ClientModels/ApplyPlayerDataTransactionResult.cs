@@ -1,5 +1,3 @@
-using RovivSlice;
-
 namespace Backend.ClientModels;
 
 /// <summary>The responses of a transaction, each the JSON text of a ResultCommon.</summary>

@@ -1,5 +1,3 @@
-using RovivSlice;
-
 namespace Backend.ClientModels;
 
 /// <summary>One record in a transaction: its key, the data version (1) and its JSON text.</summary>

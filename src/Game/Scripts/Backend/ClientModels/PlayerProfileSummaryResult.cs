@@ -1,5 +1,3 @@
-using RovivSlice;
-
 namespace Backend.ClientModels;
 
 [Serializable]

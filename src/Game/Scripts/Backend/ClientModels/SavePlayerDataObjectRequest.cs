@@ -1,5 +1,3 @@
-using RovivSlice;
-
 namespace Backend.ClientModels;
 
 /// <summary>Player records to store, each under its key.</summary>

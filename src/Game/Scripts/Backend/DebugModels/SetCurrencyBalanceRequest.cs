@@ -1,4 +1,3 @@
-using RovivSlice;
 using Backend.ClientModels;
 
 namespace Backend.DebugModels;
