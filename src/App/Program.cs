@@ -14,15 +14,24 @@ public static class Program
         if (cmd.Errors.Count > 0)
         {
             foreach (var e in cmd.Errors) Console.Error.WriteLine(e);
-            Console.Error.WriteLine("Options: --headless --frames N --screenshot PATH --scene NAME --data-dir DIR --seed N --fixed-dt S --size WxH");
+            Console.Error.WriteLine("Options: --headless --frames N --screenshot PATH --scene NAME --data-dir DIR --seed N --fixed-dt S --size WxH --device NAME --fresh-install --backend URL");
             return 2;
         }
 
         if (cmd.DataDir != null) AppInfo.PersistentDataPath = cmd.DataDir;
-        Directory.CreateDirectory(AppInfo.PersistentDataPath);
+        Uri? backend = null;
+        if (cmd.Backend != null && !HttpTransport.TryParseAddress(cmd.Backend, out backend))
+        {
+            Console.Error.WriteLine($"--backend needs an http or https address, got '{cmd.Backend}'");
+            return 2;
+        }
+        var profile = DeviceProfile.Open(AppInfo.PersistentDataPath, cmd.Device)!;
+        if (cmd.FreshInstall) profile.FreshInstall();
+        AppInfo.PersistentDataPath = profile.Folder;
         Debug.OpenLogFile(Path.Combine(AppInfo.PersistentDataPath, "logs", "game.log"));
 
         EngineRuntime.Reset(typeof(GameAssembly).Assembly);
+        StartBackend(profile, backend);
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         var scene = cmd.Scene ?? FirstScene;
         try
@@ -32,7 +41,23 @@ public static class Program
         }
         finally
         {
+            LocalBackend.Shutdown();
             Debug.CloseLogFile();
+        }
+    }
+
+    // The game keeps playing without a back end: a store it cannot open only costs the cloud saves.
+    static void StartBackend(DeviceProfile profile, Uri? hosted)
+    {
+        var settings = StandInSettings.Load(profile.Root, profile.Folder);
+        try
+        {
+            if (hosted != null) LocalBackend.StartHosted(hosted, profile, settings);
+            else LocalBackend.StartEmbedded(profile, settings);
+        }
+        catch (Exception e) when (e is RovivSlice.Backend.StoreException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The local back end could not start: " + e.Message + "; playing without cloud saves");
         }
     }
 

@@ -109,6 +109,7 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
             if (entry.IsClientWritable && SaveFile.Exists(LocalPlayerDataObjectPath(entry.Key))) anySaved = true;
             if (Get(entry.Type) is { } record) LoadFromFile(entry, record);
         }
+        HadPreviouslySavedData = anySaved;
         SetUpToDate();
 
         var settings = Get<SettingsPlayerDataObject>();
