@@ -70,4 +70,33 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
     }
 
     public void AddXPDelayed(int amount) => m_delayedXP += amount;
+
+    /// <summary>
+    /// Adds experience level by level over the experience table; what is left at the top level is dropped.
+    /// Always saves; returns the amount given.
+    /// </summary>
+    public int AddXP(int amount)
+    {
+        LogWrapper.Assert(amount >= 0, "You can only increase XP");
+        var config = XPSystem.Instance?.m_config;
+        int maxLevel = config?.MaxLevel ?? 0;
+        int left = amount;
+        while (config is not null && m_level >= 0 && m_level < maxLevel && left > 0)
+        {
+            float step = config.m_levels[m_level + 1];
+            int needed = (int)MathF.Round((1f - m_nextLevelCompletion) * step, MidpointRounding.ToEven);
+            if (left < needed)
+            {
+                m_nextLevelCompletion = 1f - (needed - left) / step;
+                break;
+            }
+            m_level++;
+            m_nextLevelCompletion = 0f;
+            new GameEventLevelUp { m_level = m_level }.Trigger();
+            LogWrapper.Log(LogWrapper.GetFormattedMessage("Leveled up to {0}", m_level));
+            left -= needed;
+        }
+        IPlayerDataManager.Instance?.Save(this);
+        return amount;
+    }
 }

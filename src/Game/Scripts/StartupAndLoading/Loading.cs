@@ -19,6 +19,9 @@ public partial class Loading : Behaviour
     /// <summary>Raised once the intro sequence has played.</summary>
     public static event Action? OnLoadingComplete;
 
+    /// <summary>Raised with false when a login sequence starts and with true once player data is up to date.</summary>
+    public static event Action<bool>? OnLoginProgressChanged;
+
     /// <summary>Set when the intro sequence has played.</summary>
     public bool IsLoadingComplete { get; private set; }
 

@@ -3,8 +3,8 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// The experience configuration: the level table. So far only what the experience record needs to keep a
-/// stored level inside the table; rewards and quotas come with the experience system.
+/// The experience configuration: the level table. Entry L is the experience needed to go from level L - 1 to
+/// level L; entries 0 and 1 are not used.
 /// </summary>
 public class XPSystemConfig : ConfigAsset
 {
@@ -14,7 +14,6 @@ public class XPSystemConfig : ConfigAsset
     /// <summary>The level of a new player.</summary>
     public static int s_defaultLevel = 1;
 
-    /// <summary>Entry L is the experience needed to go from level L - 1 to level L; entries 0 and 1 are not used.</summary>
     public int[] m_levels = Array.Empty<int>();
 
     public int[] Levels => m_levels ?? Array.Empty<int>();
@@ -24,4 +23,11 @@ public class XPSystemConfig : ConfigAsset
 
     /// <summary>The authored configuration, or null when the content has none.</summary>
     public static XPSystemConfig? Load() => Resources.Load<XPSystemConfig>(GetConfigResourcePath(DefaultConfigPath));
+
+    /// <summary>The experience needed to reach <paramref name="level"/> from the level below; -1 outside the table.</summary>
+    public int GetXPRequiredToLevel(int level)
+    {
+        if (level < 0 || level > MaxLevel) return -1;
+        return Levels[level];
+    }
 }
