@@ -4,8 +4,8 @@ namespace RovivSlice.Engine;
 
 /// <summary>
 /// Draws the frame: cameras that fill render textures first, then screen cameras, each in depth order; each
-/// camera culls, sorts and draws its renderers, with its camera and world canvases sorted among them. Screen labels come last. Headless runs still cull, so
-/// <see cref="Renderer.IsVisible"/> means the same in tests.
+/// camera culls, sorts and draws its renderers, with its camera and world canvases sorted among them. Screen
+/// labels come last. Headless runs still cull, so <see cref="Renderer.IsVisible"/> means the same in tests.
 /// </summary>
 internal static class RenderSystem
 {

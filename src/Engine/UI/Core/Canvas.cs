@@ -29,10 +29,10 @@ public class Canvas : UIBehaviour
     internal readonly UIDrawList m_drawList = new();
     internal int m_instanceOrder;
     // The frame a camera pass drew this layer in, so the pass after the scene does not draw it again.
-    internal int m_drawnInCameraFrame = -1;
+    [NonSerialized] internal int m_drawnInCameraFrame = -1;
     // Sort key taken once per camera pass.
-    internal int m_sortLayerValue;
-    internal float m_sortDepth;
+    [NonSerialized] internal int m_sortLayerValue;
+    [NonSerialized] internal float m_sortDepth;
     static int s_nextOrder;
 
     public RenderMode Mode { get => m_renderMode; set { m_renderMode = value; m_appliedScale = -1f; UIRenderState.MarkGeometryDirty(); } }

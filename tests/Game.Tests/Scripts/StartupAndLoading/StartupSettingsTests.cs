@@ -102,6 +102,7 @@ public class StartupSettingsTests : PlayerDataTest
             ("IsMac", source.IsMac), ("IsMobile", source.IsMobile), ("IsStandalone", source.IsStandalone), ("IsEditor", source.IsEditor),
         };
         Assert.Equal(flags.Split(' '), all.Where(f => f.value.GetTypedValue()).Select(f => f.name));
+        Assert.Same(source, IDataSource.GetDataSource("Platform"));
     }
 
     [Fact]
