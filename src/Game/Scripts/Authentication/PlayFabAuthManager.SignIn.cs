@@ -76,6 +76,8 @@ public partial class PlayFabAuthManager
 
         m_accountDeletedPause = true;
         LogWrapper.LogError("[PlayFabAuthManager] Account Deleted");
+        // A dialog still closing from the last try would clear the new one's callbacks when it is gone.
+        while (UIManager.Instance is { } ui && ui.IsScreenHiding(ui.m_informationDialogPopupName)) yield return null;
         ShowAccountDeletedDialog();
         while (m_accountDeletedPause) yield return null;
         // Still running, so not on the loader: its soft restart would have stopped this routine.

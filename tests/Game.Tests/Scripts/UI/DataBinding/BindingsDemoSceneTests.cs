@@ -71,4 +71,21 @@ public class BindingsDemoSceneTests : GameTest
         var shown = window.m_items.Select(e => e.Transform.Find("Body/Title")!.SceneObject.GetComponent<TextLabel>()!.Text).ToArray();
         Assert.Equal(new[] { "Element 16", "Element 17", "Element 18", "Element 19", "Element 20" }, shown);
     }
+
+    [Fact]
+    public void ThePlayerPanelFollowsThePlayerValues()
+    {
+        Assert.NotNull(SceneManager.LoadScene("bindings_demo"));
+        Host.StepFrames(2);
+        Assert.Equal("False", Text("Player/Content/Rows/IsPlayerSignedIn/Value"));
+        var player = PlayerDataSource.Instance!;
+        player.UserId.SetValue("5D2C0FFEE1234567");
+        player.IsPlayerSignedIn.SetValue(true);
+        player.PlayerName.SetValue("Sorvai20481");
+        player.XPLevel.SetValue(12);
+        Assert.Equal("5D2C0FFEE1234567", Text("Player/Content/Rows/UserId/Value"));
+        Assert.Equal("True", Text("Player/Content/Rows/IsPlayerSignedIn/Value"));
+        Assert.Equal("Sorvai20481", Text("Player/Content/Rows/PlayerName/Value"));
+        Assert.Equal("12", Text("Player/Content/Rows/Level/Value"));
+    }
 }
