@@ -10,9 +10,11 @@ namespace RovivSlice;
 public abstract class IAuthManager : Behaviour
 {
     static IAuthManager? s_instance;
+    // Managers made and not yet destroyed: with none, the instance is not searched for (callers poll every frame).
+    static int s_managers;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => { s_instance = null; s_managers = 0; });
 
     /// <summary>The provider used for linking, switching and unlinking; null when the platform has none.</summary>
     [NonSerialized] public IPlayFabAuthProvider? m_defaultAuthProvider;
@@ -34,10 +36,20 @@ public abstract class IAuthManager : Behaviour
         get
         {
             if (s_instance is not null && s_instance.IsAlive) return s_instance;
-            s_instance = FindObjectOfType<PlayFabAuthManager>();
+            s_instance = s_managers > 0 ? FindObjectOfType<PlayFabAuthManager>() : null;
             if (s_instance is null) return null;
             DontDestroyOnLoad(s_instance.SceneObject);
             return s_instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        s_managers++;
+        if (this is PlayFabAuthManager && Instance == null)
+        {
+            s_instance = this;
+            DontDestroyOnLoad(SceneObject);
         }
     }
 
@@ -76,6 +88,7 @@ public abstract class IAuthManager : Behaviour
 
     protected override void OnDestroy()
     {
+        s_managers--;
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 }

@@ -44,6 +44,7 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
 
     protected override void Awake()
     {
+        base.Awake();
         string saved = Settings.GetString(m_authDataPrefKey, "");
         LogWrapper.Log("[PlayFabAuthManager] Saved login data: '" + saved + "'");
         if (saved.Length > 0) m_authData = ReadRecord(saved);

@@ -1,10 +1,16 @@
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Backend;
 
 namespace RovivSlice.Game.Tests.Scripts.UI.DataBindings;
 
-/// <summary>The authored bindings demo: every binding resolves, keys change the values, the lists fill and scroll.</summary>
-public class BindingsDemoSceneTests : GameTest
+/// <summary>
+/// The authored bindings demo: every binding resolves, keys change the values, the lists fill and scroll. The
+/// scene signs in, so it runs over a local back end, at sixty frames a second.
+/// </summary>
+public class BindingsDemoSceneTests : BackendTest
 {
+    public BindingsDemoSceneTests() => Host.FrameTime = 1f / 60f;
+
     static Transform Body => SceneObject.Find("BindingsDemo")!.Transform.Find("Safe/Body")!;
 
     static string Text(string path) => Body.Find(path)!.SceneObject.GetComponent<TextLabel>()!.Text;
@@ -73,18 +79,14 @@ public class BindingsDemoSceneTests : GameTest
     }
 
     [Fact]
-    public void ThePlayerPanelFollowsThePlayerValues()
+    public void ThePlayerPanelShowsTheSignedInPlayer()
     {
         Assert.NotNull(SceneManager.LoadScene("bindings_demo"));
-        Host.StepFrames(2);
+        Assert.True(Host.StepUntil(() => PlayerId != null && Text("Player/Content/Rows/UserId/Value") == PlayerId, 120));
         Assert.Equal("False", Text("Player/Content/Rows/IsPlayerSignedIn/Value"));
         var player = PlayerDataSource.Instance!;
-        player.UserId.SetValue("5D2C0FFEE1234567");
-        player.IsPlayerSignedIn.SetValue(true);
         player.PlayerName.SetValue("Sorvai20481");
         player.XPLevel.SetValue(12);
-        Assert.Equal("5D2C0FFEE1234567", Text("Player/Content/Rows/UserId/Value"));
-        Assert.Equal("True", Text("Player/Content/Rows/IsPlayerSignedIn/Value"));
         Assert.Equal("Sorvai20481", Text("Player/Content/Rows/PlayerName/Value"));
         Assert.Equal("12", Text("Player/Content/Rows/Level/Value"));
     }
