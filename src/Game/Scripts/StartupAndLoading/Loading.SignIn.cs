@@ -24,6 +24,7 @@ public partial class Loading
         CompleteLoadingStage("connection_checks");
         SetCurrentState(m_messageSigningIn);
 
+        bool skipped = false;
         if (auth == null)
         {
             LogWrapper.Log("[Loading] There is no account manager; playing without signing in");
@@ -40,8 +41,11 @@ public partial class Loading
         {
             auth.AttemptedLogin = true;
             LogWrapper.Log("[Loading] Player was not connected skipped login");
+            skipped = true;
         }
-        if (auth != null && auth.CurrentUser == null)
+        // Offline the account manager shows its placeholder without storing one; storing it is what lets a
+        // return of the network (a focus return, a reconnect) sign in.
+        if (auth != null && (skipped || auth.CurrentUser == null))
         {
             auth.CurrentUser = new EmptyCloudUser();
             LogWrapper.Log("Issue getting a user created an empty user");

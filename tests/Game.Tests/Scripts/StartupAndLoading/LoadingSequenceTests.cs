@@ -1,4 +1,3 @@
-using RovivSlice.Backend;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.StartupAndLoading;
@@ -93,22 +92,15 @@ public class LoadingSequenceTests : LaunchTest
     public void WithoutANetworkSignInIsSkippedAndThePlaceholderPlaysOn()
     {
         AcceptedBefore();
-        AppInfo.InternetReachability = NetworkReachability.NotReachable;
-        try
-        {
-            LaunchToLanding();
-            var auth = IAuthManager.Instance!;
-            Assert.True(auth.AttemptedLogin);
-            Assert.IsType<EmptyCloudUser>(auth.CurrentUser);
-            Assert.Contains(Log, l => l.Message.StartsWith("[Loading] Player was not connected skipped login"));
-            Assert.Equal(0, Logged("[Loading] Before login async call"));
-            Assert.Equal(0, Server.GetCallLog().Count);
-            Assert.True(LoadingDataSource.Instance!.UserIDAvailable.GetTypedValue());
-        }
-        finally
-        {
-            AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        }
+        Client.Network.SetOffline();
+        LaunchToLanding();
+        var auth = IAuthManager.Instance!;
+        Assert.True(auth.AttemptedLogin);
+        Assert.IsType<EmptyCloudUser>(auth.CurrentUser);
+        Assert.Contains(Log, l => l.Message.StartsWith("[Loading] Player was not connected skipped login"));
+        Assert.Equal(0, Logged("[Loading] Before login async call"));
+        Assert.Empty(Server.GetCallLog());
+        Assert.True(LoadingDataSource.Instance!.UserIDAvailable.GetTypedValue());
     }
 
     [Fact]
