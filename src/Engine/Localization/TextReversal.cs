@@ -38,6 +38,7 @@ internal static class TextReversal
     {
         if (end <= start) return;
         var units = Split(text, start, end);
+        AttachNumberSigns(text, units);
         var visual = VisualOrder(units);
         var swapped = PairTags(text, units, visual);
         for (int v = 0; v < visual.Length; v++)
@@ -90,6 +91,23 @@ internal static class TextReversal
     static bool IsDigit(char c) => c is >= '0' and <= '9' or >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
 
     static bool IsRightToLeftChar(char c) => c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+
+    /// <summary>Signs that belong to the number beside them ("42%", "$5", "+3").</summary>
+    static bool IsNumberSign(char c) => c is '%' or '\u066A' or '\u2030' or '\u00B0' or '$' or '\u20AC' or '\u00A3' or '\u00A5' or '#' or '+' or '-';
+
+    static bool IsDigitUnit(string text, Unit u) => u.Kind == Kind.Ltr && IsDigit(text[u.Start]);
+
+    static void AttachNumberSigns(string text, List<Unit> units)
+    {
+        for (int i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (u.Kind != Kind.Neutral || !IsNumberSign(text[u.Start])) continue;
+            bool digitBefore = i > 0 && IsDigitUnit(text, units[i - 1]);
+            bool digitAfter = i + 1 < units.Count && IsDigitUnit(text, units[i + 1]);
+            if (digitBefore || digitAfter) { u.Kind = Kind.Ltr; units[i] = u; }
+        }
+    }
 
     // Units in visual order: the line reversed, each left-to-right run (from its first strong character to its
     // last, with the neutrals and tags between them) kept as one block.

@@ -15,6 +15,12 @@ public class LocaliseMaterial : Behaviour
     /// <summary>The text's own material (kept for authoring; nothing reads it).</summary>
     public Material? InstanceMaterial => m_text is { IsAlive: true } t ? t.Material : null;
 
+    // Most bound texts sit on the binding's own object, so that text is the one fixed when none is named.
+    protected override void Awake()
+    {
+        if (m_text is not { IsAlive: true }) m_text = GetComponent<TextLabel>();
+    }
+
     protected override void Start()
     {
         m_databinding = GetComponent<DataBinding>();
