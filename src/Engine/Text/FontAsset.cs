@@ -35,6 +35,10 @@ public sealed class FontAsset : Asset
 
     internal static void ResetDefault() => s_default = null;
 
+    // A fresh engine loads the default font again, so fallbacks set on an old one stay with it.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(ResetDefault);
+
     /// <summary>Bumped whenever any font's fallbacks change, so texts laid out with the old faces lay out again.</summary>
     public static int Generation { get; private set; }
 
