@@ -23,10 +23,10 @@ public partial class PowerManager : Behaviour
     [NonSerialized] public RovivOverride m_doRovivOverrideConfig = new();
 
     /// <summary>True when the equipped blade has the power unlocked; no blade is equipped yet, so never.</summary>
-    public bool IsPowerActiveOrOverride(PowerLevelConfig? power) => false;
+    public virtual bool IsPowerActiveOrOverride(PowerLevelConfig? power) => false;
 
     /// <summary>True when the power is one of the equipped blade's unlocked powers; no blade is equipped yet, so never.</summary>
-    public bool IsPowerActive(PowerLevelConfig? power) => false;
+    public virtual bool IsPowerActive(PowerLevelConfig? power) => false;
 
     public void SetOverrideRoviv(bool doOverride, RovivConfig? config)
     {
