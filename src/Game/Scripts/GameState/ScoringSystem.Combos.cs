@@ -20,7 +20,8 @@ public partial class ScoringSystem
     {
         achieved.Clear();
         types.Clear();
-        LogWrapper.Assert(m_combos.Count <= byte.MaxValue, LogWrapper.GetFormattedMessage("m_combos.Count ({0}) exceeds byte.MaxValue", m_combos.Count));
+        // Formatted only when it fails: this runs for every closed group.
+        if (m_combos.Count > byte.MaxValue) LogWrapper.LogAssertion(LogWrapper.GetFormattedMessage("m_combos.Count ({0}) exceeds byte.MaxValue", m_combos.Count));
         if (rovivSliced is null || rovivSliced.Count == 0) return;
         int n = rovivSliced.Count;
         for (int i = 0; i < n; i++)

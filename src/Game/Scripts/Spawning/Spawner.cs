@@ -142,31 +142,29 @@ public partial class Spawner : Behaviour
         int burst = ++m_burstNumber;
         ResetStateInternal();
         m_isRunning = true;
-        float elapsed = 0f;
         // At most, not below: even no start delay waits a frame.
-        while (elapsed <= m_startDelay)
-        {
-            var manager = WaveManager.Instance;
-            if (MarluneUtils.IsValidObject(manager, "SpawnRovivRoutine - WaveManager is null")) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
-            else elapsed = m_startDelay + 1f;
-            yield return null;
-        }
+        yield return WaitWaveTime(m_startDelay, "SpawnRovivRoutine - WaveManager is null");
 
         if (!m_effectSpawnedMultiple) SpawnEffects(null, null);
         while (SpawnNextRoviv(waveId)) { }
 
-        float end = DelayBetweenRoviv * m_numRovivSpawned + m_endDelay;
-        elapsed = 0f;
-        while (elapsed <= end)
-        {
-            var manager = WaveManager.Instance;
-            if (MarluneUtils.IsValidObject(manager, "SpawnRovivRoutine end delay - WaveManager is null")) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
-            else elapsed = end + 1f;
-            yield return null;
-        }
+        yield return WaitWaveTime(DelayBetweenRoviv * m_numRovivSpawned + m_endDelay, "SpawnRovivRoutine end delay - WaveManager is null");
         m_isRunning = false;
         OnSpawnerFinished?.Invoke();
         // A listener may have started the next burst already; its handle must stay.
         if (burst == m_burstNumber) m_spawnRovivRoutine = null;
+    }
+
+    // Waits while the wave time passed is at most the delay; without a wave manager the wait ends after this frame.
+    static IEnumerator WaitWaveTime(float delay, string missingManager)
+    {
+        float elapsed = 0f;
+        while (elapsed <= delay)
+        {
+            var manager = WaveManager.Instance;
+            if (MarluneUtils.IsValidObject(manager, missingManager)) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
+            else elapsed = delay + 1f;
+            yield return null;
+        }
     }
 }

@@ -10,17 +10,7 @@ public abstract partial class IWave
     {
         m_isRoutineRunning = true;
         AttachRovivHandlers();
-        if (m_startDelay > 0f)
-        {
-            float elapsed = 0f;
-            while (elapsed < m_startDelay)
-            {
-                var manager = WaveManager.Instance;
-                if (MarluneUtils.IsValidObject(manager, "StartSpawningRoutine - WaveManager is null")) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
-                else elapsed = m_startDelay;
-                yield return null;
-            }
-        }
+        if (m_startDelay > 0f) yield return WaitWaveTime(m_startDelay, "StartSpawningRoutine - WaveManager is null");
         m_isRoutineRunning = false;
         OnWaveStarted?.Invoke();
         StartSpawningInternal(waveId);
@@ -39,21 +29,24 @@ public abstract partial class IWave
         {
             while (RovivManager.Instance is { } fruit && fruit.m_liveRovivHalvesList.Count > 0) yield return null;
         }
-        if (m_endDelay > 0f)
-        {
-            float elapsed = 0f;
-            while (elapsed < m_endDelay)
-            {
-                var manager = WaveManager.Instance;
-                if (MarluneUtils.IsValidObject(manager, "EndSpawningRoutine - Wave Manager is null")) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
-                else elapsed = m_endDelay;
-                yield return null;
-            }
-        }
+        if (m_endDelay > 0f) yield return WaitWaveTime(m_endDelay, "EndSpawningRoutine - Wave Manager is null");
         m_isRoutineRunning = false;
         m_isFinished = true;
         DetachRovivHandlers(m_finishWhenAllRovivSliced, m_finishWhenAllRovivDestroyed);
         OnWaveFinished?.Invoke();
+    }
+
+    // Adds a frame of wave time, then waits the frame; without a wave manager the wait ends after this frame.
+    static IEnumerator WaitWaveTime(float delay, string missingManager)
+    {
+        float elapsed = 0f;
+        while (elapsed < delay)
+        {
+            var manager = WaveManager.Instance;
+            if (MarluneUtils.IsValidObject(manager, missingManager)) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
+            else elapsed = delay;
+            yield return null;
+        }
     }
 
     // Attached once however often a run restarts before its end: a second copy would outlive the end's detach.

@@ -234,4 +234,35 @@ public class ScoreCardComboTests : GameTest
         m_card.OnCombo(LocalOwner.Player, ScoredGroup(m_apple), true);
         Assert.Equal((1, 0), (pool.InUseCount, defaultPool.InUseCount));
     }
+
+    [Fact]
+    public void ACombosOwnTextShowsItsGameVariableAndItsSpecialEffectPointsAcrossTheSlice()
+    {
+        Variables((GameVariableName.FortuneJarSliceAmount, 6.9f));
+        var combo = Named("Own", 1);
+        var (textTemplate, _) = ComboTextPool("OwnText");
+        // Made afresh each time rather than pooled, from an active template.
+        textTemplate.SetActive(true);
+        var special = new SceneObject("Special");
+        special.SetActive(false);
+        combo.m_comboTextEffect = textTemplate;
+        var amount = Asset.CreateInstance<GameVariableFloat>();
+        amount.m_variableName = GameVariableName.FortuneJarSliceAmount;
+        combo.m_comboTextAmount = amount;
+        combo.m_specialComboEffect = special;
+        var group = ScoredGroup(m_apple);
+        group[0].m_sliceDirection = new Vector2(-1f, 0f);
+        group[0].m_slicedPosition = new Vector3(3f, -1f, 12f);
+
+        m_card.OnCombo(LocalOwner.Player, group, true);
+        var shown = EngineObject.FindObjectsOfType<ComboText>().Single(t => t.SceneObject.Name.StartsWith("OwnText") && !ReferenceEquals(t.SceneObject, textTemplate));
+        Assert.Equal("6 fruit", shown.GetComponentsInChildren<TextLabel>()[0].Text);
+        Assert.Equal(new Vector3(3f, -1f, 0f), shown.Transform.Position);
+        var effect = EngineObject.FindObjectsOfType<Transform>(true).Single(t => t.Name.StartsWith("Special") && !ReferenceEquals(t, special.Transform));
+        Assert.Equal(new Vector3(3f, -1f, 99f), effect.Position);
+        // A slice to the left turns 270 degrees: the effect's up points along +y.
+        var up = Vector3.Transform(Vector3.UnitY, effect.Rotation);
+        Assert.Equal(0f, up.X, 3);
+        Assert.Equal(1f, up.Y, 3);
+    }
 }

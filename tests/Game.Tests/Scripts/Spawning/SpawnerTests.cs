@@ -182,4 +182,28 @@ public class SpawnerTests : RovivTest
         Assert.Empty(spawner.SpawnedRoviv);
         Assert.Contains(Log, l => l.Type == LogType.Error && l.Message.Contains("SpawnNextRoviv - RovivManager is null"));
     }
+
+    [Fact]
+    public void APathAnimatedFruitRidesInAHolderUnderTheFruitManagerThatGoesWithIt()
+    {
+        var spawner = MakeSpawner(null, MakeConfig(), 1);
+        spawner.m_pathAnimatorController = Asset.CreateInstance<AnimatorController>();
+        spawner.m_pathAffectedByFreezeBanana = true;
+        spawner.m_positionOffset = new RangedVector3(new Vector3(2f, 1f, 0f), new Vector3(2f, 1f, 0f));
+        spawner.StartSpawning(-1);
+        Host.Step();
+        var fruit = spawner.SpawnedRoviv[0];
+        var holder = fruit.Transform.Parent!;
+        Assert.Equal("RovivParent", holder.Name);
+        Assert.Same(Manager.Transform, holder.Parent);
+        Assert.Equal(new Vector2(2f, 1f), new Vector2(holder.Position.X, holder.Position.Y));
+        Assert.Equal(Vector3.Zero, fruit.Transform.LocalPosition);
+        Assert.Same(spawner.m_pathAnimatorController, fruit.GetComponent<Animator>()!.RuntimeAnimatorController);
+        Assert.Same(fruit.GetComponent<Animator>(), fruit.GetComponent<AnimationMultiplierSetByFreeze>()!.m_freezeAnimator);
+        Assert.NotNull(holder.SceneObject.GetComponent<ObjectDestroyWhenNoChildren>());
+
+        EngineObject.Destroy(fruit.SceneObject);
+        Host.StepFrames(2);
+        Assert.False(holder.SceneObject.IsAlive);
+    }
 }

@@ -124,22 +124,25 @@ public class WaveKindTests : RovivTest
         for (int i = 1; i < picks.Count; i++) Assert.NotSame(picks[i - 1], picks[i]);
     }
 
-    [Fact]
-    public void RegrowthGainsATruncatedShareOfTheWeightEachPick()
+    [Theory]
+    [InlineData(0.25f, new[] { 2, 4, 6, 8, 10, 10 })]
+    [InlineData(0.15f, new[] { 1, 2, 3, 4, 5, 6 })]
+    [InlineData(0.05f, new[] { 1, 2, 3, 4, 5, 6 })]
+    public void RegrowthGainsATruncatedShareOfTheWeightEachPickAndAtLeastOne(float regrowth, int[] expected)
     {
         // Without a match driver every roll is 0, so the first child is always picked and the second only regrows.
         var first = ProbeWave.Make("First");
         var regrowing = ProbeWave.Make("Regrowing");
-        var weighted = Weighted(false, (first, 10, -1f), (regrowing, 10, 0.25f));
+        var weighted = Weighted(false, (first, 10, -1f), (regrowing, 10, regrowth));
         regrowing.CurrentWeighting = 0;
         var seen = new List<int>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < expected.Length; i++)
         {
             weighted.PickWave();
             Assert.Same(first, weighted.CurrentPickedWave);
             seen.Add(regrowing.CurrentWeighting);
         }
-        Assert.Equal(new[] { 2, 4, 6, 8, 10, 10 }, seen);
+        Assert.Equal(expected, seen);
         Assert.Contains(Log, l => l.Type == LogType.Error && l.Message.Contains("PickWave - GameState is null"));
     }
 
