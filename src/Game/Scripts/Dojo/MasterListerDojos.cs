@@ -30,7 +30,7 @@ public partial class MasterListerDojos : MasterListerArmoryItems<MasterListerDoj
     protected override void RemoveInventoryListener(IPlayerDataManager store, IPlayerDataManager.DataObjectChanged listener) =>
         store.RemoveObjectChangeListener<InventoryDojosPlayerDataObject>(listener);
 
-    protected override void OnItemsDataChanged(IPlayerDataObject data) => UpdateDojosDataSource();
+    protected override void OnItemsDataChanged(IPlayerDataObject data) => RefreshUntilListed(DojosDataSource.Instance?.DojoItems, UpdateDojosDataSource);
 
     public DojoConfig? GetDojoConfigFromReferenceId(string? referenceId) => ItemAt(IndexOfReferenceId(referenceId));
 

@@ -78,6 +78,17 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
         OnItemsDataChanged(data);
     }
 
+    /// <summary>
+    /// Refreshes; when the sort that ends it lists an item the refresh did not walk (one shown only once owned,
+    /// just owned), refreshes once more so that item does not show the values it had while hidden.
+    /// </summary>
+    protected static void RefreshUntilListed<TEntry>(DataValue<TEntry[]>? listed, Action refresh)
+    {
+        int before = listed?.GetTypedValue()?.Length ?? 0;
+        refresh();
+        if ((listed?.GetTypedValue()?.Length ?? 0) > before) refresh();
+    }
+
     /// <summary>Stops refreshes (the upgrade sequence shows its own values meanwhile).</summary>
     public void BlockDataSourceUpdates() => m_isBlockingDataSourceUpdates = true;
 

@@ -37,7 +37,7 @@ public partial class MasterListerBladeConfigs : MasterListerArmoryItems<MasterLi
     // Unlike the dojos, a change raises the all-unlocked event once more after the refresh.
     protected override void OnItemsDataChanged(IPlayerDataObject data)
     {
-        UpdateBladesDataSource();
+        RefreshUntilListed(BladesDataSource.Instance?.BladeItems, UpdateBladesDataSource);
         if (BladesDataSource.Instance?.AllUnlocked.GetTypedValue() == true) new GameEventAllBladesUnlocked().Trigger();
     }
 
