@@ -67,15 +67,8 @@ public static class DojoDataUtils
     /// <summary>Owned and below level 9.</summary>
     public static bool IsDojoDuplicatesAwardable(DojoConfig? config) => GetDojoDataFromConfig(config) is { } entry && entry.Level < 9;
 
-    public static InventoryPlayerDataObject.PowerLevels GetDojoPowerLevels(DojoConfig? config)
-    {
-        var levels = new InventoryPlayerDataObject.PowerLevels();
-        if (GetDojoDataFromConfig(config) is not { } entry) return levels;
-        levels.MajorPowerLevel = entry.MajorPowerLevel;
-        levels.MinorPower1Level = entry.MinorPower1Level;
-        levels.MinorPower2Level = entry.MinorPower2Level;
-        return levels;
-    }
+    public static InventoryPlayerDataObject.PowerLevels GetDojoPowerLevels(DojoConfig? config) =>
+        InventoryPlayerDataObject.PowerLevels.Of(GetDojoDataFromConfig(config));
 
     public static void ClearNewTag(string? referenceId)
     {

@@ -96,29 +96,9 @@ public partial class MasterListerDojos
     /// <summary>Lists every dojo but the unowned only-when-owned ones, ordered by the authored armory order (stable).</summary>
     public void SortDojos()
     {
-        var source = DojosDataSource.Instance;
-        var all = source?.AllDojoItems.GetTypedValue();
-        if (source is null || all is null) return;
-        var listed = new List<DojosDataSource.DojoItemDataSource>(all.Length);
-        for (int i = 0; i < all.Length; i++)
-        {
-            var dojo = all[i]?.Config.GetTypedValue();
-            if (dojo is null || dojo.m_onlyShowIfUnlocked && !DojoDataUtils.DoesPlayerOwnDojo(dojo.m_referenceId)) continue;
-            listed.Add(all[i]);
-        }
-        source.DojoItems.SetValue(listed.ToArray());
-        var order = StableOrder(listed.Count, i => listed[i].Config.GetTypedValue()!.m_armorySortOrder);
-        m_sortedDojoIndices = order;
-
-        var sorted = source.DojoItems_Sorted.GetTypedValue();
-        bool replace = sorted is null || sorted.Length != order.Length;
-        if (replace)
-        {
-            sorted = new DojosDataSource.DojoIndexDataSource[order.Length];
-            for (int i = 0; i < sorted.Length; i++) sorted[i] = new DojosDataSource.DojoIndexDataSource();
-        }
-        for (int i = 0; i < order.Length; i++) sorted![i].DojoIndex.SetValue(order[i]);
-        if (replace) source.DojoItems_Sorted.SetValue(sorted!);
+        if (DojosDataSource.Instance is not { } source || source.AllDojoItems.GetTypedValue() is null) return;
+        m_sortedDojoIndices = SortEntries(source.AllDojoItems, source.DojoItems, source.DojoItems_Sorted,
+            static e => e?.Config.GetTypedValue(), static d => DojoDataUtils.DoesPlayerOwnDojo(d.m_referenceId), static d => d.m_armorySortOrder);
     }
 
     protected override void OnLanguageChanged(string language)

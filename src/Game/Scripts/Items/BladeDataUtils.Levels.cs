@@ -11,15 +11,8 @@ public static partial class BladeDataUtils
     public static bool DoesBladeHavePowerUnlocked(BladeConfig? config) =>
         Inventory() is not null && config?.m_powerConfig is { } power && !power.m_comingSoon && !power.m_hideFromPlayer;
 
-    public static InventoryPlayerDataObject.PowerLevels GetBladePowerLevels(BladeConfig? config)
-    {
-        var levels = new InventoryPlayerDataObject.PowerLevels();
-        if (GetBladeDataFromConfig(config) is not { } entry) return levels;
-        levels.MajorPowerLevel = entry.MajorPowerLevel;
-        levels.MinorPower1Level = entry.MinorPower1Level;
-        levels.MinorPower2Level = entry.MinorPower2Level;
-        return levels;
-    }
+    public static InventoryPlayerDataObject.PowerLevels GetBladePowerLevels(BladeConfig? config) =>
+        InventoryPlayerDataObject.PowerLevels.Of(GetBladeDataFromConfig(config));
 
     public static bool IsBladeMaxLevel(BladeConfig? config) =>
         config is not null && GetBladeDataFromConfig(config) is { } entry && entry.Level >= MaxLevelOf(config);

@@ -116,16 +116,42 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
     protected T? ItemWithServerId(string? serverId) =>
         string.IsNullOrEmpty(serverId) ? null : ItemAt(IndexWhere(item => string.Equals(item.m_serverId, serverId, StringComparison.Ordinal)));
 
-    /// <summary>Positions 0 .. n-1 ordered by a key, ties keeping their list order.</summary>
-    protected static int[] StableOrder(int count, Func<int, int> key)
+    /// <summary>
+    /// The sort both lists share: every entry but the unowned only-when-owned ones is listed, and the listed
+    /// positions are ordered by the authored armory order, ties keeping list order. Returns that order.
+    /// </summary>
+    protected static int[] SortEntries<TEntry, TIndex>(DataValue<TEntry[]> all, DataValue<TEntry[]> listed, DataValue<TIndex[]> sorted,
+        Func<TEntry, T?> configOf, Func<T, bool> isOwned, Func<T, int> sortOrder) where TIndex : IndexDataSource, new()
     {
-        var order = new int[count];
-        for (int i = 0; i < count; i++) order[i] = i;
+        var entries = all.GetTypedValue() ?? Array.Empty<TEntry>();
+        var shown = new List<TEntry>(entries.Length);
+        var shownConfigs = new List<T>(entries.Length);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var item = configOf(entries[i]);
+            if (item is null || item.m_onlyShowIfUnlocked && !isOwned(item)) continue;
+            shown.Add(entries[i]);
+            shownConfigs.Add(item);
+        }
+        listed.SetValue(shown.ToArray());
+
+        var order = new int[shown.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) =>
         {
-            int byKey = key(a).CompareTo(key(b));
-            return byKey != 0 ? byKey : a.CompareTo(b);
+            int byOrder = sortOrder(shownConfigs[a]).CompareTo(sortOrder(shownConfigs[b]));
+            return byOrder != 0 ? byOrder : a.CompareTo(b);
         });
+
+        var indices = sorted.GetTypedValue();
+        bool replace = indices is null || indices.Length != order.Length;
+        if (replace)
+        {
+            indices = new TIndex[order.Length];
+            for (int i = 0; i < indices.Length; i++) indices[i] = new TIndex();
+        }
+        for (int i = 0; i < order.Length; i++) indices![i].Index.SetValue(order[i]);
+        if (replace) sorted.SetValue(indices!);
         return order;
     }
 }

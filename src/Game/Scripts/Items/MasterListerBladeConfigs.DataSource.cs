@@ -178,30 +178,9 @@ public partial class MasterListerBladeConfigs
     /// </summary>
     public void SortBlades()
     {
-        var source = BladesDataSource.Instance;
-        var all = source?.AllBladeItems.GetTypedValue();
-        if (source is null || all is null) return;
-        var listed = new List<BladesDataSource.BladeItemDataSource>(all.Length);
-        for (int i = 0; i < all.Length; i++)
-        {
-            var blade = all[i]?.Config.GetTypedValue();
-            if (blade is null || blade.m_onlyShowIfUnlocked && !BladeDataUtils.DoesPlayerOwnBlade(blade.m_referenceId)) continue;
-            listed.Add(all[i]);
-        }
-        source.BladeItems.SetValue(listed.ToArray());
-
-        var order = StableOrder(listed.Count, i => listed[i].Config.GetTypedValue()!.m_armorySortOrder);
-        m_sortedBladeIndices = order;
-
-        var sorted = source.BladeItems_Sorted.GetTypedValue();
-        bool replace = sorted is null || sorted.Length != order.Length;
-        if (replace)
-        {
-            sorted = new BladesDataSource.BladeIndexDataSource[order.Length];
-            for (int i = 0; i < sorted.Length; i++) sorted[i] = new BladesDataSource.BladeIndexDataSource();
-        }
-        for (int i = 0; i < order.Length; i++) sorted![i].BladeIndex.SetValue(order[i]);
-        if (replace) source.BladeItems_Sorted.SetValue(sorted!);
+        if (BladesDataSource.Instance is not { } source || source.AllBladeItems.GetTypedValue() is null) return;
+        m_sortedBladeIndices = SortEntries(source.AllBladeItems, source.BladeItems, source.BladeItems_Sorted,
+            static e => e?.Config.GetTypedValue(), static b => BladeDataUtils.DoesPlayerOwnBlade(b.m_referenceId), static b => b.m_armorySortOrder);
     }
 
     protected override void OnLanguageChanged(string language)

@@ -10,5 +10,10 @@ public class InventoryPlayerDataObject : ClientWritablePlayerDataObject
         public int MajorPowerLevel;
         public int MinorPower1Level;
         public int MinorPower2Level;
+
+        /// <summary>A new triple of the record's power levels; zeros without a record.</summary>
+        public static PowerLevels Of(InventoryItemBladeDojo? item) => item is null
+            ? new PowerLevels()
+            : new PowerLevels { MajorPowerLevel = item.MajorPowerLevel, MinorPower1Level = item.MinorPower1Level, MinorPower2Level = item.MinorPower2Level };
     }
 }

@@ -25,6 +25,7 @@ public partial class ArmoryDev : Behaviour
     [NonSerialized] int m_list;
     [NonSerialized] int m_position;
     [NonSerialized] bool m_listening;
+    [NonSerialized] bool m_selectedEquipped;
     [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onBankChanged;
     [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onDojosChanged;
     [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onBladesChanged;
@@ -40,6 +41,7 @@ public partial class ArmoryDev : Behaviour
     protected override void Update()
     {
         ListenWhenSynced();
+        SelectEquippedOnce();
         HandleKeys();
         ShowSelection();
     }
@@ -66,6 +68,18 @@ public partial class ArmoryDev : Behaviour
         store.AddAndCallObjectChangeListener<InventoryDojosPlayerDataObject>(m_onDojosChanged);
     }
 
+    // The armory opens on the equipped blade.
+    void SelectEquippedOnce()
+    {
+        var blades = BladesDataSource.Instance;
+        if (m_selectedEquipped || !m_listening || blades is null || !blades.HasBladeEquipped.GetTypedValue()) return;
+        var order = blades.BladeItems_Sorted.GetTypedValue();
+        if (order is null) return;
+        m_selectedEquipped = true;
+        for (int p = 0; p < order.Length; p++)
+            if (order[p].Index.GetTypedValue() == blades.EquippedBladeIndex.GetTypedValue()) Select(0, p);
+    }
+
     void HandleKeys()
     {
         if (Input.AnyKeyDown) m_detailsDirty = true;
@@ -85,6 +99,7 @@ public partial class ArmoryDev : Behaviour
     /// <summary>Selects a position of a list's display order (kept inside the list).</summary>
     public void Select(int list, int position)
     {
+        m_detailsDirty = true;
         m_list = Math.Clamp(list, 0, 1);
         int count = SortedCount(m_list);
         m_position = count == 0 ? 0 : Math.Clamp(position, 0, count - 1);
