@@ -31,12 +31,16 @@ public static class Program
         Debug.OpenLogFile(Path.Combine(AppInfo.PersistentDataPath, "logs", "game.log"));
 
         EngineRuntime.Reset(typeof(GameAssembly).Assembly);
+        // Made before the back end: a new headless host resets the engine, and with it the game's client.
+        var headless = cmd.Headless ? new HeadlessHost(cmd.FixedDt ?? 1f / 60f, cmd.Width, cmd.Height) : null;
         StartBackend(profile, backend);
+        // Headless frames are not paced in real time, so the embedded back end answers inside them.
+        if (headless != null && PlayFabClient.Current is LocalPlayFabClient local) local.Dispatcher.RunEmbeddedInFrame = true;
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         var scene = cmd.Scene ?? FirstScene;
         try
         {
-            if (cmd.Headless) return RunHeadless(cmd, scene);
+            if (headless != null) return RunHeadless(headless, cmd, scene);
             return RunWindow(cmd, scene);
         }
         finally
@@ -61,9 +65,8 @@ public static class Program
         }
     }
 
-    static int RunHeadless(CommandLine cmd, string scene)
+    static int RunHeadless(HeadlessHost host, CommandLine cmd, string scene)
     {
-        var host = new HeadlessHost(cmd.FixedDt ?? 1f / 60f, cmd.Width, cmd.Height);
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         if (SceneManager.LoadScene(scene) == null) return 1;
         if (cmd.Screenshot != null) Debug.LogWarning("--screenshot needs the window; ignored with --headless");

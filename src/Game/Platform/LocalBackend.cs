@@ -15,9 +15,12 @@ public static class LocalBackend
     public static BackendFaults Faults { get; private set; } = new();
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => Faults = new BackendFaults());
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => { Faults = new BackendFaults(); Profile = null; });
 
     public static string TitleId { get; set; } = BackendSettings.ProductionTitleId;
+
+    /// <summary>The device profile the game's client was made for (its model and system go into the login).</summary>
+    public static DeviceProfile? Profile { get; private set; }
 
     /// <summary>The game's own client on the embedded back end; the server's store is made when missing.</summary>
     public static LocalPlayFabClient StartEmbedded(DeviceProfile profile, StandInSettings settings, IBackendClock? clock = null)
@@ -35,6 +38,7 @@ public static class LocalBackend
     static LocalPlayFabClient Start(IBackendTransport transport, DeviceProfile profile, StandInSettings settings, LatencyModel latency)
     {
         foreach (var rule in settings.Faults) Faults.Add(rule);
+        Profile = profile;
         var deviceId = AppInfo.DeviceUniqueIdentifier;
         var tag = Credentials.DeviceTag(deviceId);
         var dispatcher = new BackendDispatcher(transport, new NetworkConditions(mirrorsDevice: true), Faults, profile.Name ?? "default", tag, latency);

@@ -200,4 +200,20 @@ public class SettingsTests : DataFolderTest
         new HeadlessHost();
         Assert.Equal(1, Settings.GetInt("Here"));
     }
+
+    [Fact]
+    public void Changes_reach_the_disk_when_the_app_goes_to_the_background_or_quits()
+    {
+        Settings.SetInt("Paused", 1);
+        EngineRuntime.SendApplicationPause(false);
+        Assert.False(File.Exists(Settings.FilePath));
+        EngineRuntime.SendApplicationPause(true);
+        Settings.SetInt("Quit", 2);
+        EngineRuntime.SendApplicationQuit();
+
+        Relaunch();
+
+        Assert.Equal(1, Settings.GetInt("Paused"));
+        Assert.Equal(2, Settings.GetInt("Quit"));
+    }
 }

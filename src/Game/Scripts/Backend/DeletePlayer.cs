@@ -23,7 +23,7 @@ public class DeletePlayer : Behaviour
             ShowDialog(message.GetLocalizedString());
             return;
         }
-        if (Loading.Instance?.IsReconnecting == true || IAuthManager.Instance is { CurrentUser: null } || PlayFabClient.Current?.AuthContext == null)
+        if (Loading.Instance?.IsReconnecting == true || IAuthManager.Instance is { HasBackendUser: false } || PlayFabClient.Current?.AuthContext == null)
         {
             LogWrapper.Log("Player is authenticating or reconnecting, cant delete data if authenticating to an account");
             ShowDialog(message.GetLocalizedString());
@@ -38,6 +38,7 @@ public class DeletePlayer : Behaviour
                 return;
             }
             IPlayerDataManager.Instance?.ResetAllData(true);
+            IAuthManager.Instance?.ResetAuthData();
             PlayFabDataManager.Instance?.ClearCachedData();
             // The session belonged to the deleted player; the next sign-in makes a new one.
             PlayFabClient.Current?.ForgetAuthContext();

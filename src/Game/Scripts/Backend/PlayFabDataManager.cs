@@ -113,10 +113,12 @@ public partial class PlayFabDataManager : Behaviour
     }
 
     // The manager may start after sign-in has finished, so it reads the state itself rather than wait for an event.
+    // The placeholder user is never signed in; offline the account manager shows it, but the session still stands.
     void PollSignIn()
     {
         var context = PlayFabClient.Current?.AuthContext;
-        bool signedIn = context != null && (IAuthManager.Instance == null || IAuthManager.Instance.CurrentUser != null);
+        var auth = IAuthManager.Instance;
+        bool signedIn = context != null && (auth == null || (ClientAPI.IsOffline ? m_isLoggedIn : auth.HasBackendUser));
         if (ReferenceEquals(context, m_seenContext) && signedIn == m_isLoggedIn) return;
         bool contextChanged = !ReferenceEquals(context, m_seenContext);
         m_seenContext = context;

@@ -25,8 +25,8 @@ public partial class InventoryPowerupsPlayerDataObject : ClientWritablePlayerDat
     /// <summary>Written to the file, ignored when read.</summary>
     public string InventoryClass => PowerupsInventoryId;
 
-    // The program's clock comes with the start-up sequence; until then the device clock (UTC) stands in.
-    static int Now() => Utils.ConvertDateTimeToEpochTimestampInt(DateTime.UtcNow);
+    // The program's clock; before it exists, the device's (UTC).
+    static int Now() => ReliableTimeManager.Instance?.GetTimeEpoch() ?? Utils.ConvertDateTimeToEpochTimestampInt(DateTime.UtcNow);
 
     void SaveSelf() => IPlayerDataManager.Instance?.Save(this);
 

@@ -193,14 +193,18 @@ public partial class ArmoryDev : Behaviour
         if (!string.IsNullOrEmpty(screen) && UIManager.Instance is { } ui && ui.IsScreenActive(screen)) ui.HideScreen(screen, false, false, true);
     }
 
+    // As the language screen does: the choice is saved, and the language listener tells everyone.
     void NextLanguage()
     {
         var locales = Localization.Locales.Where(l => l.m_enabled).ToList();
-        if (locales.Count == 0) return;
+        var store = IPlayerDataManager.Instance;
+        var settings = store?.Get<SettingsPlayerDataObject>();
+        if (locales.Count == 0 || store is null || settings is null) return;
         int at = locales.FindIndex(l => ReferenceEquals(l, Localization.SelectedLocale));
         var next = locales[(at + 1) % locales.Count];
-        if (!Localization.SelectLocale(next.m_code)) return;
-        LanguageChangeListener.NotifyLanguageChanged(next.Name);
+        if (!Localization.SelectLocale(next.m_code, true)) return;
+        settings.m_language = next.Name;
+        store.Save(settings);
         Say("Language: " + next.Name);
     }
 

@@ -1,8 +1,10 @@
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Backend;
 
 namespace RovivSlice.Game.Tests.Scripts.StartupAndLoading;
 
-public class StartupTests : GameTest
+/// <summary>The start-up scene's one-time set-up; a launch signs in, so it runs over a local back end.</summary>
+public class StartupTests : BackendTest
 {
     [Theory]
     [InlineData(120, 120)]

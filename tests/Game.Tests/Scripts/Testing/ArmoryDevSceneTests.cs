@@ -108,7 +108,7 @@ public class ArmoryDevSceneTests : GameTest
         }
         finally
         {
-            Localization.SelectLocale("en");
+            Localization.SelectLocale("en", true);
         }
     }
 }

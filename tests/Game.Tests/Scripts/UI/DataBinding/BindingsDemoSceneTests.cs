@@ -1,10 +1,16 @@
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Backend;
 
 namespace RovivSlice.Game.Tests.Scripts.UI.DataBindings;
 
-/// <summary>The authored bindings demo: every binding resolves, keys change the values, the lists fill and scroll.</summary>
-public class BindingsDemoSceneTests : GameTest
+/// <summary>
+/// The authored bindings demo: every binding resolves, keys change the values, the lists fill and scroll. The
+/// scene signs in, so it runs over a local back end, at sixty frames a second.
+/// </summary>
+public class BindingsDemoSceneTests : BackendTest
 {
+    public BindingsDemoSceneTests() => Host.FrameTime = 1f / 60f;
+
     static Transform Body => SceneObject.Find("BindingsDemo")!.Transform.Find("Safe/Body")!;
 
     static string Text(string path) => Body.Find(path)!.SceneObject.GetComponent<TextLabel>()!.Text;
@@ -70,5 +76,18 @@ public class BindingsDemoSceneTests : GameTest
         Assert.Equal(BindingsDemoDataSource.WindowCount - 5, window.FirstItem);
         var shown = window.m_items.Select(e => e.Transform.Find("Body/Title")!.SceneObject.GetComponent<TextLabel>()!.Text).ToArray();
         Assert.Equal(new[] { "Element 16", "Element 17", "Element 18", "Element 19", "Element 20" }, shown);
+    }
+
+    [Fact]
+    public void ThePlayerPanelShowsTheSignedInPlayer()
+    {
+        Assert.NotNull(SceneManager.LoadScene("bindings_demo"));
+        Assert.True(Host.StepUntil(() => PlayerId != null && Text("Player/Content/Rows/UserId/Value") == PlayerId, 120));
+        Assert.Equal("False", Text("Player/Content/Rows/IsPlayerSignedIn/Value"));
+        var player = PlayerDataSource.Instance!;
+        player.PlayerName.SetValue("Sorvai20481");
+        player.XPLevel.SetValue(12);
+        Assert.Equal("Sorvai20481", Text("Player/Content/Rows/PlayerName/Value"));
+        Assert.Equal("12", Text("Player/Content/Rows/Level/Value"));
     }
 }
