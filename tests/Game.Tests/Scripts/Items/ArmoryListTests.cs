@@ -173,4 +173,22 @@ public class ArmoryListTests : ArmoryTest
         Assert.Equal("Sunset", Dojos.GetConfigFromServerIdCorrect("server_Sunset")!.m_referenceId);
         Assert.Equal("Art/Dojos/SunsetBackdrop", MasterListerDojos.ToResourcePath("content/Resources/Art/Dojos/SunsetBackdrop.json"));
     }
+
+    [Fact]
+    public void TheTurntableShowsItsBladesTrailOnlyWhileAsked()
+    {
+        var turntable = new SceneObject("Turntable");
+        turntable.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 0.5f);
+        var display = turntable.AddComponent<BladeTurntable>();
+        var trail = EngineObject.Instantiate(Resources.Load<SceneObject>("Blades/BladeVisualEmber")!, turntable.Transform).GetComponent<BladeVisualiser>()!;
+        Assert.Equal(turntable.Transform.Rotation, display.OriginalRotation);
+        trail.Enabled = false;
+
+        display.m_showTrail = true;
+        Host.Step();
+        Assert.True(trail.Enabled);
+        display.m_showTrail = false;
+        Host.Step();
+        Assert.False(trail.Enabled);
+    }
 }

@@ -115,6 +115,7 @@ public class InventoryRecordTests : ArmoryTest
     [InlineData("item id only", """[{"ItemId":"server_Frost"},{"ItemId":"Ember"}]""", 0, "Classic,Frost,Ember", false)]
     [InlineData("unknown item", """[{"ItemId":"server_Nothing"},{"BladeRefId":"Classic","ItemId":"Classic"}]""", 0, "Classic", true)]
     [InlineData("index past the end", """[{"BladeRefId":"Classic","ItemId":"Classic"}]""", 7, "Classic", false)]
+    [InlineData("all at once", """[{"BladeRefId":"Ember","ItemId":"Ember"},{"BladeRefId":"Ember","ItemId":"Ember"},{"ItemId":"server_Frost"}]""", 7, "Ember,Frost,Classic", false)]
     [InlineData("negative index", """[{"BladeRefId":"Classic","ItemId":"Classic"}]""", -3, "Classic", false)]
     public void AStoredFileIsRepairedOnLoadAndWrittenBack(string situation, string records, int equipped, string owned, bool dropped)
     {
