@@ -46,6 +46,7 @@ internal static class TemplateBuilder
         if (position.HasValue) t.Position = position.Value;
         if (rotation.HasValue) t.Rotation = rotation.Value;
         Lifecycle.RefreshActive(root);
+        Lifecycle.NotifyChildrenChanged(t.m_parent);
     }
 
     static SceneObject CreateNode(JObject node, Transform? parent, List<PendingFields> pending, string source, int depth)

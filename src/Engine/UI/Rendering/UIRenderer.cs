@@ -80,7 +80,7 @@ internal static class UIRenderer
                 var tint = graphic.m_tint;
                 tint.a *= alpha;
                 var m = t.LocalToWorldMatrix;
-                layer.m_drawList.Append(mesh, m, layer, tint, graphic.m_material is { IsAlive: true } mat ? mat : null, clipped, clip);
+                layer.m_drawList.Append(mesh, m, layer, tint, graphic.MaterialForRendering, clipped, clip);
             }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(layer, t.GetChild(i), alpha, childClipped, childClip, null);

@@ -9,11 +9,15 @@ public static partial class ComponentExtensions
     {
         const string DefaultTable = "Main";
 
-        /// <summary>"" for an empty term; else its translation, or the term itself when it has none.</summary>
+        /// <summary>
+        /// "" for an empty term; else its translation (shaped for a right-to-left language, still in logical
+        /// order), or the term itself when it has none.
+        /// </summary>
         public static string GetTranslationIfAvailable(Component? caller, string? term)
         {
             if (string.IsNullOrEmpty(term)) return "";
-            return TryTranslate(term, out var text) ? text : term;
+            if (!TryTranslate(term, out var text)) return term;
+            return Localization.SelectedLocale.IsRightToLeft ? RightToLeftText.Fix(text) : text;
         }
 
         // Texts that are not terms (formats such as "{0:T1}") are asked about often, so a miss is not reported.

@@ -92,5 +92,6 @@ public partial class DataBinding
         if (!IsAlive || !SceneObject.ActiveInHierarchy || m_boundComponent is not TextLabel { IsAlive: true } label) return;
         label.SetLayoutDirty();
         label.ForceMeshUpdate();
+        GetComponent<CurvedText>()?.ForceUpdate();
     }
 }
