@@ -15,9 +15,10 @@ public class LandingTests : LaunchTest
         AcceptedBefore();
         LaunchToLanding();
         Assert.False(Loader.IsLoadingComplete);
-        WaitForIntro();
         var menu = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Fruit");
         Assert.True(RunUntil(() => menu.Roviv is { IsSliceable: true }, 2));
+        // A cut leaves the landing screen, so its intro must have completed loading before the fruit can be cut.
+        Assert.True(Loader.IsLoadingComplete);
         var first = menu.Roviv!;
         Assert.Equal(RenderMode.ScreenSpaceCamera, UI.GetComponent<Canvas>()!.Mode);
 
