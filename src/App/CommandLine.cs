@@ -14,6 +14,11 @@ public sealed class CommandLine
     public float? FixedDt;
     public int Width = 1280;
     public int Height = 720;
+    /// <summary>Frames per second to hold the window at (0 uncapped); null follows the game's own rule.</summary>
+    public int? TargetFps;
+    public bool FrameStats;
+    /// <summary>4x multisampling of the window; off unless asked for.</summary>
+    public bool Msaa;
     public readonly List<string> Errors = new();
 
     public static CommandLine Parse(string[] args)
@@ -31,6 +36,13 @@ public sealed class CommandLine
                 case "--scene": c.Scene = Next() ?? c.Missing(a); break;
                 case "--data-dir": c.DataDir = Next() ?? c.Missing(a); break;
                 case "--seed": c.Seed = ParseInt(c, a, Next(), int.MinValue); break;
+                case "--target-fps": c.TargetFps = ParseInt(c, a, Next(), 0); break;
+                case "--frame-stats": c.FrameStats = true; break;
+                case "--msaa":
+                    var m = Next();
+                    if (m is "on" or "off") c.Msaa = m == "on";
+                    else c.Errors.Add($"--msaa needs on or off, got '{m}'");
+                    break;
                 case "--fixed-dt":
                     var t = Next();
                     if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f) c.FixedDt = dt;
