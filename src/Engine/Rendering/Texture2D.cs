@@ -10,6 +10,8 @@ public sealed class Texture2D : Texture
 {
     [NonSerialized] int m_width, m_height;
     [NonSerialized] Color32[] m_pixels;
+    /// <summary>A still image that may share a GPU page with others (generated art, built-in pictures).</summary>
+    [NonSerialized] internal bool m_sharesPage;
 
     public Texture2D() : this(1, 1) { }
 
@@ -34,7 +36,7 @@ public sealed class Texture2D : Texture
 
     static Texture2D MakeWhite()
     {
-        var t = new Texture2D(1, 1) { Name = "White" };
+        var t = new Texture2D(1, 1) { Name = "White", m_sharesPage = true };
         t.m_pixels[0] = new Color32(255, 255, 255, 255);
         return t;
     }

@@ -37,7 +37,7 @@ internal sealed class ArtCanvas
     public Texture2D ToTexture(string name, FilterMode filter)
     {
         Bleed();
-        var tex = new Texture2D(Width, Height) { Name = name };
+        var tex = new Texture2D(Width, Height) { Name = name, m_sharesPage = true };
         tex.FilterMode = filter;
         var px = tex.RawPixels;
         for (int i = 0; i < px.Length; i++)
