@@ -23,11 +23,38 @@ public sealed class Texture2D : Texture
         Name = "Texture2D";
     }
 
+    /// <summary>A texture whose pixels another thread is still making; the first read or write waits for them.</summary>
+    internal Texture2D(int width, int height, Task<Color32[]> pixels)
+    {
+        m_width = Math.Max(1, width);
+        m_height = Math.Max(1, height);
+        m_pixels = Array.Empty<Color32>();
+        m_pending = pixels;
+        Name = "Texture2D";
+    }
+
+    [NonSerialized] Task<Color32[]>? m_pending;
+
+    /// <summary>True once the pixels are here (always, except for a texture still being painted).</summary>
+    internal bool HasPixels => m_pending is null || m_pending.IsCompleted;
+
+    void Settle()
+    {
+        var job = m_pending;
+        if (job is null) return;
+        m_pending = null;
+        Color32[]? px = null;
+        try { px = job.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogException(e); }
+        m_pixels = px is not null && px.Length == m_width * m_height ? px : new Color32[m_width * m_height];
+        ContentVersion++;
+    }
+
     [JsonIgnore] public override int Width => m_width;
     [JsonIgnore] public override int Height => m_height;
 
     /// <summary>The pixels themselves (row-major from the bottom row); call <see cref="Apply"/> after writing.</summary>
-    [JsonIgnore] public Color32[] RawPixels => m_pixels;
+    [JsonIgnore] public Color32[] RawPixels { get { Settle(); return m_pixels; } }
 
     static Texture2D? s_white;
 
@@ -43,6 +70,7 @@ public sealed class Texture2D : Texture
 
     public void Reinitialize(int width, int height)
     {
+        Settle();
         m_width = Math.Max(1, width);
         m_height = Math.Max(1, height);
         m_pixels = new Color32[m_width * m_height];
@@ -51,6 +79,7 @@ public sealed class Texture2D : Texture
 
     public Color GetPixel(int x, int y)
     {
+        Settle();
         x = Math.Clamp(x, 0, m_width - 1);
         y = Math.Clamp(y, 0, m_height - 1);
         return m_pixels[y * m_width + x];
@@ -70,22 +99,25 @@ public sealed class Texture2D : Texture
 
     public void SetPixel(int x, int y, Color color)
     {
+        Settle();
         if ((uint)x >= (uint)m_width || (uint)y >= (uint)m_height) return;
         m_pixels[y * m_width + x] = color;
     }
 
     public Color[] GetPixels()
     {
+        Settle();
         var result = new Color[m_pixels.Length];
         for (int i = 0; i < result.Length; i++) result[i] = m_pixels[i];
         return result;
     }
 
-    public Color32[] GetPixels32() => (Color32[])m_pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])RawPixels.Clone();
 
     /// <summary>Replaces every pixel; the array must hold width × height colours.</summary>
     public void SetPixels(Color[] colors)
     {
+        Settle();
         if (colors == null || colors.Length != m_pixels.Length)
         {
             Debug.LogError($"SetPixels on {Name}: expected {m_pixels.Length} colours, got {colors?.Length ?? 0}");
@@ -96,6 +128,7 @@ public sealed class Texture2D : Texture
 
     public void SetPixels32(Color32[] colors)
     {
+        Settle();
         if (colors == null || colors.Length != m_pixels.Length)
         {
             Debug.LogError($"SetPixels32 on {Name}: expected {m_pixels.Length} colours, got {colors?.Length ?? 0}");
@@ -107,6 +140,7 @@ public sealed class Texture2D : Texture
     /// <summary>Writes a block of pixels at (x, y).</summary>
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
     {
+        Settle();
         if (colors == null || colors.Length < blockWidth * blockHeight) return;
         for (int j = 0; j < blockHeight; j++)
             for (int i = 0; i < blockWidth; i++)
@@ -115,6 +149,7 @@ public sealed class Texture2D : Texture
 
     public void Fill(Color color)
     {
+        Settle();
         Color32 c = color;
         Array.Fill(m_pixels, c);
     }
