@@ -99,14 +99,14 @@ internal static class TemplateBuilder
                     continue;
                 }
                 var component = AddOrReuse(so, type, fromTemplate);
-                var fields = (JObject)c.DeepClone();
-                fields.Remove("type");
-                if (fields["enabled"] != null)
+                // The entry is read in place, not copied: no component has a member called "type" or "enabled".
+                int named = 1;
+                if (c["enabled"] != null)
                 {
-                    if (component is Behaviour b) b.Enabled = fields.Value<bool>("enabled");
-                    fields.Remove("enabled");
+                    if (component is Behaviour b) b.Enabled = c.Value<bool>("enabled");
+                    named++;
                 }
-                if (fields.Count > 0) pending.Add(new PendingFields { Component = component, Fields = fields });
+                if (c.Count > named) pending.Add(new PendingFields { Component = component, Fields = c });
             }
         }
 
