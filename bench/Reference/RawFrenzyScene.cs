@@ -7,8 +7,9 @@ namespace RovivSlice.Bench.Reference;
 /// <summary>
 /// The frenzy's primitives drawn with plain Raylib-cs calls and nothing of the engine: one backdrop, the
 /// splats, the rising embers (additive), the fruit and halves, the juice drops, the splashes and slashes
-/// (additive), four 32-point blade trails and a line of text, all from one texture. The counts and sizes are
-/// those the frenzy scene draws in a steady frame; everything moves and turns every frame.
+/// (additive), four 32-point blade trails and a line of text, all from one texture. The counts, sizes and
+/// number of different pictures are those the frenzy scene draws in a steady frame; everything moves and
+/// turns every frame.
 /// </summary>
 public sealed class RawFrenzyScene : IDisposable
 {
@@ -24,8 +25,13 @@ public sealed class RawFrenzyScene : IDisposable
         public RlColor Tint;
     }
 
-    // Cells of the one texture: a soft dot, a blob, a ball, a droplet.
-    static readonly Rectangle s_dot = new(0, 0, 64, 64), s_blob = new(64, 0, 256, 256), s_ball = new(320, 0, 192, 192), s_drop = new(512, 0, 32, 32);
+    // Cells of the one texture: a soft dot and a droplet, then as many different splats and fruit pictures as
+    // the frenzy shows (12 splats, 13 fruit types whole and halved), so as many texels are read.
+    const int SplatKinds = 12, FruitKinds = 39, SplatSide = 256, FruitSide = 192;
+    static readonly Rectangle s_dot = new(0, 0, 64, 64), s_drop = new(64, 0, 32, 32);
+
+    static Rectangle SplatCell(int i) => new((i % 8) * SplatSide, 64 + (i / 8) * SplatSide, SplatSide, SplatSide);
+    static Rectangle FruitCell(int i) => new((i % 10) * FruitSide, 64 + 2 * SplatSide + (i / 10) * FruitSide, FruitSide, FruitSide);
 
     readonly Texture2D m_atlas;
     readonly Thing[] m_splats, m_embers, m_fruit, m_drops, m_flashes;
@@ -70,11 +76,16 @@ public sealed class RawFrenzyScene : IDisposable
 
     static Texture2D MakeAtlas()
     {
-        var atlas = Raylib.GenImageColor(544, 256, new RlColor(255, 255, 255, 0));
+        var atlas = Raylib.GenImageColor(2048, 64 + 2 * SplatSide + 4 * FruitSide, new RlColor(255, 255, 255, 0));
         Put(ref atlas, Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0)), s_dot);
-        Put(ref atlas, Raylib.GenImageGradientRadial(256, 256, 0.7f, RlColor.White, new RlColor(255, 255, 255, 0)), s_blob);
-        Put(ref atlas, Raylib.GenImageGradientRadial(192, 192, 0.85f, new RlColor(255, 150, 40, 255), new RlColor(255, 150, 40, 0)), s_ball);
         Put(ref atlas, Raylib.GenImageGradientRadial(32, 32, 0.5f, RlColor.White, new RlColor(255, 255, 255, 0)), s_drop);
+        for (int i = 0; i < SplatKinds; i++)
+            Put(ref atlas, Raylib.GenImageGradientRadial(SplatSide, SplatSide, 0.5f + 0.04f * i, RlColor.White, new RlColor(255, 255, 255, 0)), SplatCell(i));
+        for (int i = 0; i < FruitKinds; i++)
+        {
+            var colour = new RlColor((byte)(120 + 3 * i), (byte)(220 - 4 * i), (byte)(40 + 5 * i), (byte)255);
+            Put(ref atlas, Raylib.GenImageGradientRadial(FruitSide, FruitSide, 0.85f, colour, new RlColor(colour.R, colour.G, colour.B, (byte)0)), FruitCell(i));
+        }
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -99,14 +110,17 @@ public sealed class RawFrenzyScene : IDisposable
         }
     }
 
-    void Draw(Thing[] things, Rectangle cell)
+    void Draw(Thing[] things, Func<int, Rectangle> cell)
     {
         for (int i = 0; i < things.Length; i++)
         {
             ref readonly var t = ref things[i];
-            Raylib.DrawTexturePro(m_atlas, cell, new Rectangle(t.Position.X, t.Position.Y, t.Size, t.Size), new Vector2(t.Size * 0.5f), t.Angle, t.Tint);
+            Raylib.DrawTexturePro(m_atlas, cell(i), new Rectangle(t.Position.X, t.Position.Y, t.Size, t.Size), new Vector2(t.Size * 0.5f), t.Angle, t.Tint);
         }
     }
+
+    static readonly Func<int, Rectangle> s_dots = static _ => s_dot, s_drops = static _ => s_drop;
+    static readonly Func<int, Rectangle> s_splats = static i => SplatCell(i % SplatKinds), s_fruit = static i => FruitCell(i % FruitKinds);
 
     /// <summary>Moves everything on by one frame and draws it (between BeginDrawing and EndDrawing).</summary>
     public void Frame(float dt)
@@ -114,15 +128,15 @@ public sealed class RawFrenzyScene : IDisposable
         m_frame++;
         Move(m_splats, dt); Move(m_embers, dt); Move(m_fruit, dt); Move(m_drops, dt); Move(m_flashes, dt);
         Raylib.ClearBackground(new RlColor(42, 26, 18, 255));
-        Raylib.DrawTexturePro(m_atlas, s_blob, new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, new RlColor(90, 58, 36, 255));
-        Draw(m_splats, s_blob);
+        Raylib.DrawTexturePro(m_atlas, SplatCell(0), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, new RlColor(90, 58, 36, 255));
+        Draw(m_splats, s_splats);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Draw(m_embers, s_dot);
+        Draw(m_embers, s_dots);
         Raylib.EndBlendMode();
-        Draw(m_fruit, s_ball);
-        Draw(m_drops, s_drop);
+        Draw(m_fruit, s_fruit);
+        Draw(m_drops, s_drops);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Draw(m_flashes, s_blob);
+        Draw(m_flashes, s_splats);
         Raylib.EndBlendMode();
         DrawTrails();
         Raylib.DrawText("Frenzy: 100 fruit in flight, four scripted blades", m_width / 2 - 330, 20, 25, RlColor.RayWhite);
