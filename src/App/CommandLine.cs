@@ -14,6 +14,9 @@ public sealed class CommandLine
     public float? FixedDt;
     public int Width = 1280;
     public int Height = 720;
+    public string? Backend;
+    public string? Device;
+    public bool FreshInstall;
     /// <summary>Frames per second to hold the window at (0 uncapped); null follows the game's own rule.</summary>
     public int? TargetFps;
     public bool FrameStats;
@@ -35,6 +38,12 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Next() ?? c.Missing(a); break;
                 case "--scene": c.Scene = Next() ?? c.Missing(a); break;
                 case "--data-dir": c.DataDir = Next() ?? c.Missing(a); break;
+                case "--backend": c.Backend = Next() ?? c.Missing(a); break;
+                case "--device":
+                    c.Device = Next() ?? c.Missing(a);
+                    if (c.Device != null && !DeviceProfile.IsValidName(c.Device)) c.Errors.Add($"--device needs a plain name (letters, digits, - and _), got '{c.Device}'");
+                    break;
+                case "--fresh-install": c.FreshInstall = true; break;
                 case "--seed": c.Seed = ParseInt(c, a, Next(), int.MinValue); break;
                 case "--target-fps": c.TargetFps = ParseInt(c, a, Next(), 0); break;
                 case "--frame-stats": c.FrameStats = true; break;

@@ -14,35 +14,63 @@ public static class Program
         if (cmd.Errors.Count > 0)
         {
             foreach (var e in cmd.Errors) Console.Error.WriteLine(e);
-            Console.Error.WriteLine("Options: --headless --frames N --screenshot PATH --scene NAME --data-dir DIR --seed N --fixed-dt S --size WxH --target-fps N --frame-stats --msaa on|off");
+            Console.Error.WriteLine("Options: --headless --frames N --screenshot PATH --scene NAME --data-dir DIR --seed N --fixed-dt S --size WxH --device NAME --fresh-install --backend URL --target-fps N --frame-stats --msaa on|off");
             return 2;
         }
 
         if (cmd.DataDir != null) AppInfo.PersistentDataPath = cmd.DataDir;
-        Directory.CreateDirectory(AppInfo.PersistentDataPath);
+        Uri? backend = null;
+        if (cmd.Backend != null && !HttpTransport.TryParseAddress(cmd.Backend, out backend))
+        {
+            Console.Error.WriteLine($"--backend needs an http or https address, got '{cmd.Backend}'");
+            return 2;
+        }
+        var profile = DeviceProfile.Open(AppInfo.PersistentDataPath, cmd.Device)!;
+        if (cmd.FreshInstall) profile.FreshInstall();
+        AppInfo.PersistentDataPath = profile.Folder;
         Debug.OpenLogFile(Path.Combine(AppInfo.PersistentDataPath, "logs", "game.log"));
 
         EngineRuntime.Reset(typeof(GameAssembly).Assembly);
+        // Made before the back end: a new headless host resets the engine, and with it the game's client.
+        var headless = cmd.Headless ? new HeadlessHost(cmd.FixedDt ?? 1f / 60f, cmd.Width, cmd.Height) : null;
+        StartBackend(profile, backend);
+        // Headless frames are not paced in real time, so the embedded back end answers inside them.
+        if (headless != null && PlayFabClient.Current is LocalPlayFabClient local) local.Dispatcher.RunEmbeddedInFrame = true;
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         var scene = cmd.Scene ?? FirstScene;
         var stats = cmd.FrameStats ? new FrameStats(cmd.Frames ?? 1 << 16) : null;
         EngineLoop.Stats = stats;
         try
         {
-            if (cmd.Headless) return RunHeadless(cmd, scene);
+            if (headless != null) return RunHeadless(headless, cmd, scene);
             return RunWindow(cmd, scene);
         }
         finally
         {
+            LocalBackend.Shutdown();
             EngineLoop.Stats = null;
             if (stats != null) Console.WriteLine(stats.Summary());
             Debug.CloseLogFile();
         }
     }
 
-    static int RunHeadless(CommandLine cmd, string scene)
+    // The game keeps playing without a back end: a store it cannot open only costs the cloud saves.
+    static void StartBackend(DeviceProfile profile, Uri? hosted)
     {
-        var host = new HeadlessHost(cmd.FixedDt ?? 1f / 60f, cmd.Width, cmd.Height);
+        var settings = StandInSettings.Load(profile.Root, profile.Folder);
+        try
+        {
+            if (hosted != null) LocalBackend.StartHosted(hosted, profile, settings);
+            else LocalBackend.StartEmbedded(profile, settings);
+        }
+        catch (Exception e) when (e is RovivSlice.Backend.StoreException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The local back end could not start: " + e.Message + "; playing without cloud saves");
+        }
+    }
+
+    static int RunHeadless(HeadlessHost host, CommandLine cmd, string scene)
+    {
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         if (SceneManager.LoadScene(scene) == null) return 1;
         if (cmd.Screenshot != null) Debug.LogWarning("--screenshot needs the window; ignored with --headless");

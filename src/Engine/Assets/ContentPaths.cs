@@ -60,4 +60,67 @@ public static class ContentPaths
         }
         return full;
     }
+
+    /// <summary>
+    /// <see cref="SafeCombine"/> for a file that is about to be read: the path must also stay inside the root once
+    /// every symbolic link on the way is followed.
+    /// </summary>
+    public static string? SafeFile(string root, string relative)
+    {
+        var full = SafeCombine(root, relative);
+        return full != null && IsInside(root, full) ? full : null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/>, with every symbolic link on it followed, lies inside <paramref name="root"/>
+    /// (itself resolved the same way). A link that leads out of the root is refused with a log line.
+    /// </summary>
+    public static bool IsInside(string root, string path)
+    {
+        var realRoot = RealPath(root, 0);
+        var realPath = RealPath(path, 0);
+        if (realRoot != null && realPath != null && (realPath == realRoot || realPath.StartsWith(WithSeparator(realRoot), PathComparison)))
+            return true;
+        Debug.LogError($"Refused content file '{path}': a link leads outside the content folder");
+        return false;
+    }
+
+    static StringComparison PathComparison => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    static string WithSeparator(string path) => path.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+
+    const int MaxLinkHops = 40;
+
+    // The path with each component's link followed; components that do not exist are taken as they are.
+    // Null when links go round in a circle.
+    static string? RealPath(string path, int hops)
+    {
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full) ?? "";
+        var parts = full.Substring(current.Length).Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var next = Path.Combine(current, parts[i]);
+            string? target;
+            try
+            {
+                FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+                target = info.LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                target = null;
+            }
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > MaxLinkHops) return null;
+            var resolved = Path.IsPathRooted(target) ? target : Path.Combine(current, target);
+            var rest = string.Join(Path.DirectorySeparatorChar, parts, i + 1, parts.Length - i - 1);
+            return RealPath(rest.Length == 0 ? resolved : Path.Combine(resolved, rest), hops);
+        }
+        return current;
+    }
 }

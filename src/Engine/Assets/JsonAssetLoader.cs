@@ -39,14 +39,21 @@ internal sealed class JsonAssetLoader : IAssetLoader
 
     internal static SceneObject? LoadTemplate(string resourcePath, JObject json, string name)
     {
+        var refusal = TemplateNesting.Refusal(resourcePath);
+        if (refusal != null)
+        {
+            Debug.LogError($"Template {resourcePath} could not be built: {refusal}");
+            return null;
+        }
         try
         {
+            using var building = TemplateNesting.Enter(resourcePath);
             var root = TemplateBuilder.BuildDetached(json, null, resourcePath);
             root.m_templateSource = json;
             if (json["name"] == null) root.Name = name;
             return root;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (TemplateNodeReader.IsReadFault(e))
         {
             Debug.LogError($"Template {resourcePath} could not be built: {e.Message}");
             return null;

@@ -143,6 +143,20 @@ public static class Resources
         return op;
     }
 
+    /// <summary>
+    /// Adds every loaded asset (or template) that is a <typeparamref name="T"/> to <paramref name="results"/>, in
+    /// path order, and returns how many were added. Only what is loaded counts; nothing is read from disk.
+    /// </summary>
+    public static int GetLoadedAssets<T>(List<T> results) where T : class
+    {
+        var keys = new List<string>(s_cache.Count);
+        foreach (var (key, entry) in s_cache)
+            if (entry.Get() is T and EngineObject { IsAlive: true }) keys.Add(key);
+        keys.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < keys.Count; i++) results.Add((T)(object)s_cache[keys[i]].Get()!);
+        return keys.Count;
+    }
+
     /// <summary>The path an asset (or template) was loaded from, or null.</summary>
     public static string? PathOf(EngineObject obj) => s_paths.TryGetValue(obj, out var p) ? p : null;
 
@@ -188,7 +202,7 @@ public static class Resources
     {
         var basePath = ContentPaths.SafeCombine(ContentPaths.ResourcesRoot, key);
         if (basePath == null) return null;
-        if (Path.HasExtension(key) && File.Exists(basePath)) return basePath;
+        if (Path.HasExtension(key) && File.Exists(basePath)) return Inside(basePath);
         for (int i = 0; i < s_loaders.Count; i++)
         {
             var l = s_loaders[i];
@@ -196,11 +210,14 @@ public static class Resources
             for (int j = 0; j < exts.Count; j++)
             {
                 var candidate = basePath + exts[j];
-                if (File.Exists(candidate) && (type == null || l.CanLoad(type, candidate))) return candidate;
+                if (File.Exists(candidate) && (type == null || l.CanLoad(type, candidate))) return Inside(candidate);
             }
         }
         return null;
     }
+
+    // A file is read only when no link on its way leads out of the resources folder.
+    static string? Inside(string file) => ContentPaths.IsInside(ContentPaths.ResourcesRoot, file) ? file : null;
 
     static string? Normalize(string? path)
     {

@@ -49,6 +49,12 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerStay2D(Collider2D other) { }
     protected virtual void OnTriggerExit2D(Collider2D other) { }
 
+    /// <summary>
+    /// Called on the parent when one of its direct children is added, removed or moved to another parent; also
+    /// while this behaviour is disabled or its object inactive, as the hierarchy changes either way.
+    /// </summary>
+    protected virtual void OnTransformChildrenChanged() { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
@@ -63,6 +69,7 @@ public abstract class Behaviour : Component
     internal void CallTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
     internal void CallTriggerStay2D(Collider2D other) => OnTriggerStay2D(other);
     internal void CallTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+    internal void CallTransformChildrenChanged() => OnTransformChildrenChanged();
 
     internal override void EngineAwake() => Lifecycle.Guard(this, static b => b.CallAwake());
     internal override void EngineDestroy() => Lifecycle.Guard(this, static b => b.CallOnDestroy());

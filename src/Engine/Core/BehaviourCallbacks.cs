@@ -19,6 +19,7 @@ internal static class BehaviourCallbacks
         TriggerEnter2D = 128,
         TriggerStay2D = 256,
         TriggerExit2D = 512,
+        TransformChildrenChanged = 1024,
     }
 
     static readonly Dictionary<Type, Flags> s_cache = new();
@@ -37,6 +38,7 @@ internal static class BehaviourCallbacks
         if (Overrides(type, "OnTriggerEnter2D")) f |= Flags.TriggerEnter2D;
         if (Overrides(type, "OnTriggerStay2D")) f |= Flags.TriggerStay2D;
         if (Overrides(type, "OnTriggerExit2D")) f |= Flags.TriggerExit2D;
+        if (Overrides(type, "OnTransformChildrenChanged")) f |= Flags.TransformChildrenChanged;
         s_cache[type] = f;
         return f;
     }

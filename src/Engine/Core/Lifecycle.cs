@@ -276,13 +276,15 @@ internal static class Lifecycle
             DestroyComponent(comps[i], false);
         }
         var t = so.Transform;
-        if (t.m_parent != null) t.m_parent.RemoveChild(t);
+        var parent = t.m_parent;
+        if (parent != null) parent.RemoveChild(t);
         else so.m_scene?.RemoveRoot(so);
         t.m_parent = null;
         so.m_activeInHierarchy = false;
         t.m_destroyed = true;
         so.m_destroyed = true;
         so.m_scene = null;
+        NotifyChildrenChanged(parent);
     }
 
     static void DestroyComponent(Component c, bool detach)
@@ -297,6 +299,26 @@ internal static class Lifecycle
         if (c.m_awoken) c.EngineDestroy();
         c.m_destroyed = true;
         if (detach) c.m_owner?.RemoveComponent(c);
+    }
+
+    #endregion
+
+    #region Hierarchy callbacks
+
+    /// <summary>Tells the behaviours of <paramref name="parent"/>'s object that its list of direct children changed.</summary>
+    internal static void NotifyChildrenChanged(Transform? parent)
+    {
+        if (parent is null || parent.m_destroyed) return;
+        var so = parent.SceneObject;
+        if (so.m_destroyed || so.m_pendingDestroy) return;
+        var comps = so.m_components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.m_awoken || b.m_destroyed || b.m_pendingDestroy) continue;
+            if ((BehaviourCallbacks.For(b.GetType()) & BehaviourCallbacks.Flags.TransformChildrenChanged) == 0) continue;
+            Guard(b, static x => x.CallTransformChildrenChanged());
+            if (i >= comps.Count) break;
+        }
     }
 
     #endregion

@@ -64,6 +64,7 @@ public class Transform : Component
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
         var so = SceneObject;
+        var oldParent = m_parent;
         if (m_parent != null) m_parent.RemoveChild(this);
         else so.m_scene?.RemoveRoot(so);
 
@@ -89,6 +90,8 @@ public class Transform : Component
         }
         MarkDirty();
         Lifecycle.RefreshActive(so);
+        Lifecycle.NotifyChildrenChanged(oldParent);
+        Lifecycle.NotifyChildrenChanged(parent);
     }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;

@@ -19,6 +19,12 @@ public static class Debug
 
     public static string? LogFilePath { get; private set; }
 
+    /// <summary>
+    /// Rewrites every line before any sink sees it (the game removes credentials here). A failing filter leaves the
+    /// line as it was.
+    /// </summary>
+    public static Func<string, string>? Redact { get; set; }
+
     public static void Log(object? message, EngineObject? context = null) => Write(LogType.Log, message?.ToString() ?? "Null", null, context);
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogType.Warning, message?.ToString() ?? "Null", null, context);
     public static void LogError(object? message, EngineObject? context = null) => Write(LogType.Error, message?.ToString() ?? "Null", null, context);
@@ -66,6 +72,15 @@ public static class Debug
 
     static void Write(LogType type, string message, string? stack, EngineObject? context)
     {
+        if (Redact is { } redact)
+        {
+            try
+            {
+                message = redact(message);
+                if (stack != null) stack = redact(stack);
+            }
+            catch (Exception e) { Console.Error.WriteLine("Log filter failed: " + e.Message); }
+        }
         var line = type switch
         {
             LogType.Warning => "[Warning] " + message,
@@ -75,6 +90,7 @@ public static class Debug
             _ => message,
         };
         if (stack != null) line += Environment.NewLine + stack;
+        line = LogText.Escape(line);
         if (WriteToConsole)
         {
             try { (type == LogType.Log ? Console.Out : Console.Error).WriteLine(line); } catch (IOException) { }

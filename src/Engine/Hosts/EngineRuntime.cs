@@ -33,8 +33,21 @@ public static class EngineRuntime
 
     public static void RequestQuit() => s_quitRequested = true;
 
-    /// <summary>Tells every behaviour that overrides it that the app is pausing or resuming.</summary>
-    public static void SendApplicationPause(bool paused) => Lifecycle.SendApplicationPause(paused);
+    /// <summary>
+    /// Tells every behaviour that overrides it that the app is pausing or resuming. The settings store reaches the
+    /// disk when the app goes to the background or quits, as a phone's settings do.
+    /// </summary>
+    public static void SendApplicationPause(bool paused)
+    {
+        Lifecycle.SendApplicationPause(paused);
+        if (paused) Settings.Save();
+    }
+
     public static void SendApplicationFocus(bool focused) => Lifecycle.SendApplicationFocus(focused);
-    public static void SendApplicationQuit() => Lifecycle.SendApplicationQuit();
+
+    public static void SendApplicationQuit()
+    {
+        Lifecycle.SendApplicationQuit();
+        Settings.Save();
+    }
 }

@@ -38,6 +38,7 @@ public sealed class RaylibHost : IDisposable
         AppInfo.TargetFrameRate = targetFps;
         m_open = true;
         AppInfo.Clipboard = new RaylibClipboard();
+        AppInfo.AlertPresenter = new UIAlertPresenter();
         EngineRuntime.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.RefreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -150,6 +151,7 @@ public sealed class RaylibHost : IDisposable
         m_open = false;
         SafeEvent.Invoke(WindowClosing);
         if (AppInfo.Clipboard is RaylibClipboard) AppInfo.Clipboard = null;
+        if (AppInfo.AlertPresenter is UIAlertPresenter) AppInfo.AlertPresenter = null;
         EngineLoop.RemoveInputHandler(PollInput);
         EngineRuntime.IsHeadless = true;
         Raylib.CloseWindow();

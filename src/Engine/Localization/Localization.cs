@@ -15,6 +15,7 @@ public static class Localization
     static Locale? s_selected;
     static readonly Dictionary<(string code, string table), Dictionary<string, string>?> s_tables = new();
     static readonly HashSet<string> s_reported = new();
+    static readonly List<LocalizationSource> s_sources = new();
 
     /// <summary>Raised after the selected locale changes.</summary>
     public static event Action<Locale>? LocaleChanged;
@@ -29,7 +30,7 @@ public static class Localization
         var path = Path.Combine(Root, "locales.json");
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) && ContentPaths.IsInside(Root, path))
             {
                 var data = JsonConvert.DeserializeObject<LocalizationData>(File.ReadAllText(path), EngineJson.CreateSettings());
                 if (data != null && data.m_locales.Count > 0) return data;
@@ -98,7 +99,7 @@ public static class Localization
         if (s_tables.TryGetValue((code, table), out var t)) return t;
         t = null;
         var dir = ContentPaths.SafeCombine(Root, code);
-        var path = dir == null ? null : ContentPaths.SafeCombine(dir, table + ".json");
+        var path = dir == null ? null : ContentPaths.SafeFile(Root, code + "/" + table + ".json");
         if (path != null && File.Exists(path))
         {
             try
@@ -116,14 +117,41 @@ public static class Localization
         return t;
     }
 
-    /// <summary>The text of a key in the selected locale, else the default locale; false (reported once) when neither has it.</summary>
-    public static bool TryGetString(string table, string key, out string text)
+    /// <summary>
+    /// Registers an extra source of terms, asked after the table files; false when it was already registered
+    /// (it is then left in its place).
+    /// </summary>
+    public static bool AddSource(LocalizationSource? source)
+    {
+        if (source is null || !source.IsAlive) return false;
+        for (int i = 0; i < s_sources.Count; i++) if (ReferenceEquals(s_sources[i], source)) return false;
+        s_sources.Add(source);
+        return true;
+    }
+
+    /// <summary>The extra term sources, in registration order.</summary>
+    public static IReadOnlyList<LocalizationSource> Sources => s_sources;
+
+    static bool TryLocale(string code, string table, string key, out string text)
+    {
+        if (Table(code, table)?.TryGetValue(key, out text!) == true) return true;
+        for (int i = 0; i < s_sources.Count; i++)
+            if (s_sources[i].IsAlive && s_sources[i].TryGet(table, code, key, out text)) return true;
+        text = "";
+        return false;
+    }
+
+    /// <summary>
+    /// The text of a key in the selected locale, else the default locale; false when neither has it, reported once
+    /// unless <paramref name="reportMissing"/> is false (callers that only ask whether a text is a key).
+    /// </summary>
+    public static bool TryGetString(string table, string key, out string text, bool reportMissing = true)
     {
         var sel = SelectedLocale;
-        if (Table(sel.m_code, table)?.TryGetValue(key, out text!) == true) return true;
+        if (TryLocale(sel.m_code, table, key, out text)) return true;
         var def = DefaultLocale;
-        if (!ReferenceEquals(def, sel) && Table(def.m_code, table)?.TryGetValue(key, out text!) == true) return true;
-        if (s_reported.Add(sel.m_code + "/" + table + "/" + key))
+        if (!ReferenceEquals(def, sel) && TryLocale(def.m_code, table, key, out text)) return true;
+        if (reportMissing && s_reported.Add(sel.m_code + "/" + table + "/" + key))
             Debug.LogWarning($"Localization: missing key '{key}' in table '{table}' for {sel.m_code}");
         text = "";
         return false;
@@ -145,6 +173,7 @@ public static class Localization
         s_selected = null;
         s_tables.Clear();
         s_reported.Clear();
+        s_sources.Clear();
         LocaleChanged = null;
         Root = Path.Combine(ContentPaths.Root, "Localization");
     }

@@ -16,7 +16,10 @@ public class LocalizeText : Behaviour
     {
         var label = GetComponent<TextLabel>();
         if (label == null || m_string.IsEmpty) return;
-        label.Text = m_string.GetLocalizedString();
-        label.IsRightToLeft = Localization.SelectedLocale.IsRightToLeft;
+        // The text engine draws left to right without shaping: a right-to-left text is joined and put in visual order here.
+        bool rtl = Localization.SelectedLocale.IsRightToLeft;
+        var text = m_string.GetLocalizedString();
+        label.Text = rtl ? RightToLeftText.FixAndReverse(text) : text;
+        label.IsRightToLeft = rtl;
     }
 }

@@ -178,6 +178,9 @@ public static class AppInfo
         catch (Exception e) { Debug.LogException(e); }
     }
 
+    /// <summary>True while an alert is on screen; swipes wait until it is answered.</summary>
+    public static bool IsAlertShowing => s_alerts.IsShowing;
+
     /// <summary>The UI: who shows alerts; null goes back to the logging stand-in.</summary>
     public static IAlertPresenter? AlertPresenter
     {

@@ -7,4 +7,7 @@ namespace RovivSlice.Engine;
 public interface IAlertPresenter
 {
     void Show(string title, string message, string[] buttons, Action<int>? onAnswer);
+
+    /// <summary>True while an alert waits for its answer on screen; like a native alert it holds the game's input.</summary>
+    bool IsShowing => false;
 }

@@ -76,7 +76,21 @@ internal static class SettingsFile
         }
     }
 
+    // A value that does not convert (a number beyond 64 bits, say) is one bad entry, never a failed read.
     static bool TryRead(string section, JToken token, out SettingValue value)
+    {
+        try
+        {
+            return TryConvert(section, token, out value);
+        }
+        catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException or ArgumentException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
+    static bool TryConvert(string section, JToken token, out SettingValue value)
     {
         value = default;
         switch (section)

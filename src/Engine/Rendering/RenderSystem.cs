@@ -4,12 +4,14 @@ namespace RovivSlice.Engine;
 
 /// <summary>
 /// Draws the frame: cameras that fill render textures first, then screen cameras, each in depth order; each
-/// camera culls, sorts and draws its renderers. Screen labels come last. Headless runs still cull, so
-/// <see cref="Renderer.IsVisible"/> means the same in tests.
+/// camera culls, sorts and draws its renderers, with its camera and world canvases sorted among them. Screen
+/// labels come last. Headless runs still cull, so <see cref="Renderer.IsVisible"/> means the same in tests.
 /// </summary>
 internal static class RenderSystem
 {
     static readonly List<Renderer> s_visible = new(256);
+    static readonly List<Canvas> s_cameraCanvases = new(8);
+    static readonly Comparison<Canvas> s_compareCanvases = CompareCanvases;
     static readonly RenderContext s_context = new();
     static readonly RendererOrder s_order = new();
     // List.Sort with a cached Comparison allocates nothing (the IComparer overload wraps it in a new delegate).
@@ -78,16 +80,53 @@ internal static class RenderSystem
         }
         s_visible.Sort(s_compare);
 
+        UIRenderer.CollectCameraLayers(cam, s_cameraCanvases);
+        for (int i = 0; i < s_cameraCanvases.Count; i++)
+        {
+            var c = s_cameraCanvases[i];
+            c.m_sortLayerValue = SortingLayer.GetLayerValueFromName(c.m_sortingLayerName);
+            c.m_sortDepth = c.Transform.Position.Z;
+        }
+        s_cameraCanvases.Sort(s_compareCanvases);
+
         s_context.Begin(gfx, cam);
+        int next = 0;
         for (int i = 0; i < s_visible.Count; i++)
         {
-            try { s_visible[i].Render(s_context); }
+            var r = s_visible[i];
+            while (next < s_cameraCanvases.Count && !DrawsAfter(s_cameraCanvases[next], r)) DrawCanvas(gfx, s_cameraCanvases[next++], pr);
+            try { r.Render(s_context); }
             catch (Exception e) { Debug.LogException(e); }
             s_context.Discard(); // anything a renderer left unsubmitted is dropped, never drawn with another's material
         }
+        while (next < s_cameraCanvases.Count) DrawCanvas(gfx, s_cameraCanvases[next++], pr);
         if (cam.TargetTexture == null && ReferenceEquals(cam, Camera.Main)) DebugDraw.Render(s_context);
         s_context.End();
         gfx.SetScissor(null);
+    }
+
+    static void DrawCanvas(IGraphicsBackend gfx, Canvas canvas, Rect cameraRect)
+    {
+        canvas.m_drawnInCameraFrame = Time.FrameCount;
+        UIRenderer.DrawLayer(gfx, canvas, cameraRect);
+    }
+
+    // A canvas draws before a renderer of the same layer, order and depth: the interface is the backdrop.
+    static bool DrawsAfter(Canvas c, Renderer r)
+    {
+        if (c.m_sortLayerValue != r.m_sortLayerValue) return c.m_sortLayerValue > r.m_sortLayerValue;
+        if (c.m_sortingOrder != r.m_sortingOrder) return c.m_sortingOrder > r.m_sortingOrder;
+        return c.m_sortDepth < r.m_sortDepth;
+    }
+
+    static int CompareCanvases(Canvas a, Canvas b)
+    {
+        int c = a.m_sortLayerValue.CompareTo(b.m_sortLayerValue);
+        if (c != 0) return c;
+        c = a.m_sortingOrder.CompareTo(b.m_sortingOrder);
+        if (c != 0) return c;
+        c = b.m_sortDepth.CompareTo(a.m_sortDepth);
+        return c != 0 ? c : a.m_instanceOrder.CompareTo(b.m_instanceOrder);
     }
 
     /// <summary>Fills the visible list with the camera's renderers: enabled, on a culled-in layer, in z range and in view.</summary>

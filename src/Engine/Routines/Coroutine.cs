@@ -26,4 +26,10 @@ public sealed class Coroutine
 
     /// <summary>True once the routine ran to its end, threw, or was stopped.</summary>
     public bool IsFinished { get; internal set; }
+
+    /// <summary>
+    /// The routine whose step is running right now (also inside the routines it nests); null outside routine steps.
+    /// Lets a routine that was handed to someone else's StartCoroutine tell whether it is still being run.
+    /// </summary>
+    public static Coroutine? Current { get; internal set; }
 }

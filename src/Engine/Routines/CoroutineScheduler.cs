@@ -16,6 +16,7 @@ internal static class CoroutineScheduler
 
     internal static void Reset()
     {
+        Coroutine.Current = null;
         s_running.Clear();
         s_endOfFrame.Clear();
         s_endOfFrameRunning.Clear();
@@ -126,6 +127,15 @@ internal static class CoroutineScheduler
 
     /// <summary>Advances a routine until it yields something that is not yet ready, or ends.</summary>
     static void Step(Coroutine co)
+    {
+        // Steps nest (a routine that ends resumes its waiters inside its own step), so the outer one is restored.
+        var outer = Coroutine.Current;
+        Coroutine.Current = co;
+        try { StepCurrent(co); }
+        finally { Coroutine.Current = outer; }
+    }
+
+    static void StepCurrent(Coroutine co)
     {
         co.ResumedFrame = Time.FrameCount;
         co.Wait = Coroutine.WaitKind.None;

@@ -13,7 +13,7 @@ internal sealed class SceneData
 /// <summary>Scene files: "content/Scenes/NAME.json" with {"name": ..., "objects": [ object entries ]}.</summary>
 internal static class SceneFiles
 {
-    internal static string? PathOf(string name) => ContentPaths.SafeCombine(ContentPaths.ScenesRoot, name + ".json");
+    internal static string? PathOf(string name) => ContentPaths.SafeFile(ContentPaths.ScenesRoot, name + ".json");
 
     internal static bool Exists(string name)
     {
@@ -50,7 +50,7 @@ internal static class SceneFiles
         var wrapper = new JObject { ["name"] = "", ["children"] = data.Objects };
         SceneObject holder;
         try { holder = TemplateBuilder.BuildDetached(wrapper, null, "Scenes/" + data.Name); }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (TemplateNodeReader.IsReadFault(e))
         {
             Debug.LogError($"Scene '{data.Name}' could not be built: {e.Message}");
             return;

@@ -46,38 +46,47 @@ internal static class TemplateBuilder
         if (position.HasValue) t.Position = position.Value;
         if (rotation.HasValue) t.Rotation = rotation.Value;
         Lifecycle.RefreshActive(root);
+        Lifecycle.NotifyChildrenChanged(t.m_parent);
     }
 
     static SceneObject CreateNode(JObject node, Transform? parent, List<PendingFields> pending, string source, int depth)
     {
         if (depth > 64) throw new JsonSerializationException($"{source}: object tree is too deep");
+        var name = TemplateNodeReader.Text(node, "name", source, "an object");
+        var label = name ?? "an object";
         SceneObject so;
         bool fromTemplate = false;
-        var templateRef = node.Value<string>("template");
+        var templateRef = TemplateNodeReader.Text(node, "template", source, label);
         if (!string.IsNullOrEmpty(templateRef))
         {
             var path = templateRef.StartsWith('@') ? templateRef[1..] : templateRef;
-            var baseTree = Resources.LoadTemplateSource(path);
-            if (baseTree == null)
+            var refusal = TemplateNesting.Refusal(path);
+            var baseTree = refusal == null ? Resources.LoadTemplateSource(path) : null;
+            if (refusal != null)
+            {
+                Debug.LogError($"{source}: {refusal}; left out");
+                so = new SceneObject(name ?? "Missing", null, false);
+            }
+            else if (baseTree == null)
             {
                 Debug.LogError($"{source}: template '{path}' not found");
-                so = new SceneObject(node.Value<string>("name") ?? "Missing", null, false);
+                so = new SceneObject(name ?? "Missing", null, false);
             }
             else
             {
                 // A nested template is built on its own, so its "#" references stay inside it.
-                so = BuildDetached(baseTree, null, path);
+                using (TemplateNesting.Enter(path)) so = BuildDetached(baseTree, null, path);
                 fromTemplate = true;
             }
         }
         else
         {
-            so = new SceneObject(node.Value<string>("name") ?? "Object", null, false);
+            so = new SceneObject(name ?? "Object", null, false);
         }
-        if (node["name"] != null) so.Name = node.Value<string>("name") ?? so.Name;
-        if (node["active"] != null) so.m_activeSelf = node.Value<bool>("active");
-        if (node["layer"] != null) so.Layer = ReadLayer(node["layer"]!);
-        if (node["tag"] != null) so.Tag = node.Value<string>("tag") ?? "Untagged";
+        if (name != null) so.Name = name;
+        if (TemplateNodeReader.Flag(node, "active", source, label) is bool active) so.m_activeSelf = active;
+        if (TemplateNodeReader.Layer(node, source, label) is int layer) so.Layer = layer;
+        if (node["tag"] != null) so.Tag = TemplateNodeReader.Text(node, "tag", source, label) ?? so.Tag;
         so.m_activeInHierarchy = false;
 
         if (parent != null)
@@ -91,7 +100,7 @@ internal static class TemplateBuilder
             foreach (var entry in comps)
             {
                 if (entry is not JObject c) continue;
-                var typeName = c.Value<string>("type");
+                var typeName = TemplateNodeReader.Text(c, "type", source, so.Name);
                 var type = TypeRegistry.FindComponentType(typeName ?? "");
                 if (type == null)
                 {
@@ -103,7 +112,8 @@ internal static class TemplateBuilder
                 int named = 1;
                 if (c["enabled"] != null)
                 {
-                    if (component is Behaviour b) b.Enabled = c.Value<bool>("enabled");
+                    if (component is Behaviour b && TemplateNodeReader.Flag(c, "enabled", source, so.Name + ":" + type.Name) is bool enabled)
+                        b.Enabled = enabled;
                     named++;
                 }
                 if (c.Count > named) pending.Add(new PendingFields { Component = component, Fields = c });
@@ -113,15 +123,38 @@ internal static class TemplateBuilder
         // Transform values after the components: a rect transform may have replaced the plain one.
         var t = so.Transform;
         var serializer = EngineJson.Serializer;
-        if (node["position"] != null) t.LocalPosition = node["position"]!.ToObject<Vector3>(serializer);
-        if (node["rotation"] != null) t.LocalRotation = node["rotation"]!.ToObject<Quaternion>(serializer);
-        if (node["scale"] != null) t.LocalScale = ReadScale(node["scale"]!, serializer);
+        if (TemplateNodeReader.TryVector(node, "position", serializer, source, so.Name, out var position)) t.LocalPosition = position;
+        if (TemplateNodeReader.TryRotation(node, serializer, source, so.Name, out var rotation)) t.LocalRotation = rotation;
+        if (TemplateNodeReader.TryVector(node, "scale", serializer, source, so.Name, out var scale)) t.LocalScale = scale;
 
         if (node["children"] is JArray children)
             foreach (var child in children)
-                if (child is JObject co) CreateNode(co, so.Transform, pending, source, depth + 1);
+                if (child is JObject co) CreateChild(co, so.Transform, pending, source, depth + 1);
 
         return so;
+    }
+
+    // A child that cannot be built at all is left out with a log line; its siblings and the rest of the tree load.
+    static void CreateChild(JObject node, Transform parent, List<PendingFields> pending, string source, int depth)
+    {
+        int childCount = parent.m_children.Count;
+        int pendingCount = pending.Count;
+        try
+        {
+            CreateNode(node, parent, pending, source, depth);
+        }
+        catch (Exception e) when (TemplateNodeReader.IsReadFault(e))
+        {
+            Debug.LogError($"{source}: an object under '{parent.Name}' could not be built and is left out: {e.Message}");
+            for (int i = parent.m_children.Count - 1; i >= childCount; i--)
+            {
+                var dropped = parent.m_children[i];
+                parent.m_children.RemoveAt(i);
+                dropped.m_parent = null;
+                dropped.SceneObject.m_destroyed = true;
+            }
+            pending.RemoveRange(pendingCount, pending.Count - pendingCount);
+        }
     }
 
     /// <summary>On a node built from another template, an entry for a class the template already has adjusts that component.</summary>
@@ -142,23 +175,21 @@ internal static class TemplateBuilder
             using var reader = p.Fields.CreateReader();
             serializer.Populate(reader, p.Component);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException)
+        catch (Exception e) when (TemplateNodeReader.IsReadFault(e))
         {
-            Debug.LogError($"{source}: fields of {p.Component.GetType().Name} on '{p.Component.Name}' could not be read: {e.Message}");
+            // Read again one field at a time, so only the fields that do not convert are lost.
+            foreach (var field in p.Fields.Properties())
+            {
+                try
+                {
+                    using var reader = new JObject(new JProperty(field.Name, field.Value.DeepClone())).CreateReader();
+                    serializer.Populate(reader, p.Component);
+                }
+                catch (Exception fieldError) when (TemplateNodeReader.IsReadFault(fieldError))
+                {
+                    Debug.LogError($"{source}: field \"{field.Name}\" of {p.Component.GetType().Name} on '{p.Component.Name}' could not be read and keeps its default: {fieldError.Message}");
+                }
+            }
         }
-    }
-
-    static int ReadLayer(JToken token)
-    {
-        if (token.Type == JTokenType.Integer) return token.Value<int>();
-        var name = token.Value<string>() ?? "";
-        return LayerNames.NameToLayer(name) is var l && l >= 0 ? l : 0;
-    }
-
-    static Vector3 ReadScale(JToken token, JsonSerializer serializer)
-    {
-        if (token.Type is JTokenType.Integer or JTokenType.Float) { var s = token.Value<float>(); return new Vector3(s, s, s); }
-        if (token is JArray a && a.Count == 2) return new Vector3(a[0].Value<float>(), a[1].Value<float>(), 1f);
-        return token.ToObject<Vector3>(serializer);
     }
 }

@@ -35,6 +35,24 @@ public sealed class FontAsset : Asset
 
     internal static void ResetDefault() => s_default = null;
 
+    // A fresh engine loads the default font again, so fallbacks set on an old one stay with it.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(ResetDefault);
+
+    /// <summary>Bumped whenever any font's fallbacks change, so texts laid out with the old faces lay out again.</summary>
+    public static int Generation { get; private set; }
+
+    /// <summary>
+    /// Forgets which face draws which character; call after changing <see cref="m_fallbacks"/> so the new list is
+    /// used from the next layout on.
+    /// </summary>
+    public void RefreshFaceCache()
+    {
+        m_faceFor.Clear();
+        Generation++;
+        UIRenderState.MarkGeometryDirty();
+    }
+
     /// <summary>A font of these families with no fallbacks (tests, code-built text).</summary>
     public static FontAsset FromFamilies(params string[] families)
     {

@@ -54,21 +54,31 @@ internal static class RichText
         }
     }
 
-    static bool TryTag(ReadOnlySpan<char> tag, float baseSize, ref StyledChar cur, ref int bold, ref int italic, List<Frame> stack, List<string> links)
+    /// <summary>
+    /// Whether the text between '&lt;' and '&gt;' names a tag this parser knows: its kind (1 b, 2 i, 3 color,
+    /// 4 size, 5 link), whether it closes, and its value.
+    /// </summary>
+    internal static bool TagKind(ReadOnlySpan<char> tag, out int kind, out bool closing, out ReadOnlySpan<char> value)
     {
+        kind = 0;
+        value = ReadOnlySpan<char>.Empty;
+        closing = tag.Length > 0 && tag[0] == '/';
         if (tag.Length == 0) return false;
-        bool closing = tag[0] == '/';
         var body = closing ? tag[1..] : tag;
         int eq = body.IndexOf('=');
         var name = (eq >= 0 ? body[..eq] : body).Trim();
-        var value = eq >= 0 ? body[(eq + 1)..].Trim().Trim('"').Trim('\'') : ReadOnlySpan<char>.Empty;
-        int kind;
+        if (eq >= 0) value = body[(eq + 1)..].Trim().Trim('"').Trim('\'');
         if (name.SequenceEqual("b")) kind = 1;
         else if (name.SequenceEqual("i")) kind = 2;
         else if (name.SequenceEqual("color")) kind = 3;
         else if (name.SequenceEqual("size")) kind = 4;
         else if (name.SequenceEqual("link")) kind = 5;
-        else return false;
+        return kind != 0;
+    }
+
+    static bool TryTag(ReadOnlySpan<char> tag, float baseSize, ref StyledChar cur, ref int bold, ref int italic, List<Frame> stack, List<string> links)
+    {
+        if (!TagKind(tag, out int kind, out bool closing, out var value)) return false;
         if (closing)
         {
             if (kind == 1) { bold = Math.Max(0, bold - 1); return true; }

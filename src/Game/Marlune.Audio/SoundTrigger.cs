@@ -38,6 +38,10 @@ public abstract class SoundTrigger : Behaviour
     [NonSerialized] float m_playIntervalTimer;
     [NonSerialized] bool m_destroying;
     [NonSerialized] bool m_playingOnTeardown;
+    /// <summary>The button on the same object whose clicks play or stop, once the trigger has started.</summary>
+    [NonSerialized] Button? m_button;
+    [NonSerialized] Action? m_clickPlay;
+    [NonSerialized] Action? m_clickStop;
 
     public int PlayCount => m_playCount;
 
@@ -62,6 +66,27 @@ public abstract class SoundTrigger : Behaviour
     {
         if (m_playEvent == Event.Start) Play();
         if (m_stopEvent == Event.Start) Stop();
+        if (m_playEvent == Event.ButtonClick || m_stopEvent == Event.ButtonClick) ListenToButton();
+    }
+
+    void ListenToButton()
+    {
+        var button = GetComponent<Button>();
+        if (button is null || !button) return;
+        m_button = button;
+        if (m_playEvent == Event.ButtonClick) button.OnClick.AddListener(m_clickPlay = Play);
+        if (m_stopEvent == Event.ButtonClick) button.OnClick.AddListener(m_clickStop = Stop);
+    }
+
+    void StopListeningToButton()
+    {
+        if (m_button is not null)
+        {
+            if (m_clickPlay != null) m_button.OnClick.RemoveListener(m_clickPlay);
+            if (m_clickStop != null) m_button.OnClick.RemoveListener(m_clickStop);
+        }
+        m_button = null;
+        m_clickPlay = m_clickStop = null;
     }
 
     protected override void Update()
@@ -80,6 +105,7 @@ public abstract class SoundTrigger : Behaviour
         m_destroying = true;
         if (m_playEvent == Event.Destroy) PlayWhileGoing();
         if (m_stopEvent == Event.Destroy) Stop();
+        StopListeningToButton();
         if (m_playRoutine != null && m_coroutineRunner) m_coroutineRunner!.StopCoroutine(m_playRoutine);
         m_playRoutine = null;
     }

@@ -17,7 +17,7 @@ public class GameIntensityMusicLayering : GameIntensityMusicLayeringBase
     protected override bool TryGetTarget(int playerScore, int opponentScore, out int target)
     {
         target = 0;
-        var rule = IGameOverManager.s_instance;
+        var rule = IGameOverManager.Instance;
         if (rule is null || !rule) return false;
         target = TargetFor(rule.CurrentGameTime, playerScore, opponentScore);
         return true;

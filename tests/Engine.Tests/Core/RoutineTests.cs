@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace RovivSlice.Engine.Tests.Core;
 
 public class RoutineTests : EngineTest
@@ -117,5 +119,33 @@ public class RoutineTests : EngineTest
 
         Assert.Equal(new[] { "a0@0", "b0@0", "a1@1", "b1@1" }, doomed.Steps);
         Assert.Equal(new[] { "s0@0", "s1@1", "waiter.after@1", "s2@2" }, survivor.Steps);
+    }
+
+    [Fact]
+    public void ARoutineKnowsTheHandleThatRunsItAlsoWhenNestedOrHandedOn()
+    {
+        var h = NewHost();
+        var seen = new List<Coroutine?>();
+        IEnumerator Inner()
+        {
+            seen.Add(Coroutine.Current);
+            yield return null;
+            seen.Add(Coroutine.Current);
+        }
+        IEnumerator Outer()
+        {
+            seen.Add(Coroutine.Current);
+            yield return Inner();
+            // A routine started from inside a step has its own handle; the outer one is back afterwards.
+            var other = h.StartCoroutine(Inner());
+            seen.Add(other);
+            seen.Add(Coroutine.Current);
+        }
+        var outer = h.StartCoroutine(Outer());
+        Assert.Null(Coroutine.Current);
+        Host.StepFrames(2);
+        Assert.Equal(new[] { outer, outer, outer, seen[3], seen[3], outer }, seen.Take(6).ToArray());
+        Assert.NotSame(outer, seen[3]);
+        Assert.Null(Coroutine.Current);
     }
 }

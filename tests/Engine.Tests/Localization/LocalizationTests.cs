@@ -64,11 +64,16 @@ public class LocalizationTests : EngineTest
         var seen = new List<string>();
         Localization.LocaleChanged += l => seen.Add(l.Code);
         Localization.SelectLocale("ar");
-        Assert.Equal("رشد", label.Text);
+        Assert.Equal("\uFEAA\uFEB7\uFEAD", label.Text); // joined, then in visual order
+        Assert.True(label.IsRightToLeft);
+        Localization.SelectLocale("en");
+        Assert.Equal("Play", label.Text);
+        Assert.False(label.IsRightToLeft);
+        Localization.SelectLocale("ar");
         Assert.True(label.IsRightToLeft);
         Assert.False(Localization.SelectLocale("xx"));
         Assert.Equal("ar", Localization.SelectedLocale.Code);
-        Assert.Equal(new[] { "ar" }, seen);
+        Assert.Equal(new[] { "ar", "en", "ar" }, seen);
     }
 
     [Fact]

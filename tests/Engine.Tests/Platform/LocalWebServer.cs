@@ -1,14 +1,21 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
 namespace RovivSlice.Engine.Tests;
 
-/// <summary>A tiny web server on 127.0.0.1: "/ok" answers "hello", "/missing" 404, "/slow" answers after 5 s.</summary>
+/// <summary>
+/// A small web server on 127.0.0.1 answering the routes a test gives it (status, body, delay) and counting the
+/// requests per path; any other path is a 404. It starts with "/ok" answering "hello", "/missing" a 404 and
+/// "/slow" answering after 5 s. The game's tests share this file.
+/// </summary>
 public sealed class LocalWebServer : IDisposable
 {
     readonly HttpListener m_listener = new();
     readonly CancellationTokenSource m_stop = new();
+    readonly ConcurrentDictionary<string, (int status, byte[] body, int delayMs)> m_routes = new();
+    readonly ConcurrentDictionary<string, int> m_hits = new();
 
     public string BaseUrl { get; }
 
@@ -17,10 +24,11 @@ public sealed class LocalWebServer : IDisposable
         BaseUrl = $"http://127.0.0.1:{port}/";
         m_listener.Prefixes.Add(BaseUrl);
         m_listener.Start();
+        Route("ok", "hello").Route("missing", "nothing here", 404).Route("slow", "hello", delayMs: 5000);
         _ = Task.Run(Serve);
     }
 
-    /// <summary>Null when no local port could be bound (a locked-down machine).</summary>
+    /// <summary>Null when no local port could be bound.</summary>
     public static LocalWebServer? TryStart()
     {
         try
@@ -36,6 +44,16 @@ public sealed class LocalWebServer : IDisposable
             return null;
         }
     }
+
+    public LocalWebServer Route(string path, string body, int status = 200, int delayMs = 0)
+    {
+        m_routes["/" + path.TrimStart('/')] = (status, Encoding.UTF8.GetBytes(body), delayMs);
+        return this;
+    }
+
+    public int Hits(string path) => m_hits.TryGetValue("/" + path.TrimStart('/'), out var n) ? n : 0;
+
+    public string Url(string path) => BaseUrl + path.TrimStart('/');
 
     async Task Serve()
     {
@@ -53,9 +71,10 @@ public sealed class LocalWebServer : IDisposable
         try
         {
             var path = context.Request.Url!.AbsolutePath;
-            if (path == "/slow") await Task.Delay(5000, m_stop.Token);
-            var body = Encoding.UTF8.GetBytes(path == "/missing" ? "nothing here" : "hello");
-            context.Response.StatusCode = path == "/missing" ? 404 : 200;
+            m_hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
+            var (status, body, delay) = m_routes.TryGetValue(path, out var r) ? r : (404, Encoding.UTF8.GetBytes("missing"), 0);
+            if (delay > 0) await Task.Delay(delay, m_stop.Token);
+            context.Response.StatusCode = status;
             await context.Response.OutputStream.WriteAsync(body);
             context.Response.Close();
         }

@@ -148,6 +148,34 @@ public class SettingsTests : DataFolderTest
         Assert.Equal(4, Count(LogType.Warning));
     }
 
+    [Theory]
+    [InlineData("int", "123456789012345678901234567890")]
+    [InlineData("int", "-99999999999999999999")]
+    [InlineData("float", "123456789012345678901234567890")]
+    [InlineData("float", "\"fast\"")]
+    [InlineData("float", "[1]")]
+    [InlineData("string", "{\"a\": 1}")]
+    public void A_value_that_does_not_convert_is_skipped_and_later_reads_work(string section, string value)
+    {
+        var sections = new Dictionary<string, List<string>>
+        {
+            ["int"] = new() { "\"Good\": 4" },
+            ["float"] = new() { "\"Volume\": 0.5" },
+            ["string"] = new() { "\"S\": \"s\"" },
+        };
+        sections[section].Insert(0, "\"Bad\": " + value);
+        File.WriteAllText(Settings.FilePath, "{ " + string.Join(", ", sections.Select(p => $"\"{p.Key}\": {{ {string.Join(", ", p.Value)} }}")) + " }");
+
+        Assert.False(Settings.HasKey("Bad"));
+        Assert.Equal(4, Settings.GetInt("Good"));
+        Assert.Equal(0.5f, Settings.GetFloat("Volume"));
+        Assert.Equal("s", Settings.GetString("S"));
+        Assert.Contains(Log, l => l.Type == LogType.Warning && l.Message.Contains("\"Bad\""));
+        Assert.False(File.Exists(Settings.FilePath + ".bad"));
+        Settings.SetInt("Good", 5);
+        Assert.True(Settings.Save());
+    }
+
     [Fact]
     public void A_missing_file_is_an_empty_store_and_nothing_is_written_until_a_change()
     {
@@ -171,5 +199,21 @@ public class SettingsTests : DataFolderTest
         AppInfo.PersistentDataPath = DataDir;
         new HeadlessHost();
         Assert.Equal(1, Settings.GetInt("Here"));
+    }
+
+    [Fact]
+    public void Changes_reach_the_disk_when_the_app_goes_to_the_background_or_quits()
+    {
+        Settings.SetInt("Paused", 1);
+        EngineRuntime.SendApplicationPause(false);
+        Assert.False(File.Exists(Settings.FilePath));
+        EngineRuntime.SendApplicationPause(true);
+        Settings.SetInt("Quit", 2);
+        EngineRuntime.SendApplicationQuit();
+
+        Relaunch();
+
+        Assert.Equal(1, Settings.GetInt("Paused"));
+        Assert.Equal(2, Settings.GetInt("Quit"));
     }
 }

@@ -119,6 +119,40 @@ public class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void AllSystemsShareOneBudgetOfLiveParticles()
+    {
+        ParticleSystem.LiveParticleBudget = 50;
+        var systems = Enumerable.Range(0, 3).Select(_ => Make(p => p.m_startLifetime = 0.5f)).ToArray();
+        foreach (var ps in systems) ps.Emit(30);
+
+        Assert.Equal(new[] { 30, 20, 0 }, systems.Select(p => p.ParticleCount));
+        Assert.Equal(50, ParticleSystem.LiveParticleCount);
+        Assert.Single(Log, l => l.Type == LogType.Warning && l.Message.Contains("budget")); // said once, not per emission
+
+        // Room comes back as particles die or systems go.
+        EngineObject.DestroyImmediate(systems[0].SceneObject);
+        systems[2].Emit(40);
+        Assert.Equal(30, systems[2].ParticleCount);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(0, ParticleSystem.LiveParticleCount);
+        systems[1].Emit(50);
+        Assert.Equal(50, systems[1].ParticleCount);
+        Assert.Single(Log, l => l.Type == LogType.Warning);
+    }
+
+    [Fact]
+    public void SystemsWithAHugeMaximumTakeMemoryOnlyForWhatLives()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var systems = Enumerable.Range(0, 200).Select(_ => Make(p => p.m_maxParticles = ParticleSystem.ParticleLimit)).ToArray();
+        foreach (var ps in systems) ps.Emit(ParticleSystem.ParticleLimit);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ParticleSystem.DefaultLiveParticleBudget, systems.Sum(p => p.ParticleCount));
+        Assert.True(allocated < 200L * 1024 * 1024, $"{allocated / (1024 * 1024)} MB for 200 systems"); // all at their cap would be 1.6 GB
+    }
+
+    [Fact]
     public void GetAndSetParticlesRoundTripThroughAStructArray()
     {
         var ps = Make(p => { p.m_startLifetime = 5f; p.m_startSpeed = 0f; });

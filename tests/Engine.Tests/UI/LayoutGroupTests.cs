@@ -27,6 +27,22 @@ public class LayoutGroupTests : EngineTest
     }
 
     [Fact]
+    public void Reordering_children_moves_them_in_their_group()
+    {
+        var panel = Panel(new Vector2(300, 400));
+        panel.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var a = Child(panel, "A", 100, 50);
+        var b = Child(panel, "B", 100, 70);
+        Host.Step();
+        Assert.Equal(0f, TopLeft(panel, a).Y);
+
+        a.SetSiblingIndex(1);
+        Host.Step();
+
+        Assert.Equal((0f, 70f), (TopLeft(panel, b).Y, TopLeft(panel, a).Y));
+    }
+
+    [Fact]
     public void Vertical_group_stacks_children_with_padding_and_spacing()
     {
         var panel = Panel(new Vector2(300, 400));

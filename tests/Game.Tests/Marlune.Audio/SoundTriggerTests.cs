@@ -181,4 +181,46 @@ public class SoundTriggerTests : GameTest
         Host.StepSeconds(0.6f);
         Assert.False(player.IsPlaying);
     }
+
+    static (Button, SoundCueTrigger) ButtonWithTrigger(SoundTrigger.Event playEvent, SoundTrigger.Event stopEvent)
+    {
+        var obj = new SceneObject("Button");
+        obj.SetActive(false);
+        var button = obj.AddComponent<Button>();
+        var trigger = obj.AddComponent<SoundCueTrigger>();
+        trigger.m_sound = Sound("click", 5f);
+        trigger.m_playEvent = playEvent;
+        trigger.m_stopEvent = stopEvent;
+        obj.SetActive(true);
+        return (button, trigger);
+    }
+
+    [Fact]
+    public void AButtonClickPlaysOnceTheTriggerHasStartedAndNotAfterItIsGone()
+    {
+        var (button, trigger) = ButtonWithTrigger(SoundTrigger.Event.ButtonClick, SoundTrigger.Event.None);
+        Assert.Equal(0, button.OnClick.ListenerCount); // listening starts with the trigger's first frame
+        Host.Step();
+        button.OnClick.Invoke();
+        button.OnClick.Invoke();
+        Assert.Equal(2, trigger.PlayCount);
+        Assert.Equal(2, Busy);
+
+        EngineObject.Destroy(trigger);
+        Host.Step();
+        Assert.Equal(0, button.OnClick.ListenerCount);
+        button.OnClick.Invoke();
+        Assert.Equal(2, Busy);
+    }
+
+    [Fact]
+    public void AButtonClickStopsWhatTheTriggerPlays()
+    {
+        var (button, trigger) = ButtonWithTrigger(SoundTrigger.Event.Start, SoundTrigger.Event.ButtonClick);
+        Host.Step();
+        Assert.Equal(1, Busy);
+        button.OnClick.Invoke();
+        Assert.Equal(0, Busy);
+        Assert.Equal(1, trigger.PlayCount);
+    }
 }

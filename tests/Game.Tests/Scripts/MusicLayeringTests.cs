@@ -10,6 +10,7 @@ public class MusicLayeringTests : GameTest
     sealed class TimedRule : IGameOverManager
     {
         public override bool IsTimed => true;
+        protected override System.Collections.IEnumerator RunInternal() { yield break; }
     }
 
     [Theory]

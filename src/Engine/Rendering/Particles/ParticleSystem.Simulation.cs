@@ -121,7 +121,7 @@ public sealed partial class ParticleSystem
 
     void RemoveAt(int i)
     {
-        m_count--;
+        SetCount(m_count - 1);
         if (i < m_count) m_particles[i] = m_particles[m_count];
     }
 
@@ -168,7 +168,8 @@ public sealed partial class ParticleSystem
         p.Velocity = vel;
         p.Size = p.StartSize * (m_sizeOverLifetimeEnabled && m_sizeOverLifetime != null ? m_sizeOverLifetime.Evaluate(0f) : 1f);
         p.Color = m_colorOverLifetimeEnabled && m_colorOverLifetime != null ? p.StartColor * m_colorOverLifetime.Evaluate(0f) : p.StartColor;
-        m_particles[m_count++] = p;
+        m_particles[m_count] = p;
+        SetCount(m_count + 1);
     }
 
     /// <summary>A start point and unit direction from the shape, in local space.</summary>

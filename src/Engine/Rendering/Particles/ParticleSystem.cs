@@ -102,6 +102,22 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>No authored system needs more; a typo of a few zeros must not take the game's memory.</summary>
     public const int ParticleLimit = 100_000;
 
+    /// <summary>How many particles may live at once across every system; emission beyond it is dropped.</summary>
+    public const int DefaultLiveParticleBudget = 100_000;
+
+    /// <summary>The budget of live particles shared by all systems (tools and tests may lower it).</summary>
+    public static int LiveParticleBudget { get; set; } = DefaultLiveParticleBudget;
+
+    /// <summary>Particles alive now, across every system.</summary>
+    public static int LiveParticleCount => s_liveParticles;
+
+    static int s_liveParticles;
+    static bool s_budgetReported;
+
+    // Systems up to this size get their whole array at once, so a normal effect never allocates while it
+    // plays; bigger ones grow on demand, so a large maximum costs memory only for particles that live.
+    const int UpfrontCapacity = 1024;
+
     void EnsureCapacity()
     {
         if (m_maxParticles > ParticleLimit)
@@ -110,16 +126,49 @@ public sealed partial class ParticleSystem : Behaviour
             m_maxParticles = ParticleLimit;
         }
         int cap = Math.Max(0, m_maxParticles);
-        if (m_particles.Length != cap)
-        {
-            var next = new Particle[cap];
-            m_count = Math.Min(m_count, cap);
-            Array.Copy(m_particles, next, m_count);
-            m_particles = next;
-        }
+        if (m_particles.Length > cap) Resize(cap);
+        else if (m_particles.Length < Math.Min(cap, UpfrontCapacity)) Resize(Math.Min(cap, UpfrontCapacity));
         int bursts = m_bursts?.Count ?? 0;
         if (m_burstFired.Length < bursts) m_burstFired = new int[bursts];
     }
+
+    void Resize(int length)
+    {
+        var next = new Particle[length];
+        SetCount(Math.Min(m_count, length));
+        Array.Copy(m_particles, next, m_count);
+        m_particles = next;
+    }
+
+    /// <summary>Room for one more particle: the array grows (doubling, up to the maximum) when it is full.</summary>
+    bool HasRoom()
+    {
+        if (m_count < m_particles.Length) return true;
+        int cap = MaxParticles;
+        if (m_particles.Length >= cap) return false;
+        Resize(Math.Min(cap, Math.Max(UpfrontCapacity, m_particles.Length * 2)));
+        return true;
+    }
+
+    bool WithinBudget()
+    {
+        if (s_liveParticles < LiveParticleBudget) return true;
+        if (!s_budgetReported)
+        {
+            s_budgetReported = true;
+            Debug.LogWarning($"Particles: {LiveParticleBudget} live particles across all systems is the budget; further emission is dropped");
+        }
+        return false;
+    }
+
+    // Every change of the live count goes through here, so the shared total stays exact.
+    void SetCount(int count)
+    {
+        s_liveParticles += count - m_count;
+        m_count = count;
+    }
+
+    protected override void OnDestroy() => SetCount(0);
 
     #region Control
 
@@ -147,7 +196,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         m_emitting = false;
         m_paused = false;
-        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) m_count = 0;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) SetCount(0);
         if (m_count == 0) m_playing = false;
         if (withChildren) ForChildren(behavior == ParticleSystemStopBehavior.StopEmitting ? static ps => ps.Stop(false) : static ps => ps.Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear));
     }
@@ -161,7 +210,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Removes every live particle at once.</summary>
     public void Clear(bool withChildren = true)
     {
-        m_count = 0;
+        SetCount(0);
         m_bounds = default;
         if (!m_emitting) m_playing = false;
         if (withChildren) ForChildren(static ps => ps.Clear(false));
@@ -187,7 +236,7 @@ public sealed partial class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         EnsureCapacity();
-        for (int i = 0; i < count && m_count < m_particles.Length; i++) Spawn();
+        for (int i = 0; i < count && HasRoom() && WithinBudget(); i++) Spawn();
     }
 
     /// <summary>Copies the live particles into the buffer; returns how many were copied.</summary>
@@ -204,9 +253,12 @@ public sealed partial class ParticleSystem : Behaviour
     public void SetParticles(Particle[] buffer, int size)
     {
         EnsureCapacity();
-        int n = Math.Min(Math.Min(size, buffer.Length), m_particles.Length);
+        int n = Math.Min(Math.Min(size, buffer.Length), MaxParticles);
+        // The particles given replace this system's own, within what the shared budget leaves.
+        n = Math.Max(0, Math.Min(n, LiveParticleBudget - (s_liveParticles - m_count)));
+        if (m_particles.Length < n) Resize(n);
         Array.Copy(buffer, m_particles, n);
-        m_count = n;
+        SetCount(n);
         for (int i = 0; i < n; i++) if (m_particles[i].RemainingLifetime <= 0f) { RemoveAt(i); i--; n--; }
         RecalculateBounds();
     }
@@ -227,5 +279,8 @@ public sealed partial class ParticleSystem : Behaviour
     {
         s_all.Clear();
         s_autoSeed = 1;
+        s_liveParticles = 0;
+        s_budgetReported = false;
+        LiveParticleBudget = DefaultLiveParticleBudget;
     }
 }

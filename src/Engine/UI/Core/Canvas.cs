@@ -7,7 +7,8 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 /// <summary>
 /// The root of a UI tree. A root canvas in a screen-space mode sizes its rectangle to the screen divided by the
 /// scale factor; overlay canvases draw over everything, camera canvases at a plane in front of their camera.
-/// A nested canvas with override sorting draws as its own layer.
+/// A nested canvas with override sorting draws as its own layer. Camera and world canvases sort among the
+/// camera's renderers by sorting layer, order and depth, so scene objects can draw in front of them.
 /// </summary>
 public class Canvas : UIBehaviour
 {
@@ -16,6 +17,7 @@ public class Canvas : UIBehaviour
     public RenderMode m_renderMode = RenderMode.ScreenSpaceOverlay;
     public Camera? m_worldCamera;
     public float m_planeDistance = 100f;
+    public string m_sortingLayerName = SortingLayer.DefaultName;
     public int m_sortingOrder;
     public bool m_overrideSorting;
 
@@ -26,12 +28,18 @@ public class Canvas : UIBehaviour
     bool m_parentKnown;
     internal readonly UIDrawList m_drawList = new();
     internal int m_instanceOrder;
+    // The frame a camera pass drew this layer in, so the pass after the scene does not draw it again.
+    [NonSerialized] internal int m_drawnInCameraFrame = -1;
+    // Sort key taken once per camera pass.
+    [NonSerialized] internal int m_sortLayerValue;
+    [NonSerialized] internal float m_sortDepth;
     static int s_nextOrder;
 
     public RenderMode Mode { get => m_renderMode; set { m_renderMode = value; m_appliedScale = -1f; UIRenderState.MarkGeometryDirty(); } }
     public Camera? WorldCamera { get => m_worldCamera; set { m_worldCamera = value; m_appliedScale = -1f; } }
     public float PlaneDistance { get => m_planeDistance; set { m_planeDistance = value; m_appliedScale = -1f; } }
     public int SortingOrder { get => m_sortingOrder; set { m_sortingOrder = value; UIRenderState.MarkGeometryDirty(); } }
+    public string SortingLayerName { get => m_sortingLayerName; set => m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value; }
     public bool OverrideSorting { get => m_overrideSorting; set { m_overrideSorting = value; m_parentKnown = false; UIRenderState.MarkGeometryDirty(); } }
 
     /// <summary>Screen pixels per canvas unit; set by the scaler on a root canvas.</summary>

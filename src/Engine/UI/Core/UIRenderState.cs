@@ -11,7 +11,12 @@ internal static class UIRenderState
 
     internal static void MarkGeometryDirty() => GeometryDirty = true;
 
-    static UIRenderState() => Transform.SiblingOrderChanged += static _ => GeometryDirty = true;
+    // A reordered child also moves within its layout group.
+    static UIRenderState() => Transform.SiblingOrderChanged += static t =>
+    {
+        GeometryDirty = true;
+        if (t is RectTransform rect) LayoutRebuilder.MarkLayoutForRebuild(rect);
+    };
 
     internal static void Reset() { GeometryDirty = true; RebuildCount = 0; }
 }

@@ -28,7 +28,45 @@ public abstract class Graphic : UIBehaviour, IAnimatableColor
 
     public Color Color { get => m_color; set { if (m_color != value) { m_color = value; SetVerticesDirty(); } } }
     public bool RaycastTarget { get => m_raycastTarget; set => m_raycastTarget = value; }
-    public Material? Material { get => m_material; set { if (!ReferenceEquals(m_material, value)) { m_material = value; UIRenderState.MarkGeometryDirty(); } } }
+    public Material? Material { get => m_material; set { if (!ReferenceEquals(m_material, value)) { m_material = value; SetMaterialDirty(); } } }
+
+    Material? m_materialForRendering;
+    bool m_materialDirty = true;
+    static readonly List<IMaterialModifier> s_modifiers = new(2);
+
+    /// <summary>The material drawn with: the base material passed through the material modifiers on this object.</summary>
+    public Material? MaterialForRendering
+    {
+        get
+        {
+            if (m_materialDirty) RebuildMaterial();
+            return m_materialForRendering is { IsAlive: true } m ? m : null;
+        }
+    }
+
+    /// <summary>Rebuilds the drawn material before the next draw (a modifier's setting changed, or one came or went).</summary>
+    public void SetMaterialDirty()
+    {
+        m_materialDirty = true;
+        UIRenderState.MarkGeometryDirty();
+    }
+
+    void RebuildMaterial()
+    {
+        m_materialDirty = false;
+        var m = m_material is { IsAlive: true } own ? own : null;
+        if (m_owner != null)
+        {
+            GetComponents(s_modifiers);
+            for (int i = 0; i < s_modifiers.Count; i++)
+            {
+                if (s_modifiers[i] is Behaviour { IsActiveAndEnabled: false }) continue;
+                m = s_modifiers[i].GetModifiedMaterial(m ?? Material.GetDefault(Shader.SpriteName));
+            }
+            s_modifiers.Clear();
+        }
+        m_materialForRendering = m;
+    }
 
     /// <summary>The texture of the graphic's main run (null draws white).</summary>
     public virtual Texture? MainTexture => null;
@@ -61,7 +99,7 @@ public abstract class Graphic : UIBehaviour, IAnimatableColor
 
     public void SetAllDirty() { SetLayoutDirty(); SetVerticesDirty(); }
 
-    protected override void OnEnable() => SetAllDirty();
+    protected override void OnEnable() { SetAllDirty(); SetMaterialDirty(); }
     protected override void OnDisable() { UIRenderState.MarkGeometryDirty(); SetLayoutDirty(); }
 
     /// <summary>The current mesh, rebuilt first when needed.</summary>
@@ -108,7 +146,8 @@ public abstract class Graphic : UIBehaviour, IAnimatableColor
         if (!m_tintFading) { m_tintFading = true; s_fading.Add(this); }
     }
 
-    public Color Tint => m_tint;
+    /// <summary>The render element's colour, multiplied with <see cref="Color"/>; setting it ends a running fade.</summary>
+    public Color Tint { get => m_tint; set => CrossFadeColor(value, 0f); }
 
     internal static void AdvanceFades()
     {

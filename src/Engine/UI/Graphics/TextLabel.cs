@@ -37,6 +37,7 @@ public class TextLabel : Graphic, ILayoutElement
     readonly TextLayout m_measure = new();
     bool m_layoutDirty = true;
     Vector2 m_layoutExtents;
+    int m_layoutFontGeneration;
 
     public string Text { get => m_text; set { value ??= ""; if (m_text != value) { m_text = value; SetAllDirtyText(); } } }
     public FontAsset Font { get => m_font is { IsAlive: true } f ? f : FontAsset.Default; set { m_font = value; SetAllDirtyText(); } }
@@ -74,9 +75,10 @@ public class TextLabel : Graphic, ILayoutElement
     void EnsureTextLayout()
     {
         var size = RectTransform.Rect.Size;
-        if (!m_layoutDirty && size == m_layoutExtents) return;
+        if (!m_layoutDirty && size == m_layoutExtents && m_layoutFontGeneration == FontAsset.Generation) return;
         m_layout.Generate(m_text, Settings(size, m_wrap));
         m_layoutExtents = size;
+        m_layoutFontGeneration = FontAsset.Generation;
         m_layoutDirty = false;
     }
 
@@ -109,7 +111,7 @@ public class TextLabel : Graphic, ILayoutElement
     float m_builtPixelScale;
 
     // Glyphs are rasterised for the screen's pixels: a new scale needs new glyphs to stay crisp.
-    protected override bool MeshStale => PixelScale != m_builtPixelScale;
+    protected override bool MeshStale => PixelScale != m_builtPixelScale || m_layoutFontGeneration != FontAsset.Generation;
 
     protected override void OnPopulateMesh(UIMesh mesh)
     {
@@ -122,6 +124,7 @@ public class TextLabel : Graphic, ILayoutElement
         if (m_shadowColor.a > 0f) Pass(mesh, origin, ps, m_shadowColor, m_shadowOffset, (int)MathF.Round(m_outlineWidth * ps), (int)MathF.Round(m_shadowSoftness * ps), true);
         if (m_outlineWidth > 0f && m_outlineColor.a > 0f) Pass(mesh, origin, ps, m_outlineColor, Vector2.Zero, Math.Max(1, (int)MathF.Round(m_outlineWidth * ps)), 0, true);
         Pass(mesh, origin, ps, m_color, Vector2.Zero, 0, 0, false);
+        GetComponent<CurvedText>()?.Bend(mesh, rect);
     }
 
     void Pass(UIMesh mesh, Vector2 origin, float ps, Color effectColor, Vector2 offset, int dilate, int blur, bool effect)

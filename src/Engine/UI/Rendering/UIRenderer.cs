@@ -3,8 +3,9 @@ using System.Numerics;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// Builds each canvas layer's draw list when something changed and sends the lists in sorting order:
-/// camera and world canvases first (by camera depth, then sorting order), overlay canvases last.
+/// Builds each canvas layer's draw list when something changed. Camera and world layers draw inside their
+/// camera's pass, sorted among its renderers; the rest go after the scene in sorting order: camera and world
+/// canvases first (by camera depth, then sorting order), overlay canvases last.
 /// </summary>
 internal static class UIRenderer
 {
@@ -79,7 +80,7 @@ internal static class UIRenderer
                 var tint = graphic.m_tint;
                 tint.a *= alpha;
                 var m = t.LocalToWorldMatrix;
-                layer.m_drawList.Append(mesh, m, layer, tint, graphic.m_material is { IsAlive: true } mat ? mat : null, clipped, clip);
+                layer.m_drawList.Append(mesh, m, layer, tint, graphic.MaterialForRendering, clipped, clip);
             }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(layer, t.GetChild(i), alpha, childClipped, childClip, null);
@@ -112,25 +113,47 @@ internal static class UIRenderer
         return Rect.MinMax(xmin, ymin, MathF.Max(xmin, xmax), MathF.Max(ymin, ymax));
     }
 
-    /// <summary>Sends every layer to the backend (window host only).</summary>
+    /// <summary>
+    /// The camera and world layers that <paramref name="camera"/> draws, for its sorted pass among the renderers.
+    /// Cameras that fill a render texture leave their canvases to the pass after the scene.
+    /// </summary>
+    internal static void CollectCameraLayers(Camera camera, List<Canvas> into)
+    {
+        into.Clear();
+        if (camera.TargetTexture != null) return;
+        for (int i = 0; i < s_layers.Count; i++)
+        {
+            var layer = s_layers[i];
+            if (!layer.IsAlive || !layer.IsActiveAndEnabled || layer.RootCanvas.m_renderMode == RenderMode.ScreenSpaceOverlay) continue;
+            if (ReferenceEquals(layer.EventCamera, camera)) into.Add(layer);
+        }
+    }
+
+    /// <summary>Sends every layer that no camera pass drew this frame to the backend (window host only).</summary>
     internal static void Draw()
     {
         var backend = GraphicsDevice.Backend;
         if (backend == null) return;
+        int frame = Time.FrameCount;
         for (int l = 0; l < s_layers.Count; l++)
-        {
-            var list = s_layers[l].m_drawList;
-            var cmds = list.Commands;
-            for (int i = 0; i < cmds.Count; i++)
-            {
-                var c = cmds[i];
-                if (c.IndexCount == 0) continue;
-                if (c.Clipped && (c.Clip.width <= 0 || c.Clip.height <= 0)) continue;
-                backend.SetScissor(c.Clipped ? c.Clip : null);
-                backend.DrawTriangles(list.Vertices.AsSpan(0, list.VertexCount), list.Indices.AsSpan(c.IndexStart, c.IndexCount), c.Material, c.Texture ?? Texture2D.WhiteTexture);
-            }
-        }
+            if (s_layers[l].m_drawnInCameraFrame != frame) DrawLayer(backend, s_layers[l], null);
         backend.SetScissor(null);
+    }
+
+    /// <summary>Draws one layer's list; the scissor goes back to <paramref name="scissor"/> afterwards.</summary>
+    internal static void DrawLayer(IGraphicsBackend backend, Canvas layer, Rect? scissor)
+    {
+        var list = layer.m_drawList;
+        var cmds = list.Commands;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.IndexCount == 0) continue;
+            if (c.Clipped && (c.Clip.width <= 0 || c.Clip.height <= 0)) continue;
+            backend.SetScissor(c.Clipped ? c.Clip : scissor);
+            backend.DrawTriangles(list.Vertices.AsSpan(0, list.VertexCount), list.Indices.AsSpan(c.IndexStart, c.IndexCount), c.Material, c.Texture ?? Texture2D.WhiteTexture);
+        }
+        backend.SetScissor(scissor);
     }
 
     internal static void Reset() => s_layers.Clear();

@@ -16,6 +16,13 @@ public class Blade : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnBladeRecycled = null);
 
+    /// <summary>Moves go to the head-to-head peer while a network manager exists.</summary>
+    public bool m_sendNetworkUpdates;
+    /// <summary>How far the blade moves from the last sent position before the next one is sent.</summary>
+    public float m_networkUpdateMinDistance = 0.1f;
+    float m_networkUpdateMinDistanceSqr = 0.01f;
+    Vector3 m_lastSentPos;
+
     PooledObject? m_pooledObject;
     BladeVisualiser? m_visualiser;
     WaitForParticlesBeforeRecycle[] m_waitForParticles = Array.Empty<WaitForParticlesBeforeRecycle>();
@@ -72,6 +79,7 @@ public class Blade : Behaviour
             }
         }
 
+        m_networkUpdateMinDistanceSqr = m_networkUpdateMinDistance * m_networkUpdateMinDistance;
         var camera = GameCamera.Camera;
         if (camera is not null) m_zPos = camera.Transform.Position.Z + camera.NearClipPlane + 0.1f;
     }
@@ -134,8 +142,20 @@ public class Blade : Behaviour
         m_lastMoveNormalizedDirection = length > 0f ? d / length : Vector2.Zero;
         if (m_visualiser is not null) m_visualiser.SlashDirection = m_lastMoveNormalizedDirection;
 
+        SendNetworkUpdate(p);
         m_isFirstPosition = false;
         if (m_bladeSlicer is not null && m_bladeSlicer.Enabled) m_bladeSlicer.OnMove();
+    }
+
+    // The squared distance keeps the per-move test free of a square root.
+    void SendNetworkUpdate(Vector3 p)
+    {
+        if (!m_sendNetworkUpdates) return;
+        var network = INetworkManager.Instance;
+        if (network is null) return;
+        if (!m_isFirstPosition && Vector3.DistanceSquared(m_lastSentPos, p) <= m_networkUpdateMinDistanceSqr) return;
+        m_lastSentPos = p;
+        network.SendPacket(new BladePacket(Id, new Vector2(p.X, p.Y)), false);
     }
 
     /// <summary>Ends the swipe: no more cutting, particles stop emitting, the pending combo closes, listeners hear.</summary>

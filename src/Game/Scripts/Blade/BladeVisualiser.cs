@@ -179,8 +179,9 @@ public class BladeVisualiser : Behaviour
         bool left = SlashDirection.X < 0f;
         for (int l = 0; l < m_lines.Length; l++)
         {
-            var material = m_lines[l].SharedMaterial;
-            if (material is null) continue;
+            // The line's own copy: the authored material is shared by every blade and must not change.
+            if (m_lines[l].SharedMaterial is null) continue;
+            var material = m_lines[l].Material;
             material.MainTextureScale = left ? m_lineTextureScales[l] : m_lineTextureScalesFlipped[l];
         }
     }

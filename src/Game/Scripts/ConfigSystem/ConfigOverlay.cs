@@ -32,7 +32,7 @@ internal static class ConfigOverlay
         }
         try
         {
-            CopyFields(target, scratch, serializer.ContractResolver);
+            CopyFields(target, scratch, serializer.ContractResolver, detachCollections: prepare != null);
             prepare?.Invoke(scratch);
             var tree = JToken.Parse(json);
             if (tree.Type != JTokenType.Object)
@@ -52,15 +52,33 @@ internal static class ConfigOverlay
         return true;
     }
 
-    /// <summary>Shallow copy of every serialised field. Lists and objects read from a text are new, so sharing them is safe.</summary>
-    public static void CopyFields(object from, object to, IContractResolver resolver)
+    /// <summary>
+    /// Shallow copy of every serialised field. Lists and objects read from a text are new, so sharing them is safe;
+    /// with <paramref name="detachCollections"/> the copy gets its own lists and arrays, for a hook that changes
+    /// them in place before the text is read.
+    /// </summary>
+    public static void CopyFields(object from, object to, IContractResolver resolver, bool detachCollections = false)
     {
         if (resolver.ResolveContract(from.GetType()) is not JsonObjectContract contract) return;
         for (int i = 0; i < contract.Properties.Count; i++)
         {
             var p = contract.Properties[i];
             if (p.Ignored || p.ValueProvider == null || !p.Writable || !p.Readable) continue;
-            p.ValueProvider.SetValue(to, p.ValueProvider.GetValue(from));
+            var value = p.ValueProvider.GetValue(from);
+            p.ValueProvider.SetValue(to, detachCollections ? Detached(value) : value);
         }
+    }
+
+    static object? Detached(object? value) => value switch
+    {
+        Array array => array.Clone(),
+        System.Collections.IList list when Activator.CreateInstance(list.GetType()) is System.Collections.IList copy => CopyItems(list, copy),
+        _ => value,
+    };
+
+    static object CopyItems(System.Collections.IList from, System.Collections.IList to)
+    {
+        for (int i = 0; i < from.Count; i++) to.Add(from[i]);
+        return to;
     }
 }

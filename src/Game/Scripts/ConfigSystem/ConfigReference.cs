@@ -33,7 +33,7 @@ public static class ConfigReference
         }
         if (!m_cachedResources.TryGetValue(typeof(T), out var cached))
         {
-            cached = EngineObject.FindObjectsOfType<T>(true);
+            cached = LoadedObjectsOfType<T>();
             m_cachedResources[typeof(T)] = cached;
         }
         for (int i = 0; i < cached.Length; i++)
@@ -42,6 +42,17 @@ public static class ConfigReference
     }
 
     public static void EraseCachedResources() => m_cachedResources.Clear();
+
+    // Scene objects first, then the loaded assets (configuration assets live there, not in a scene).
+    static object[] LoadedObjectsOfType<T>() where T : EngineObject
+    {
+        var found = new List<T>(EngineObject.FindObjectsOfType<T>(true));
+        var assets = new List<T>();
+        Resources.GetLoadedAssets(assets);
+        for (int i = 0; i < assets.Count; i++)
+            if (!found.Contains(assets[i])) found.Add(assets[i]);
+        return found.ToArray();
+    }
 
     static T? FirstWithId<T>(IReadOnlyList<T?> objects, string? id) where T : EngineObject, IReferenceId
     {

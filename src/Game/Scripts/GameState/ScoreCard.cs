@@ -25,8 +25,8 @@ public class ScoreCard : Behaviour
     readonly int[] m_scores = new int[2];
     bool m_comboCountReset;
 
-    public int PlayerScore { get => m_scores[(int)LocalOwner.Player]; set => m_scores[(int)LocalOwner.Player] = value; }
-    public int OpponentScore { get => m_scores[(int)LocalOwner.Opponent]; set => m_scores[(int)LocalOwner.Opponent] = value; }
+    public int PlayerScore { get => m_scores[(int)LocalOwner.Player]; set { m_scores[(int)LocalOwner.Player] = value; PublishScores(); } }
+    public int OpponentScore { get => m_scores[(int)LocalOwner.Opponent]; set { m_scores[(int)LocalOwner.Opponent] = value; PublishScores(); } }
 
     /// <summary>Combos in a row in the current match.</summary>
     public int ConsecutiveCombos { get; set; }
@@ -42,7 +42,27 @@ public class ScoreCard : Behaviour
         m_comboCountReset = true;
     }
 
-    public void AddBonusScore(LocalOwner player, int delta) => m_scores[(int)player & 1] += delta;
+    public void AddBonusScore(LocalOwner player, int delta)
+    {
+        m_scores[(int)player & 1] += delta;
+        PublishScores();
+    }
+
+    protected override void Awake() => PublishScores();
+
+    /// <summary>Shows both scores on the match page and keeps the best score up to date.</summary>
+    void PublishScores()
+    {
+        var match = MatchDataSource.Instance;
+        if (match is not null)
+        {
+            match.PlayerScore.SetValue(PlayerScore);
+            match.PlayerScoreAsLong.SetValue(PlayerScore);
+            match.OpponentScore.SetValue(OpponentScore);
+        }
+        var state = GameState.Instance;
+        if (state?.m_gameRules is { m_showBestScore: true }) state.UpdateBestScore(PlayerScore);
+    }
 
     /// <summary>Fills a slice's points and adds them to the fruit owner's score.</summary>
     public void OnRovivSliced(RovivSlicedEvent record)
@@ -55,6 +75,7 @@ public class ScoreCard : Behaviour
         }
         record.m_slicePoints = m_scoringSystem is not null ? m_scoringSystem.m_slicePoints : 0;
         m_scores[(int)record.m_rovivOwner & 1] += record.m_slicePoints + record.m_bonusPoints + record.m_blitzPoints;
+        PublishScores();
     }
 
     /// <summary>Scores a closed group: every combo rule it meets adds its points and is announced on the event bus.</summary>
@@ -82,6 +103,7 @@ public class ScoreCard : Behaviour
             }.Trigger();
         }
         if (achieved > 0 && !m_comboCountReset) ComboCount++;
+        if (achieved > 0) PublishScores();
     }
 
     protected override void OnDestroy()

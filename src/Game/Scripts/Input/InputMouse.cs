@@ -45,7 +45,7 @@ public class InputMouse : Behaviour
             if (finishing is not null && finishing) finishing.SetSliceFinished();
             return;
         }
-        if (m_uiManager is not null && UIManager.Instance is { IsBladeInputBlocked: true }) return;
+        if (m_uiManager is not null && UIManager.Instance is { IsBladeInputBlocked: true } || AppInfo.IsAlertShowing) return;
         bool held = Input.GetMouseButton(0);
         bool released = Input.GetMouseButtonUp(0);
         if (!held && !released) return;

@@ -73,7 +73,7 @@ public class InputTouch : Behaviour
             return;
         }
         var ui = UIManager.Instance;
-        if (ui is null || ui.IsBladeInputBlocked) return;
+        if (ui is null || ui.IsBladeInputBlocked || AppInfo.IsAlertShowing) return;
 
         bool localMultiplayer = GameRules.IsLocalMultiplayer;
         int n = 0;

@@ -9,4 +9,7 @@ public static class BladeDataUtils
     /// <summary>The configuration of the owned blade at an inventory index, or null.</summary>
     /// <remarks>The inventory holds no blades until the item system fills it, so no index has one yet.</remarks>
     public static BladeConfig? GetBladeConfig(int index) => null;
+
+    /// <summary>The equipped blade's configuration, or null.</summary>
+    public static BladeConfig? GetEquippedBladeConfig() => GetBladeConfig(GetEquippedBladeIndex());
 }

@@ -6,6 +6,17 @@ namespace RovivSlice;
 /// <summary>Owner of the modifier chain: modifiers are made from their templates as children of its object.</summary>
 public class ModifierManager : Behaviour
 {
+    /// <summary>The chain's broadcasts to its members.</summary>
+    public enum Message
+    {
+        GamePaused = 0,
+        GameResumed = 1,
+        GameOver = 2,
+        GameOverCancel = 3,
+    }
+
+    static readonly string[] s_messageNames = { "OnGamePaused", "OnGameResumed", "OnGameOver", "OnGameOverCancel" };
+
     static ModifierManager? s_instance;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
@@ -53,4 +64,35 @@ public class ModifierManager : Behaviour
         m_chain.Remove(modifier);
         if (modifier.IsAlive) Destroy(modifier.SceneObject);
     }
+
+    /// <summary>Empties the chain at the end of a match.</summary>
+    public void ClearModifiers()
+    {
+        for (int i = m_chain.Count - 1; i >= 0; i--) RemoveModifierFromChain(m_chain[i]);
+        m_chain.Clear();
+    }
+
+    /// <summary>Sends the message to every member whose object is active.</summary>
+    public void PauseModifiers(Message msg)
+    {
+        for (int i = 0; i < m_chain.Count; i++)
+        {
+            var member = m_chain[i];
+            if (member.IsAlive && member.SceneObject.ActiveInHierarchy) SendMessage(member.SceneObject, msg);
+        }
+    }
+
+    /// <summary>Activates every member's object, then sends it the message.</summary>
+    public void UnpauseModifiers(Message msg)
+    {
+        for (int i = 0; i < m_chain.Count; i++)
+        {
+            var member = m_chain[i];
+            if (!member.IsAlive) continue;
+            member.SceneObject.SetActive(true);
+            SendMessage(member.SceneObject, msg);
+        }
+    }
+
+    public static void SendMessage(SceneObject go, Message msg) => go.SendMessage(s_messageNames[(int)msg]);
 }

@@ -25,6 +25,9 @@ public class PooledObject : Behaviour
         else Destroy(SceneObject);
     }
 
+    /// <summary>Handed out by a pool that still exists, so <see cref="Recycle"/> gives it back rather than destroying it.</summary>
+    public bool HasPool => MarluneUtils.IsValidObject(m_pooler);
+
     public bool IsOwnedBy(ObjectPooler pooler) => m_pooler is not null && ReferenceEquals(m_pooler, pooler);
 
     public void RemovePoolOwnership() => m_pooler = null;

@@ -1,3 +1,6 @@
+using Marlune.Common;
+using Newtonsoft.Json;
+
 namespace RovivSlice;
 
 /// <summary>
@@ -7,7 +10,32 @@ namespace RovivSlice;
 [Serializable]
 public class BankPlayerDataObject : ClientWritablePlayerDataObject
 {
-    PlayerBankSnapshot? m_bankSnapshot = new();
+    [JsonProperty] PlayerBankSnapshot? m_bankSnapshot = new();
+
+    /// <summary>A new bank holds 0 of every listed currency; a stored file replaces the whole snapshot.</summary>
+    public BankPlayerDataObject()
+    {
+        var currencies = MasterListerCurrencies.Instance;
+        if (currencies is null)
+        {
+            LogWrapper.LogError("Can't setup bank save data. Master Lister is null!");
+            return;
+        }
+        var objects = currencies.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var code = objects[i] is { } currency && currency ? currency.m_playFabCurrencyCode : null;
+            if (string.IsNullOrEmpty(code)) continue;
+            m_bankSnapshot!.Balance[code] = 0;
+            m_bankSnapshot.TotalEarned[code] = 0;
+        }
+    }
+
+    /// <summary>The balance of a currency: 0 without an entry, -1 when the bank data is missing.</summary>
+    public long GetCurrencyBalance(Currency currency) => GetCurrencyBalance(currency?.m_playFabCurrencyCode!);
+
+    /// <summary>Everything ever earned in a currency; 0 without an entry or bank data.</summary>
+    public long GetTotalEarned(Currency currency) => GetTotalEarned(currency?.m_playFabCurrencyCode!);
 
     /// <summary>The balance of a code: 0 without an entry, -1 when the bank data is missing.</summary>
     public long GetCurrencyBalance(string code)

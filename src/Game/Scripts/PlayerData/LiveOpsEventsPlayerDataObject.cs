@@ -1,15 +1,17 @@
 using Marlune.Common;
+using Newtonsoft.Json;
 
 namespace RovivSlice;
 
 /// <summary>Which live events the player is in and their scores (key "LiveOpsEvents").</summary>
 [Serializable]
-public class LiveOpsEventsPlayerDataObject : ClientWritablePlayerDataObject
+public partial class LiveOpsEventsPlayerDataObject : ClientWritablePlayerDataObject
 {
     /// <summary>A snapshot of a leaderboard event.</summary>
     [Serializable]
     public class LeaderboardData
     {
+        public List<LiveOpsEventConfig.TotalizerNode> m_eventRewards = new();
         public string m_eventNameTerm = "";
         public int m_seed;
         public int m_startEpoch;
@@ -17,20 +19,17 @@ public class LiveOpsEventsPlayerDataObject : ClientWritablePlayerDataObject
         public int m_numPlayers;
         public string m_forceBladeId = "";
         public string m_forceDojoId = "";
+        public List<LiveOpsEventConfig.LeaderboardAISkillLevel> m_AISkillLevels = new();
         public string m_bannerUrl = "";
         public string m_pregameUrl = "";
-
-        // The prize and opponent lists come with the live-event configurations; kept as read until then.
-        [Newtonsoft.Json.JsonExtensionData]
-        public IDictionary<string, Newtonsoft.Json.Linq.JToken> _ExtraData_ { get; set; } = new Dictionary<string, Newtonsoft.Json.Linq.JToken>();
     }
 
-    List<EventData> m_eventsData = new();
-    string m_activeEventId = "";
-    string m_passiveEventId = "";
-    string m_leaderboardEventId = "";
-    string m_restorationEventId = "";
-    LeaderboardData m_leaderboardData = new();
+    [JsonProperty] List<EventData> m_eventsData = new();
+    [JsonProperty] string m_activeEventId = "";
+    [JsonProperty] string m_passiveEventId = "";
+    [JsonProperty] string m_leaderboardEventId = "";
+    [JsonProperty] string m_restorationEventId = "";
+    [JsonProperty] LeaderboardData m_leaderboardData = new();
 
     public string GetEventId(LiveOpsEventType type) => type switch
     {

@@ -35,9 +35,13 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
         m_nextLevelCompletion = 0;
     }
 
+    /// <summary>The highest level kept when no level table can be found; far above any table, far below harm.</summary>
+    public const int FallbackMaxLevel = 1000;
+
     public override void Deserialise(string json)
     {
         base.Deserialise(json);
+        ClampLevel();
         LogWrapper.Log("current version = " + m_version);
         if (m_version > 1) return;
 
@@ -45,6 +49,17 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
         m_version = CurrentVersion;
         LogWrapper.Log("new version = " + m_version);
         IPlayerDataManager.Instance?.Save(this);
+    }
+
+    // A stored level beyond the table would make the claimed-levels upgrade below (and the file) huge.
+    void ClampLevel()
+    {
+        var table = XPSystemConfig.Load();
+        int max = table is not null && table.MaxLevel >= XPSystemConfig.s_defaultLevel ? table.MaxLevel : FallbackMaxLevel;
+        int min = XPSystemConfig.s_defaultLevel;
+        if (m_level >= min && m_level <= max) return;
+        LogWrapper.LogWarning("Stored experience level " + m_level + " is outside the levels " + min + " to " + max + "; kept within them");
+        m_level = Math.Clamp(m_level, min, max);
     }
 
     public void SavePreviousXPValues()
@@ -55,4 +70,33 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
     }
 
     public void AddXPDelayed(int amount) => m_delayedXP += amount;
+
+    /// <summary>
+    /// Adds experience level by level over the experience table; what is left at the top level is dropped.
+    /// Always saves; returns the amount given.
+    /// </summary>
+    public int AddXP(int amount)
+    {
+        LogWrapper.Assert(amount >= 0, "You can only increase XP");
+        var config = XPSystem.Instance?.m_config;
+        int maxLevel = config?.MaxLevel ?? 0;
+        int left = amount;
+        while (config is not null && m_level >= 0 && m_level < maxLevel && left > 0)
+        {
+            float step = config.m_levels[m_level + 1];
+            int needed = (int)MathF.Round((1f - m_nextLevelCompletion) * step, MidpointRounding.ToEven);
+            if (left < needed)
+            {
+                m_nextLevelCompletion = 1f - (needed - left) / step;
+                break;
+            }
+            m_level++;
+            m_nextLevelCompletion = 0f;
+            new GameEventLevelUp { m_level = m_level }.Trigger();
+            LogWrapper.Log(LogWrapper.GetFormattedMessage("Leveled up to {0}", m_level));
+            left -= needed;
+        }
+        IPlayerDataManager.Instance?.Save(this);
+        return amount;
+    }
 }

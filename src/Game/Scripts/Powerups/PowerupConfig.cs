@@ -10,6 +10,9 @@ public class PowerupConfig : Asset, IReferenceId
     /// <summary>The powerup's id on the back end.</summary>
     public string m_serverId = "";
 
+    public Sprite? m_icon;
+    public LocalizedString m_name = new();
+
     public virtual string GetReferenceId() => m_referenceId;
 
     public virtual string GetServerId() => m_serverId;

@@ -94,7 +94,9 @@ public class RemoteConfigObject : Asset
         var trimmed = jsonConfig.Trim();
         if (string.Equals(trimmed, m_cachedJson, StringComparison.Ordinal)) return;
 
-        if (!ConfigOverlay.TryRead(this, trimmed, s_serializer, null, out var copy, out var error))
+        // The reset hook and the text both act on the scratch copy, so what the hook clears stays cleared when
+        // the copy is applied, and a text that does not read leaves the asset as it was.
+        if (!ConfigOverlay.TryRead(this, trimmed, s_serializer, ResetScratch, out var copy, out var error))
         {
             Debug.LogError("Failed to deserialize " + GetType().Name + ": " + error);
             return;
@@ -105,7 +107,6 @@ public class RemoteConfigObject : Asset
 
         m_cachedJson = trimmed;
         LogWrapper.Log(Name + " ApplyConfig");
-        ResetBeforeDeserialize();
         ConfigOverlay.CopyFields(copy!, this, s_serializer.ContractResolver);
         OnDataOverwrittenFromJson();
         ValuesApplied();
@@ -115,7 +116,9 @@ public class RemoteConfigObject : Asset
     public string GetJsonData(bool prettyJson) =>
         EngineJson.WriteFields(this).ToString(prettyJson ? Newtonsoft.Json.Formatting.Indented : Newtonsoft.Json.Formatting.None);
 
-    /// <summary>Just before a text is applied.</summary>
+    static void ResetScratch(object scratch) => ((RemoteConfigObject)scratch).ResetBeforeDeserialize();
+
+    /// <summary>Just before a text is read over the asset's values (it runs on the copy the text is read into).</summary>
     protected virtual void ResetBeforeDeserialize() { }
 
     /// <summary>Just after a text was applied.</summary>

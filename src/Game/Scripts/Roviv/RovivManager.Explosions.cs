@@ -5,8 +5,10 @@ namespace RovivSlice;
 
 public partial class RovivManager
 {
-    // One walk list per nesting depth: a slice inside a walk may start a modifier that explodes again.
+    // One walk list and one combo list per nesting depth: a slice inside a walk may start a modifier that
+    // explodes again, and that inner blast must close only its own slices. Depth 0 uses m_explosionCombo.
     [NonSerialized] readonly List<List<Roviv>> m_explosionWalks = new();
+    [NonSerialized] readonly List<List<RovivSlicedEvent>> m_explosionCombos = new();
     [NonSerialized] int m_explosionDepth;
 
     /// <summary>
@@ -45,19 +47,32 @@ public partial class RovivManager
 
     List<Roviv> BeginWalk(List<Roviv> source)
     {
-        if (m_explosionWalks.Count <= m_explosionDepth) m_explosionWalks.Add(new List<Roviv>(64));
+        if (m_explosionWalks.Count <= m_explosionDepth)
+        {
+            m_explosionWalks.Add(new List<Roviv>(64));
+            m_explosionCombos.Add(m_explosionDepth == 0 ? m_explosionCombo : new List<RovivSlicedEvent>(32));
+        }
         var walk = m_explosionWalks[m_explosionDepth++];
         walk.Clear();
         walk.AddRange(source);
         return walk;
     }
 
-    void EndWalk() => m_explosionWalks[--m_explosionDepth].Clear();
+    void EndWalk()
+    {
+        m_explosionDepth--;
+        m_explosionWalks[m_explosionDepth].Clear();
+        m_explosionCombos[m_explosionDepth].Clear();
+    }
+
+    /// <summary>The combo of the walk that runs now.</summary>
+    List<RovivSlicedEvent> CurrentExplosionCombo => m_explosionCombos[m_explosionDepth - 1];
 
     void Explode(List<Roviv> walk, bool explodeAll, Vector3 center, float radius, bool sliceRoviv, Roviv? source, bool suppressCritical,
         float velocity, float acceleration, bool gainPoints, RovivSlicedEvent? cause, bool suppressComboEffects, bool pushBombsAway)
     {
-        if (cause is not null && gainPoints) m_explosionCombo.Add(cause);
+        var combo = CurrentExplosionCombo;
+        if (cause is not null && gainPoints) combo.Add(cause);
         var centre = new Vector2(center.X, center.Y);
         for (int i = 0; i < walk.Count; i++)
         {
@@ -89,7 +104,7 @@ public partial class RovivManager
                 Push(roviv, dir, velocity, acceleration);
                 var record = roviv.Slice(0, roviv.Owner, centre, dir, velocity, true, true);
                 bool scores = explodeAll ? roviv.IsOnScreen || config.m_isSpecialRoviv : roviv.IsOnScreen;
-                if (record is not null && gainPoints && scores) ScoreExplosionSlice(record);
+                if (record is not null && gainPoints && scores) ScoreExplosionSlice(combo, record);
                 continue;
             }
             if (config.m_isBomb)
@@ -102,10 +117,10 @@ public partial class RovivManager
             roviv.PlaySliceSound();
         }
 
-        if (m_explosionCombo.Count == 0) return;
+        if (combo.Count == 0) return;
         var scoreCard = ScoreCard.Instance;
-        if (scoreCard is not null) scoreCard.OnCombo(LocalOwner.Player, m_explosionCombo, !suppressComboEffects);
-        m_explosionCombo.Clear();
+        if (scoreCard is not null) scoreCard.OnCombo(LocalOwner.Player, combo, !suppressComboEffects);
+        combo.Clear();
     }
 
     static void Push(Roviv roviv, Vector2 dir, float velocity, float acceleration)
@@ -116,9 +131,9 @@ public partial class RovivManager
         physics.Acceleration = dir * acceleration;
     }
 
-    void ScoreExplosionSlice(RovivSlicedEvent record)
+    static void ScoreExplosionSlice(List<RovivSlicedEvent> combo, RovivSlicedEvent record)
     {
-        m_explosionCombo.Add(record);
+        combo.Add(record);
         var scoreCard = ScoreCard.Instance;
         if (scoreCard is not null) scoreCard.OnRovivSliced(record);
     }

@@ -22,6 +22,12 @@ public class RovivSandboxThrower : Behaviour
     public KeyCode m_unfreezeKey = KeyCode.U;
     /// <summary>Seconds between automatic slice-alls, for unattended looks; 0 leaves it to the key.</summary>
     public float m_autoSliceAllInterval;
+    /// <summary>Throw only while a match is being played and its waves run (the match's stand-in spawner).</summary>
+    public bool m_onlyWhilePlaying;
+    /// <summary>Narrow the throws to the game camera's width, so a portrait screen keeps them in view.</summary>
+    public bool m_fitToGameCamera;
+    /// <summary>Half the play area's width the launch ranges were tuned for.</summary>
+    public float m_referenceHalfWidth = 8.9f;
 
     [NonSerialized] float m_nextThrow;
     [NonSerialized] float m_nextAutoSlice;
@@ -53,11 +59,24 @@ public class RovivSandboxThrower : Behaviour
             }
         }
 
-        if (m_frozen || m_rovivTypes.Count == 0) return;
+        if (m_frozen || m_rovivTypes.Count == 0 || !IsThrowing()) return;
         m_nextThrow -= dt;
         if (m_nextThrow > 0f) return;
         m_nextThrow = m_interval.GetRandomValue();
         Throw(manager);
+    }
+
+    bool IsThrowing()
+    {
+        if (!m_onlyWhilePlaying) return true;
+        var state = GameState.Instance;
+        return state is not null && state.CurrentState == GameState.State.Playing && WaveManager.Instance is { IsSpawning: true };
+    }
+
+    float WidthScale()
+    {
+        if (!m_fitToGameCamera || GameCamera.Instance is not { } camera || m_referenceHalfWidth <= 0f) return 1f;
+        return Math.Min(1f, camera.RightEdge / m_referenceHalfWidth);
     }
 
     void Throw(RovivManager manager)
@@ -65,14 +84,15 @@ public class RovivSandboxThrower : Behaviour
         var config = m_rovivTypes[RovivSlice.Engine.Random.Range(0, m_rovivTypes.Count)];
         var roviv = manager.SpawnRoviv(config, false, out float z, 0f);
         if (roviv is null) return;
-        float x = m_launchX.GetRandomValue();
+        float scale = WidthScale();
+        float x = m_launchX.GetRandomValue() * scale;
         roviv.Owner = LocalOwner.Player;
         roviv.Transform.Position = new Vector3(x, m_launchY, z);
         var physics = roviv.RovivPhysics;
         if (physics is not null)
         {
             // Lean towards the middle so the arc stays on screen.
-            float side = -MathF.Sign(x) * m_sideSpeed.GetRandomValue();
+            float side = -MathF.Sign(x) * m_sideSpeed.GetRandomValue() * scale;
             physics.Velocity = new Vector2(side, m_upSpeed.GetRandomValue());
             physics.Acceleration = new Vector2(0f, m_gravity);
             physics.RovivHalfAcceleration = new Vector2(0f, m_gravity);

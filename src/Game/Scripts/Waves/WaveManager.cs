@@ -15,6 +15,14 @@ public class WaveManager : Behaviour
         public int GetNumberOfRovivForOwner(LocalOwner owner) => m_counts[(int)owner & 1];
     }
 
+    /// <summary>The sequencer's life: made, running its waves, stopped.</summary>
+    public enum State
+    {
+        NotStarted = 0,
+        Running = 1,
+        Finished = 2,
+    }
+
     static WaveManager? s_instance;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
@@ -30,6 +38,33 @@ public class WaveManager : Behaviour
     public float WaveManagerDTScale => BlitzDTScale;
 
     readonly Dictionary<int, RovivInWave> m_rovivSpawnedPerWave = new();
+
+    public State CurrentState { get; private set; }
+
+    /// <summary>While set, no new wave starts.</summary>
+    public bool IsSpawningPaused { get; private set; }
+
+    /// <summary>True while the sequencer runs and is not paused.</summary>
+    public bool IsSpawning => CurrentState == State.Running && !IsSpawningPaused;
+
+    /// <summary>Starts the sequencer; the match driver calls it after the countdown.</summary>
+    public void StartSpawning() => CurrentState = State.Running;
+
+    /// <summary>Stops the sequencer; the final wave is not played yet.</summary>
+    public void StopSpawning(bool doFinalWave) => CurrentState = State.Finished;
+
+    /// <summary>Stops without the final wave and goes back to not started.</summary>
+    public void Reset()
+    {
+        StopSpawning(false);
+        CurrentState = State.NotStarted;
+    }
+
+    public void PauseSpawning(bool pause) => IsSpawningPaused = pause;
+
+    public bool IsInWave() => IsSpawning;
+
+    public void DestroyWaveManager() => Destroy(SceneObject);
 
     /// <summary>Counts a fruit spawned in a wave.</summary>
     public void AddRovivSpawned(int waveId, LocalOwner owner, int count = 1)
@@ -50,7 +85,11 @@ public class WaveManager : Behaviour
         return tally.GetNumberOfRovivForOwner(owner);
     }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake()
+    {
+        s_instance = this;
+        if (GameState.Instance?.m_gameRules is { } rules) PauseSpawning(rules.m_rovivSpawningPausedOnStart);
+    }
 
     protected override void OnDestroy()
     {

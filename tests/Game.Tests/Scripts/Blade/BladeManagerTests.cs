@@ -174,4 +174,34 @@ public class BladeManagerTests : GameTest
         Assert.False(second);
         Assert.Same(rig.Manager, RovivSlice.BladeManager.Instance);
     }
+
+    sealed class RecordingNetworkManager : INetworkManager
+    {
+        public readonly List<(BladePacket packet, bool reliable)> Sent = new();
+        public override void SendPacket(IPacket packet, bool reliable) => Sent.Add(((BladePacket)packet, reliable));
+    }
+
+    [Fact]
+    public void AMovingBladeTellsThePeerAtItsFirstPositionAndAfterEachLongEnoughMove()
+    {
+        var rig = new BladeRig(Host);
+        var network = new SceneObject("Network").AddComponent<RecordingNetworkManager>();
+        var blade = rig.Manager.GetNewBlade(LocalOwner.Player)!;
+        var path = new[] { (0f, 0f), (0.05f, 0f), (0.09f, 0f), (0.11f, 0f), (0.2f, 0.1f) };
+        foreach (var (x, y) in path)
+        {
+            blade.Move(new Vector3(x, y, 3f));
+            Host.Step();
+        }
+        Assert.Equal(new[] { Vector2.Zero, new Vector2(0.11f, 0f), new Vector2(0.2f, 0.1f) }, network.Sent.Select(s => s.packet.m_position));
+        Assert.All(network.Sent, s => Assert.Equal((blade.Id, false, PacketFactory.PacketType.Blade), (s.packet.m_bladeId, s.reliable, s.packet.GetTypeEnum())));
+
+        // No network manager, or blades switched off: nothing goes out.
+        rig.Manager.SetBladesEnabled(false);
+        blade.Move(new Vector3(2f, 2f, 0f));
+        rig.Manager.SetBladesEnabled(true);
+        EngineObject.DestroyImmediate(network.SceneObject);
+        blade.Move(new Vector3(3f, 3f, 0f));
+        Assert.Equal(3, network.Sent.Count);
+    }
 }

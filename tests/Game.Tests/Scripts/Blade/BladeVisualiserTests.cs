@@ -80,4 +80,37 @@ public class BladeVisualiserTests : GameTest
         }
         Assert.Equal(2, sound.Plays);
     }
+
+    [Fact]
+    public void MirroringATrailTouchesOnlyItsOwnLinesAndNeverTheSharedMaterial()
+    {
+        var shared = new Material { MainTextureScale = new Vector2(2f, 1f) };
+        BladeVisualiser Visual(float directionX)
+        {
+            var obj = new SceneObject("Visual");
+            obj.SetActive(false);
+            var visual = obj.AddComponent<BladeVisualiser>();
+            visual.m_flipIfUpsideDown = true;
+            visual.m_useWaveMovement = true;
+            var line = new SceneObject("Line").AddComponent<LineRenderer>();
+            line.Transform.SetParent(obj.Transform, false);
+            line.SharedMaterial = shared;
+            obj.SetActive(true);
+            visual.SlashDirection = new Vector2(directionX, 0f);
+            return visual;
+        }
+        var right = Visual(1f);
+        var left = Visual(-1f);
+        for (int i = 0; i < 4; i++)
+        {
+            right.AddPosition(new Vector3(i * 0.05f, 0f, 0f));
+            left.AddPosition(new Vector3(-i * 0.05f, 1f, 0f));
+            Host.Step(0.01f);
+        }
+
+        static Vector2 ScaleOf(BladeVisualiser v) => v.GetComponentInChildren<LineRenderer>()!.SharedMaterial!.MainTextureScale;
+        Assert.Equal(new Vector2(2f, -1f), ScaleOf(right));
+        Assert.Equal(new Vector2(2f, 1f), ScaleOf(left));
+        Assert.Equal(new Vector2(2f, 1f), shared.MainTextureScale);
+    }
 }

@@ -194,4 +194,16 @@ public class ConfigAssetTests : GameTest
         Assert.Equal(new[] { "Failed to load config: common type: RarityConfig", "Failed to load config:  type: RarityConfig" },
             Lines(LogType.Error).Select(l => l.Message));
     }
+
+    [Fact]
+    public void ALookupAmongLoadedObjectsFindsLoadedConfigurationAssets()
+    {
+        UseContent(("Resources/Configs/Tests/Unlisted.json", """{ "$type": "UnlistedConfigAsset", "m_referenceId": "unlisted" }"""));
+        var loaded = Resources.Load<UnlistedConfigAsset>("Configs/Tests/Unlisted");
+        Assert.NotNull(loaded);
+
+        Assert.Same(loaded, ConfigReference.Load<UnlistedConfigAsset>("unlisted", checkResources: true));
+        Assert.Null(ConfigReference.Load<UnlistedConfigAsset>("other", checkResources: true));
+        Assert.DoesNotContain(Log, l => l.Type == LogType.Error);
+    }
 }

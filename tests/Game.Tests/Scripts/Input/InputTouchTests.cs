@@ -103,7 +103,7 @@ public class InputTouchTests : GameTest
     {
         new BladeRig(Host);
         var state = new SceneObject("Match").AddComponent<GameState>();
-        state.PushState(current);
+        state.CurrentState = current;
         state.m_heldFingerDown = true;
         Host.Touches(Finger(1, 0, 0));
         Host.Step();

@@ -230,22 +230,11 @@ public class PlayerDataStoreTests : PlayerDataTest
         Assert.False(sync.IsDirty(typeof(SettingsPlayerDataObject)));
     }
 
-    class User : ICloudUser
-    {
-        public string UserId { get; set; } = "";
-    }
-
-    class Accounts : IAuthManager
-    {
-        public User? User;
-        public override ICloudUser? CurrentUser => User;
-    }
-
     [Fact]
     public void PlayerChangedActsOncePerNewUserAndOnEveryCallWithoutOne()
     {
         Launch();
-        var accounts = new SceneObject("Auth").AddComponent<Accounts>();
+        var accounts = new SceneObject("Auth").AddComponent<PlayFabAuthManager>();
         int changes = 0, calls = 0;
         IPlayerDataManager.OnPlayerChanged += () => changes++;
         Store.AddAndCallObjectChangeListener<XPPlayerDataObject>(_ => calls++);
@@ -254,7 +243,7 @@ public class PlayerDataStoreTests : PlayerDataTest
         Store.PlayerChanged(true);
         Assert.Equal(2, changes);
 
-        accounts.User = new User { UserId = "A1" };
+        accounts.CurrentUser = new PlayFabCloudUser("A1", true, "", 0, false);
         Store.PlayerChanged(true);
         Store.PlayerChanged(true);
         Store.PlayerChanged(false);

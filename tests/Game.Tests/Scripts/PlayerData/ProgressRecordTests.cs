@@ -71,6 +71,41 @@ public class ProgressRecordTests : PlayerDataTest
         Assert.Equal(7, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
     }
 
+    static Currency Currency(string id, string code) => new() { Name = id, m_referenceId = id, m_playFabCurrencyCode = code };
+
+    [Fact]
+    public void ANewBankHoldsZeroOfEveryListedCurrencyAndIsReadByCurrency()
+    {
+        var holder = new SceneObject("Currencies");
+        holder.SetActive(false);
+        var starfruit = Currency("starfruit", "SF");
+        var gems = Currency("gems", "GM");
+        holder.AddComponent<MasterListerCurrencies>().m_objects = new List<Currency?> { starfruit, gems };
+        holder.SetActive(true);
+        Launch();
+
+        var bank = Get<BankPlayerDataObject>();
+        var snapshot = JObject.Parse(ReadSave("Bank"))["m_bankSnapshot"]!;
+        foreach (var map in new[] { "Balance", "TotalEarned" })
+        {
+            var stored = JObject.Parse((string)snapshot[map]!);
+            Assert.Equal(new[] { "SF", "GM" }, stored["m_keys"]!.ToObject<string[]>());
+            Assert.Equal(new long[] { 0, 0 }, stored["m_values"]!.ToObject<long[]>());
+        }
+        bank.ApplyDelta("GM", 12);
+        Assert.Equal((12, 12, 0), (bank.GetCurrencyBalance(gems), bank.GetTotalEarned(gems), bank.GetCurrencyBalance(starfruit)));
+        Assert.DoesNotContain(Lines(LogType.Error), l => l.Message.StartsWith("Can't setup bank save data"));
+    }
+
+    [Fact]
+    public void ANewBankWithoutTheCurrencyListSaysSoAndStartsEmpty()
+    {
+        var bank = new BankPlayerDataObject();
+        Assert.Contains(Lines(LogType.Error), l => l.Message.StartsWith("Can't setup bank save data. Master Lister is null!"));
+        Assert.Equal(0, bank.GetCurrencyBalance("SF"));
+        Assert.Contains("\"m_keys\":[]", bank.Serialise().Replace("\\", ""));
+    }
+
     [Fact]
     public void ABankStoredWithoutItsSnapshotReportsMissingDataAndMendsOnTheNextChange()
     {
@@ -104,6 +139,32 @@ public class ProgressRecordTests : PlayerDataTest
         Assert.Equal("winter", back.GetEventId(LiveOpsEventType.Leaderboard));
         Assert.Equal("", back.GetEventId(LiveOpsEventType.Active));
         Assert.DoesNotContain("\"m_eventId\":\"\"", ReadSave("LiveOpsEvents"));
+    }
+
+    [Fact]
+    public void TheLeaderboardSnapshotKeepsItsPrizeNodesAndOpponentsAsTypedMembers()
+    {
+        WriteSave("LiveOpsEvents", """
+            {"m_version":1,"m_leaderboardData":{"m_eventNameTerm":"Winter","m_seed":7,
+              "m_eventRewards":[{"m_unlockEventScore":500,"m_iconOverride":"Icons/Chest",
+                "m_currencyPrizes":[{"m_currencyId":"starfruit","m_amount":250}],"m_bladePrizes":[{"m_bladeId":"frost"}]}],
+              "m_AISkillLevels":[{"m_weighting":3,"m_gamesPlayedPerDay":1.5,"m_scoreRangePerGame":{"m_min":100,"m_max":400}}]}}
+            """);
+        Launch();
+        var events = Get<LiveOpsEventsPlayerDataObject>();
+        var node = Assert.Single(events.GetLeaderboardEventRewards());
+        Assert.Equal((500, "Icons/Chest", 2), (node.m_unlockEventScore, node.m_iconOverride, node.Count));
+        Assert.Equal(("starfruit", 250), (node.m_currencyPrizes[0].m_currencyId, node.m_currencyPrizes[0].m_amount));
+        var opponent = Assert.Single(events.GetLeaderboardEventAISkillLevels());
+        Assert.Equal((3, 1.5f, 100, 400), (opponent.m_weighting, opponent.m_gamesPlayedPerDay, opponent.m_scoreRangePerGame.m_min, opponent.m_scoreRangePerGame.m_max));
+        Assert.Equal(("Winter", 7), (events.GetLeaderboardEventNameTerm(), events.GetLeaderboardEventSeed()));
+
+        events.SetLeaderboardEventPreGameUrl("https://example.invalid/pregame.png");
+        Restart();
+        var back = Get<LiveOpsEventsPlayerDataObject>();
+        Assert.Equal("https://example.invalid/pregame.png", back.GetLeaderboardEventPreGameUrl());
+        Assert.Equal("frost", back.GetLeaderboardEventRewards()[0].m_bladePrizes[0].m_bladeId);
+        Assert.Equal(400, back.GetLeaderboardEventAISkillLevels()[0].m_scoreRangePerGame.m_max);
     }
 
     [Fact]

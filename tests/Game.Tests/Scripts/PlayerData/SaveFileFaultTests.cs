@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.PlayerData;
@@ -90,6 +91,84 @@ public class SaveFileFaultTests : PlayerDataTest
         Assert.Equal(level + 1, Get<XPPlayerDataObject>().m_level);
         Assert.Equal(50, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
         if (spoilt != null) Assert.Equal(spoilt, File.ReadAllText(Directory.GetFiles(SaveDir, "*.bad")[0]));
+    }
+
+    static int MaxLevel => XPSystemConfig.Load()!.MaxLevel;
+
+    public static TheoryData<string, string, bool> HostileExperienceFiles => new()
+    {
+        // file, what the level becomes ("backup" = the save before), whether the file is set aside
+        { "{}", "backup", true },
+        { "{\"m_score\":12,\"levels\":[1,2]}", "backup", true },
+        { "[1,2,3]", "backup", true },
+        { "{\"m_version\":1,\"m_level\":5,\"m_claimedLevelRewards\":null}", "backup", true }, // its upgrade throws
+        { "{\"m_version\":1,\"m_level\":2147483647}", "max", false },
+        { "{\"m_version\":2,\"m_level\":10000000}", "max", false },
+        { "{\"m_version\":2,\"m_level\":-4}", "1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileExperienceFiles))]
+    public void AHostileExperienceFileNeverCostsTheProgressOrTheBackup(string file, string level, bool setAside)
+    {
+        PlaySomeGames(); // XP 8 in the file, 6 in its backup
+        File.WriteAllText(PathOf("XP"), file);
+
+        Launch();
+        int expected = level switch { "backup" => 6, "max" => MaxLevel, _ => int.Parse(level) };
+        var xp = Get<XPPlayerDataObject>();
+        Assert.Equal(expected, xp.m_level);
+        Assert.Equal(2, xp.m_version);
+        Assert.True(xp.m_claimedLevelRewards.Count <= MaxLevel + 1);
+        Assert.Equal(50, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+        Assert.False(Get<SettingsPlayerDataObject>().m_soundEnabled);
+        Assert.Equal(setAside, File.Exists(PathOf("XP") + ".bad"));
+        if (setAside) Assert.Equal(file, File.ReadAllText(PathOf("XP") + ".bad"));
+        else Assert.Contains(Lines(LogType.Warning), l => l.Message.StartsWith("Stored experience level "));
+
+        // The next save keeps a good backup, and the progress survives a restart.
+        xp.m_level = Math.Min(expected + 1, MaxLevel);
+        Assert.True(Store.Save(xp));
+        Assert.True(new FileInfo(PathOf("XP")).Length < 4096);
+        if (setAside) Assert.Equal(6, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
+        Restart();
+        Assert.Equal(Math.Min(expected + 1, MaxLevel), Get<XPPlayerDataObject>().m_level);
+    }
+
+    [Fact]
+    public void AFileThatCouldNotBeSetAsideNeverBecomesTheBackup()
+    {
+        PlaySomeGames();
+        File.WriteAllText(PathOf("XP"), "{\"m_level\":9,\"m_clai");
+        Directory.CreateDirectory(PathOf("XP") + ".bad"); // the move aside fails
+        Launch();
+        var xp = Get<XPPlayerDataObject>();
+        Assert.Equal(6, xp.m_level);
+
+        xp.m_level = 7;
+        Assert.True(Store.Save(xp));
+        Assert.Equal(6, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
+        Assert.True(Store.Save(xp)); // a file this store wrote may become the backup
+        Assert.Equal(7, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
+    }
+
+    [Fact]
+    public void ASaveBeforeTheDataStepIsRefusedAndTheStoredProgressLoads()
+    {
+        PlaySomeGames();
+        Store = new SceneObject("PlayerDataManager").AddComponent<FileSystemPlayerDataManager>();
+        var early = Store.Get<XPPlayerDataObject>()!;
+        Assert.Equal(1, early.m_level);
+        Assert.False(Store.Save(early));
+        Assert.Contains(Lines(LogType.Warning), l => l.Message.StartsWith("Refused to save XP: it has not been loaded yet"));
+        // Device-only records are read when the store is made, so they save at once.
+        Assert.True(Store.Save(Store.Get<SettingsPlayerDataObject>()!));
+
+        var routine = Store.SyncLocalSave();
+        while (routine.MoveNext()) { }
+        Assert.Equal(8, early.m_level); // the holder from before the load sees the stored level
+        Assert.True(Store.Save(early));
+        Assert.Equal(8, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
     }
 
     [Fact]

@@ -116,6 +116,19 @@ public class RemoteConfigObjectTests : GameTest
         Assert.Equal((5, 1, 1), (asset.integer, m_applied, loading.m_restarts));
     }
 
+    [Theory]
+    [InlineData("""{ "m_strings": ["remote"] }""", new[] { "remote" }, 0)]
+    [InlineData("""{ "m_strings": "remote" }""", new[] { "authored" }, 7)]
+    public void TheResetHookHoldsForAReadTextAndAnUnreadOneChangesNothing(string text, string[] strings, int number)
+    {
+        var asset = new ResettingRemoteConfigObject { Name = "Lists" };
+        var authored = asset.m_strings;
+        asset.ApplyConfig(text);
+        Assert.Equal(strings, asset.m_strings);
+        Assert.Equal(number, asset.m_number);
+        Assert.Equal(new[] { "authored" }, authored); // the list the asset held before is never emptied in place
+    }
+
     [Fact]
     public void AChangedTextRestartsTheGameOnlyOnceLoadingHasCompleted()
     {

@@ -54,3 +54,24 @@ public class OtherConfigAsset : ConfigAsset
 {
     public TestConfigAsset? m_reference;
 }
+
+/// <summary>A remote asset whose reset hook clears it before each text, so a text states everything anew.</summary>
+public class ResettingRemoteConfigObject : RemoteConfigObject
+{
+    public List<string> m_strings = new() { "authored" };
+    public int m_number = 7;
+
+    protected override void ResetBeforeDeserialize()
+    {
+        m_strings.Clear();
+        m_number = 0;
+    }
+}
+
+/// <summary>A configuration class found by reference id with no master list of its own.</summary>
+public class UnlistedConfigAsset : ConfigAsset, IReferenceId
+{
+    public string m_referenceId = "";
+
+    public string GetReferenceId() => m_referenceId;
+}

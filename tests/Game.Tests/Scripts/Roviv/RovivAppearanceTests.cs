@@ -68,6 +68,7 @@ public class RovivAppearanceTests : RovivTest
     {
         var roviv = WithOutline(MakeConfig());
         var rules = Asset.CreateInstance<GameRules>();
+        rules.m_showRovivOutlines = false;
         roviv.InitOutline(roviv.Config!, rules);
         Assert.False(roviv.OutlineEnabled);
         rules.m_showRovivOutlines = true;

@@ -34,6 +34,26 @@ public class RovivExplosionTests : SlicerTest
     }
 
     [Fact]
+    public void ABlastSetOffInsideAnotherClosesOnlyItsOwnSlices()
+    {
+        // Three fruit by the centre; the second one's slice sets off a second blast over two fruit farther off.
+        var near = new[] { Place(-0.5f, 0f), Place(0f, 0.5f), Place(0.5f, 0f) };
+        Place(3.5f, 2f);
+        Place(4f, 2f);
+        void OnSliced(RovivSlice.Roviv roviv, RovivHalf? left, RovivHalf? right, RovivSlicedEvent record)
+        {
+            if (ReferenceEquals(roviv, near[1])) Manager.ExplodeAllRoviv(new Vector3(3.5f, 2f, 0f), 0.6f, true, gainPointsFromRoviv: true);
+        }
+        RovivSlice.Roviv.OnRovivSliced += OnSliced;
+        try { Manager.ExplodeAllRoviv(Vector3.Zero, 1f, true, gainPointsFromRoviv: true); }
+        finally { RovivSlice.Roviv.OnRovivSliced -= OnSliced; }
+
+        Assert.Equal(new[] { 2, 3 }, ClosedGroups());
+        Assert.Equal(5, Score.PlayerScore);
+        Assert.Empty(Manager.m_explosionCombo);
+    }
+
+    [Fact]
     public void ARadiusOfZeroHitsOnlyTheFruitAtTheCentre()
     {
         var centre = Place(1f, 1f);

@@ -187,11 +187,11 @@ public class RovivManagerTests : RovivTest
         var offParticles = off.SceneObject.AddComponent<ParticleSystem>();
         Host.Step();
         var match = new SceneObject("Match").AddComponent<GameState>();
-        match.SetPaused(true);
+        match.SetPauseState(true);
         Assert.Equal(0f, onParticles.m_simulationSpeed);
         Assert.Equal(1f, offParticles.m_simulationSpeed);
         offParticles.m_simulationSpeed = 0.3f;
-        match.SetPaused(false);
+        match.SetPauseState(false);
         Assert.Equal(1f, onParticles.m_simulationSpeed);
         Assert.Equal(1f, offParticles.m_simulationSpeed);
     }

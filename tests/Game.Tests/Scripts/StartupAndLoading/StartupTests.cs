@@ -1,8 +1,10 @@
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Backend;
 
 namespace RovivSlice.Game.Tests.Scripts.StartupAndLoading;
 
-public class StartupTests : GameTest
+/// <summary>The start-up scene's one-time set-up; a launch signs in, so it runs over a local back end.</summary>
+public class StartupTests : BackendTest
 {
     [Theory]
     [InlineData(120, 120)]
@@ -92,5 +94,30 @@ public class StartupTests : GameTest
         loader.SendMessage("LoadScene");
         loader.SendMessage("LoadScene", "Splash");
         Assert.True(Host.StepUntil(() => SceneManager.GetSceneByName("Splash") != null && SceneManager.GetSceneByName("Title") != null, 5));
+    }
+
+    [Theory]
+    [InlineData(null, null, "", "")]
+    [InlineData("store-secret", "key-secret", "store-secret", "key-secret")]
+    public void TheBuildConfigTakesItsSigningPasswordsFromTheEnvironmentOnly(string? storeVariable, string? keyVariable, string store, string key)
+    {
+        var shipped = File.ReadAllText(Path.Combine(ContentPaths.Root, "BuildTools", "BuildConfig.json"));
+        Assert.DoesNotContain("Pass", shipped);
+        UseContent(("Resources/Tools/BuildConfig.json",
+            """{ "$type": "BuildConfig", "m_keystorePass": "written-in-the-asset", "m_keyAliasPass": "also-written", "m_normalKeyAlias": "release" }"""));
+        Environment.SetEnvironmentVariable(BuildConfig.KeystorePassVariable, storeVariable);
+        Environment.SetEnvironmentVariable(BuildConfig.KeyAliasPassVariable, keyVariable);
+        try
+        {
+            var config = Resources.Load<BuildConfig>("Tools/BuildConfig")!;
+            Assert.Equal((store, key, "release"), (config.m_keystorePass, config.m_keyAliasPass, config.m_normalKeyAlias));
+            Assert.Equal("Kelvora2_", config.m_streamPrefixToStrip);
+            Assert.True(EngineRuntime.QuitRequested); // the running game never uses it
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(BuildConfig.KeystorePassVariable, null);
+            Environment.SetEnvironmentVariable(BuildConfig.KeyAliasPassVariable, null);
+        }
     }
 }

@@ -42,4 +42,24 @@ public class SafeAreaTests : GameTest
     [InlineData(false, 2400, 1080, 0.0039375f)]
     public void TheBackgroundScalesWithTheAspectRatioWhenAsked(bool forScreen, int w, int h, float expected) =>
         Assert.Equal(expected, BackgroundScreen.ScaleFor(0.0039375f, forScreen, w, h), 5);
+
+    [Fact]
+    public void ADetachedBackgroundTakesItsLocalRotationAsItsWorldRotation()
+    {
+        var parent = new SceneObject("Screen");
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        var background = new SceneObject("Background");
+        background.SetActive(false);
+        background.AddComponent<RectTransform>();
+        background.Transform.SetParent(parent.Transform, false);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f);
+        background.Transform.LocalRotation = tilt;
+        background.AddComponent<BackgroundScreen>();
+        background.SetActive(true);
+
+        Assert.Null(background.Transform.Parent);
+        var rotation = background.Transform.Rotation;
+        Assert.Equal(tilt.Z, rotation.Z, 5);
+        Assert.Equal(tilt.W, rotation.W, 5);
+    }
 }

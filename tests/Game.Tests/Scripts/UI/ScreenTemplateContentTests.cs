@@ -14,6 +14,7 @@ public class ScreenTemplateContentTests : GameTest
     [InlineData("MissionsToast")]
     [InlineData("ArcadeSettings")]
     [InlineData("PopupNews")]
+    [InlineData("PopupSaveConflict")]
     public void EveryTemplateIsAScreenWithTheTransitionParameters(string name)
     {
         var template = Resources.Load<SceneObject>("UIScreens/" + name);

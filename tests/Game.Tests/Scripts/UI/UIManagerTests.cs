@@ -97,7 +97,7 @@ public class UIManagerTests : ScreenTestBase
         Assert.True(Manager.IsInputEnabled);
 
         var match = new SceneObject("Match").AddComponent<GameState>();
-        match.PushState(GameState.State.Loading);
+        match.CurrentState = GameState.State.Loading;
         Host.Step();
         Assert.False(Manager.IsInputEnabled);
     }

@@ -99,4 +99,23 @@ public class SmallHelpersTests : GameTest
         Assert.Equal("9 : late", new Error<DownloadError>((DownloadError)9, "late").ToString());
         Assert.Equal("1 : ", new Error<int>(1, null).ToString());
     }
+
+    sealed class Runner : RovivSlice.Engine.Behaviour { }
+
+    static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
+    public void TheGamesRoutineHandleIsItsOwnTypeAndStopsWhatItHolds()
+    {
+        var runner = new RovivSlice.Engine.SceneObject("Runner").AddComponent<Runner>();
+        ICoroutineWrapper wrapper = new CoroutineWrapperEngine { Coroutine = runner.StartCoroutine(Forever()) };
+        Assert.False(wrapper is global::Marlune.Common.ICoroutineWrapper);
+
+        var handle = ((CoroutineWrapperEngine)wrapper).Coroutine!;
+        runner.StopCoroutine(handle);
+        Assert.True(handle.IsFinished);
+    }
 }

@@ -15,6 +15,11 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
 
     [NonSerialized] readonly Dictionary<string, IPlayerDataObject> m_localPlayerDataObjects = new();
     [NonSerialized] JObject m_extraSaveData = new();
+    // Keys whose file has been read (or that a reset replaced); only they may be saved.
+    [NonSerialized] readonly HashSet<string> m_loadedKeys = new(StringComparer.Ordinal);
+    // Keys whose file on disk is known good: read as it was, or written by this store. Only such a file may
+    // become the backup when the next save replaces it.
+    [NonSerialized] readonly HashSet<string> m_trustedFiles = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -38,7 +43,13 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
 
     public override int GetDataVersion(Type type) => PlayerDataRegistry.Find(type) == null ? -1 : GetInternal(type)?.m_version ?? -1;
 
-    protected override void ReplaceStoredRecord(PlayerDataKey entry, IPlayerDataObject record) => m_localPlayerDataObjects[entry.Key] = record;
+    protected override void ReplaceStoredRecord(PlayerDataKey entry, IPlayerDataObject record)
+    {
+        m_localPlayerDataObjects[entry.Key] = record;
+        m_loadedKeys.Add(entry.Key);
+    }
+
+    protected override bool IsLoaded(PlayerDataKey entry) => m_loadedKeys.Contains(entry.Key);
 
     protected override bool SaveInternal(Type type, IPlayerDataObject data)
     {
@@ -66,7 +77,11 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
             LogWrapper.LogWarning("Failed to save player data with error: " + e.Message);
             return false;
         }
-        if (SaveFile.TryWrite(LocalPlayerDataObjectPath(entry.Key), text)) return true;
+        if (SaveFile.TryWrite(LocalPlayerDataObjectPath(entry.Key), text, keepBackup: m_trustedFiles.Contains(entry.Key)))
+        {
+            m_trustedFiles.Add(entry.Key);
+            return true;
+        }
         LogWrapper.LogWarning("Failed to save player data with error: could not write " + entry.Key + ".json");
         return false;
     }
@@ -94,6 +109,7 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
             if (entry.IsClientWritable && SaveFile.Exists(LocalPlayerDataObjectPath(entry.Key))) anySaved = true;
             if (Get(entry.Type) is { } record) LoadFromFile(entry, record);
         }
+        HadPreviouslySavedData = anySaved;
         SetUpToDate();
 
         var settings = Get<SettingsPlayerDataObject>();
@@ -106,12 +122,15 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
         return MarkUpToDate();
     }
 
-    // Parsed into a fresh record first, so a bad file never leaves the live record half filled; the live record
-    // is then filled in place, so holders from before the load see the loaded values.
+    // Read into a scratch record first, with the record's own repairs and upgrades, so a file that does not
+    // read (or whose upgrade fails) never leaves the live record half filled; the live record is then filled in
+    // place, so holders from before the load see the loaded values. After this the key may be saved.
     bool LoadFromFile(PlayerDataKey entry, IPlayerDataObject record)
     {
-        var text = SaveFile.TryRead(LocalPlayerDataObjectPath(entry.Key), candidate => TryParse(entry.Create(), candidate));
+        var text = SaveFile.TryRead(LocalPlayerDataObjectPath(entry.Key), candidate => CheckRecord(entry, candidate), out bool fromBackup);
+        m_loadedKeys.Add(entry.Key);
         if (text == null) return false;
+        if (!fromBackup) m_trustedFiles.Add(entry.Key);
         try
         {
             record.Deserialise(text);
@@ -122,6 +141,38 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
             LogWrapper.LogWarning("Failed to load local player data with error: " + e.Message);
             return false;
         }
+    }
+
+    // Null when the text is a readable file of this record; else why not.
+    static string? CheckRecord(PlayerDataKey entry, string text)
+    {
+        var probe = entry.Create();
+        probe.IsLoadCheck = true;
+        try
+        {
+            probe.Deserialise(text);
+            // Valid JSON of another shape would read as "nothing stored" and reset the record.
+            return CountMembers(text) > (probe._ExtraData_?.Count ?? 0) ? null : "the file holds none of the record's own members";
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e.Message;
+        }
+    }
+
+    // The members of the file's top-level object; what the record does not declare lands in its extension data.
+    static int CountMembers(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = null };
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return 0;
+        int count = 0;
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        {
+            count++;
+            reader.Read();
+            reader.Skip();
+        }
+        return count;
     }
 
     static string? TryParse(IPlayerDataObject probe, string text)

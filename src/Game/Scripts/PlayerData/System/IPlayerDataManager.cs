@@ -106,10 +106,17 @@ public abstract partial class IPlayerDataManager : Behaviour
     /// <summary>Stores the record (queued while saves are deferred) and tells its listeners; false when the write failed.</summary>
     public bool Save(IPlayerDataObject data)
     {
-        if (data == null) return false;
+        if (data == null || data.IsLoadCheck) return false;
         var type = data.GetType();
-        LogWrapper.Assert(PlayerDataRegistry.Find(type) != null, "Invalid player data type provided: " + type.Name);
+        var entry = PlayerDataRegistry.Find(type);
+        LogWrapper.Assert(entry != null, "Invalid player data type provided: " + type.Name);
         LogWrapper.Assert(type.IsSerializable, "Provided player data type isn't Serializable: " + type.Name);
+        // A record saved before its file was read would write its defaults over the player's progress.
+        if (entry != null && !IsLoaded(entry))
+        {
+            LogWrapper.LogWarning("Refused to save " + entry.Key + ": it has not been loaded yet");
+            return false;
+        }
 
         if (m_saveDeferred)
         {
@@ -147,6 +154,9 @@ public abstract partial class IPlayerDataManager : Behaviour
         ReplaceStoredRecord(entry, record);
         return Save(record);
     }
+
+    /// <summary>Whether the stored record of a key has been read, so saving it cannot lose what the storage held.</summary>
+    protected virtual bool IsLoaded(PlayerDataKey entry) => true;
 
     /// <summary>The storage forgets its own copy of a key in favour of a new live record.</summary>
     protected virtual void ReplaceStoredRecord(PlayerDataKey entry, IPlayerDataObject record) { }

@@ -13,6 +13,12 @@ public abstract class IPlayerDataObject
 {
     public int m_version = 1;
 
+    /// <summary>
+    /// A scratch copy the store reads a file into to check it (repairs and upgrades included) before the live
+    /// record is touched; the store never saves it.
+    /// </summary>
+    internal bool IsLoadCheck { get; set; }
+
     /// <summary>Members found in the file that this record does not declare.</summary>
     [JsonExtensionData]
     public IDictionary<string, JToken> _ExtraData_ { get; set; } = new Dictionary<string, JToken>();

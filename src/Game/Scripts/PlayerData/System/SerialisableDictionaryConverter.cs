@@ -28,7 +28,7 @@ public class SerialisableDictionaryConverter : JsonConverter
     public static string ToText(ISerialisableDictionary map)
     {
         map.OnBeforeSerialize();
-        var inner = PlayerDataJson.Serializer;
+        var inner = PlayerDataJson.EngineFormSerializer;
         var json = new JObject
         {
             [KeysMember] = JToken.FromObject(map.Keys, inner),
@@ -51,7 +51,7 @@ public class SerialisableDictionaryConverter : JsonConverter
     {
         var map = (ISerialisableDictionary)(Activator.CreateInstance(mapType)
             ?? throw new JsonSerializationException("Cannot make a " + mapType.Name));
-        var inner = PlayerDataJson.Serializer;
+        var inner = PlayerDataJson.EngineFormSerializer;
         var keys = json[KeysMember]?.ToObject(map.KeyListType, inner) ?? Activator.CreateInstance(map.KeyListType)!;
         var values = json[ValuesMember]?.ToObject(map.ValueListType, inner) ?? Activator.CreateInstance(map.ValueListType)!;
         map.SetLists(keys, values);

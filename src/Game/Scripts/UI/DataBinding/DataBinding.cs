@@ -1,93 +1,141 @@
-using System.Reflection;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
 
 /// <summary>
-/// Connects one value of the value store ("Source/Value") to one member of a component on the same object
-/// ("Type/Member"), or to the object's on/off state ("SceneObject/SetActive()"); every change is pushed.
+/// Shows one value of the value store ("Source/Value", or "^/Value" for the element an enclosing array binding
+/// gives this object) in one member of a component on the same object ("Type/Member", "Type[i]/Member"), or
+/// switches the object on and off ("SceneObject/SetActive()"). Every change is pushed by the writer; nothing polls.
 /// </summary>
-public class DataBinding : Behaviour
+public partial class DataBinding : Behaviour
 {
-    const string ActiveForm = "SetActive()";
+    public const string SceneObjectTypeName = nameof(Engine.SceneObject);
+    public const string ActiveMethodName = nameof(Engine.SceneObject.SetActive) + "()";
+    public const char IndexStartDelimiter = '[';
+    public const char IndexEndDelimiter = ']';
 
     public string m_propertyName = "";
     public string m_dataPath = "";
     public bool m_oppositeBoolValue;
     public string? m_stringFormat;
+    public UIEvent m_onValueChange = new();
+    public string m_materialPropertyPath = nameof(TextLabel) + "/" + nameof(TextLabel.Material);
+    public string m_fontMaterialPropertyPath = nameof(TextLabel) + "/FontMaterial";
     public Utils.Operator m_comparison = Utils.Operator.NotEqualTo;
     public int m_compareTo;
+    public bool m_ignoreSourceUpdates;
 
-    object? m_boundComponent;
-    FieldInfo? m_boundField;
-    PropertyInfo? m_boundProperty;
-    bool m_bindToActive;
-    IDataValue? m_sourceValue;
-    bool m_updateOnEnable;
+    [NonSerialized] protected object? m_boundComponent;
+    [NonSerialized] protected BindableMember? m_boundMember;
+    [NonSerialized] protected bool m_bindToActive;
+    [NonSerialized] protected IDataValue? m_sourceValue;
+    [NonSerialized] protected bool m_isAwake;
+    [NonSerialized] protected bool m_updateOnEnable;
+    [NonSerialized] protected string[] m_dataPathComponents = Array.Empty<string>();
+    [NonSerialized] protected DataBindingArray? m_sourceDatabindingArray;
+    [NonSerialized] protected DataBindingArrayEntry? m_sourceDatabindingArrayEntry;
+
+    [NonSerialized] DataSourceWaiter? m_sourceWait;
+    [NonSerialized] internal int m_textRefreshFrame;
+    [NonSerialized] bool m_textRefreshPending;
+    [NonSerialized] IDataValue.ValueChangedDelegate? m_sourceValueChanged;
+
+    /// <summary>A format for text members, or a localisation term whose translation is the format.</summary>
+    public string? StringFormat
+    {
+        get => m_stringFormat;
+        set
+        {
+            if (m_stringFormat == value) return;
+            m_stringFormat = value;
+            ReapplyCurrentValue();
+        }
+    }
+
+    /// <summary>While true, changes are dropped; switching back to false writes the current value.</summary>
+    public bool IgnoreSourceUpdates
+    {
+        get => m_ignoreSourceUpdates;
+        set
+        {
+            bool resumed = m_ignoreSourceUpdates && !value;
+            m_ignoreSourceUpdates = value;
+            if (resumed) ReapplyCurrentValue();
+        }
+    }
+
+    /// <summary>The value this binding follows, or null while unbound.</summary>
+    public IDataValue? SourceValue => m_sourceValue;
+
+    /// <summary>The component written to (the object itself in on/off mode), or null when the property path did not resolve.</summary>
+    public object? BoundComponent => m_boundComponent;
 
     protected override void Awake()
     {
-        ResolveProperty();
+        m_isAwake = true;
+        ResolvePropertyPath();
+        ResolveDataPath();
         UpdateDataBinding();
     }
 
     protected override void OnEnable()
     {
-        if (!m_updateOnEnable || m_sourceValue is null) return;
+        if (m_sourceValue is null || !m_updateOnEnable) return;
         m_updateOnEnable = false;
         SourceValueChanged(m_sourceValue.GetValue());
     }
 
     protected override void OnDestroy()
     {
-        if (m_sourceValue is not null) m_sourceValue.ValueChanged -= SourceValueChanged;
-        m_sourceValue = null;
+        Unbind();
+        CancelTextRefresh();
     }
 
-    void ResolveProperty()
-    {
-        var parts = m_propertyName.Split('/');
-        if (parts.Length < 2) return;
-        if (parts[0] == nameof(SceneObject) && parts[1] == ActiveForm)
-        {
-            m_boundComponent = SceneObject;
-            m_bindToActive = true;
-            return;
-        }
-        var component = SceneObject.GetComponent(parts[0]);
-        if (component is null) return;
-        var type = component.GetType();
-        m_boundField = type.GetField(parts[1], BindingFlags.Public | BindingFlags.Instance);
-        if (m_boundField is null) m_boundProperty = type.GetProperty(parts[1], BindingFlags.Public | BindingFlags.Instance);
-        if (m_boundField is not null || m_boundProperty is not null) m_boundComponent = component;
-    }
-
+    /// <summary>(Re)binds the data path: at creation, when an enclosing entry's element may have changed, and when a waited-for source appears.</summary>
     public void UpdateDataBinding()
     {
-        if (m_sourceValue is not null) m_sourceValue.ValueChanged -= SourceValueChanged;
-        m_sourceValue = null;
-        var parts = m_dataPath.Split('/');
-        if (parts.Length < 2) return;
-        var value = IDataSource.GetDataSource(parts[0])?.GetDataValue(parts[1]);
+        if (!m_isAwake) return;
+        Unbind();
+        var components = m_dataPathComponents;
+        if (components.Length < 2) return;
+        var source = EnclosingElement() ?? LookUpSource(components[0]);
+        if (source is null)
+        {
+            (m_sourceWait ??= new DataSourceWaiter(UpdateDataBinding)).Start();
+            return;
+        }
+        var value = source.GetDataValue(components[1]);
         if (value is null) return;
         m_sourceValue = value;
-        value.ValueChanged += SourceValueChanged;
+        value.ValueChanged += m_sourceValueChanged ??= SourceValueChanged;
         SourceValueChanged(value.GetValue());
     }
 
-    public void SourceValueChanged(object? newValue)
+    /// <summary>Resolves the property path again and rebinds.</summary>
+    public void EditorUpdateDataBinding()
     {
-        if (m_boundComponent is null) return;
-        if (!SceneObject.ActiveInHierarchy && !m_bindToActive)
-        {
-            m_updateOnEnable = true;
-            return;
-        }
-        var target = m_bindToActive ? typeof(bool) : m_boundField?.FieldType ?? m_boundProperty!.PropertyType;
-        if (!IDataSource.ConvertFromTo(newValue, target, m_stringFormat, m_comparison, m_compareTo, out var converted)) return;
-        if (converted is bool b && m_oppositeBoolValue) converted = !b;
-        if (m_bindToActive) SceneObject.SetActive(converted is true);
-        else if (m_boundField is not null) m_boundField.SetValue(m_boundComponent, converted);
-        else m_boundProperty!.SetValue(m_boundComponent, converted);
+        ResolvePropertyPath();
+        UpdateDataBinding();
+    }
+
+    /// <summary>Drops the value subscription and any wait for a source.</summary>
+    internal void Unbind()
+    {
+        if (m_sourceValue is not null && m_sourceValueChanged is not null) m_sourceValue.ValueChanged -= m_sourceValueChanged;
+        m_sourceValue = null;
+        m_sourceWait?.Stop();
+    }
+
+    /// <summary>For an object taken from a pool into a new place: finds its enclosing array binding again and rebinds.</summary>
+    internal virtual void Reattach()
+    {
+        if (!m_isAwake) return;
+        ResolveDataPath();
+        UpdateDataBinding();
+    }
+
+    void ReapplyCurrentValue()
+    {
+        if (m_sourceValue is not null) SourceValueChanged(m_sourceValue.GetValue());
     }
 }

@@ -2,7 +2,10 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>The match HUD's root; screens marked to show in the HUD are made under it during a match.</summary>
+/// <summary>
+/// The match HUD's root; screens marked to show in the HUD are made under it during a match. Its animation stands
+/// still until play begins, and its game-over presentation ends by calling <see cref="GameOver"/>.
+/// </summary>
 public class HUD : Behaviour
 {
     static HUD? s_instance;
@@ -12,10 +15,30 @@ public class HUD : Behaviour
 
     public static HUD? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
 
-    protected override void Awake() => s_instance = this;
+    [NonSerialized] public Animator? m_animator;
+    /// <summary>The match clock's object; effects are placed at it.</summary>
+    public SceneObject? m_gameTimer;
+
+    public Animator? Animator => m_animator;
+
+    protected override void Awake()
+    {
+        s_instance = this;
+        m_animator = GetComponent<Animator>();
+        if (m_animator is not null) m_animator.Speed = 0f;
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
+
+    /// <summary>Lets the HUD's animation run; called when play begins.</summary>
+    public void UnpauseAnimator()
+    {
+        if (m_animator is not null) m_animator.Speed = 1f;
+    }
+
+    /// <summary>Called by the HUD's game-over presentation when it ends.</summary>
+    public void GameOver() => IGameOverManager.Instance?.CompleteGameOverSequence();
 }

@@ -13,7 +13,8 @@ public class BackgroundScreen : Behaviour
 
     protected override void Awake()
     {
-        Transform.SetParent(null, true);
+        // A root now: what was local (the rotation in particular) becomes world, whatever the parent did.
+        Transform.SetParent(null, false);
         var canvas = GetComponent<Canvas>();
         if (canvas is not null)
         {

@@ -1,0 +1,61 @@
+using RovivSlice.Backend;
+
+namespace RovivSlice.Backend.Server;
+
+/// <summary>Fills a store for a developer's try-out instead of serving it.</summary>
+internal static class Seeder
+{
+    public static int Run(ServerOptions options, BackendSettings settings)
+    {
+        var what = options.Seed.Count > 1 ? options.Seed[1] : "";
+        switch (what)
+        {
+            case "link-device": return LinkDevice(options);
+            default:
+                Console.Error.WriteLine($"Unknown seed '{what}'; this build knows: link-device");
+                return 2;
+        }
+    }
+
+    // Both devices are named by their profile folders; their ids are read from the files and never printed.
+    static int LinkDevice(ServerOptions options)
+    {
+        if (options.From == null || options.To == null)
+        {
+            Console.Error.WriteLine("seed link-device needs --from PROFILE and --to PROFILE (the profiles' folders)");
+            return 2;
+        }
+        var from = ReadDeviceId(options.From, create: false);
+        var to = ReadDeviceId(options.To, create: true);
+        if (from == null || to == null) return 1;
+        var title = options.Title ?? BackendSettings.ProductionTitleId;
+        using var store = new BackendStore(options.Db);
+        var player = BackendSeeding.LinkDeviceToPlayerOf(store, title, from, to);
+        if (player == null)
+        {
+            Console.Error.WriteLine($"{Credentials.DeviceLabel(Credentials.DeviceTag(from))} has no player on title {title}; launch it once first");
+            return 1;
+        }
+        Console.WriteLine($"{Credentials.DeviceLabel(Credentials.DeviceTag(to))} now signs in as player {player}");
+        return 0;
+    }
+
+    // A profile not launched yet gets its id here, as its first launch would make it.
+    static string? ReadDeviceId(string profile, bool create)
+    {
+        var path = Path.Combine(profile, "device_id");
+        try
+        {
+            if (create && !File.Exists(path))
+            {
+                Directory.CreateDirectory(profile);
+                File.WriteAllText(path, Guid.NewGuid().ToString("N"));
+            }
+            var id = File.ReadAllText(path).Trim();
+            if (id.Length > 0) return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Console.Error.WriteLine($"No device id in {path}");
+        return null;
+    }
+}

@@ -1,0 +1,61 @@
+namespace RovivSlice.Backend.Server;
+
+/// <summary>The hosted server's command line.</summary>
+public sealed class ServerOptions
+{
+    public string Urls = "http://127.0.0.1:5080";
+    public string Db = "backend/local-backend.db";
+    public string? Config;
+    /// <summary>"seed" and its words, when the run fills a store instead of serving it.</summary>
+    public List<string> Seed = new();
+    public string? Title;
+    public string? From;
+    public string? To;
+    public readonly List<string> Errors = new();
+
+    public static ServerOptions Parse(string[] args)
+    {
+        var o = new ServerOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--urls": o.Urls = Next() ?? o.Missing("--urls"); break;
+                case "--db": o.Db = Next() ?? o.Missing("--db"); break;
+                case "--config": o.Config = Next() ?? o.Missing("--config"); break;
+                case "--title": o.Title = Next() ?? o.Missing("--title"); break;
+                case "--from": o.From = Next() ?? o.Missing("--from"); break;
+                case "--to": o.To = Next() ?? o.Missing("--to"); break;
+                case "seed":
+                    o.Seed.Add("seed");
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Seed.Add(args[++i]);
+                    break;
+                default: o.Errors.Add($"Unknown option '{args[i]}'"); break;
+            }
+        }
+        return o;
+    }
+
+    string Missing(string option)
+    {
+        Errors.Add(option + " needs a value");
+        return "";
+    }
+
+    /// <summary>Every address to listen on must be plain HTTP on this machine.</summary>
+    public static bool AllLoopback(string urls, out string refused)
+    {
+        refused = "";
+        foreach (var part in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Uri.TryCreate(part, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp ||
+                !(uri.IsLoopback || uri.Host == "localhost"))
+            {
+                refused = part;
+                return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,36 @@
+namespace RovivSlice.Backend;
+
+/// <summary>
+/// Client-level error codes the back end answers with: the service's own where it names one, and the stand-in
+/// codes (90xx) where it names none.
+/// </summary>
+public static class BackendErrorCodes
+{
+    public const int AccountNotFound = 1001;
+    public const int AccountDeleted = 1322;
+    public const int InvalidTitleId = 1100;
+
+    public const int NotAuthenticated = 9001;
+    public const int ConnectionFailed = 9002;
+    public const int IdAlreadyClaimed = 9003;
+    public const int InvalidArguments = 9004;
+    public const int NotAvailable = 9005;
+
+    internal static BackendError AccountNotFoundError(string message = "The player's account was not found") =>
+        new(400, AccountNotFound, "AccountNotFound", message);
+
+    internal static BackendError AccountDeletedError() =>
+        new(400, AccountDeleted, "AccountDeleted", "The player's account is being deleted");
+
+    internal static BackendError NotAuthenticatedError() =>
+        new(401, NotAuthenticated, "NotAuthenticated", "No valid session ticket");
+
+    internal static BackendError InvalidArgumentsError(string message) =>
+        new(400, InvalidArguments, "InvalidArguments", message);
+
+    internal static BackendError NotAvailableError(string api) =>
+        new(400, NotAvailable, "NotAvailable", api + " is not available in the local back end");
+
+    internal static BackendError InvalidTitleError(string titleId) =>
+        new(400, InvalidTitleId, "InvalidTitleId", "Unknown title '" + titleId + "'");
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace RovivSlice.Backend;
+
+/// <summary>
+/// Reading, checking and storing the named requests of a transaction. Everything is checked before anything is
+/// stored, so a transaction is applied whole or not at all.
+/// </summary>
+internal static class SaveRequests
+{
+    public const string SaveName = "SavePlayerDataObject";
+    public const string BulkKey = "BulkTransactions";
+    public const string GuardKey = "CloudSave";
+    const string WriterMember = "m_lastWriterDevice";
+    const string BaseMember = "m_serverRevision";
+
+    public sealed record DataObject(string TypeName, int DataVersion, string Data);
+
+    public sealed record Request(JsonObject Wrapped, List<DataObject> DataObjects);
+
+    /// <summary>The requests of a transaction, checked; a request the back end does not know fails the whole call (-1).</summary>
+    public static List<Request> Parse(FunctionContext context, JsonArray? requests)
+    {
+        var list = new List<Request>();
+        if (requests == null) return list;
+        for (int i = 0; i < requests.Count; i++)
+        {
+            if (requests[i] is not JsonObject wrapped) throw Invalid("request " + i + " is not an object");
+            list.Add(ParseOne(context, wrapped));
+        }
+        return list;
+    }
+
+    public static Request ParseOne(FunctionContext context, JsonObject wrapped)
+    {
+        var name = BackendJson.GetString(wrapped, "Name");
+        if (name != SaveName) throw Invalid("request '" + name + "' is not supported by the local back end");
+        if (wrapped["Request"] is not JsonObject request || request["DataObjects"] is not JsonArray objects)
+            throw Invalid(SaveName + " needs DataObjects");
+        var parsed = new List<DataObject>();
+        foreach (var node in objects)
+        {
+            if (node is not JsonObject o) throw Invalid("a DataObject is not an object");
+            var type = BackendJson.GetString(o, "TypeName");
+            var data = BackendJson.GetString(o, "Data");
+            if (string.IsNullOrEmpty(type)) throw Invalid("a DataObject has no TypeName");
+            if (data == null || BackendJson.TryParseObject(data) == null) throw Invalid(type + " is not a JSON object");
+            int bytes = Encoding.UTF8.GetByteCount(data);
+            if (bytes > context.Settings.RecordCapBytes) throw Invalid($"{type} is {bytes} bytes, over the cap of {context.Settings.RecordCapBytes}");
+            if (data.Length >= context.Settings.RecordWarnLength) context.Warn($"{type} is {data.Length} characters; stored");
+            parsed.Add(new DataObject(type, (int)BackendJson.GetLong(o, "DataVersion", 1), data));
+        }
+        return new Request(wrapped, parsed);
+    }
+
+    static FunctionFailure Invalid(string why) => new(FunctionErrorCodes.GenericScriptError, why);
+
+    /// <summary>
+    /// Refuses a write based on a cloud save the back end no longer holds. Accepted: a base equal to the stored
+    /// revision; the writer and base of the stored save again (a retry whose first answer was lost); or a base of
+    /// 0 when there is no stored save.
+    /// </summary>
+    public static void CheckStaleWrite(FunctionContext context, List<Request> requests)
+    {
+        DataObject? incoming = null;
+        for (int i = 0; i < requests.Count && incoming == null; i++)
+            incoming = requests[i].DataObjects.Find(d => d.TypeName == GuardKey);
+        if (incoming == null) return;
+
+        var sent = BackendJson.TryParseObject(incoming.Data);
+        long sentBase = BackendJson.GetLong(sent, BaseMember);
+        var sentWriter = BackendJson.GetString(sent, WriterMember);
+        var stored = BackendStore.FindRecord(context.Tx, context.TitleId, context.PlayerId, GuardKey);
+        if (stored == null)
+        {
+            if (sentBase == 0) return;
+            throw Stale(sentBase, 0);
+        }
+        if (sentBase == stored.Revision) return;
+        var held = BackendJson.TryParseObject(stored.Json);
+        if (sentWriter != null && sentWriter == BackendJson.GetString(held, WriterMember) && sentBase == BackendJson.GetLong(held, BaseMember)) return;
+        throw Stale(sentBase, stored.Revision);
+    }
+
+    static FunctionFailure Stale(long sentBase, long held) =>
+        new(FunctionErrorCodes.SaveConflict, string.Format(CultureInfo.InvariantCulture,
+            "The save is based on revision {0} but the back end holds {1}", sentBase, held));
+
+    /// <summary>Stores one request's records under the operation's revision; its response echoes them.</summary>
+    public static string Apply(FunctionContext context, Request request, long revision)
+    {
+        var data = new JsonObject();
+        var revisions = new JsonObject();
+        foreach (var o in request.DataObjects)
+        {
+            if (o.TypeName == BulkKey)
+            {
+                context.Log(BulkKey + " belongs to the back end; the write is ignored");
+                continue;
+            }
+            BackendStore.UpsertRecord(context.Tx, context.TitleId, context.PlayerId, o.TypeName, o.DataVersion, o.Data, revision, context.DeviceTag, context.Now);
+            context.ApiRequests++;
+            data[o.TypeName] = o.Data;
+            revisions[o.TypeName] = revision;
+        }
+        return BackendJson.ToJson(FunctionContext.Result(data, revisions));
+    }
+
+    /// <summary>Rewrites the "BulkTransactions" record from the pending queue; its text for the answer's Data.</summary>
+    public static string WriteBulkRecord(FunctionContext context, long revision)
+    {
+        var pending = new JsonArray();
+        foreach (var (_, _, json) in BackendStore.BulkPending(context.Tx, context.TitleId, context.PlayerId))
+            pending.Add(BackendJson.TryParseObject(json));
+        var text = BackendJson.ToJson(new JsonObject { ["m_pendingRequests"] = pending });
+        BackendStore.UpsertRecord(context.Tx, context.TitleId, context.PlayerId, BulkKey, 1, text, revision, context.DeviceTag, context.Now);
+        return text;
+    }
+
+    /// <summary>The n of a BulkDefer(n) hint, or null without one.</summary>
+    public static int? BulkDefer(FunctionContext context) =>
+        int.TryParse(context.Hint("BulkDefer"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : null;
+}

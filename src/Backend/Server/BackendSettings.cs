@@ -1,0 +1,74 @@
+using System.Text.Json.Nodes;
+
+namespace RovivSlice.Backend;
+
+/// <summary>The local back end's rules that a settings file may change ("backend" section of the stand-in settings).</summary>
+public sealed class BackendSettings
+{
+    public const string ProductionTitleId = "5A1CE";
+    public const string StagingTitleId = "5A1CF";
+    public const string DevelopmentTitleId = "5A1D0";
+
+    /// <summary>How long a deleted player's logins answer "deleted" before the player is gone.</summary>
+    public TimeSpan DeletionDelay { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>When on, only the device of the latest "Login" may store.</summary>
+    public bool SingleActiveDevice { get; set; }
+
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>Record texts of this many characters or more are stored with a warning.</summary>
+    public int RecordWarnLength { get; set; } = 20480;
+
+    /// <summary>Record texts over this many UTF-8 bytes are refused.</summary>
+    public int RecordCapBytes { get; set; } = 1024 * 1024;
+
+    public TimeSpan ClockOffset { get; set; }
+
+    public Dictionary<string, TitleEnvironment> Titles { get; set; } = new(StringComparer.Ordinal)
+    {
+        [ProductionTitleId] = TitleEnvironment.Production,
+        [StagingTitleId] = TitleEnvironment.Staging,
+        [DevelopmentTitleId] = TitleEnvironment.Development,
+    };
+
+    /// <summary>
+    /// Reads the members a settings section gives over these defaults; unknown members are ignored and a value of
+    /// the wrong kind keeps the default (the reason goes to <paramref name="problems"/>).
+    /// </summary>
+    public static BackendSettings FromJson(string? json, List<string>? problems = null)
+    {
+        var s = new BackendSettings();
+        if (string.IsNullOrWhiteSpace(json)) return s;
+        var o = BackendJson.TryParseObject(json);
+        if (o == null)
+        {
+            problems?.Add("the back-end settings are not a JSON object");
+            return s;
+        }
+        if (Number(o, "deletionDelaySeconds", problems) is { } delay && delay >= 0) s.DeletionDelay = TimeSpan.FromSeconds(delay);
+        if (o["singleActiveDevice"] is JsonValue single && single.TryGetValue<bool>(out var on)) s.SingleActiveDevice = on;
+        if (Number(o, "sessionLifetimeHours", problems) is { } hours && hours > 0) s.SessionLifetime = TimeSpan.FromHours(hours);
+        if (Number(o, "recordCapBytes", problems) is { } cap && cap >= 1 && cap <= int.MaxValue) s.RecordCapBytes = (int)cap;
+        if (Number(o, "clockOffsetSeconds", problems) is { } offset) s.ClockOffset = TimeSpan.FromSeconds(offset);
+        if (o["titles"] is JsonObject titles)
+        {
+            var map = new Dictionary<string, TitleEnvironment>(StringComparer.Ordinal);
+            foreach (var (id, env) in titles)
+            {
+                if (env is JsonValue v && v.TryGetValue<string>(out var name) && Enum.TryParse<TitleEnvironment>(name, true, out var parsed)) map[id] = parsed;
+                else problems?.Add("title " + id + " needs Production, Staging or Development");
+            }
+            if (map.Count > 0) s.Titles = map;
+        }
+        return s;
+    }
+
+    static double? Number(JsonObject o, string name, List<string>? problems)
+    {
+        if (!o.TryGetPropertyValue(name, out var node) || node == null) return null;
+        if (node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)) return d;
+        problems?.Add(name + " needs a number");
+        return null;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace RovivSlice.Backend;
+
+/// <summary>
+/// Device ids, tickets, codes and passwords are credentials: they are stored only as hashes and shown only as
+/// short tags.
+/// </summary>
+public static class Credentials
+{
+    /// <summary>Members of requests and answers whose values are credentials wherever they appear.</summary>
+    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password" };
+
+    public static string Sha256Hex(string text)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text ?? ""));
+        return Convert.ToHexString(hash).ToLowerInvariant();
+    }
+
+    /// <summary>The device's name in requests, records and logs: 12 hex digits of a hash of its id.</summary>
+    public static string DeviceTag(string deviceId) => Sha256Hex("device:" + deviceId)[..12];
+
+    public static string DeviceLabel(string deviceTag) => "device#" + deviceTag;
+
+    public static string TicketLabel(string? ticket) => string.IsNullOrEmpty(ticket) ? "ticket#none" : "ticket#" + Sha256Hex(ticket)[..8];
+
+    /// <summary>43 random characters of the URL-safe base64 alphabet (256 bits).</summary>
+    public static string NewTicket()
+    {
+        var bytes = RandomNumberGenerator.GetBytes(32);
+        return Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    }
+
+    /// <summary>A player or entity id: 16 upper-case hex digits.</summary>
+    public static string NewPlayerId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+
+    /// <summary>
+    /// The JSON text with every credential member replaced by a label (recursively, also inside JSON strings that
+    /// hold JSON objects); text that is not JSON comes back as it was.
+    /// </summary>
+    public static string MaskJson(string? json)
+    {
+        if (string.IsNullOrEmpty(json)) return json ?? "";
+        JsonNode? node;
+        try { node = JsonNode.Parse(json); }
+        catch (System.Text.Json.JsonException) { return json; }
+        if (node == null) return json;
+        Mask(node);
+        return BackendJson.ToJson(node);
+    }
+
+    static void Mask(JsonNode node)
+    {
+        if (node is JsonObject o)
+        {
+            foreach (var key in o.Select(p => p.Key).ToArray())
+            {
+                var child = o[key];
+                if (Array.IndexOf(MaskedMembers, key) >= 0 && child is JsonValue v && v.TryGetValue<string>(out var s))
+                    o[key] = key == "DeviceId" && s.Length == 12 ? s : "masked#" + Sha256Hex(s)[..8];
+                else if (child != null) Mask(child);
+            }
+        }
+        else if (node is JsonArray a)
+        {
+            for (int i = 0; i < a.Count; i++)
+                if (a[i] is { } child) Mask(child);
+        }
+    }
+}

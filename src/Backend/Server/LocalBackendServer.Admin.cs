@@ -1,0 +1,13 @@
+namespace RovivSlice.Backend;
+
+public sealed partial class LocalBackendServer
+{
+    /// <summary>A player's stored records as the store holds them (tools and tests).</summary>
+    public List<StoredRecord> GetRecords(string titleId, string playerId) => Store.Read(tx => BackendStore.Records(tx, titleId, playerId));
+
+    public PlayerRow? GetPlayer(string titleId, string playerId) => Store.Read(tx => BackendStore.FindPlayer(tx, titleId, playerId));
+
+    public List<StoredEvent> GetEvents(string titleId, string playerId) => Store.Read(tx => BackendStore.Events(tx, titleId, playerId));
+
+    public List<CallLogRow> GetCallLog() => Store.Read(BackendStore.Calls);
+}

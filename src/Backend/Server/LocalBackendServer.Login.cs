@@ -1,0 +1,83 @@
+using System.Text.Json.Nodes;
+
+namespace RovivSlice.Backend;
+
+public sealed partial class LocalBackendServer
+{
+    public const string AndroidDeviceLink = "AndroidDevice";
+
+    string LoginWithAndroidDeviceID(ApiCall call)
+    {
+        var titleId = BackendJson.GetString(call.Body, "TitleId") ?? call.Envelope.TitleId;
+        if (!IsKnownTitle(titleId)) throw new BackendFailure(BackendErrorCodes.InvalidTitleError(titleId));
+        var deviceId = BackendJson.GetString(call.Body, "AndroidDeviceId");
+        if (string.IsNullOrWhiteSpace(deviceId)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("AndroidDeviceId is required"));
+        bool create = BackendJson.GetBool(call.Body, "CreateAccount");
+        var deviceTag = Credentials.DeviceTag(deviceId);
+
+        return WriteKeepingPurges(tx =>
+        {
+            var player = LinkedPlayer(tx, titleId, AndroidDeviceLink, Credentials.Sha256Hex(deviceId), call.Now);
+            bool newlyCreated = false;
+            if (player == null)
+            {
+                if (!create) throw new BackendFailure(BackendErrorCodes.AccountNotFoundError("User not found"));
+                player = BackendStore.CreatePlayer(tx, titleId, call.Now);
+                BackendStore.SetLink(tx, titleId, AndroidDeviceLink, Credentials.Sha256Hex(deviceId), player.PlayerId);
+                newlyCreated = true;
+            }
+            var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now + Settings.SessionLifetime);
+            BackendStore.NoteLogin(tx, titleId, player.PlayerId, deviceTag, call.Now);
+            call.Player = player;
+            return LoginAnswer(player, ticket, newlyCreated);
+        });
+    }
+
+    /// <summary>The player a sign-in link leads to; a player whose deletion is due is purged and counts as none.</summary>
+    static PlayerRow? LinkedPlayer(StoreTx tx, string titleId, string kind, string key, DateTime now)
+    {
+        var id = BackendStore.FindLink(tx, titleId, kind, key);
+        if (id == null) return null;
+        var player = BackendStore.FindPlayer(tx, titleId, id);
+        if (player == null || player.State == PlayerState.Deleted) return null;
+        if (player.State == PlayerState.Deleting)
+        {
+            if (BackendStore.PurgeIfDue(tx, player, now)) return null;
+            throw new BackendFailure(BackendErrorCodes.AccountDeletedError());
+        }
+        return player;
+    }
+
+    static string LoginAnswer(PlayerRow player, string ticket, bool newlyCreated)
+    {
+        var answer = new JsonObject
+        {
+            ["PlayFabId"] = player.PlayerId,
+            ["SessionTicket"] = ticket,
+            ["NewlyCreated"] = newlyCreated,
+            ["LastLoginTime"] = player.LastLogin?.ToString("o"),
+            ["EntityToken"] = new JsonObject
+            {
+                ["Entity"] = new JsonObject { ["Id"] = player.EntityId, ["Type"] = "title_player_account" },
+            },
+            ["InfoResultPayload"] = new JsonObject
+            {
+                ["AccountInfo"] = new JsonObject { ["PlayFabId"] = player.PlayerId, ["Created"] = player.Created.ToString("o") },
+            },
+        };
+        return BackendJson.ToJson(answer);
+    }
+
+    string WritePlayerEvent(ApiCall call)
+    {
+        var name = BackendJson.GetString(call.Body, "EventName");
+        if (string.IsNullOrWhiteSpace(name)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("EventName is required"));
+        var body = call.Body["Body"];
+        return WriteKeepingPurges(tx =>
+        {
+            Authenticate(tx, call);
+            BackendStore.AddEvent(tx, call.Session!.TitleId, call.Session.PlayerId, name, BackendJson.ToJson(body ?? new JsonObject()), call.Now);
+            return BackendJson.ToJson(new JsonObject { ["EventId"] = tx.LastInsertRowId().ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        });
+    }
+}

@@ -1,0 +1,8 @@
+namespace RovivSlice.Backend;
+
+public enum TitleEnvironment
+{
+    Production,
+    Staging,
+    Development,
+}

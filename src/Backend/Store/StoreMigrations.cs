@@ -1,0 +1,57 @@
+namespace RovivSlice.Backend;
+
+/// <summary>
+/// The store's schema as numbered steps, applied forward only; a file made by a newer build is refused rather
+/// than guessed at. New tables and columns come as new steps, never as edits of old ones.
+/// </summary>
+internal static class StoreMigrations
+{
+    internal static readonly string[] Steps =
+    {
+        // 1: players, sign-in, records and their history, events, the call log.
+        """
+        CREATE TABLE players (
+            title_id TEXT NOT NULL, player_id TEXT NOT NULL, entity_id TEXT NOT NULL, created INTEGER NOT NULL,
+            display_name TEXT, state TEXT NOT NULL DEFAULT 'active', delete_due INTEGER, last_login INTEGER,
+            last_device_tag TEXT, active_device_tag TEXT,
+            PRIMARY KEY (title_id, player_id));
+        CREATE TABLE login_links (
+            title_id TEXT NOT NULL, kind TEXT NOT NULL, external_key TEXT NOT NULL, player_id TEXT NOT NULL,
+            password_hash TEXT,
+            PRIMARY KEY (title_id, kind, external_key),
+            FOREIGN KEY (title_id, player_id) REFERENCES players (title_id, player_id));
+        CREATE TABLE sessions (
+            ticket_hash TEXT NOT NULL PRIMARY KEY, title_id TEXT NOT NULL, player_id TEXT NOT NULL,
+            entity_id TEXT NOT NULL, device_tag TEXT NOT NULL, expires INTEGER NOT NULL, revoked INTEGER NOT NULL DEFAULT 0,
+            FOREIGN KEY (title_id, player_id) REFERENCES players (title_id, player_id));
+        CREATE TABLE player_records (
+            title_id TEXT NOT NULL, player_id TEXT NOT NULL, key TEXT NOT NULL, data_version INTEGER NOT NULL,
+            json TEXT NOT NULL, revision INTEGER NOT NULL, updated INTEGER NOT NULL, writer_device_tag TEXT,
+            PRIMARY KEY (title_id, player_id, key),
+            FOREIGN KEY (title_id, player_id) REFERENCES players (title_id, player_id));
+        CREATE TABLE save_transactions (
+            revision INTEGER PRIMARY KEY AUTOINCREMENT, title_id TEXT NOT NULL, player_id TEXT NOT NULL,
+            function TEXT NOT NULL, device_tag TEXT, utc INTEGER NOT NULL);
+        CREATE TABLE record_writes (
+            revision INTEGER NOT NULL REFERENCES save_transactions (revision) ON DELETE CASCADE, key TEXT NOT NULL,
+            size INTEGER NOT NULL,
+            PRIMARY KEY (revision, key));
+        CREATE TABLE bulk_pending (
+            title_id TEXT NOT NULL, player_id TEXT NOT NULL, seq INTEGER NOT NULL, name TEXT NOT NULL,
+            request_json TEXT NOT NULL,
+            PRIMARY KEY (title_id, player_id, seq),
+            FOREIGN KEY (title_id, player_id) REFERENCES players (title_id, player_id));
+        CREATE TABLE player_events (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, title_id TEXT NOT NULL, player_id TEXT NOT NULL, name TEXT NOT NULL,
+            body_json TEXT NOT NULL, utc INTEGER NOT NULL);
+        CREATE TABLE call_log (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, device_tag TEXT, api TEXT NOT NULL, function TEXT,
+            player_id TEXT, request TEXT, answer TEXT, outcome TEXT NOT NULL, utc INTEGER NOT NULL);
+        CREATE INDEX save_transactions_player ON save_transactions (title_id, player_id);
+        CREATE INDEX player_events_player ON player_events (title_id, player_id);
+        CREATE INDEX sessions_player ON sessions (title_id, player_id);
+        """,
+    };
+
+    internal static int LatestVersion => Steps.Length;
+}

@@ -1,0 +1,22 @@
+namespace RovivSlice.Backend;
+
+public enum PlayerState
+{
+    Active,
+    Deleting,
+    Deleted,
+}
+
+public sealed record PlayerRow(string TitleId, string PlayerId, string EntityId, DateTime Created, PlayerState State,
+    DateTime? DeleteDue, DateTime? LastLogin, string? LastDeviceTag, string? ActiveDeviceTag, string? DisplayName);
+
+public sealed record SessionRow(string TicketHash, string TitleId, string PlayerId, string EntityId, string DeviceTag,
+    DateTime Expires, bool Revoked);
+
+/// <summary>A player record as stored: its text exactly as it was sent, and the revision of the operation that wrote it.</summary>
+public sealed record StoredRecord(string Key, int DataVersion, string Json, long Revision, string? WriterDeviceTag);
+
+public sealed record StoredEvent(long Id, string PlayerId, string Name, string BodyJson, DateTime Utc);
+
+public sealed record CallLogRow(long Id, string? DeviceTag, string Api, string? Function, string? PlayerId, string Request,
+    string Answer, string Outcome);

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// Shows alerts in the window, drawn by the UI toolkit over everything: a dimmed screen that takes every click,
+/// a panel with the title and message, and one button per answer. Alerts come one at a time in the order they
+/// were asked for; an alert shown again from its own answer goes to the back of the line.
+/// </summary>
+public sealed class UIAlertPresenter : IAlertPresenter
+{
+    public const int SortingOrder = 32000;
+
+    readonly record struct Pending(string Title, string Message, string[] Buttons, Action<int>? OnAnswer);
+
+    readonly Queue<Pending> m_queue = new();
+    Pending m_current;
+    SceneObject? m_overlay;
+    bool m_showing;
+
+    /// <summary>True while an alert waits for its answer.</summary>
+    public bool IsShowing => m_showing && m_overlay is { IsAlive: true };
+
+    /// <summary>The alerts waiting behind the one shown.</summary>
+    public int QueuedCount => m_queue.Count;
+
+    /// <summary>The overlay of the shown alert (tools and tests find its buttons here).</summary>
+    public SceneObject? Overlay => IsShowing ? m_overlay : null;
+
+    public void Show(string title, string message, string[] buttons, Action<int>? onAnswer)
+    {
+        Debug.Log($"Alert \"{title}\": {message} [{string.Join(" | ", buttons)}]");
+        m_queue.Enqueue(new Pending(title, message, buttons, onAnswer));
+        if (!IsShowing) ShowNext();
+    }
+
+    /// <summary>Answers the shown alert as if its button <paramref name="index"/> was pressed.</summary>
+    public void Answer(int index)
+    {
+        if (!IsShowing) return;
+        var answered = m_current;
+        Close();
+        if (answered.OnAnswer != null)
+        {
+            try { answered.OnAnswer(index); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        if (!IsShowing) ShowNext();
+    }
+
+    void ShowNext()
+    {
+        if (m_queue.Count == 0) return;
+        m_current = m_queue.Dequeue();
+        m_overlay = Build(m_current);
+        m_showing = true;
+    }
+
+    void Close()
+    {
+        m_showing = false;
+        if (m_overlay is { IsAlive: true } overlay) EngineObject.Destroy(overlay);
+        m_overlay = null;
+    }
+
+    SceneObject Build(Pending alert)
+    {
+        // Clicks need an input event system; a scene without one gets its own, kept like the alert.
+        if (EventSystem.Current is null)
+        {
+            var events = new SceneObject("Alert EventSystem");
+            events.AddComponent<EventSystem>();
+            EngineObject.DontDestroyOnLoad(events);
+        }
+
+        var root = new SceneObject("Alert");
+        root.AddComponent(typeof(RectTransform));
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.m_referenceResolution = new Vector2(1280f, 720f);
+        scaler.m_matchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+        EngineObject.DontDestroyOnLoad(root);
+
+        var dim = Place(root.Transform, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        dim.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.62f);
+
+        var panel = Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(660f, 330f));
+        var panelImage = panel.SceneObject.AddComponent<Image>();
+        panelImage.Color = new Color(0.13f, 0.11f, 0.2f, 1f);
+        panelImage.Shape = ImageShape.RoundedRectangle;
+
+        Label(panel, "Title", alert.Title, 40f, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -52f), new Vector2(-48f, 64f), new Color(1f, 0.89f, 0.48f, 1f));
+        Label(panel, "Message", alert.Message, 28f, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 14f), new Vector2(-64f, 120f), new Color(0.96f, 0.93f, 1f, 1f));
+
+        int count = alert.Buttons.Length;
+        const float width = 220f, gap = 24f;
+        float total = count * width + (count - 1) * gap;
+        for (int i = 0; i < count; i++)
+        {
+            float x = -total / 2f + width / 2f + i * (width + gap);
+            var rect = Place(panel, "Button " + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 58f), new Vector2(width, 64f));
+            var image = rect.SceneObject.AddComponent<Image>();
+            image.Color = new Color(1f, 0.54f, 0.24f, 1f);
+            image.Shape = ImageShape.RoundedRectangle;
+            var button = rect.SceneObject.AddComponent<Button>();
+            int index = i;
+            button.OnClick.AddListener(() => Answer(index));
+            Label(rect, "Text", alert.Buttons[i], 30f, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White).RaycastTarget = false;
+        }
+        return root;
+    }
+
+    static RectTransform Place(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var so = new SceneObject(name);
+        var rt = (RectTransform)so.AddComponent(typeof(RectTransform));
+        so.Transform.SetParent(parent, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    static TextLabel Label(Transform parent, string name, string text, float size, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Color color)
+    {
+        var label = Place(parent, name, anchorMin, anchorMax, position, sizeDelta).SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.RegularExpressions;
+using Marlune.Common;
+using Newtonsoft.Json.Linq;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>
+/// One simulated device: its own folder (the data folder itself, or "devices/NAME" in it) holding its device id,
+/// "device.json", saves, settings, files and logs. Every profile shares the data folder's back-end store.
+/// </summary>
+public sealed partial class DeviceProfile
+{
+    public const string DevicesFolder = "devices";
+    public const string DeviceFile = "device.json";
+
+    // Kept by a reinstall, as a phone keeps its id; the shared store and the other profiles are not the profile's.
+    static readonly string[] s_keptByReinstall = { "device_id", DeviceFile, "logs", DevicesFolder, "backend", "standin.json" };
+
+    DeviceProfile(string root, string? name)
+    {
+        Root = Path.GetFullPath(root);
+        Name = name;
+        Folder = name == null ? Root : Path.Combine(Root, DevicesFolder, name);
+    }
+
+    /// <summary>The data folder all profiles share.</summary>
+    public string Root { get; }
+
+    /// <summary>The profile's name; null for the data folder's own profile.</summary>
+    public string? Name { get; }
+
+    public string Folder { get; }
+
+    /// <summary>The shared back-end store of the embedded back end.</summary>
+    public string StorePath => Path.Combine(Root, "backend", "local-backend.db");
+
+    public string Model { get; private set; } = "";
+    public string OperatingSystem { get; private set; } = "";
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,32}$")]
+    private static partial Regex NamePattern();
+
+    public static bool IsValidName(string? name) => name != null && NamePattern().IsMatch(name);
+
+    /// <summary>The profile of <paramref name="name"/> under <paramref name="root"/>; null for a name that is not a plain word.</summary>
+    public static DeviceProfile? Open(string root, string? name)
+    {
+        if (name != null && !IsValidName(name)) return null;
+        var profile = new DeviceProfile(root, name);
+        Directory.CreateDirectory(profile.Folder);
+        profile.ReadDeviceFile();
+        return profile;
+    }
+
+    void ReadDeviceFile()
+    {
+        Model = AppInfo.DeviceModel;
+        OperatingSystem = AppInfo.OperatingSystem;
+        var path = Path.Combine(Folder, DeviceFile);
+        if (!File.Exists(path)) return;
+        try
+        {
+            var o = JObject.Parse(File.ReadAllText(path));
+            if (o.Value<string>("model") is { Length: > 0 } model) Model = model;
+            if (o.Value<string>("os") is { Length: > 0 } os) OperatingSystem = os;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException or InvalidCastException)
+        {
+            LogWrapper.LogWarning("Could not read " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Wipes saves, settings and persistent files as a reinstall does; the device id and "device.json" stay.</summary>
+    public void FreshInstall()
+    {
+        if (!Directory.Exists(Folder)) return;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Folder))
+        {
+            if (Array.IndexOf(s_keptByReinstall, Path.GetFileName(entry)) >= 0) continue;
+            try
+            {
+                if (Directory.Exists(entry)) Directory.Delete(entry, true);
+                else File.Delete(entry);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogWrapper.LogWarning("Could not remove " + entry + ": " + e.Message);
+            }
+        }
+    }
+}

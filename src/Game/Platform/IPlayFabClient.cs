@@ -1,0 +1,36 @@
+using RovivSlice.ClientModels;
+
+namespace RovivSlice;
+
+/// <summary>
+/// The back-end client the game talks to. Every call ends in exactly one callback, on the main thread, on a later
+/// frame; requests and results travel as JSON whatever the transport.
+/// </summary>
+public interface IPlayFabClient
+{
+    string TitleId { get; set; }
+
+    /// <summary>The device's id: a credential, only ever sent as the device-id login key.</summary>
+    string DeviceUniqueIdentifier { get; }
+
+    /// <summary>The device's name in requests, records and logs (a hash of its id).</summary>
+    string DeviceTag { get; }
+
+    /// <summary>The signed-in player and session; null until a login succeeds.</summary>
+    PlayFabAuthContext? AuthContext { get; }
+
+    /// <summary>Raised when <see cref="AuthContext"/> changes (a login, a sign-out).</summary>
+    event Action<IPlayFabClient>? AuthContextChanged;
+
+    /// <summary>A client with its own auth context over the same device and transport.</summary>
+    IPlayFabClient CreateIsolatedInstance();
+
+    /// <summary>Forgets the session (the account is gone or another one signs in).</summary>
+    void ForgetAuthContext();
+
+    void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
+
+    void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> ok, Action<PlayFabError> error);
+
+    void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> ok, Action<PlayFabError> error);
+}

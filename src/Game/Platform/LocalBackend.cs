@@ -1,0 +1,73 @@
+using Marlune.Common;
+using RovivSlice.Backend;
+using RovivSlice.ClientModels;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>
+/// Puts the game's back-end client together: embedded (an in-process server on the shared store in the data
+/// folder) or hosted (HTTP to a local server), with the device's network conditions and the fault rules.
+/// </summary>
+public static class LocalBackend
+{
+    /// <summary>Fault rules of every device in this process (tests, settings and the debug page add to them).</summary>
+    public static BackendFaults Faults { get; private set; } = new();
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => { Faults = new BackendFaults(); Profile = null; });
+
+    public static string TitleId { get; set; } = BackendSettings.ProductionTitleId;
+
+    /// <summary>The device profile the game's client was made for (its model and system go into the login).</summary>
+    public static DeviceProfile? Profile { get; private set; }
+
+    /// <summary>The game's own client on the embedded back end; the server's store is made when missing.</summary>
+    public static LocalPlayFabClient StartEmbedded(DeviceProfile profile, StandInSettings settings, IBackendClock? clock = null)
+    {
+        var problems = new List<string>();
+        var server = LocalBackendServer.Open(profile.StorePath, BackendSettings.FromJson(settings.BackendJson, problems), clock);
+        foreach (var p in problems) LogWrapper.LogWarning("standin.json: " + p);
+        return Start(new InProcessTransport(server, ownsServer: true), profile, settings, new LatencyModel(settings.LatencySeconds, settings.JitterSeconds));
+    }
+
+    /// <summary>The game's own client on a hosted back end at <paramref name="address"/>.</summary>
+    public static LocalPlayFabClient StartHosted(Uri address, DeviceProfile profile, StandInSettings settings) =>
+        Start(new HttpTransport(address), profile, settings, new LatencyModel(0f, 0f));
+
+    static LocalPlayFabClient Start(IBackendTransport transport, DeviceProfile profile, StandInSettings settings, LatencyModel latency)
+    {
+        foreach (var rule in settings.Faults) Faults.Add(rule);
+        Profile = profile;
+        var deviceId = AppInfo.DeviceUniqueIdentifier;
+        var tag = Credentials.DeviceTag(deviceId);
+        var dispatcher = new BackendDispatcher(transport, new NetworkConditions(mirrorsDevice: true), Faults, profile.Name ?? "default", tag, latency);
+        var client = new LocalPlayFabClient(dispatcher, deviceId, TitleId);
+        PlayFabClient.Current = client;
+        LogWrapper.Log($"[Backend] {(transport.RunsInProcess ? "Embedded back end" : "Hosted back end")} for {Credentials.DeviceLabel(tag)}");
+        return client;
+    }
+
+    /// <summary>The device-id sign-in with account creation, as the sign-in sequence makes it.</summary>
+    public static void LoginWithDevice(IPlayFabClient client, DeviceProfile? profile, Action<LoginResult> ok, Action<PlayFabError> error) =>
+        client.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest
+        {
+            TitleId = client.TitleId,
+            AndroidDevice = profile?.Model ?? AppInfo.DeviceModel,
+            OS = profile?.OperatingSystem ?? AppInfo.OperatingSystem,
+            AndroidDeviceId = client.DeviceUniqueIdentifier,
+            CreateAccount = true,
+            InfoRequestParameters = new GetPlayerCombinedInfoRequestParams { GetUserAccountInfo = true },
+        }, ok, error);
+
+    /// <summary>At quit: calls already sent reach the back end; their answers are dropped.</summary>
+    public static void Shutdown()
+    {
+        if (PlayFabClient.Current is LocalPlayFabClient client)
+        {
+            client.Dispatcher.Flush();
+            client.Dispatcher.Dispose();
+        }
+        PlayFabClient.Current = null;
+    }
+}

@@ -1,0 +1,124 @@
+using Marlune.Common;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using RovivSlice.Backend;
+
+using RovivSlice.ClientModels;
+
+namespace RovivSlice;
+
+/// <summary>
+/// The back-end client over the local back end: each request becomes an envelope (JSON body, the session ticket,
+/// the device's tag), goes through the device's dispatcher, and its answer is read back into the typed result.
+/// </summary>
+public sealed class LocalPlayFabClient : IPlayFabClient
+{
+    readonly BackendDispatcher m_dispatcher;
+    PlayFabAuthContext? m_context;
+
+    public LocalPlayFabClient(BackendDispatcher dispatcher, string deviceId, string titleId)
+    {
+        m_dispatcher = dispatcher;
+        DeviceUniqueIdentifier = deviceId;
+        DeviceTag = Credentials.DeviceTag(deviceId);
+        TitleId = titleId;
+        CredentialMask.AddDeviceId(deviceId);
+    }
+
+    public string TitleId { get; set; }
+    public string DeviceUniqueIdentifier { get; }
+    public string DeviceTag { get; }
+    public BackendDispatcher Dispatcher => m_dispatcher;
+    public NetworkConditions Network => m_dispatcher.Network;
+
+    public PlayFabAuthContext? AuthContext => m_context;
+
+    public event Action<IPlayFabClient>? AuthContextChanged;
+
+    public IPlayFabClient CreateIsolatedInstance() => new LocalPlayFabClient(m_dispatcher, DeviceUniqueIdentifier, TitleId);
+
+    public void ForgetAuthContext() => SetContext(null);
+
+    void SetContext(PlayFabAuthContext? context)
+    {
+        if (ReferenceEquals(m_context, context)) return;
+        m_context = context;
+        AuthContextChanged?.Invoke(this);
+    }
+
+    public void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> ok, Action<PlayFabError> error)
+    {
+        request.TitleId ??= TitleId;
+        Call<LoginResult>("LoginWithAndroidDeviceID", null, request, withTicket: false, result =>
+        {
+            if (string.IsNullOrEmpty(result.SessionTicket) || string.IsNullOrEmpty(result.PlayFabId))
+            {
+                error(new PlayFabError(StandInErrors.ConnectionFailed, 0, "The login answer has no session", null));
+                return;
+            }
+            CredentialMask.AddTicket(result.SessionTicket);
+            var entity = result.EntityToken?.Entity;
+            SetContext(new PlayFabAuthContext(result.PlayFabId, entity?.Id ?? result.PlayFabId, entity?.Type ?? "title_player_account", result.SessionTicket));
+            ok(result);
+        }, error);
+    }
+
+    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> ok, Action<PlayFabError> error) =>
+        Call("WritePlayerEvent", null, request, withTicket: true, ok, error);
+
+    public void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> ok, Action<PlayFabError> error) =>
+        Call("ExecuteCloudScript", request.FunctionName, request, withTicket: true, ok, error, ReadScriptResult);
+
+    void Call<T>(string api, string? function, object request, bool withTicket, Action<T> ok, Action<PlayFabError> error,
+        Func<string, T?>? read = null) where T : class
+    {
+        var envelope = new BackendEnvelope
+        {
+            Api = api,
+            TitleId = TitleId,
+            SessionTicket = withTicket ? m_context?.SessionTicket : null,
+            DeviceTag = DeviceTag,
+            BodyJson = PlayFabJson.Serialize(request),
+        };
+        m_dispatcher.Send(envelope, function, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                error(ReadError(answer));
+                return;
+            }
+            T? result;
+            try
+            {
+                result = read != null ? read(answer.BodyJson ?? "") : PlayFabJson.Deserialize<T>(answer.BodyJson ?? "");
+            }
+            catch (JsonException e)
+            {
+                LogWrapper.LogWarning("[Backend] Unreadable answer to " + api + ": " + e.Message);
+                result = null;
+            }
+            if (result == null) error(new PlayFabError(StandInErrors.ConnectionFailed, answer.HttpCode, "The answer to " + api + " could not be read", null));
+            else ok(result);
+        });
+    }
+
+    static PlayFabError ReadError(BackendAnswer answer)
+    {
+        BackendError? e = null;
+        try { if (answer.ErrorJson != null) e = PlayFabJson.Deserialize<BackendError>(answer.ErrorJson); }
+        catch (JsonException) { }
+        if (e == null) return new PlayFabError(StandInErrors.ConnectionFailed, answer.HttpCode, "The back end answered " + answer.HttpCode, null);
+        return new PlayFabError(e.ErrorCode, e.HttpCode, e.ErrorMessage, e.ErrorDetails);
+    }
+
+    // The function's returned value stays raw JSON (and "returned null" stays apart from "returned nothing").
+    static ExecuteCloudScriptResult? ReadScriptResult(string body)
+    {
+        using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None };
+        if (JToken.ReadFrom(reader) is not JObject o) return null;
+        var result = PlayFabJson.ToObject<ExecuteCloudScriptResult>(o);
+        if (result == null) return null;
+        result.FunctionResult = o.TryGetValue("FunctionResult", out var value) ? value : null;
+        return result;
+    }
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice.ClientModels;
+
+public class EntityKey : PlayFabBaseModel
+{
+    public string? Id;
+    public string? Type;
+}

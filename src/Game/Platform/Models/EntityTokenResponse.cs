@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class EntityTokenResponse : PlayFabBaseModel
+{
+    public EntityKey? Entity;
+}

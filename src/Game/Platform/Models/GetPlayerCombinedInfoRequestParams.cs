@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class GetPlayerCombinedInfoRequestParams : PlayFabBaseModel
+{
+    public bool GetUserAccountInfo;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class GetPlayerCombinedInfoResultPayload : PlayFabBaseModel
+{
+    public UserAccountInfo? AccountInfo;
+}

@@ -1,0 +1,8 @@
+namespace RovivSlice.ClientModels;
+
+public class LogStatement : PlayFabBaseModel
+{
+    public string? Level;
+    public string? Message;
+    public object? Data;
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice.ClientModels;
+
+public class UserAccountInfo : PlayFabBaseModel
+{
+    public string? PlayFabId;
+    public DateTime Created;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class WriteEventResponse : PlayFabResultCommon
+{
+    public string? EventId;
+}

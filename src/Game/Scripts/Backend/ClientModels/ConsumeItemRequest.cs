@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class ConsumeItemRequest : RequestCommon
+{
+    public string? ItemId;
+}

@@ -1,0 +1,6 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class ConsumeItemResult : ResultCommon
+{
+}

@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class ContinueFirebaseDataImportResult : ResultCommon
+{
+    public List<string>? RequiredData;
+}

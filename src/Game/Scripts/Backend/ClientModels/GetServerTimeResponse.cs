@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class GetServerTimeResponse : ResultCommon
+{
+    public string? Date;
+}

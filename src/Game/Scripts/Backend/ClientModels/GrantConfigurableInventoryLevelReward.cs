@@ -1,0 +1,8 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class GrantConfigurableInventoryLevelReward : RequestCommon
+{
+    public string? ItemId;
+    public int NewLevel;
+}

@@ -1,0 +1,8 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class GrantRewardRequest : RequestCommon
+{
+    public string? Type;
+    public string? RewardId;
+}

@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class LoadPlayerDataObjectRequest : RequestCommon
+{
+    public string[]? Keys;
+}

@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class LoadPlayerDataObjectResult : ResultCommon
+{
+    public Dictionary<string, PlayerDataObject>? DataObjects;
+}

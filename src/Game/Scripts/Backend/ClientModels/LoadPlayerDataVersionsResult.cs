@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class LoadPlayerDataVersionsResult : ResultCommon
+{
+    public Dictionary<string, int>? CloudVersions;
+}

@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class PlayerProfileSummaryRequest : RequestCommon
+{
+    public string? PlayerId;
+}

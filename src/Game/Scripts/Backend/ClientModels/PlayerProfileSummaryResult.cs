@@ -1,0 +1,7 @@
+namespace Backend.ClientModels;
+
+[Serializable]
+public class PlayerProfileSummaryResult : ResultCommon
+{
+    public PlayerProfileSummary? Summary;
+}

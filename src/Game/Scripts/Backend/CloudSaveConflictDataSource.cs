@@ -1,0 +1,65 @@
+using System.Globalization;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>The two saves the conflict popup shows side by side: this device's and the back end's.</summary>
+public class CloudSaveConflictDataSource : DataSource<CloudSaveConflictDataSource>
+{
+    public const string DatePattern = "H:mm:ss, MMMM dd, yyyy";
+
+    public DataValue<string> LocalDate { get; } = new();
+    public DataValue<string> CloudDate { get; } = new();
+    public DataValue<string> LocalName { get; } = new();
+    public DataValue<string> CloudName { get; } = new();
+    public DataValue<int> LocalXPLevel { get; } = new();
+    public DataValue<int> CloudXPLevel { get; } = new();
+    public DataValue<float> LocalXPPercent { get; } = new();
+    public DataValue<float> CloudXPPercent { get; } = new();
+    public DataValue<long> LocalStarfruit { get; } = new();
+    public DataValue<long> CloudStarfruit { get; } = new();
+    public DataValue<bool> IsLocalNewest { get; } = new();
+    public DataValue<bool> IsCloudNewest { get; } = new();
+    public DataValue<int> LocalBladeAmount { get; } = new();
+    public DataValue<int> CloudBladeAmount { get; } = new();
+    public DataValue<int> LocalDojoAmount { get; } = new();
+    public DataValue<int> CloudDojoAmount { get; } = new();
+    public DataValue<Sprite?> LocalAvatar { get; } = new();
+    public DataValue<Sprite?> CloudAvatar { get; } = new();
+    public DataValue<Color> LocalAvatarBackingColour { get; } = new();
+    public DataValue<Color> CloudAvatarBackingColour { get; } = new();
+
+    public static string FormatDate(int unixSeconds) =>
+        DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToLocalTime().ToString(DatePattern, CultureInfo.InvariantCulture);
+
+    public void Fill(CloudSavePlayerDataObject? localSave, CloudSavePlayerDataObject cloudSave, ProfilePlayerDataObject? localProfile,
+        ProfilePlayerDataObject cloudProfile, XPPlayerDataObject? localXP, XPPlayerDataObject cloudXP, BankPlayerDataObject? localBank,
+        BankPlayerDataObject cloudBank, InventoryBladesPlayerDataObject? localBlades, InventoryBladesPlayerDataObject cloudBlades,
+        InventoryDojosPlayerDataObject? localDojos, InventoryDojosPlayerDataObject cloudDojos)
+    {
+        int localTime = localSave?.m_lastSaveTimeStamp ?? 0;
+        LocalDate.SetValue(FormatDate(localTime));
+        CloudDate.SetValue(FormatDate(cloudSave.m_lastSaveTimeStamp));
+        LocalName.SetValue(NameOf(localProfile));
+        CloudName.SetValue(NameOf(cloudProfile));
+        LocalXPLevel.SetValue(localXP?.m_level ?? XPPlayerDataObject.DefaultLevel);
+        CloudXPLevel.SetValue(cloudXP.m_level);
+        LocalXPPercent.SetValue(localXP?.m_nextLevelCompletion ?? 0f);
+        CloudXPPercent.SetValue(cloudXP.m_nextLevelCompletion);
+        LocalStarfruit.SetValue(Math.Max(0, localBank?.GetCurrencyBalance(PlayFabDataManager.c_starfruitCode) ?? 0));
+        CloudStarfruit.SetValue(Math.Max(0, cloudBank.GetCurrencyBalance(PlayFabDataManager.c_starfruitCode)));
+        IsLocalNewest.SetValue(cloudSave.m_lastSaveTimeStamp < localTime);
+        IsCloudNewest.SetValue(localTime < cloudSave.m_lastSaveTimeStamp);
+        LocalBladeAmount.SetValue(OwnedCount(localBlades));
+        CloudBladeAmount.SetValue(OwnedCount(cloudBlades));
+        LocalDojoAmount.SetValue(OwnedCount(localDojos));
+        CloudDojoAmount.SetValue(OwnedCount(cloudDojos));
+    }
+
+    // A player who never chose a name is shown the generated one, as everywhere else.
+    static string NameOf(ProfilePlayerDataObject? profile) =>
+        !string.IsNullOrEmpty(profile?.m_playerName) ? profile.m_playerName! : profile?.m_playerSorvaiName ?? "";
+
+    // The inventory records hold no items yet in this build; their counts come with the inventory records.
+    static int OwnedCount(IPlayerDataObject? inventory) => 0;
+}

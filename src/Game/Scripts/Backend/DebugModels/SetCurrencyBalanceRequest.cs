@@ -1,0 +1,10 @@
+using Backend.ClientModels;
+
+namespace Backend.DebugModels;
+
+[Serializable]
+public class SetCurrencyBalanceRequest : DebugRequestCommon
+{
+    public string? CurrencyCode;
+    public long Balance;
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Backend;
+using Backend.ClientModels;
+using Marlune.Common;
+
+namespace RovivSlice;
+
+public partial class PlayFabDataManager
+{
+    /// <summary>Asks the back end for its records (after coming back online, or at once after a refused write).</summary>
+    public void ValidateCloudSaveVersion()
+    {
+        // While the player has not chosen, nothing is sent.
+        if (m_hasCloudSaveConflict || !m_initialFetchRequest) return;
+        int generation = m_generation;
+        ClientAPI.GetCloudSaveVersion(new RequestCommon(), (result, error) =>
+        {
+            if (!this || generation != m_generation) return;
+            if (error != null || result == null)
+            {
+                LogWrapper.LogError(error?.Message ?? "[Playfab] GetCloudSaveVersion gave no result");
+                return;
+            }
+            CheckForCloudSaveConflict();
+        });
+    }
+
+    /// <summary>
+    /// Compares the device's cloud save with the back end's. The same revision, or none on the back end, is no
+    /// conflict; this device's own commit whose answer was lost is adopted; any other divergence is a conflict.
+    /// A save from before the writer token is compared once by its commit count.
+    /// </summary>
+    public bool CheckForCloudSaveConflict()
+    {
+        var store = IPlayerDataManager.Instance;
+        var local = store?.Get<CloudSavePlayerDataObject>();
+        if (local == null) return false;
+        var server = GetServerData<CloudSavePlayerDataObject>() ?? new CloudSavePlayerDataObject();
+        bool held = m_serverState.ContainsKey(CloudSave);
+        long revision = GetServerRevision(CloudSave);
+        var tag = PlayFabClient.Current?.DeviceTag ?? "";
+        bool conflict;
+
+        if (!held || revision == local.m_serverRevision)
+        {
+            conflict = false;
+            if (!held && local.m_serverRevision != 0)
+            {
+                local.m_serverRevision = 0;
+                RecordWithoutCommit(local);
+            }
+        }
+        else if (string.IsNullOrEmpty(local.m_lastWriterDevice) && local.m_serverRevision == 0 && local.m_lastSaveVersion > 0)
+        {
+            conflict = server.m_lastSaveVersion != 0 && server.m_lastSaveVersion != local.m_lastSaveVersion;
+            if (!conflict)
+            {
+                local.m_serverRevision = revision;
+                RecordWithoutCommit(local);
+            }
+        }
+        else if (server.m_lastWriterDevice == tag && server.m_serverRevision == local.m_serverRevision)
+        {
+            // This device's own commit whose answer never arrived.
+            conflict = false;
+            local.m_lastSaveVersion = server.m_lastSaveVersion;
+            local.m_lastSaveTimeStamp = server.m_lastSaveTimeStamp;
+            local.m_lastWriterDevice = tag;
+            local.m_serverRevision = revision;
+            RecordWithoutCommit(local);
+        }
+        else conflict = true;
+
+        m_hasCloudSaveConflict = conflict;
+        LogWrapper.Log(string.Format(CultureInfo.InvariantCulture, "Current CloudSave: {0} | Playfab CloudSave: {1}", local.m_lastSaveVersion, server.m_lastSaveVersion));
+        if (conflict) TryShowConflictPopup();
+        return conflict;
+    }
+
+    /// <summary>The player's choice: keep this device's records (sent on the back end's revision) or take the back end's.</summary>
+    public void ResolveConflict(bool takeLocal)
+    {
+        m_hasCloudSaveConflict = false;
+        var store = IPlayerDataManager.Instance;
+        var local = store?.Get<CloudSavePlayerDataObject>();
+        if (takeLocal)
+        {
+            if (local != null)
+            {
+                local.m_serverRevision = GetServerRevision(CloudSave);
+                RecordWithoutCommit(local);
+            }
+            UpdateServerWithLocalValues();
+        }
+        else ApplyServerValuesToPlayerData();
+    }
+
+    /// <summary>The back end's copies replace the live records (members a copy lacks keep their values); each is saved.</summary>
+    public void ApplyServerValuesToPlayerData()
+    {
+        var store = IPlayerDataManager.Instance;
+        if (store == null) return;
+        var keys = PlayerDataRegistry.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (!m_serverState.TryGetValue(keys[i].Key, out var text) || store.Get(keys[i].Type) is not { } record) continue;
+            try
+            {
+                record.Deserialise(text);
+                if (record is CloudSavePlayerDataObject cloud) cloud.m_serverRevision = GetServerRevision(CloudSave);
+                store.Save(record);
+            }
+            catch (Exception e) when (IsReadFault(e))
+            {
+                LogWrapper.LogError(e.Message);
+            }
+        }
+    }
+
+    void ScreenShown(UIScreen screen)
+    {
+        var ui = UIManager.Instance;
+        // The shown event comes before the screen tops the navigation stack.
+        if (ui != null && screen != null && screen.Name == ui.LandingScreenName) TryShowConflictPopup(landingShown: true);
+    }
+
+    /// <summary>The popup shows only over the landing screen; a conflict found elsewhere waits for it.</summary>
+    void TryShowConflictPopup(bool landingShown = false)
+    {
+        var ui = UIManager.Instance;
+        if (!m_hasCloudSaveConflict || ui == null || !landingShown && ui.CurrentScreen != ui.LandingScreenName) return;
+        var popup = ui.m_saveConflictPopupName;
+        if (ui.IsScreenActive(popup) || ui.IsScreenBeingLoaded(popup)) return;
+        FillConflictDataSource();
+        ui.DisplayScreen(popup);
+    }
+
+    void FillConflictDataSource()
+    {
+        var source = CloudSaveConflictDataSource.Instance;
+        var store = IPlayerDataManager.Instance;
+        if (source == null || store == null) return;
+        source.Fill(
+            store.Get<CloudSavePlayerDataObject>(), GetServerData<CloudSavePlayerDataObject>() ?? new CloudSavePlayerDataObject(),
+            store.Get<ProfilePlayerDataObject>(), GetServerData<ProfilePlayerDataObject>() ?? new ProfilePlayerDataObject(),
+            store.Get<XPPlayerDataObject>(), GetServerData<XPPlayerDataObject>() ?? new XPPlayerDataObject(),
+            store.Get<BankPlayerDataObject>(), GetServerData<BankPlayerDataObject>() ?? new BankPlayerDataObject(),
+            store.Get<InventoryBladesPlayerDataObject>(), GetServerData<InventoryBladesPlayerDataObject>() ?? new InventoryBladesPlayerDataObject(),
+            store.Get<InventoryDojosPlayerDataObject>(), GetServerData<InventoryDojosPlayerDataObject>() ?? new InventoryDojosPlayerDataObject());
+    }
+}

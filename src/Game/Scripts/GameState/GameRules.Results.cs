@@ -1,0 +1,179 @@
+using Marlune.Common;
+
+namespace RovivSlice;
+
+public partial class GameRules
+{
+    public const string StarfruitReferenceId = "starfruit";
+
+    // Each match's result is handed on once: a late quit of a match already shown its results hands on nothing.
+    [NonSerialized] string? m_lastHandedOffMatchId;
+    [NonSerialized] bool m_hasHandedOff;
+
+    /// <summary>
+    /// Turns the end of a match into its result values, the game-over and fruit-report events, the activity record,
+    /// the score submission and (when no prize-wheel tokens were won) the payout. Once per match id.
+    /// </summary>
+    public void HandleMatchResult(string? matchId, int playerScore, int opponentScore, bool overrideResult, bool fingerHeldDown,
+        bool forcePlayerWinner, bool abortedGame)
+    {
+        if (m_hasHandedOff && string.Equals(m_lastHandedOffMatchId, matchId, StringComparison.Ordinal))
+        {
+            LogWrapper.LogWarning("HandleMatchResult - the result of match " + matchId + " was already handed on; ignored");
+            return;
+        }
+        m_hasHandedOff = true;
+        m_lastHandedOffMatchId = matchId;
+
+        var result = overrideResult ? (forcePlayerWinner ? GameResult.Win : GameResult.Loss) : ResultFromScores(playerScore, opponentScore);
+        PublishResult(result);
+
+        var state = GameState.Instance;
+        var now = DateTime.Now;
+        var activity = IPlayerDataManager.Instance?.Get<PlayerActivityPlayerDataObject>();
+        // Blades are known by their asset name until they carry a reference id of their own.
+        string bladeId = BladeDataUtils.GetEquippedBladeConfig()?.Name ?? "";
+        string dojoId = DojoDataUtils.GetEquippedDojoConfig()?.GetReferenceId() ?? "";
+
+        var match = MatchDataSource.Instance;
+        int previousBest = match?.PreviousBestScore.GetTypedValue() ?? 0;
+        bool sameAsBest = playerScore == previousBest && previousBest > 0;
+        if (sameAsBest)
+            LogWrapper.Log(playerScore + " The players score is the same as the best score " + previousBest + "-----" + previousBest);
+
+        long nowEpoch = Utils.ConvertDateTimeToEpochTimestamp(now);
+        long lastPlayed = activity?.GetModeData(m_name).LatestPlayEpoch ?? 0;
+        new GameEventGameOver
+        {
+            m_result = ToEventResult(result),
+            m_abortedGame = abortedGame,
+            m_isSameScoreAsBest = sameAsBest,
+            m_playerScore = playerScore,
+            m_opponentScore = opponentScore,
+            m_onlyCombos = state is not null && state.m_onlyCombos,
+            m_pomegranteSlices = state?.m_pomegranateSlices ?? 0,
+            m_matchId = matchId,
+            // The desktop has no screen brightness to report; the device fallback is half.
+            m_screenBrightness = 0.5f,
+            m_isAndroid = false,
+            m_dayOfWeek = now.DayOfWeek,
+            m_hourOfDay = now.Hour,
+            m_equippedBladeID = bladeId,
+            m_equippedDojoID = dojoId,
+            m_withinAchievementTime = InsideAchievementTime,
+            m_calendarDaySinceLastPlay = TimeUtils.EpochCalendarDayDelta(nowEpoch, lastPlayed),
+            m_epochOfLastGamePlayed = lastPlayed,
+            m_heldFingerDown = fingerHeldDown,
+        }.Trigger();
+        LogWrapper.Log("Number if Pome Slices: " + (state?.m_pomegranateSlices ?? 0));
+
+        new GameEventRovivReport
+        {
+            m_rovivTypesSliced = GameState.RovivTypesSliced(),
+            m_rovivTypesDropped = GameState.RovivTypesDropped(),
+            m_abortedGame = abortedGame,
+            m_rovivWasSliced = GameState.RovivWasSliced,
+            m_noFussLength = state?.m_noFussAchievementLength ?? 0,
+            m_amountOfBombsSliced = GameState.AmountOfBombsSliced,
+        }.Trigger();
+
+        if (!abortedGame)
+        {
+            activity?.UpdateActivityData(m_name);
+            UpdateLocalLeaderboard(playerScore);
+        }
+        LogWrapper.Log("Completed Submittion of score and updating leaderboard");
+
+        if ((result == GameResult.Win || !overrideResult) && (state?.m_spinTokens ?? 0) == 0) Payout(true);
+
+        var store = IPlayerDataManager.Instance;
+        if (store?.Get<ItemUnlocksPlayerDataObject>() is { } unlocks) store.Save(unlocks);
+    }
+
+    /// <summary>Pays the star fruit and experience held back while the prize wheel ran, then says so.</summary>
+    public void AwardStarRovivAndXP()
+    {
+        Payout(false);
+        new GameEventMatchResultAwarded().Trigger();
+    }
+
+    /// <summary>Submits the score to the mode's leaderboard; this build has no leaderboard service, so nothing is posted.</summary>
+    public void UpdateLocalLeaderboard(int playerScore)
+    {
+    }
+
+    static GameResult ResultFromScores(int playerScore, int opponentScore)
+    {
+        var manager = IGameOverManager.Instance;
+        return manager is not null ? manager.GetGameResults(playerScore, opponentScore) : IGameOverManager.CompareScores(playerScore, opponentScore);
+    }
+
+    void PublishResult(GameResult result)
+    {
+        var match = MatchDataSource.Instance;
+        if (match is null) return;
+        match.PlayerWins.SetValue(result == GameResult.Win);
+        match.OpponentWins.SetValue(result == GameResult.Loss);
+        match.Draw.SetValue(result == GameResult.Draw);
+        match.ShowPostMatchRewards.SetValue(m_showRewardsScreen);
+        match.PostMatchRewardScreen.SetValue(m_postMatchRewardScreen);
+        if (!m_isLocalMultiplayer) return;
+        if (result == GameResult.Win) match.PlayerMultiplayerWins.SetValue(match.PlayerMultiplayerWins.GetTypedValue() + 1);
+        else if (result == GameResult.Loss) match.OpponentMultiplayerWins.SetValue(match.OpponentMultiplayerWins.GetTypedValue() + 1);
+    }
+
+    public static GameEventGameOver.Result ToEventResult(GameResult result) => result switch
+    {
+        GameResult.Win => GameEventGameOver.Result.Win,
+        GameResult.Loss => GameEventGameOver.Result.Lose,
+        _ => GameEventGameOver.Result.Draw,
+    };
+
+    void Payout(bool withLogs)
+    {
+        var state = GameState.Instance;
+        var match = MatchDataSource.Instance;
+        int amount = state?.m_bonusStarRoviv ?? 0;
+        Currency? currency;
+        if (m_currencyCalculation is not null)
+        {
+            amount += m_currencyCalculation.CalculateValue(0f);
+            currency = m_currencyCalculation.m_currency;
+        }
+        else
+        {
+            // Star fruit that modifiers earned are paid even in a mode without a calculation, so what is shown was earned.
+            currency = amount > 0 ? ConfigReference.Load<Currency>(StarfruitReferenceId) : null;
+        }
+        if (amount > 0) currency?.Earn(amount, false, "");
+        match?.StarfruitReward.SetValue(amount);
+
+        var xpRecord = IPlayerDataManager.Instance?.Get<XPPlayerDataObject>();
+        int level = xpRecord?.m_level ?? XPPlayerDataObject.DefaultLevel;
+        float progress = xpRecord?.m_nextLevelCompletion ?? 0f;
+        int required = XPSystem.Instance?.m_config?.GetXPRequiredToLevel(level + 1) ?? -1;
+        var rewards = XPRewardsDataSource.Instance;
+        if (rewards is not null)
+        {
+            rewards.XPLevelBeforeSequence.SetValue(level);
+            rewards.CurrentXPLevelProgress.SetValue(progress);
+            rewards.CurrentXPLevel.SetValue(level);
+            rewards.NextXPLevel.SetValue(level + 1);
+            rewards.TotalXPToNextLevel.SetValue(required);
+            rewards.CurrentXPToNextLevel.SetValue((int)MathF.Round(progress * required, MidpointRounding.ToEven));
+        }
+
+        int bonus = state?.m_bonusXP ?? 0;
+        int xp = m_xpCalculation is not null ? m_xpCalculation.CalculateXP() : 0;
+        int total = xp + bonus;
+        if (withLogs)
+        {
+            LogWrapper.Log("Extra Xp earned from xp fruit = " + bonus);
+            LogWrapper.Log("xp before adding the extra amount = " + xp);
+            LogWrapper.Log("xp after adding bonus xp = " + total);
+        }
+        xpRecord?.AddXP(total);
+        rewards?.TotalXpEarnedForMatch.SetValue(total);
+        match?.XpReward.SetValue(total);
+    }
+}

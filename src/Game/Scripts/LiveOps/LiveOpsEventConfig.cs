@@ -1,0 +1,9 @@
+namespace RovivSlice;
+
+/// <summary>
+/// One live event's configuration. Only the record types that the live-event save data holds are here so far;
+/// the event's own settings and stages come with the live events.
+/// </summary>
+public partial class LiveOpsEventConfig : RemoteConfigObject
+{
+}

@@ -1,0 +1,158 @@
+using System.Text.Json.Nodes;
+
+namespace RovivSlice.Backend.Tests.Functions;
+
+public class SaveFunctionTests : ServerFixture
+{
+    [Theory]
+    [InlineData("{\"m_level\":4,\"m_claimedLevelRewards\":[1,2]}")]
+    [InlineData("{ \"spaced\" : 1.50 ,\"e\":1e3}")]
+    [InlineData("{\"n\":\"Zoë \\u00e9 ✓ 🍉 \\\" \\\\ \\n </script>\"}")]
+    [InlineData("{\"big\":12345678901234567890}")]
+    public void RecordTextsComeBackByteForByte(string text)
+    {
+        var device = Login();
+        var commit = Commit(device, 1, 0, ("Profile", text));
+        Assert.Null(FunctionError(commit));
+        Assert.Equal(text, Records(device)["Profile"].Json);
+
+        var fetched = Run(device, "Login");
+        Assert.Equal(text, (string)fetched["FunctionResult"]!["Data"]!["Profile"]!);
+        var echoed = JsonNode.Parse((string)commit["FunctionResult"]!["Responses"]![0]!)!;
+        Assert.Equal(text, (string)echoed["Data"]!["Profile"]!);
+    }
+
+    [Fact]
+    public void RevisionsAreStoreWideAndNeverRepeatAcrossPlayers()
+    {
+        var a = Login();
+        var b = Login();
+        var ra = Revision(Commit(a, 1, 0), "CloudSave");
+        var rb = Revision(Commit(b, 1, 0), "CloudSave");
+        var ra2 = Revision(Commit(a, 2, ra), "CloudSave");
+        Assert.True(ra < rb && rb < ra2);
+        var fetched = Run(a, "GetCloudSaveVersion");
+        Assert.Equal(ra2, (long)fetched["FunctionResult"]!["Revisions"]!["CloudSave"]!);
+    }
+
+    public static TheoryData<string, int?> GuardCases => new()
+    {
+        // base equal to the stored revision
+        { "current", null },
+        // the same writer and base again: a retry of a commit whose answer was lost
+        { "retry", null },
+        // a base the back end no longer holds
+        { "stale", -5 },
+        // another device on the same old base
+        { "other-on-old-base", -5 },
+        // nothing stored yet: only base 0
+        { "first-nonzero", -5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GuardCases))]
+    public void TheStaleWriteGuardRefusesWritesOnARevisionItNoLongerHolds(string scenario, int? expected)
+    {
+        var device = Login();
+        JsonObject answer;
+        if (scenario == "first-nonzero") answer = Commit(device, 1, 7, ("XP", "{}"));
+        else
+        {
+            long r1 = Revision(Commit(device, 1, 0, ("XP", "{\"a\":1}")), "CloudSave");
+            answer = scenario switch
+            {
+                "current" => Commit(device, 2, r1, ("XP", "{\"a\":2}")),
+                "retry" => Commit(device, 1, 0, ("XP", "{\"a\":2}")),
+                "stale" => Commit(device, 2, r1 + 100, ("XP", "{\"a\":2}")),
+                _ => Run(device, "ApplyPlayerDataTransaction", Transaction(("CloudSave", CloudSave(1, "0123456789ab", 0)), ("XP", "{\"a\":2}"))),
+            };
+        }
+        Assert.Equal(expected, FunctionError(answer));
+        if (expected != null) Assert.NotEqual("{\"a\":2}", Records(device).GetValueOrDefault("XP")?.Json);
+        else Assert.Equal("{\"a\":2}", Records(device)["XP"].Json);
+    }
+
+    public static TheoryData<string> RefusedTransactions => new()
+    {
+        "currency", "unknown-request", "not-json", "array-data", "no-type", "over-cap",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedTransactions))]
+    public void ATransactionTheBackEndCannotApplyWhollyStoresNothing(string what)
+    {
+        var device = Login();
+        var t = Transaction(("CloudSave", CloudSave(1, device.Tag, 0)), ("XP", "{\"m_level\":3}"), ("Bank", what switch
+        {
+            "not-json" => "{oops",
+            "array-data" => "[1,2]",
+            "over-cap" => "{\"x\":\"" + new string('x', Settings.RecordCapBytes) + "\"}",
+            _ => "{}",
+        }));
+        if (what == "currency") t["CurrencyDelta"] = new JsonObject { ["SF"] = 10 };
+        if (what == "unknown-request") ((JsonArray)t["Requests"]!).Add(new JsonObject { ["Name"] = "GrantReward", ["Request"] = new JsonObject() });
+        if (what == "no-type") ((JsonArray)t["Requests"]![0]!["Request"]!["DataObjects"]!).Add(new JsonObject { ["Data"] = "{}" });
+
+        Assert.Equal(-1, FunctionError(Run(device, "ApplyPlayerDataTransaction", t)));
+        Assert.Empty(Records(device));
+    }
+
+    [Fact]
+    public void ALargeRecordIsStoredWithAWarningAndTheBulkRecordIsTheBackEndsOwn()
+    {
+        var device = Login();
+        var large = "{\"x\":\"" + new string('y', 30000) + "\"}";
+        var answer = Commit(device, 1, 0, ("Stats", large), ("BulkTransactions", "{\"m_pendingRequests\":[]}"));
+        Assert.Null(FunctionError(answer));
+        Assert.Equal(large, Records(device)["Stats"].Json);
+        Assert.False(Records(device).ContainsKey("BulkTransactions"));
+        var logs = string.Join("\n", ((JsonArray)answer["Logs"]!).Select(l => (string)l!["Message"]!));
+        Assert.Contains("Stats is 30008 characters", logs);
+        Assert.Contains("BulkTransactions belongs to the back end", logs);
+    }
+
+    [Fact]
+    public void DeferredRequestsWaitInTheBulkQueueUntilContinued()
+    {
+        var device = Login();
+        var t = Transaction(("CloudSave", CloudSave(1, device.Tag, 0)));
+        var requests = (JsonArray)t["Requests"]!;
+        foreach (var key in new[] { "XP", "Bank" })
+            requests.Add(new JsonObject { ["Name"] = "SavePlayerDataObject", ["Request"] = new JsonObject { ["DataObjects"] = new JsonArray { new JsonObject { ["TypeName"] = key, ["DataVersion"] = 1, ["Data"] = "{\"k\":\"" + key + "\"}" } } } });
+
+        var answer = Run(device, "ApplyPlayerDataTransaction", t, new() { ["BulkDefer"] = "1" });
+        Assert.Single((JsonArray)answer["FunctionResult"]!["Responses"]!);
+        Assert.Equal(2, JsonNode.Parse((string)answer["FunctionResult"]!["Data"]!["BulkTransactions"]!)!["m_pendingRequests"]!.AsArray().Count);
+        Assert.False(Records(device).ContainsKey("XP"));
+
+        var step = Run(device, "ContinueBulkTransactions", new JsonObject(), new() { ["BulkDefer"] = "1" });
+        Assert.Single(JsonNode.Parse((string)step["FunctionResult"]!["Data"]!["BulkTransactions"]!)!["m_pendingRequests"]!.AsArray());
+        Run(device, "ContinueBulkTransactions");
+        Assert.Equal("{\"k\":\"Bank\"}", Records(device)["Bank"].Json);
+        Assert.Equal("{\"m_pendingRequests\":[]}", Records(device)["BulkTransactions"].Json);
+    }
+
+    [Fact]
+    public void UnderTheSingleActiveDeviceRuleOnlyTheLatestLoginDeviceStores()
+    {
+        Settings.SingleActiveDevice = true;
+        var first = Login();
+        var second = Login();
+        BackendSeeding.LinkDeviceToPlayerOf(Server.Store, Title, first.Id, second.Id);
+        second = Login(second.Id);
+        Run(first, "Login");
+        Run(second, "Login");
+        Assert.Equal(-2, FunctionError(Commit(first, 1, 0, ("XP", "{}"))));
+        Assert.Null(FunctionError(Commit(second, 1, 0, ("XP", "{}"))));
+    }
+
+    [Fact]
+    public void OtherFunctionsAnswerAScriptErrorNeverASilentSuccess()
+    {
+        var device = Login();
+        var answer = Run(device, "UpgradeBlade");
+        Assert.Contains("not available in the local back end", (string)answer["Error"]!["Message"]!);
+        Assert.Null(answer["FunctionResult"]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{7}Z$", (string)Run(device, "GetServerTime")["FunctionResult"]!["Date"]!);
+    }
+}

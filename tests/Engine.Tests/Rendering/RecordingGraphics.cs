@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace RovivSlice.Engine.Tests.Rendering;
+
+/// <summary>A graphics backend that draws nothing and notes the texture of every triangle batch, in order.</summary>
+internal sealed class RecordingGraphics : IGraphicsBackend
+{
+    public readonly List<Texture?> Draws = new();
+
+    public int TargetWidth => Screen.Width;
+    public int TargetHeight => Screen.Height;
+    public void SetRenderTarget(RenderTexture? target) { }
+    public void SetScissor(Rect? area) { }
+    public void Clear(Color color) { }
+    public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture) => Draws.Add(texture);
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color) { }
+    public void DrawRectangle(Rect rect, Color color) { }
+    public void DrawText(string text, Vector2 position, float size, Color color) { }
+    public Vector2 MeasureText(string text, float size) => Vector2.Zero;
+    public void ReleaseTexture(Texture texture) { }
+}

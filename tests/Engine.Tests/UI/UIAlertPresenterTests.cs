@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace RovivSlice.Engine.Tests.UI;
+
+/// <summary>Alerts in the window: one at a time, answered by their buttons, over everything else.</summary>
+public class UIAlertPresenterTests : EngineTest
+{
+    readonly UIAlertPresenter m_alerts = new();
+
+    public UIAlertPresenterTests()
+    {
+        AppInfo.AlertPresenter = m_alerts;
+    }
+
+    Vector2 ButtonCentre(int index)
+    {
+        var rect = (RectTransform)m_alerts.Overlay!.Transform.Find("Panel/Button " + index)!;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    string Text(string path) => m_alerts.Overlay!.Transform.Find(path)!.SceneObject.GetComponent<TextLabel>()!.Text;
+
+    [Fact]
+    public void An_alert_shows_its_texts_and_a_click_answers_with_the_buttons_index()
+    {
+        var answers = new List<int>();
+        AppInfo.ShowAlert("New Version Available", "Please update to continue playing.", new[] { "Update", "Later" }, answers.Add);
+        Host.StepFrames(2);
+
+        Assert.True(m_alerts.IsShowing);
+        Assert.Equal("New Version Available", Text("Panel/Title"));
+        Assert.Equal("Please update to continue playing.", Text("Panel/Message"));
+        Assert.Equal("Later", Text("Panel/Button 1/Text"));
+
+        UIKit.Tap(Host, ButtonCentre(1));
+
+        Assert.Equal(new[] { 1 }, answers);
+        Host.Step();
+        Assert.False(m_alerts.IsShowing);
+        Assert.Null(SceneObject.Find("Alert"));
+    }
+
+    [Fact]
+    public void Alerts_wait_their_turn_and_one_shown_again_from_its_answer_returns()
+    {
+        int updates = 0;
+        void ShowUpdate() => AppInfo.ShowAlert("Update", "Update now", new[] { "Update" }, _ => { updates++; ShowUpdate(); });
+        ShowUpdate();
+        AppInfo.ShowAlert("Second", "after the first", new[] { "OK" });
+        Host.StepFrames(2);
+        Assert.Equal(1, m_alerts.QueuedCount);
+
+        UIKit.Tap(Host, ButtonCentre(0));
+        Host.StepFrames(2);
+
+        Assert.Equal(1, updates);
+        Assert.Equal("Second", Text("Panel/Title")); // the shown-again alert went to the back of the line
+        m_alerts.Answer(0);
+        Host.StepFrames(2);
+        Assert.Equal("Update", Text("Panel/Title"));
+    }
+
+    [Fact]
+    public void The_dimmed_screen_takes_clicks_meant_for_the_interface_behind()
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas("Behind");
+        Host.Step();
+        var probe = UIKit.Box(canvas.RectTransform, "Button", new Vector2(200f, 200f), new Vector2(120f, 80f)).SceneObject.AddComponent<EventProbe>();
+        Host.Step();
+        UIKit.Tap(Host, new Vector2(200f, 200f));
+        Assert.Contains("click", probe.Events);
+        probe.Events.Clear();
+
+        AppInfo.ShowAlert("Error", "Version check error.\nError #1", new[] { "OK" });
+        Host.StepFrames(2);
+        UIKit.Tap(Host, new Vector2(200f, 200f));
+
+        Assert.DoesNotContain("click", probe.Events);
+        Assert.True(m_alerts.IsShowing);
+    }
+}

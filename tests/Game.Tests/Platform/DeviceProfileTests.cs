@@ -1,0 +1,64 @@
+namespace RovivSlice.Game.Tests.Platform;
+
+public class DeviceProfileTests : GameTest
+{
+    [Theory]
+    [InlineData("A", true)]
+    [InlineData("phone-2_b", true)]
+    [InlineData("../other", false)]
+    [InlineData("a/b", false)]
+    [InlineData("", false)]
+    [InlineData("name with space", false)]
+    public void ProfileNamesArePlainWords(string name, bool valid)
+    {
+        Assert.Equal(valid, DeviceProfile.IsValidName(name));
+        Assert.Equal(valid, DeviceProfile.Open(DataDir, name) != null);
+    }
+
+    [Fact]
+    public void AFreshInstallWipesTheProfileButKeepsItsIdentityAndTheSharedStore()
+    {
+        var root = DeviceProfile.Open(DataDir, null)!;
+        var phone = DeviceProfile.Open(DataDir, "A")!;
+        Assert.Equal(Path.Combine(DataDir, "devices", "A"), phone.Folder);
+        Assert.Equal(Path.Combine(DataDir, "backend", "local-backend.db"), phone.StorePath);
+        foreach (var folder in new[] { root.Folder, phone.Folder })
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "save"));
+            File.WriteAllText(Path.Combine(folder, "save", "XP.json"), "{}");
+            File.WriteAllText(Path.Combine(folder, "settings.json"), "{}");
+            File.WriteAllText(Path.Combine(folder, "device_id"), "0123456789abcdef0123456789abcdef");
+            File.WriteAllText(Path.Combine(folder, "device.json"), "{\"model\":\"Pixel\",\"os\":\"Android 14\"}");
+        }
+        Directory.CreateDirectory(Path.Combine(DataDir, "backend"));
+        File.WriteAllText(root.StorePath, "store");
+
+        root.FreshInstall();
+        Assert.False(Directory.Exists(Path.Combine(DataDir, "save")));
+        Assert.False(File.Exists(Path.Combine(DataDir, "settings.json")));
+        Assert.True(File.Exists(Path.Combine(DataDir, "device_id")));
+        Assert.True(File.Exists(Path.Combine(DataDir, "device.json")));
+        Assert.True(File.Exists(root.StorePath));
+        Assert.True(File.Exists(Path.Combine(phone.Folder, "save", "XP.json")));
+
+        Assert.Equal("Pixel", DeviceProfile.Open(DataDir, "A")!.Model);
+        Assert.Equal("Android 14", DeviceProfile.Open(DataDir, "A")!.OperatingSystem);
+    }
+
+    [Fact]
+    public void StandInSettingsReadLatencyAndFaultsAndTheProfileWins()
+    {
+        var phone = DeviceProfile.Open(DataDir, "A")!;
+        File.WriteAllText(Path.Combine(DataDir, StandInSettings.FileName),
+            """{ "latency": 0.5, "jitter": 0, "backend": { "deletionDelaySeconds": 30 }, "faults": [ { "action": "Offline" } ] }""");
+        File.WriteAllText(Path.Combine(phone.Folder, StandInSettings.FileName),
+            """{ "faults": [ { "action": "FunctionError", "function": "Login", "code": -2, "remaining": 1 }, { "action": "Explode" }, { "action": "Delay", "seconds": "soon" } ] }""");
+        var settings = StandInSettings.Load(DataDir, phone.Folder);
+        Assert.Equal(0.5f, settings.LatencySeconds);
+        Assert.Equal(0f, settings.JitterSeconds);
+        Assert.Equal(TimeSpan.FromSeconds(30), RovivSlice.Backend.BackendSettings.FromJson(settings.BackendJson).DeletionDelay);
+        var rule = Assert.Single(settings.Faults);
+        Assert.Equal((FaultAction.FunctionError, "Login", -2, 1), (rule.Action, rule.Function, rule.Code, rule.Remaining));
+        Assert.Equal(2, Count(RovivSlice.Engine.LogType.Warning));
+    }
+}

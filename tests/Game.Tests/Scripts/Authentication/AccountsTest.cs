@@ -1,0 +1,69 @@
+using RovivSlice.Backend;
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Backend;
+
+namespace RovivSlice.Game.Tests.Scripts.Authentication;
+
+/// <summary>
+/// Account tests over the embedded back end: the account manager and loader made from their start-up templates,
+/// a screen manager with the information dialog, and every sign-in outcome the manager announces recorded.
+/// </summary>
+public abstract class AccountsTest : BackendTest
+{
+    protected const string AuthSave = PlayFabAuthManager.m_authDataPrefKey;
+    protected const string DeviceLoginApi = "LoginWithAndroidDeviceID";
+
+    protected PlayFabAuthManager Auth = null!;
+    protected UIManager Screens = null!;
+    protected readonly List<bool> Completions = new();
+
+    readonly Func<string, string>? m_redact;
+
+    protected AccountsTest()
+    {
+        PlayFabAuthManager.OnLoginCompleted += Completions.Add;
+        // The log's own masking would hide a credential the account code wrote; these tests see lines as written.
+        m_redact = Debug.Redact;
+        Debug.Redact = null;
+    }
+
+    public override void Dispose()
+    {
+        Debug.Redact = m_redact;
+        base.Dispose();
+    }
+
+    /// <summary>The account manager as a launch makes it; the stored record is read here.</summary>
+    protected PlayFabAuthManager MakeAccountManager()
+    {
+        Auth = EngineObject.Instantiate(Resources.Load<SceneObject>("Managers/AccountManager")!).GetComponent<PlayFabAuthManager>()!;
+        return Auth;
+    }
+
+    /// <summary>The loader as a launch makes it; its sign-in step starts with the next frame.</summary>
+    protected static Loading MakeLoader() =>
+        EngineObject.Instantiate(Resources.Load<SceneObject>("Managers/Loading")!).GetComponent<Loading>()!;
+
+    protected void MakeScreens()
+    {
+        Screens = new SceneObject("UIManager").AddComponent<UIManager>();
+        var dialogs = new SceneObject("Dialogs").AddComponent<DialogManager>();
+        dialogs.m_tryAgainString = new LocalizedString { m_table = "Screens", m_key = "dialog_try_again" };
+    }
+
+    protected bool DialogShown => Screens.IsScreenActive("InformationDialog");
+
+    protected static void PressDialogOk() => EngineObject.FindObjectOfType<Dialog>()!.OnOkButtonClick();
+
+    protected string DeviceLabel => Credentials.DeviceLabel(DeviceTag);
+
+    protected static string PublishedUserId => PlayerDataSource.Instance!.UserId.GetTypedValue();
+
+    protected static string? StoredRecord => RovivSlice.Engine.Settings.HasKey(AuthSave) ? RovivSlice.Engine.Settings.GetString(AuthSave) : null;
+
+    /// <summary>Device-id logins the manager sent (faulted ones never reach the back end's call log).</summary>
+    protected int DeviceLogins => Log.Count(l => l.Message.StartsWith("[PlayFabAuthManager] Current Android device ID: "));
+
+    protected void FailDeviceLogins(int code, int times) =>
+        Faults.Add(new FaultRule { Api = DeviceLoginApi, Action = FaultAction.ClientError, Code = code, Remaining = times });
+}
