@@ -18,25 +18,13 @@ public class OneCutBenchmark
     RovivSlice.Roviv m_next = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        Debug.WriteToConsole = false;
-        m_host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
-        RovivSlice.Engine.Random.InitState(5);
-        if (SceneManager.LoadScene("Sandbox") == null) throw new InvalidOperationException("no sandbox scene");
-        m_host.Step();
-        SceneObject.Find("Thrower")!.SetActive(false);
-        m_manager = RovivManager.Instance ?? throw new InvalidOperationException("no fruit manager");
-        m_config = Resources.Load<RovivConfig>("Configs/Roviv/Orange") ?? throw new InvalidOperationException("no fruit type");
-    }
+    public void Setup() => (m_host, m_manager, m_config) = SandboxField.Open();
 
     [IterationSetup]
     public void NextFruit()
     {
         // The last cut's halves and effects run out in long steps before the next fruit comes.
-        // Halves leave the play area the usual way, so they go back to their pool.
-        var halves = m_manager.m_liveRovivHalvesList;
-        for (int i = 0; i < halves.Count; i++) halves[i].Transform.Position = new Vector3(1e7f, 1e7f, 0f);
+        SandboxField.SendHalvesAway(m_manager);
         for (int i = 0; i < 12; i++) m_host.Step(Time.MaximumDeltaTime);
         m_next = m_manager.SpawnRoviv(m_config, false, out float z, 0f)!;
         m_next.Transform.Position = new Vector3(0f, 0f, z);

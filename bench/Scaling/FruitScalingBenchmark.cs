@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Marlune.Common;
+using RovivSlice.Bench.Roviv;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Bench.Scaling;
@@ -22,22 +23,14 @@ public class FruitScalingBenchmark
     HeadlessHost m_host = null!;
     RovivManager m_manager = null!;
     RovivConfig m_config = null!;
-    readonly (int id, Vector2 position)[] m_touches = new (int, Vector2)[4];
-    int m_frame;
+    readonly SweepingFingers m_fingers = new(4);
 
     void OpenSandbox()
     {
-        Debug.WriteToConsole = false;
-        m_host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
-        RovivSlice.Engine.Random.InitState(5);
-        if (SceneManager.LoadScene("Sandbox") == null) throw new InvalidOperationException("no sandbox scene");
-        m_host.Step();
-        SceneObject.Find("Thrower")!.SetActive(false);
-        m_manager = RovivManager.Instance ?? throw new InvalidOperationException("no fruit manager");
+        (m_host, m_manager, m_config) = SandboxField.Open();
         // Nothing leaves the play area on its own: the counts stay what the benchmark set.
         Widen(m_manager.m_rovivBounds);
         Widen(m_manager.m_rovivHalfBounds);
-        m_config = Resources.Load<RovivConfig>("Configs/Roviv/Orange") ?? throw new InvalidOperationException("no fruit type");
     }
 
     static void Widen(GameBounds? bounds)
@@ -65,9 +58,7 @@ public class FruitScalingBenchmark
     void Refill()
     {
         m_manager.DestroyAllRoviv();
-        // Halves leave the play area the usual way, so they go back to their pool.
-        var halves = m_manager.m_liveRovivHalvesList;
-        for (int i = 0; i < halves.Count; i++) halves[i].Transform.Position = new Vector3(1e7f, 1e7f, 0f);
+        SandboxField.SendHalvesAway(m_manager);
         // A few seconds of game time in long steps: juice, splats and splashes finish and go back to their pools.
         for (int i = 0; i < 12; i++) m_host.Step(Time.MaximumDeltaTime);
         Spawn(N, true);
@@ -106,14 +97,7 @@ public class FruitScalingBenchmark
 
     void SweepFrame()
     {
-        m_frame++;
-        for (int f = 0; f < m_touches.Length; f++)
-        {
-            float x = 640f + 560f * MathF.Sin(m_frame * 0.09f + f * 1.3f);
-            float y = 140f + f * 140f + 40f * MathF.Sin(m_frame * 0.21f + f);
-            m_touches[f] = (f, new Vector2(x, y));
-        }
-        Input.FeedTouchFrame(m_touches);
+        m_fingers.Feed();
         m_host.Step();
     }
 

@@ -9,23 +9,16 @@ namespace RovivSlice;
 /// </summary>
 public sealed class ParticleBurstPool
 {
-    readonly Dictionary<ParticleSystem, Stack<PooledParticleBurst>> m_free = new(ReferenceEqualityComparer.Instance);
+    static readonly Func<PooledParticleBurst, bool> s_hasSystem = static b => !EngineObject.IsNullOrDestroyed(b.System);
+    readonly TemplateFreeLists<ParticleSystem, PooledParticleBurst> m_free = new();
 
     /// <summary>Effects waiting for reuse, over every template.</summary>
-    internal int FreeCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var stack in m_free.Values) n += stack.Count;
-            return n;
-        }
-    }
+    internal int FreeCount => m_free.Count;
 
     /// <summary>Plays an effect of <paramref name="template"/> at a place, turned and scaled; a new one only when none is free.</summary>
     public ParticleSystem Play(ParticleSystem template, Vector3 position, Quaternion rotation, float scale)
     {
-        var burst = Take(template);
+        var burst = m_free.Pop(template, s_hasSystem);
         ParticleSystem system;
         if (burst is null)
         {
@@ -49,21 +42,9 @@ public sealed class ParticleBurstPool
         return system;
     }
 
-    PooledParticleBurst? Take(ParticleSystem template)
-    {
-        if (!m_free.TryGetValue(template, out var stack)) return null;
-        while (stack.Count > 0)
-        {
-            var burst = stack.Pop();
-            if (burst.IsAlive && !EngineObject.IsNullOrDestroyed(burst.System)) return burst;
-        }
-        return null;
-    }
-
     internal void Return(PooledParticleBurst burst, ParticleSystem template)
     {
         burst.SceneObject.SetActive(false);
-        if (!m_free.TryGetValue(template, out var stack)) m_free[template] = stack = new Stack<PooledParticleBurst>();
-        stack.Push(burst);
+        m_free.Push(template, burst);
     }
 }

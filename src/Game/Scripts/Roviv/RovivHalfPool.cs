@@ -9,30 +9,17 @@ namespace RovivSlice;
 /// </summary>
 public sealed class RovivHalfPool
 {
-    readonly Dictionary<RovivHalf, Stack<RovivHalf>> m_free = new(ReferenceEqualityComparer.Instance);
+    readonly TemplateFreeLists<RovivHalf, RovivHalf> m_free = new();
 
-    internal int FreeCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var stack in m_free.Values) n += stack.Count;
-            return n;
-        }
-    }
+    internal int FreeCount => m_free.Count;
 
     /// <summary>An active half of <paramref name="template"/> under <paramref name="parent"/>: a kept one when there is one, else a new one.</summary>
     public RovivHalf Take(RovivHalf template, Transform parent)
     {
-        if (m_free.TryGetValue(template, out var stack))
+        if (m_free.Pop(template) is { } kept)
         {
-            while (stack.Count > 0)
-            {
-                var kept = stack.Pop();
-                if (!kept.IsAlive) continue;
-                kept.SceneObject.SetActive(true);
-                return kept;
-            }
+            kept.SceneObject.SetActive(true);
+            return kept;
         }
         var half = EngineObject.Instantiate(template, parent);
         half.MarkPooled(template);
@@ -45,8 +32,7 @@ public sealed class RovivHalfPool
         if (half.PoolTemplate is not { } template || !half.IsAlive) return false;
         half.PrepareForReuse();
         half.SceneObject.SetActive(false);
-        if (!m_free.TryGetValue(template, out var stack)) m_free[template] = stack = new Stack<RovivHalf>();
-        stack.Push(half);
+        m_free.Push(template, half);
         return true;
     }
 }
