@@ -52,9 +52,17 @@ public abstract class IRemoteConfigManager : Behaviour
 
     public bool HasFetchedValues { get; protected set; }
 
+    // The splash scene makes the manager, so it exists before the start-up scene loads the assets it may
+    // overwrite; the start-up scene's own copy then goes.
     protected override void Awake()
     {
-        if (s_instance is null || !s_instance.IsAlive) s_instance = this;
+        if (s_instance is not null && s_instance.IsAlive && !ReferenceEquals(s_instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+        s_instance = this;
+        DontDestroyOnLoad(SceneObject);
     }
 
     /// <summary>A routine that ends when values are available or have failed.</summary>

@@ -40,9 +40,8 @@ public abstract class AccountsTest : BackendTest
         return Auth;
     }
 
-    /// <summary>The loader as a launch makes it; its sign-in step starts with the next frame.</summary>
-    protected static Loading MakeLoader() =>
-        EngineObject.Instantiate(Resources.Load<SceneObject>("Managers/Loading")!).GetComponent<Loading>()!;
+    /// <summary>A loader whose sequence is the launch's sign-in step alone; it starts with the next frame.</summary>
+    protected static Loading MakeLoader() => new SceneObject("Loading").AddComponent<SignInOnlyLoading>();
 
     protected void MakeScreens()
     {

@@ -31,7 +31,7 @@ public class DeletionScenarioTests : BackendTest
         Setup();
         var oldPlayer = PlayerId!;
         m_control.Delete();
-        Assert.True(RunUntil(() => Log.Any(l => l.Message.StartsWith("[Loading] SoftRestart")), 5));
+        Assert.True(RunUntil(() => Log.Any(l => l.Message.StartsWith("[Loading] Soft Restart called ")), 5));
         Assert.Contains(Log, l => l.Message.StartsWith("[Playfab] Delete Player result: True"));
         Assert.Null(Client.AuthContext);
         Assert.Equal(1, Get<XPPlayerDataObject>().m_level);

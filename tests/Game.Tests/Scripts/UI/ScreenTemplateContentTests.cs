@@ -8,6 +8,8 @@ public class ScreenTemplateContentTests : GameTest
     [Theory]
     [InlineData("Landing")]
     [InlineData("LoadingError")]
+    [InlineData("GameSplash")]
+    [InlineData("PrivacyPopupWelcome")]
     [InlineData("InformationDialog")]
     [InlineData("TopBar")]
     [InlineData("Background")]

@@ -58,8 +58,15 @@ public abstract partial class IPlayerDataManager : Behaviour
         }
     }
 
+    protected override void Awake()
+    {
+        // The loading sequence says when a sign-in has finished; a new user then reaches every record's listeners.
+        Loading.OnUserConnectedChanged += PlayerChanged;
+    }
+
     protected override void OnDestroy()
     {
+        Loading.OnUserConnectedChanged -= PlayerChanged;
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 

@@ -28,34 +28,10 @@ public class ScreensDemo : Behaviour
         manager.LoadScreenDisabled(manager.TopBarScreenName);
         manager.LoadScreenDisabled(manager.m_missionToastName);
         manager.DisplayScreen(manager.LandingScreenName, false, false);
-        WireLandingButtons();
         m_tour = StartCoroutine(Tour());
     }
 
     protected override void OnDestroy() => Engine.Screen.SetSafeAreaOverride(null);
-
-    void WireLandingButtons() => StartCoroutine(WireWhenMade());
-
-    IEnumerator WireWhenMade()
-    {
-        UIScreen? landing = null;
-        while (landing is null)
-        {
-            landing = UIManager.Instance?.GetScreenInstanceWithName(UIManager.Instance.LandingScreenName);
-            yield return null;
-        }
-        // A click takes over from the tour.
-        Wire(landing, "Safe/Buttons/Settings", TakeOver);
-        Wire(landing, "Safe/Buttons/Popups", () => { TakeOver(); QueuePopups(); });
-        Wire(landing, "Safe/Buttons/Dialog", () => { TakeOver(); ShowDialog(); });
-        Wire(landing, "Safe/Buttons/Toast", () => { TakeOver(); ShowToast(); });
-    }
-
-    static void Wire(UIScreen screen, string path, Action action)
-    {
-        var t = screen.Transform.Find(path);
-        t?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(action);
-    }
 
     protected override void Update()
     {
