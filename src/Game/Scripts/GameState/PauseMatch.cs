@@ -84,23 +84,20 @@ public partial class PauseMatch : Behaviour
 
     protected override void Update()
     {
+        // The key does what the on-screen controls would: pause while the button shows, resume while paused.
         if (!Input.GetKeyDown(m_pauseKey)) return;
         if (m_isPaused) SetPauseState(false);
-        else if (CanPauseNow()) SetPauseState(true);
+        else if (m_isPauseButtonShowing) SetPauseState(true);
     }
 
     /// <summary>The app comes back to the foreground: a match that could be paused from its button is paused.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused && CanPauseNow()) SetPauseState(true);
-    }
-
-    bool CanPauseNow()
-    {
+        if (paused || !m_isPauseButtonShowing) return;
         var match = MatchDataSource.Instance;
-        if (match is null || !match.CanBePaused.GetTypedValue()) return false;
-        if (IGameOverManager.Instance is { } manager && manager.IsGameOver()) return false;
-        return m_isPauseButtonShowing;
+        if (match is null || !match.CanBePaused.GetTypedValue()) return;
+        if (IGameOverManager.Instance is { } manager && manager.IsGameOver()) return;
+        SetPauseState(true);
     }
 
     public void SetPauseState(bool paused)
