@@ -131,10 +131,17 @@ public class PauseMatchTests : MatchFruitTest
         Escape();
         Assert.False(Pause.IsPaused);
         Pause.AnimateIn();
+        var moving = Hold(new Vector3(0f, 0f, 0f));
+        moving.RovivPhysics!.Velocity = new Vector2(1f, 2f);
         Escape();
         Assert.True(Pause.IsPaused);
+        var at = moving.Transform.Position;
+        Host.StepFrames(30);
+        Assert.Equal(at, moving.Transform.Position);
         Escape();
         Assert.False(Pause.IsPaused);
+        Host.StepFrames(5);
+        Assert.NotEqual(at, moving.Transform.Position);
         Assert.Equal(1f, Time.TimeScale);
     }
 
