@@ -4,8 +4,10 @@ namespace RovivSlice.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
+        // "reference" draws the frenzy's primitives with plain Raylib calls instead of running benchmarks.
+        if (args.Length > 0 && args[0] == "reference") return Reference.RawFrenzyProgram.Run(args[1..]);
         // The per-frame split of the busy wave's allocations, which the summary's mean cannot show.
         if (args.Length > 0 && args[0] == "--wave-breakdown")
         {
@@ -15,8 +17,9 @@ public static class Program
                 bench.Setup();
                 Console.WriteLine(bench.Breakdown());
             }
-            return;
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -4,7 +4,7 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>An authored fruit choice: which type a spawner's next fruit gets.</summary>
-public abstract class ISpawnableRoviv : Asset
+public abstract class ISpawnableRoviv : ConfigAsset
 {
     /// <summary>Added to the persistent tags of every fruit a spawner with this choice makes.</summary>
     public List<RovivTag?> PersistentRovivTagsToApply = new();
