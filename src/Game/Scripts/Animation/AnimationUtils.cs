@@ -60,14 +60,15 @@ public class AnimationUtils : Behaviour
             // The clip player itself runs on real time; this keeps the loop and the end in step with it.
             if (progress >= clip.Length)
             {
-                if (clip.IsLooping)
+                // A clip played since on the same player (the pause menu's out after its in) is not this routine's to end.
+                if (clip.IsLooping && animation.IsPlayingClip(clipName))
                 {
                     progress = 0f;
                     animation.Rewind();
                 }
                 else
                 {
-                    animation.Stop();
+                    animation.Stop(clipName);
                     playing = false;
                 }
             }

@@ -7,6 +7,11 @@ namespace RovivSlice;
 public partial class GameState
 {
     public const string StartupSceneName = "StartupScene";
+    public const string LocalMultiplayerClassicArena = "ArenaLocalMultiplayerClassic";
+    public const string LocalMultiplayerZenArena = "ArenaLocalMultiplayerZen";
+    /// <summary>Unscaled seconds the unload waits at most for the game camera to settle back.</summary>
+    public const float CameraResetWaitLimit = 2f;
+    const float PrizeWheelHideWait = 0.5f;
 
     /// <summary>The end-of-match rule's game-over event: the end of the match begins.</summary>
     public void OnGameOver() => StartCoroutine(EndGameRoutine());
@@ -26,6 +31,7 @@ public partial class GameState
         var rules = m_gameRules;
         if (rules is not null && rules.m_waitForRovivOnGameOver)
         {
+            // Real time, so the cap holds even if something has slowed the game down.
             float left = rules.m_maximumRovivWaitTime;
             while (left > 0f && RovivManager.Instance is { } fruit && fruit.IsAnyRovivWithinGameBounds())
             {
@@ -55,27 +61,77 @@ public partial class GameState
         m_gameRules.HandleMatchResult(m_matchId, player, opponent, overrideResult, fingerHeldDown, isPlayerWinner, abortedGame);
     }
 
-    /// <summary>Clears the play area, shows the next screen and unloads the match's scenes.</summary>
+    /// <summary>
+    /// The second half of the end: clears the play area, runs the prize wheel when tokens were won, shows the next
+    /// screen and unloads the match's scenes. With a results screen the match object stays alive behind it.
+    /// </summary>
     IEnumerator UnloadGame(string screenToLoad, bool destroyObject)
     {
         var fruit = RovivManager.Instance;
         fruit?.DestroyAllRoviv();
         fruit?.DestroyAllRovivHalves();
         GameCamera.Instance?.ResetCameraPosition();
-        while (GameCamera.Instance is { HasBeenReset: false }) yield return null;
-
-        // No prize wheel in this build to run first: what it would have paid afterwards is paid now.
-        if (m_spinTokens >= 1) m_gameRules?.AwardStarRovivAndXP();
+        yield return WaitForCameraReset();
 
         var ui = UIManager.Instance;
-        if (ui is not null && !string.IsNullOrEmpty(screenToLoad))
+        if (m_spinTokens >= 1) yield return PrizeWheelRoutine(ui);
+
+        XPLevelBarCallbacks.SetXPLevelBarPauseStatus(true);
+        if (ui is not null)
         {
+            var active = SceneManager.GetActiveScene().Name;
+            if (active != LocalMultiplayerClassicArena && active != LocalMultiplayerZenArena && !GameRules.IsEvent)
+                yield return ui.PreloadAndInstantiate(ui.TopBarScreenName, null);
             yield return ui.PreloadAndInstantiate(screenToLoad, null);
             ui.ToggleMenuRovivManager(true);
             ui.DisplayPreloadedScreen(screenToLoad, false, false);
         }
         UnloadGameScenes();
         if (destroyObject) Destroy(SceneObject);
+    }
+
+    /// <summary>
+    /// Waits for the camera to settle back at its start. An effect can leave it zoomed for good, so the wait also
+    /// ends without a camera and after a bounded time: the match must always unload.
+    /// </summary>
+    IEnumerator WaitForCameraReset()
+    {
+        float waited = 0f;
+        while (GameCamera.Instance is { HasBeenReset: false })
+        {
+            if (waited >= CameraResetWaitLimit)
+            {
+                LogWrapper.LogWarning("UnloadGame - the game camera was not reset after " + CameraResetWaitLimit + " s; unloading anyway");
+                yield break;
+            }
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+    }
+
+    /// <summary>The won tokens are spun first; the star fruit and experience held back are paid once the wheel is done.</summary>
+    IEnumerator PrizeWheelRoutine(UIManager? ui)
+    {
+        var hud = m_gameRules?.m_hudScene;
+        if (!string.IsNullOrEmpty(hud) && SceneManager.GetSceneByName(hud) is not null) SceneManager.UnloadSceneAsync(hud);
+        CurrentState = State.SpinMachine;
+        string wheel = ui?.m_spinMachineScreenName ?? "";
+        if (ui is not null)
+        {
+            yield return ui.PreloadAndInstantiate(wheel, null);
+            yield return ui.PreloadAndInstantiate(ui.TopBarScreenName, null);
+            ui.DisplayPreloadedScreen(wheel, false, false);
+            ui.DisplayPreloadedScreen(ui.TopBarScreenName, false, false);
+        }
+        TopBarDataSource.Instance?.XPBarInteractable.SetValue(false);
+
+        while (CurrentState == State.SpinMachine) yield return null;
+
+        ui?.HideScreen(wheel, false, false, true);
+        XPLevelBarCallbacks.SetXPLevelBarPauseStatus(true);
+        yield return new WaitForSeconds(PrizeWheelHideWait);
+        m_gameRules?.AwardStarRovivAndXP();
+        TopBarDataSource.Instance?.XPBarInteractable.SetValue(true);
     }
 
     /// <summary>Unloads the arena and the HUD (not awaited) and gives the start-up scene back its place.</summary>

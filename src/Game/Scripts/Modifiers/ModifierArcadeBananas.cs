@@ -28,7 +28,10 @@ public class ModifierArcadeBananas : IModifier
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+        base.OnDestroy();
     }
+
+    public override void RevertInternal(ModifierChainContext context) { }
 
     /// <summary>True while a banana of that kind is live (the princess banana counts as double points).</summary>
     public bool IsBananaCurrentlyActive(RovivConfig? config)

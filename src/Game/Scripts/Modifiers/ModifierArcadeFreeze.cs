@@ -5,4 +5,6 @@ public class ModifierArcadeFreeze : IModifier
 {
     /// <summary>Time multiplier applied to fruit physics while active.</summary>
     public float m_physicsDtMultiplier = 1f;
+
+    public override void RevertInternal(ModifierChainContext context) { }
 }

@@ -17,4 +17,6 @@ public class ModifierBomb : IModifier
         s_lastBombSliceDirection = default;
         s_lastHitBombs.Clear();
     });
+
+    public override void RevertInternal(ModifierChainContext context) { }
 }

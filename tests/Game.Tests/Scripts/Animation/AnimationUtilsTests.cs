@@ -41,6 +41,24 @@ public class AnimationUtilsTests : GameTest
     }
 
     [Fact]
+    public void AnEarlierClipsRoutineEndingLeavesTheClipPlayedAfterItPlaying()
+    {
+        new SceneObject("Utils").AddComponent<AnimationUtils>();
+        var animation = MakeClipPlayer("In", 0.3f, WrapMode.Once);
+        animation.AddClip(new AnimationClip { Name = "Out", length = 0.3f, wrapMode = WrapMode.Once });
+        Host.FrameTime = 0.05f;
+        AnimationUtils.PlayAnimationWithoutTimescale(animation, "In");
+        Host.StepSeconds(0.1f);
+        AnimationUtils.PlayAnimationWithoutTimescale(animation, "Out");
+
+        // The first routine reaches its clip's end while the second clip is half way.
+        Host.StepSeconds(0.25f);
+        Assert.True(animation.IsPlayingClip("Out"));
+        Host.StepSeconds(0.2f);
+        Assert.False(animation.IsPlaying);
+    }
+
+    [Fact]
     public void ALoopingClipRunsUntilItsRoutineIsStopped()
     {
         new SceneObject("Utils").AddComponent<AnimationUtils>();

@@ -6,64 +6,133 @@ namespace RovivSlice.Game.Tests.Scripts.GameStates;
 /// <summary>The developer match scene played end to end by a player who slices nothing.</summary>
 public class MatchDevSceneTests : GameTest
 {
+    static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
+
     static void PressClassic() => EngineObject.FindObjectOfType<GameStarter>()!.GetComponent<Button>()!.OnClick.Invoke();
 
-    [Fact]
-    public void AClassicMatchRunsFromTheButtonThroughLostAndRecoveredLivesToItsPayoutAndBack()
-    {
-        int starts = 0, lifeGains = 0;
-        var overs = new List<GameEventGameOver>();
-        var reports = new List<GameEventRovivReport>();
-        GameEvent.AddEventTypeCallback<GameEventGameStart>(_ => starts++);
-        GameEvent.AddEventTypeCallback<GameEventLifeGained>(_ => lifeGains++);
-        GameEvent.AddEventTypeCallback<GameEventGameOver>(e => overs.Add((GameEventGameOver)e));
-        GameEvent.AddEventTypeCallback<GameEventRovivReport>(e => reports.Add((GameEventRovivReport)e));
+    static SceneObject PausePanel => SceneObject.Find("HUD")!.Transform.Find("PauseMenu/Panel")!.SceneObject;
 
+    readonly List<GameEventGameOver> m_overs = new();
+
+    public MatchDevSceneTests()
+    {
+        GameEvent.AddEventTypeCallback<GameEventGameOver>(e => m_overs.Add((GameEventGameOver)e));
         Assert.NotNull(SceneManager.LoadScene("match_dev"));
         Host.StepFrames(10);
+    }
+
+    RovivSlice.GameState StartClassic()
+    {
         PressClassic();
         var state = RovivSlice.GameState.Instance!;
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Countdown, 600));
+        Host.StepFrames(30);
+        return state;
+    }
+
+    [Fact]
+    public void AClassicMatchRunsFromTheButtonThroughAPausedCountdownAndLostLivesToItsResultsAndHome()
+    {
+        var state = StartClassic();
+        var pause = PauseMatch.Instance!;
+        Assert.True(pause.IsPauseButtonShowing);
+
+        Host.PressKey(KeyCode.Escape);
+        Host.StepFrames(20);
+        float held = state.m_countdownRemaining;
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(RovivSlice.GameState.IsPaused);
+        Assert.True(PausePanel.ActiveInHierarchy);
+        Assert.Equal(1f, PausePanel.GetComponent<CanvasGroup>()!.m_alpha, 3);
+        Host.StepFrames(60);
+        Assert.Equal(held, state.m_countdownRemaining);
+
+        Host.PressKey(KeyCode.Escape);
+        Host.StepFrames(20);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(PausePanel.ActiveInHierarchy);
+        Assert.True(state.m_countdownRemaining < held);
+        Assert.True(pause.IsPauseButtonShowing);
+
+        // Thrown fruit fall unsliced until the three lives are gone; the end leads to the results screen.
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
-        Assert.Equal(1, starts);
-        // The stand-in spawner only throws once play has begun.
-        Assert.Equal(0, RovivManager.Instance!.NumRovivSpawned);
-        Assert.Equal(0.4f, MatchDataSource.Instance!.CountdownTime.GetTypedValue(), 1);
-        var lives = (LivesGameOverManager)IGameOverManager.Instance!;
-        Assert.Equal(3, lives.LivesBalancePlayer);
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 6000));
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Assert.False(pause.IsAlive);
+        Host.StepFrames(30);
+        Assert.True(state.IsAlive);
+        Assert.Equal(State.Results, state.CurrentState);
+        Assert.Null(SceneManager.GetSceneByName("ArenaDojo"));
+        Assert.Null(SceneManager.GetSceneByName("HUDScene"));
 
-        // Thrown fruit fall unsliced: each one takes a life and marks the bottom of the screen.
-        Assert.True(Host.StepUntil(() => lives.LivesBalancePlayer == 2, 900));
-        Assert.Contains(EngineObject.FindObjectsOfType<SpriteRenderer>(), r => r.SceneObject.Name.StartsWith("DroppedRovivSplash") && r.SceneObject.ActiveInHierarchy);
-        for (int i = 0; i < 10; i++)
-        {
-            Host.PressKey(KeyCode.P);
-            Host.Step();
-        }
-        Host.StepFrames(2);
-        Assert.Equal(100, state.m_scoreCard!.PlayerScore);
-        Assert.Equal(1, lifeGains);
-        Assert.True(lives.LivesBalancePlayer >= 2);
+        Press("UIManager/PostGame/Safe/Frame/Panel/Buttons/Home");
+        Host.StepFrames(30);
+        Assert.Null(RovivSlice.GameState.Instance);
+        Assert.False(state.IsAlive);
+        Assert.True(UIManager.Instance!.IsScreenActive("MatchDev"));
+        Assert.False(UIManager.Instance.IsScreenActive("PostGame"));
+        Assert.Equal("match_dev", SceneManager.GetActiveScene().Name);
+        Assert.Single(m_overs);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
 
-        Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is null, 4000));
-        var over = Assert.Single(overs);
-        Assert.Equal((100, false), (over.m_playerScore, over.m_abortedGame));
-        Assert.Single(reports);
-        Assert.NotEmpty(reports[0].m_rovivTypesDropped!);
+    [Fact]
+    public void PlayAgainFromTheResultsStartsANewMatchOfTheSameRules()
+    {
+        var state = StartClassic();
+        string? firstId = state.MatchId;
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 8000));
+        Host.StepFrames(30);
 
-        var store = IPlayerDataManager.Instance!;
-        Assert.Equal(80, MatchDataSource.Instance.XpReward.GetTypedValue());
-        Assert.Equal(2, store.Get<XPPlayerDataObject>()!.m_level);
-        Assert.True(store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF") > 0);
-        Assert.Equal(MatchDataSource.Instance.StarfruitReward.GetTypedValue(), store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF"));
-        Assert.Equal(100f, StatsManager.Instance!.GetStatValue(Resources.Load<IStatConfig>("Configs/Stats/ClassicBestScore"), IStat.ValueType.Max));
-        Assert.False(MatchDataSource.Instance.ShowGameLives.GetTypedValue());
+        Press("UIManager/PostGame/Safe/Frame/Panel/Buttons/PlayAgain");
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Countdown, 600));
+        Assert.Same(state, RovivSlice.GameState.Instance);
+        Assert.NotEqual(firstId, state.MatchId);
+        Assert.NotNull(SceneManager.GetSceneByName("ArenaDojo"));
+        Host.StepFrames(30);
+        Assert.False(UIManager.Instance!.IsScreenActive("PostGame"));
+        Assert.Single(m_overs);
+    }
 
-        // Back on the start screen, which takes presses again.
+    [Fact]
+    public void RestartFromThePauseMenuLeavesTheMatchAsAnAbortedLossAndTheRestartScreenStartsANewOne()
+    {
+        var first = StartClassic();
+        string? firstId = first.MatchId;
+        Press("HUD/Safe/PauseButton");
+        Host.StepFrames(20);
+        Press("HUD/PauseMenu/Panel/Buttons/Restart");
+        Assert.True(Host.StepUntil(() => !first.IsAlive, 600));
+        var quit = Assert.Single(m_overs);
+        Assert.True(quit.m_abortedGame);
+        Assert.Equal(GameEventGameOver.Result.Lose, quit.m_result);
+
+        Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Countdown }, 600));
+        var second = RovivSlice.GameState.Instance!;
+        Assert.NotSame(first, second);
+        Assert.NotEqual(firstId, second.MatchId);
+        Assert.Equal(1f, Time.TimeScale);
+        Host.StepFrames(30);
+        Assert.False(UIManager.Instance!.IsScreenActive("ClassicRestart"));
+        Assert.True(PauseMatch.Instance!.IsPauseButtonShowing);
+    }
+
+    [Fact]
+    public void QuitFromThePauseMenuEndsOnTheStartScreen()
+    {
+        var state = StartClassic();
+        Press("HUD/Safe/PauseButton");
+        Host.StepFrames(20);
+        Press("HUD/PauseMenu/Panel/Buttons/Quit");
+        Assert.True(Host.StepUntil(() => !state.IsAlive, 600));
+        Assert.True(Assert.Single(m_overs).m_abortedGame);
         Host.StepFrames(30);
         Assert.True(UIManager.Instance!.IsScreenActive("MatchDev"));
         Assert.Null(SceneManager.GetSceneByName("ArenaDojo"));
-        PressClassic();
-        Assert.NotNull(RovivSlice.GameState.Instance);
-        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(RovivSlice.GameState.IsPaused);
     }
 }

@@ -1,0 +1,96 @@
+using System.Collections;
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+public partial class GameState
+{
+    public const string MatchmakingScreenName = "Matchmaking";
+
+    /// <summary>
+    /// Ends the match at once (pause menu, soft restart, debug menu). Before any scene has loaded nothing is handed
+    /// on and the return screen comes back as a back navigation; after, the match counts as aborted.
+    /// </summary>
+    public void QuitGameEarly(bool isPlayerWinner, bool allowNewScreens)
+    {
+        ShakerManager.Instance?.StopShaking();
+        ModifierManager.Instance?.ClearModifiers();
+        var ui = UIManager.Instance;
+        ui?.ToggleMenuRovivManager(true);
+        if (CurrentState <= State.MatchFound)
+        {
+            ui?.HideScreen(MatchmakingScreenName, false, true, true);
+            ui?.DisplayPreloadedScreen(ScreenToReturnTo, true, false);
+        }
+        else
+        {
+            DoGameOverProcess(true, isPlayerWinner, true, false);
+            UnloadGameScenes();
+        }
+        if (allowNewScreens)
+        {
+            CurrentState = State.Results;
+            var rules = m_gameRules;
+            bool rewards = isPlayerWinner && rules is not null && rules.m_showRewardsScreen;
+            ui?.DisplayScreen(rewards ? rules!.m_postMatchRewardScreen : ScreenToReturnTo, false, false);
+        }
+        Destroy(SceneObject);
+    }
+
+    /// <summary>Plays the match again with the same rules; called by a restart control while the match object exists.</summary>
+    public void RestartGame() => StartCoroutine(RestartGameRoutine());
+
+    /// <summary>
+    /// Tears the match down to its object, rules and state stack and starts it again: the match's own managers,
+    /// templates and scenes go, and the new start picks a new arena and match id. New states stack on the old.
+    /// </summary>
+    IEnumerator RestartGameRoutine()
+    {
+        if (m_waveManager is { IsAlive: true } waves) waves.Reset();
+        var fruit = RovivManager.Instance;
+        TagRovivAsDestroyedByGameExit(fruit);
+        fruit?.DestroyAllRoviv();
+
+        if (m_gameOverManager is not null)
+        {
+            m_gameOverManager.OnGameOver -= OnGameOver;
+            if (m_gameOverManager.IsAlive) Destroy(m_gameOverManager.SceneObject);
+            m_gameOverManager = null;
+        }
+        if (m_scoreCard is { IsAlive: true }) Destroy(m_scoreCard);
+        m_scoreCard = null;
+        if (m_modifierManager is { IsAlive: true }) Destroy(m_modifierManager.SceneObject);
+        m_modifierManager = null;
+
+        m_spinTokens = 0;
+        ClearScreenEvent();
+        for (int i = 0; i < m_instantiatedTemplates.Count; i++)
+            if (m_instantiatedTemplates[i] is { IsAlive: true } made) Destroy(made);
+        m_instantiatedTemplates.Clear();
+
+        yield return UnloadIfLoaded(CurrentArenaScene);
+        yield return UnloadIfLoaded(m_gameRules?.m_hudScene);
+        yield return null;
+
+        Initialise(m_gameRules);
+        SetupRovivTrackers();
+        StartGame();
+    }
+
+    /// <summary>Fruit cleared by leaving the match must not count as dropped.</summary>
+    public static void TagRovivAsDestroyedByGameExit(RovivManager? fruit)
+    {
+        var tags = RovivTagLookup.Instance;
+        bool hasTags = MarluneUtils.IsValidObject(tags, "WaitForRovivToBeDestroyedThenQuit - RovivTagLookup is null");
+        bool hasFruit = MarluneUtils.IsValidObject(fruit, "WaitForRovivToBeDestroyedThenQuit - RovivManager is null");
+        if (hasTags && hasFruit && tags!.DestroyedByGameExit is { } tag) fruit!.AddPersistentTagToRoviv(tag);
+    }
+
+    static IEnumerator UnloadIfLoaded(string? sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName) || SceneManager.GetSceneByName(sceneName) is null) yield break;
+        var unload = SceneManager.UnloadSceneAsync(sceneName);
+        if (unload is not null) yield return unload;
+    }
+}
