@@ -17,6 +17,8 @@ public abstract class BackendTest : PlayerDataTest
     protected readonly ManualBackendClock Clock = new(new DateTime(2025, 2, 1, 12, 0, 0, DateTimeKind.Utc));
     protected LocalBackendServer Server = null!;
     protected LocalPlayFabClient Client = null!;
+    /// <summary>This device's game service (a launch makes it with the back end), answering as <see cref="GameServiceAnswer"/> says.</summary>
+    protected LocalGameServiceClient GameService = null!;
     protected PlayFabDataManager Sync = null!;
     protected float Latency;
     /// <summary>Embedded calls on a worker, as the game runs them; tests that use it wait on conditions, not frame counts.</summary>
@@ -42,7 +44,16 @@ public abstract class BackendTest : PlayerDataTest
             "game", DeviceTag, new LatencyModel(Latency, 0f)) { RunEmbeddedInFrame = !OffFrame };
         Client = new LocalPlayFabClient(dispatcher, DeviceId, Title);
         PlayFabClient.Current = Client;
+        GameService?.Dispose();
+        GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir));
+        GameServiceClient.Current = GameService;
     }
+
+    /// <summary>The game-service account this device is signed in to.</summary>
+    protected virtual string GameServiceAccount => "player";
+
+    /// <summary>How the device's game service answers a sign-in: the player accepts.</summary>
+    protected virtual GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
 
     /// <summary>The launch: the synchronisation component (game systems first), the store's data step, then sign-in.</summary>
     protected void StartGame(bool signIn = true)
@@ -130,6 +141,8 @@ public abstract class BackendTest : PlayerDataTest
         foreach (var peer in m_peers) peer.Dispose();
         Client.Dispatcher.Dispose();
         PlayFabClient.Current = null;
+        GameService.Dispose();
+        GameServiceClient.Current = null;
         Server.Dispose();
         base.Dispose();
     }
