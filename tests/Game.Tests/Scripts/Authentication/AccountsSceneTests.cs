@@ -25,7 +25,7 @@ public class AccountsSceneTests : AccountsTest
 
         Assert.True(RunUntil(() => Label("UserId") == PlayerId, 10));
         var player = PlayerId;
-        Assert.StartsWith("signed in (new account)", Status);
+        Assert.StartsWith("signed in with the device id (new account)", Status);
 
         // D arms "account deleted" for the next sign-in, R signs in again: the dialog, then OK signs in anew.
         Host.PressKey(KeyCode.D);

@@ -7,7 +7,12 @@ public class EmptyAuthManager : IAuthManagerOld
 {
     readonly EmptyCloudUser m_user = new();
 
-    protected override void Awake() => AuthResult = AuthResult.Success;
+    // Made once at start-up and read for the whole run.
+    protected override void Awake()
+    {
+        AuthResult = AuthResult.Success;
+        DontDestroyOnLoad(SceneObject);
+    }
 
     public override ICloudUser? CurrentUser
     {
