@@ -39,11 +39,16 @@ public partial class PlayFabAuthManager
         if (!a_silent) LogWrapper.Log("[PlayFabAuthManager] Show the 'Reconnecting' Dialog");
 
         var result = LinkResult.FailureGenericError;
+        string methodBefore = m_authData.m_lastAuthMethod;
         yield return provider.LinkExistingUser(user, r =>
         {
             result = r;
             if (r == LinkResult.Success) return;
             LogWrapper.Log("[PlayFabAuthManager] LinkExistingUser Failed");
+            // The game service's own sign-in names itself the last method; without the link that would send the
+            // next launch to a provider login, away from this player.
+            if (m_authData.m_lastAuthMethod != methodBefore && m_authData.m_lastAuthMethod == provider.Config?.m_referenceId)
+                m_authData.m_lastAuthMethod = methodBefore;
             SaveStateData();
         });
 

@@ -207,13 +207,17 @@ public partial class PlayFabAuthManager
             LogWrapper.LogWarning("[PlayFabAuthManager] No player data yet; the sign-in benefits popup is not shown");
             yield break;
         }
+        string popup = "";
         if (!settings.m_hasSeenSignInBenefitsPopup)
         {
             while (UIManager.Instance == null) yield return null;
             var ui = UIManager.Instance;
-            ui.DisplayScreen(ui.m_signInBenefitsPopupName, false, false);
+            popup = ui.m_signInBenefitsPopupName;
+            ui.DisplayScreen(popup, false, false);
         }
-        while (!settings.m_hasSeenSignInBenefitsPopup && global::Backend.ClientAPI.IsOnline) yield return null;
+        // A popup that could not be shown, or closed without an answer, would hold the launch for ever.
+        while (!settings.m_hasSeenSignInBenefitsPopup && global::Backend.ClientAPI.IsOnline && UIManager.Instance is { } shown && shown.IsScreenShownOrComing(popup))
+            yield return null;
         if (settings.m_signInBenefitsResult) yield return LinkToAuthProvider(true);
     }
 

@@ -6,9 +6,6 @@ namespace RovivSlice;
 
 public partial class PlayFabAuthManager
 {
-    /// <summary>Unscaled seconds the switch popup may take to appear before the switch counts as declined.</summary>
-    public const float SwitchPopupShowSeconds = 10f;
-
     [NonSerialized] bool? m_switchChoice;
 
     /// <summary>True while the switch-account popup waits for the player.</summary>
@@ -80,15 +77,8 @@ public partial class PlayFabAuthManager
         string popup = ui.m_switchAccountPopupName;
         IsAskingToSwitch = true;
         ui.DisplayScreen(popup, false, false);
-        bool seen = false;
-        double showBy = Time.UnscaledTimeAsDouble + SwitchPopupShowSeconds;
-        // A popup closed without an answer, or one that never came, keeps this device's profile.
-        while (m_switchChoice == null && UIManager.Instance is { } live)
-        {
-            if (live.IsScreenActive(popup)) seen = true;
-            else if (seen || Time.UnscaledTimeAsDouble >= showBy) break;
-            yield return null;
-        }
+        // A popup closed without an answer, or one that could not be shown, keeps this device's profile.
+        while (m_switchChoice == null && UIManager.Instance is { } live && live.IsScreenShownOrComing(popup)) yield return null;
         IsAskingToSwitch = false;
         m_switchChoice ??= false;
     }

@@ -123,7 +123,11 @@ public abstract class BackendTest : PlayerDataTest
         return record;
     }
 
-    /// <summary>Nothing the game logged, the back end logged or the device saved holds the device id or a ticket.</summary>
+    /// <summary>
+    /// Nothing the game logged, the back end logged or the device saved (records, settings, profile files) holds
+    /// the device id, any live session's ticket or any game-service code: every token shaped like a ticket or a
+    /// code is hashed and looked up among the store's.
+    /// </summary>
     protected void AssertNoCredentialsLeaked()
     {
         var secrets = new List<string> { DeviceId };
@@ -132,9 +136,23 @@ public abstract class BackendTest : PlayerDataTest
         texts.AddRange(Log.Select(l => l.Message + l.StackTrace));
         texts.AddRange(Server.GetCallLog().Select(c => c.Request + c.Answer));
         if (Directory.Exists(SaveDir)) texts.AddRange(Directory.GetFiles(SaveDir).Select(File.ReadAllText));
+        RovivSlice.Engine.Settings.Save();
+        texts.AddRange(Directory.GetFiles(DataDir).Where(f => f.EndsWith(".json", StringComparison.Ordinal)).Select(File.ReadAllText));
         foreach (var secret in secrets)
             Assert.DoesNotContain(texts, t => t.Contains(secret, StringComparison.Ordinal));
+
+        var ticketHashes = Server.Store.Read(tx => tx.Query("SELECT ticket_hash FROM sessions", r => r.GetString(0))).ToHashSet();
+        var codeHashes = Server.Store.Read(tx => tx.Query("SELECT code_hash FROM gs_auth_codes", r => r.GetString(0))).ToHashSet();
+        foreach (var text in texts)
+            foreach (System.Text.RegularExpressions.Match token in s_tokenShape.Matches(text))
+            {
+                Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), ticketHashes);
+                Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), codeHashes);
+            }
     }
+
+    // Tickets are 43 URL-safe base64 characters, codes the same after "4/".
+    static readonly System.Text.RegularExpressions.Regex s_tokenShape = new("(4/)?[A-Za-z0-9_-]{43}", System.Text.RegularExpressions.RegexOptions.Compiled);
 
     public override void Dispose()
     {
