@@ -41,6 +41,7 @@ public partial class PlayFabAuthManager
     static bool IsFreshInstall()
     {
         if (PlayFabDataManager.Instance is { } sync) return sync.IsFreshInstall;
+        // The launch syncs the store only after its sign-in, so at a first launch nothing has been committed yet.
         var store = IPlayerDataManager.Instance;
         if (store == null) return true;
         var save = store.Get<CloudSavePlayerDataObject>();
