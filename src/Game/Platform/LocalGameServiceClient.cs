@@ -55,7 +55,17 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
     public GameServiceBehaviour Behaviour { get; set; }
 
     /// <summary>The ids of the game's achievements on the service, in display order; others are refused.</summary>
-    public Func<IReadOnlyList<string>> AchievementIds { get; set; } = static () => Array.Empty<string>();
+    public Func<IReadOnlyList<string>> AchievementIds { get; set; } = ConfiguredAchievementIds;
+
+    // The service is set up with the game's achievements: their Google Play Games ids from the master list.
+    static IReadOnlyList<string> ConfiguredAchievementIds()
+    {
+        if (MasterListerAchievements.Instance is not { } list) return Array.Empty<string>();
+        var ids = new List<string>(list.Count);
+        foreach (var a in list.Objects)
+            if (a != null && a.m_platformIdGooglePlay.Length > 0) ids.Add(a.m_platformIdGooglePlay);
+        return ids;
+    }
 
     public GameServiceClientConfiguration Configuration => m_configuration;
     public bool IsActivated => ReferenceEquals(Social.Active, this);
