@@ -4,5 +4,22 @@ namespace RovivSlice.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // "reference" draws the frenzy's primitives with plain Raylib calls instead of running benchmarks.
+        if (args.Length > 0 && args[0] == "reference") return Reference.RawFrenzyProgram.Run(args[1..]);
+        // The per-frame split of the busy wave's allocations, which the summary's mean cannot show.
+        if (args.Length > 0 && args[0] == "--wave-breakdown")
+        {
+            foreach (bool sounds in new[] { false, true })
+            {
+                var bench = new Waves.BusyWaveBenchmark { SwipeSounds = sounds };
+                bench.Setup();
+                Console.WriteLine(bench.Breakdown());
+            }
+            return 0;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -25,9 +25,8 @@ public class BladeSweepBenchmark
     public bool SwipeSounds;
 
     HeadlessHost m_host = null!;
-    readonly (int id, Vector2 position)[] m_touches = new (int, Vector2)[Fingers];
+    readonly SweepingFingers m_fingers = new(Fingers);
     readonly List<RovivSlice.Roviv> m_fruit = new();
-    int m_frame;
 
     [GlobalSetup]
     public void Setup()
@@ -88,14 +87,7 @@ public class BladeSweepBenchmark
 
     void Frame()
     {
-        m_frame++;
-        for (int f = 0; f < Fingers; f++)
-        {
-            float x = 640f + 560f * MathF.Sin(m_frame * 0.09f + f * 1.3f);
-            float y = 140f + f * 140f + 40f * MathF.Sin(m_frame * 0.21f + f);
-            m_touches[f] = (f, new Vector2(x, y));
-        }
-        Input.FeedTouchFrame(m_touches);
+        m_fingers.Feed();
         m_host.Step();
     }
 

@@ -21,7 +21,8 @@ public class ClassicMatchFrameBenchmark
         m_host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
         if (SceneManager.LoadScene("match_dev") is null) throw new InvalidOperationException("no match_dev scene");
         m_host.StepFrames(5);
-        EngineObject.FindObjectOfType<RovivSandboxThrower>()!.Enabled = false;
+        // The match's own work alone: its waves wait paused, so no fruit is thrown.
+        Resources.Load<GameRules>("Configs/GameRules/Classic")!.m_rovivSpawningPausedOnStart = true;
         EngineObject.FindObjectOfType<GameStarter>()!.StartGame();
         var state = RovivSlice.GameState.Instance ?? throw new InvalidOperationException("the match did not start");
         if (!m_host.StepUntil(() => state.CurrentState == RovivSlice.GameState.State.Playing, 600))

@@ -17,6 +17,11 @@ public sealed class CommandLine
     public string? Backend;
     public string? Device;
     public bool FreshInstall;
+    /// <summary>Frames per second to hold the window at (0 uncapped); null follows the game's own rule.</summary>
+    public int? TargetFps;
+    public bool FrameStats;
+    /// <summary>4x multisampling of the window; off unless asked for.</summary>
+    public bool Msaa;
     public readonly List<string> Errors = new();
 
     public static CommandLine Parse(string[] args)
@@ -40,6 +45,13 @@ public sealed class CommandLine
                     break;
                 case "--fresh-install": c.FreshInstall = true; break;
                 case "--seed": c.Seed = ParseInt(c, a, Next(), int.MinValue); break;
+                case "--target-fps": c.TargetFps = ParseInt(c, a, Next(), 0); break;
+                case "--frame-stats": c.FrameStats = true; break;
+                case "--msaa":
+                    var m = Next();
+                    if (m is "on" or "off") c.Msaa = m == "on";
+                    else c.Errors.Add($"--msaa needs on or off, got '{m}'");
+                    break;
                 case "--fixed-dt":
                     var t = Next();
                     if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f) c.FixedDt = dt;

@@ -14,7 +14,7 @@ public static class Program
         if (cmd.Errors.Count > 0)
         {
             foreach (var e in cmd.Errors) Console.Error.WriteLine(e);
-            Console.Error.WriteLine("Options: --headless --frames N --screenshot PATH --scene NAME --data-dir DIR --seed N --fixed-dt S --size WxH --device NAME --fresh-install --backend URL");
+            Console.Error.WriteLine("Options: --headless --frames N --screenshot PATH --scene NAME --data-dir DIR --seed N --fixed-dt S --size WxH --device NAME --fresh-install --backend URL --target-fps N --frame-stats --msaa on|off");
             return 2;
         }
 
@@ -38,6 +38,8 @@ public static class Program
         if (headless != null && PlayFabClient.Current is LocalPlayFabClient local) local.Dispatcher.RunEmbeddedInFrame = true;
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         var scene = cmd.Scene ?? FirstScene;
+        var stats = cmd.FrameStats ? new FrameStats(cmd.Frames ?? 1 << 16) : null;
+        EngineLoop.Stats = stats;
         try
         {
             if (headless != null) return RunHeadless(headless, cmd, scene);
@@ -46,6 +48,8 @@ public static class Program
         finally
         {
             LocalBackend.Shutdown();
+            EngineLoop.Stats = null;
+            if (stats != null) Console.WriteLine(stats.Summary());
             Debug.CloseLogFile();
         }
     }
@@ -77,7 +81,10 @@ public static class Program
 
     static int RunWindow(CommandLine cmd, string scene)
     {
-        using var host = new RaylibHost(cmd.Width, cmd.Height, "Roviv Slice", AppInfo.TargetFrameRate);
+        // An explicit rate replaces the game's own rule, and with it the wait for the display.
+        int fps = cmd.TargetFps ?? AppInfo.TargetFrameRate;
+        using var host = new RaylibHost(cmd.Width, cmd.Height, "Roviv Slice", fps, vsync: cmd.TargetFps == null, msaa: cmd.Msaa,
+            lockFrameRate: cmd.TargetFps != null);
         if (SceneManager.LoadScene(scene) == null) return 1;
         host.Run(cmd.Frames, cmd.Screenshot, cmd.FixedDt);
         return 0;

@@ -1,44 +1,65 @@
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// The members a module advances each frame. Removing while the module walks the list leaves a hole that is
-/// closed after the walk; members added during a walk are first visited next frame.
+/// The members a module advances each frame, in the order they joined. A removal leaves a hole (walkers skip
+/// nulls) that is closed once per walk, and an index map finds members, so joining and leaving cost the same
+/// however many members there are. Members added during a walk are first visited next frame.
 /// </summary>
 internal sealed class FrameList<T> where T : class
 {
     readonly List<T?> m_items = new(32);
+    readonly Dictionary<T, int> m_index = new(ReferenceEqualityComparer.Instance);
     bool m_walking;
     bool m_holes;
 
+    /// <summary>Slots, holes included.</summary>
     public int Count => m_items.Count;
     public T? this[int index] => m_items[index];
 
     public void Add(T item)
     {
-        if (!m_items.Contains(item)) m_items.Add(item);
+        if (!m_index.TryAdd(item, m_items.Count)) return;
+        m_items.Add(item);
     }
 
     public void Remove(T item)
     {
-        int i = m_items.IndexOf(item);
-        if (i < 0) return;
-        if (m_walking) { m_items[i] = null; m_holes = true; }
-        else m_items.RemoveAt(i);
+        if (!m_index.Remove(item, out int i)) return;
+        m_items[i] = null;
+        m_holes = true;
     }
 
-    public void BeginWalk() => m_walking = true;
+    public void BeginWalk()
+    {
+        Close();
+        m_walking = true;
+    }
 
     public void EndWalk()
     {
         m_walking = false;
-        if (!m_holes) return;
+        Close();
+    }
+
+    void Close()
+    {
+        if (!m_holes || m_walking) return;
         m_holes = false;
-        m_items.RemoveAll(static x => x is null);
+        int w = 0;
+        for (int r = 0; r < m_items.Count; r++)
+        {
+            var item = m_items[r];
+            if (item is null) continue;
+            if (w != r) { m_items[w] = item; m_index[item] = w; }
+            w++;
+        }
+        m_items.RemoveRange(w, m_items.Count - w);
     }
 
     public void Clear()
     {
         m_items.Clear();
+        m_index.Clear();
         m_holes = false;
         m_walking = false;
     }

@@ -76,6 +76,7 @@ internal sealed class JsonAssetLoader : IAssetLoader
         asset.LoadPath = resourcePath;
         var fields = (JObject)json.DeepClone();
         fields.Remove("$type");
+        Resources.BeginReading(resourcePath, asset);
         try
         {
             using var reader = fields.CreateReader();
@@ -84,6 +85,10 @@ internal sealed class JsonAssetLoader : IAssetLoader
         catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException)
         {
             Debug.LogError($"Resource {resourcePath}: fields could not be read ({e.Message}); authored defaults kept where reading stopped");
+        }
+        finally
+        {
+            Resources.EndReading(resourcePath);
         }
         try { asset.OnLoaded(); } catch (Exception e) { Debug.LogException(e); }
         return asset;

@@ -19,6 +19,9 @@ public static class Resources
     static readonly Dictionary<EngineObject, string> s_paths = new(ReferenceEqualityComparer.Instance);
     static readonly List<IAssetLoader> s_loaders = new() { new JsonAssetLoader(), new TextAssetLoader() };
     static readonly List<ResourceRequest> s_requests = new();
+    // Assets whose fields are being read: a reference back to one of them (two currencies naming each other
+    // through a conversion) gets the same instance instead of loading it again without end.
+    static readonly Dictionary<string, EngineObject> s_inProgress = new(StringComparer.Ordinal);
 
     /// <summary>Adds a loader for more file kinds; later loaders are asked first.</summary>
     public static void RegisterLoader(IAssetLoader loader)
@@ -27,8 +30,14 @@ public static class Resources
         s_loaders.Insert(0, loader);
     }
 
+    /// <summary>While an asset's fields are read, references to its path resolve to it.</summary>
+    internal static void BeginReading(string key, EngineObject asset) => s_inProgress[key] = asset;
+
+    internal static void EndReading(string key) => s_inProgress.Remove(key);
+
     internal static void Reset()
     {
+        s_inProgress.Clear();
         foreach (var e in s_cache.Values) if (e.Get() is Asset a) SafeDestroyed(a);
         s_cache.Clear();
         s_paths.Clear();
@@ -56,6 +65,7 @@ public static class Resources
                 if (fit != null) return fit;
             }
         }
+        if (s_inProgress.TryGetValue(key, out var partial)) return Fit(partial, type);
         var loaded = LoadUncached(key, type);
         if (loaded == null) return null;
         if (loaded is Asset a) a.LoadPath = key;

@@ -16,16 +16,46 @@ public class AudioClip : Asset
     int m_channelCount = 1;
     int m_sampleRate = 44100;
 
+    [NonSerialized] Task<float[]>? m_pendingSamples;
+    [NonSerialized] int m_pendingRate;
+    [NonSerialized] Action? m_whenSettled;
+
     /// <summary>Sample frames per channel.</summary>
-    public int Samples => m_frameCount;
-    public int Channels => m_channelCount;
+    public int Samples { get { SettleSamples(); return m_frameCount; } }
+    public int Channels { get { SettleSamples(); return m_channelCount; } }
     /// <summary>Sample rate in Hz.</summary>
-    public int Frequency => m_sampleRate;
+    public int Frequency { get { SettleSamples(); return m_sampleRate; } }
     /// <summary>Length in seconds.</summary>
-    public float Length => m_sampleRate > 0 ? m_frameCount / (float)m_sampleRate : 0f;
+    public float Length { get { SettleSamples(); return m_sampleRate > 0 ? m_frameCount / (float)m_sampleRate : 0f; } }
 
     /// <summary>The interleaved samples the mixer reads (length = Samples * Channels).</summary>
-    internal float[] Data => m_samplesData;
+    internal float[] Data { get { SettleSamples(); return m_samplesData; } }
+
+    /// <summary>Mono samples that another thread is still making; the first use of the clip waits for them.</summary>
+    internal void DeferSamples(Task<float[]> samples, int rate, Action? whenSettled)
+    {
+        m_pendingSamples = samples;
+        m_pendingRate = rate;
+        m_whenSettled = whenSettled;
+    }
+
+    internal void SettleSamples()
+    {
+        var job = m_pendingSamples;
+        if (job is null) return;
+        m_pendingSamples = null;
+        float[] samples;
+        try { samples = job.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            samples = new float[m_pendingRate / 10];
+        }
+        Adopt(samples, 1, m_pendingRate);
+        var after = m_whenSettled;
+        m_whenSettled = null;
+        after?.Invoke();
+    }
 
     /// <summary>
     /// Makes a clip in code. <paramref name="data"/> is interleaved; it may be shorter than the clip (the rest
@@ -42,6 +72,7 @@ public class AudioClip : Asset
     /// <summary>Sets the length and layout; existing samples are dropped.</summary>
     internal void SetFormat(int samples, int channels, int frequency)
     {
+        SettleSamples();
         if (channels is < 1 or > 2)
         {
             Debug.LogWarning($"Audio clip '{Name}': {channels} channels is not supported; using {Math.Clamp(channels, 1, 2)}");
@@ -66,6 +97,7 @@ public class AudioClip : Asset
     /// <summary>Takes ownership of an already filled interleaved buffer (loaders and synthesis).</summary>
     internal void Adopt(float[] interleaved, int channels, int frequency)
     {
+        m_pendingSamples = null;
         m_channelCount = channels;
         m_sampleRate = frequency;
         m_frameCount = interleaved.Length / channels;
@@ -75,6 +107,7 @@ public class AudioClip : Asset
     /// <summary>Copies samples from <paramref name="offsetSamples"/> (in frames) into the buffer; returns false when nothing could be read.</summary>
     public bool GetData(float[] data, int offsetSamples)
     {
+        SettleSamples();
         if (data == null || offsetSamples < 0 || offsetSamples >= m_frameCount) return false;
         int start = offsetSamples * m_channelCount;
         int n = Math.Min(data.Length, m_samplesData.Length - start);
@@ -85,6 +118,7 @@ public class AudioClip : Asset
     /// <summary>Writes interleaved samples from <paramref name="offsetSamples"/> (in frames); what does not fit is ignored.</summary>
     public bool SetData(float[] data, int offsetSamples)
     {
+        SettleSamples();
         if (data == null || offsetSamples < 0 || offsetSamples > m_frameCount) return false;
         int start = offsetSamples * m_channelCount;
         int n = Math.Min(data.Length, m_samplesData.Length - start);
@@ -95,6 +129,7 @@ public class AudioClip : Asset
     /// <summary>A copy with its own sample buffer.</summary>
     public override Asset Clone()
     {
+        SettleSamples();
         var copy = (AudioClip)base.Clone();
         copy.Adopt((float[])m_samplesData.Clone(), m_channelCount, m_sampleRate);
         return copy;

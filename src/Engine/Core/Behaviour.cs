@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool m_started;
     internal bool m_inLists;
     internal BehaviourCallbacks.Flags m_callbacks;
+    // This behaviour's running routines in start order, so stopping them never walks anyone else's.
+    internal List<Coroutine>? m_routines;
 
     /// <summary>Enabling or disabling runs OnEnable/OnDisable at once when the object is active.</summary>
     public bool Enabled

@@ -35,6 +35,9 @@ public static class EngineLoop
         return arr;
     }
 
+    /// <summary>When set, each frame's drawing time is added to it (the hosts record the rest of the frame).</summary>
+    public static FrameStats? Stats { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public static bool InFrame { get; private set; }
 
@@ -95,7 +98,13 @@ public static class EngineLoop
             CoroutineScheduler.ResumeFrame();
             Lifecycle.RunUpdate(Lifecycle.s_lateUpdate, 1);
             RunPhase(FramePhase.PostLateUpdate);
-            RunPhase(FramePhase.Render);
+            if (Stats is { } stats)
+            {
+                long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                RunPhase(FramePhase.Render);
+                stats.AddRender(System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds);
+            }
+            else RunPhase(FramePhase.Render);
             CoroutineScheduler.ResumeEndOfFrame();
             Lifecycle.ProcessDestroys();
             SceneManager.ProcessPending();

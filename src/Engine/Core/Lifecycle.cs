@@ -232,14 +232,15 @@ internal static class Lifecycle
     {
         if (s_destroyQueue.Count == 0) return;
         float now = Time.TimeSinceStart;
-        // Destroys requested by OnDestroy callbacks run in the same pass.
+        // Destroys requested by OnDestroy callbacks run in the same pass; entries not yet due move up in one sweep.
+        int kept = 0;
         for (int i = 0; i < s_destroyQueue.Count; i++)
         {
             var p = s_destroyQueue[i];
-            if (p.At > now) continue;
-            s_destroyQueue.RemoveAt(i--);
+            if (p.At > now) { s_destroyQueue[kept++] = p; continue; }
             DestroyNow(p.Target);
         }
+        s_destroyQueue.RemoveRange(kept, s_destroyQueue.Count - kept);
     }
 
     internal static void DestroyNow(EngineObject? obj)
@@ -276,7 +277,7 @@ internal static class Lifecycle
         }
         var t = so.Transform;
         var parent = t.m_parent;
-        if (parent != null) parent.m_children.Remove(t);
+        if (parent != null) parent.RemoveChild(t);
         else so.m_scene?.RemoveRoot(so);
         t.m_parent = null;
         so.m_activeInHierarchy = false;

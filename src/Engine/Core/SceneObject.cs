@@ -9,6 +9,8 @@ public sealed class SceneObject : EngineObject
     internal bool m_activeSelf = true;
     internal bool m_activeInHierarchy;
     internal Scene? m_scene;
+    // The scene whose root list holds this object, so adding and removing roots need no search to check.
+    internal Scene? m_rootOf;
     /// <summary>For a loaded template: its source, so clones are built from the file, not re-written.</summary>
     internal Newtonsoft.Json.Linq.JObject? m_templateSource;
     int m_layer;

@@ -65,7 +65,7 @@ public class Transform : Component
 
         var so = SceneObject;
         var oldParent = m_parent;
-        if (m_parent != null) m_parent.m_children.Remove(this);
+        if (m_parent != null) m_parent.RemoveChild(this);
         else so.m_scene?.RemoveRoot(so);
 
         m_parent = parent;
@@ -135,9 +135,11 @@ public class Transform : Component
         return string.Join("/", names);
     }
 
+    internal void RemoveChild(Transform child) => ReferenceList.Remove(m_children, child);
+
     public int GetSiblingIndex()
     {
-        if (m_parent != null) return m_parent.m_children.IndexOf(this);
+        if (m_parent != null) return ReferenceList.IndexOf(m_parent.m_children, this);
         return SceneObject.m_scene?.IndexOfRoot(SceneObject) ?? 0;
     }
 
@@ -145,7 +147,7 @@ public class Transform : Component
     {
         var list = m_parent?.m_children;
         if (list == null) { SceneObject.m_scene?.MoveRoot(SceneObject, index); return; }
-        list.Remove(this);
+        ReferenceList.Remove(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         SiblingOrderChanged?.Invoke(this);
     }

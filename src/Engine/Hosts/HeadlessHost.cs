@@ -49,7 +49,14 @@ public sealed class HeadlessHost
     public int Run(int maxFrames)
     {
         int n = 0;
-        while (n < maxFrames && !EngineRuntime.QuitRequested) { EngineLoop.Step(FrameTime); n++; }
+        var stats = EngineLoop.Stats;
+        while (n < maxFrames && !EngineRuntime.QuitRequested)
+        {
+            stats?.BeginFrame();
+            EngineLoop.Step(FrameTime);
+            stats?.EndFrame();
+            n++;
+        }
         return n;
     }
 

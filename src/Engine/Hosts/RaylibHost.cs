@@ -12,14 +12,22 @@ namespace RovivSlice.Engine;
 public sealed class RaylibHost : IDisposable
 {
     readonly int m_targetFps;
+    readonly bool m_lockFrameRate;
     int m_appliedFps;
     bool m_minimized, m_focused = true, m_open;
     readonly (int id, Vector2 pos)[] m_touchScratch = new (int, Vector2)[10];
 
-    public RaylibHost(int width = 1280, int height = 720, string title = "Roviv Slice", int targetFps = 60, bool vsync = true)
+    /// <summary>
+    /// Opens the window. A <paramref name="targetFps"/> of 0 leaves frames uncapped; with
+    /// <paramref name="lockFrameRate"/> the game's own changes of <see cref="AppInfo.TargetFrameRate"/> are ignored.
+    /// </summary>
+    public RaylibHost(int width = 1280, int height = 720, string title = "Roviv Slice", int targetFps = 60, bool vsync = true,
+        bool msaa = false, bool lockFrameRate = false)
     {
         m_targetFps = targetFps;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        m_lockFrameRate = lockFrameRate;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,16 +56,20 @@ public sealed class RaylibHost : IDisposable
     public int Run(int? maxFrames = null, string? screenshotPath = null, float? fixedDelta = null)
     {
         int frames = 0;
+        var stats = EngineLoop.Stats;
         while (m_open && !Raylib.WindowShouldClose() && !EngineRuntime.QuitRequested)
         {
+            stats?.BeginFrame();
             float dt = fixedDelta ?? Raylib.GetFrameTime();
-            if (frames == 0 && fixedDelta == null) dt = 1f / m_targetFps;
+            if (frames == 0 && fixedDelta == null) dt = 1f / (m_targetFps > 0 ? m_targetFps : 60);
             Raylib.BeginDrawing();
             EngineLoop.Step(dt);
             frames++;
             bool last = maxFrames.HasValue && frames >= maxFrames.Value;
             if (last && screenshotPath != null) SaveScreenshot(screenshotPath);
+            stats?.BeginPresent();
             Raylib.EndDrawing();
+            stats?.EndFrame();
             if (last) break;
         }
         EngineRuntime.SendApplicationQuit();
@@ -80,7 +92,7 @@ public sealed class RaylibHost : IDisposable
     void PollInput()
     {
         // The game may change its frame rate at any time (start-up matches the display's refresh rate).
-        if (AppInfo.TargetFrameRate != m_appliedFps)
+        if (!m_lockFrameRate && AppInfo.TargetFrameRate != m_appliedFps)
         {
             m_appliedFps = AppInfo.TargetFrameRate;
             Raylib.SetTargetFPS(Math.Max(0, m_appliedFps));

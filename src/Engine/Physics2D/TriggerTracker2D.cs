@@ -50,25 +50,27 @@ internal static class TriggerTracker2D
         Dispatch();
     }
 
+    // Only a collider on a moving body can start a pair, so only those query the grid: a crowd of
+    // body-less triggers costs nothing here however densely it packs.
     static void FindPairs()
     {
         s_current.Clear();
         var all = PhysicsWorld2D.s_colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            var t = all[i];
-            if (!t.IsTrigger || !t.m_inGrid) continue;
-            var candidates = PhysicsWorld2D.Candidates(t.m_minX, t.m_minY, t.m_maxX, t.m_maxY);
+            var m = all[i];
+            if (!m.m_inGrid || !Moving(m.m_body)) continue;
+            var candidates = PhysicsWorld2D.Candidates(m.m_minX, m.m_minY, m.m_maxX, m.m_maxY);
             for (int k = 0; k < candidates.Count; k++)
             {
                 var o = candidates[k];
-                if (ReferenceEquals(o, t)) continue;
-                // Two triggers meet from both sides; count the pair once.
-                if (o.IsTrigger && o.InstanceId < t.InstanceId) continue;
-                if (!CanPair(t, o) || !Geometry2D.ShapesOverlap(t, o)) continue;
-                bool tFirst = t.InstanceId < o.InstanceId;
-                var a = tFirst ? t : o;
-                var b = tFirst ? o : t;
+                if (ReferenceEquals(o, m) || (!m.IsTrigger && !o.IsTrigger)) continue;
+                // Two moving colliders find each other from both sides; count the pair once.
+                if (Moving(o.m_body) && o.InstanceId < m.InstanceId) continue;
+                if (!CanPair(m, o) || !Geometry2D.ShapesOverlap(m, o)) continue;
+                bool mFirst = m.InstanceId < o.InstanceId;
+                var a = mFirst ? m : o;
+                var b = mFirst ? o : m;
                 s_current.Add(new Pair { Key = ((long)a.InstanceId << 32) | (uint)b.InstanceId, A = a, B = b });
             }
         }

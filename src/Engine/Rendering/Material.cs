@@ -122,6 +122,25 @@ public sealed class Material : Asset
         Version++;
     }
 
+    /// <summary>Takes another material's shader and properties into this one, refilling its own tables.</summary>
+    public void CopyFrom(Material other)
+    {
+        m_shader = other.m_shader;
+        Refill(m_colors, other.m_colors);
+        Refill(m_floats, other.m_floats);
+        Refill(m_textures, other.m_textures);
+        Refill(m_textureOffsets, other.m_textureOffsets);
+        Refill(m_textureScales, other.m_textureScales);
+        m_renderQueue = other.m_renderQueue;
+        Version++;
+    }
+
+    static void Refill<T>(Dictionary<string, T> into, Dictionary<string, T> from)
+    {
+        into.Clear();
+        foreach (var pair in from) into[pair.Key] = pair.Value;
+    }
+
     public override Asset Clone() => new Material(this);
 
     protected internal override void OnLoaded()

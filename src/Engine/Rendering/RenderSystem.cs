@@ -67,7 +67,9 @@ internal static class RenderSystem
         gfx.SetRenderTarget(cam.TargetTexture);
         var pr = cam.PixelRect;
         if (pr.width < 1f || pr.height < 1f) return;
-        gfx.SetScissor(pr);
+        // A camera over the whole target needs no scissor (the rasteriser then tests nothing per pixel).
+        bool whole = pr.x <= 0f && pr.y <= 0f && pr.xMax >= gfx.TargetWidth && pr.yMax >= gfx.TargetHeight;
+        gfx.SetScissor(whole ? null : pr);
         if (cam.m_clearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.m_backgroundColor);
 
         for (int i = 0; i < s_visible.Count; i++)

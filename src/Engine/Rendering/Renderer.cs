@@ -22,6 +22,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] string? m_resolvedLayerName;
     [NonSerialized] internal int m_serial;
     [NonSerialized] internal bool m_visible;
+    // Place in s_all; drawing order comes from the sort, so a removal may move the last renderer here.
+    [NonSerialized] int m_allIndex = -1;
     // Sort key taken once per frame before sorting.
     [NonSerialized] internal int m_sortLayerValue;
     [NonSerialized] internal float m_sortDepth;
@@ -96,6 +98,11 @@ public abstract class Renderer : Behaviour
         set => SharedMaterials = value;
     }
 
+    /// <summary>True when the first slot holds this renderer's own copy (made by <see cref="Material"/>).</summary>
+    [JsonIgnore]
+    public bool HasOwnMaterial => m_ownedInstances is { Length: > 0 } owned && m_materials.Length > 0
+        && owned[0] is not null && ReferenceEquals(owned[0], m_materials[0]);
+
     Material GetInstance(int slot)
     {
         if (m_materials.Length <= slot) Array.Resize(ref m_materials, slot + 1);
@@ -152,17 +159,29 @@ public abstract class Renderer : Behaviour
     protected override void OnEnable()
     {
         m_serial = ++s_nextSerial;
+        m_allIndex = s_all.Count;
         s_all.Add(this);
     }
 
     protected override void OnDisable()
     {
-        s_all.Remove(this);
+        int i = m_allIndex;
+        m_allIndex = -1;
         m_visible = false;
+        if ((uint)i >= (uint)s_all.Count || !ReferenceEquals(s_all[i], this)) return;
+        int last = s_all.Count - 1;
+        if (i != last)
+        {
+            var moved = s_all[last];
+            s_all[i] = moved;
+            moved.m_allIndex = i;
+        }
+        s_all.RemoveAt(last);
     }
 
     internal static void ResetAll()
     {
+        for (int i = 0; i < s_all.Count; i++) s_all[i].m_allIndex = -1;
         s_all.Clear();
         s_nextSerial = 0;
     }

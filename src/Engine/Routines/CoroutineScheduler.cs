@@ -33,6 +33,7 @@ internal static class CoroutineScheduler
             return co;
         }
         s_running.Add(co);
+        (owner.m_routines ??= new List<Coroutine>(2)).Add(co);
         Step(co);
         return co;
     }
@@ -45,21 +46,22 @@ internal static class CoroutineScheduler
 
     internal static void Stop(Behaviour owner, IEnumerator? routine)
     {
-        if (routine == null) return;
-        for (int i = 0; i < s_running.Count; i++)
+        var own = owner.m_routines;
+        if (routine == null || own == null) return;
+        for (int i = 0; i < own.Count; i++)
         {
-            var co = s_running[i];
-            if (!co.IsFinished && co.Owner == (object)owner && ReferenceEquals(co.Root, routine)) { Finish(co, false); return; }
+            var co = own[i];
+            if (ReferenceEquals(co.Root, routine)) { Finish(co, false); return; }
         }
     }
 
+    /// <summary>Stops the owner's routines in the order they started; only its own list is walked.</summary>
     internal static void StopAll(Behaviour owner)
     {
-        for (int i = 0; i < s_running.Count; i++)
-        {
-            var co = s_running[i];
-            if (!co.IsFinished && ReferenceEquals(co.Owner, owner)) Finish(co, false);
-        }
+        var own = owner.m_routines;
+        if (own == null) return;
+        // Finish takes each out of the list; one started while stopping is stopped too.
+        while (own.Count > 0) Finish(own[0], false);
     }
 
     /// <summary>Resumes routines waiting on a frame, a time or a condition. Called after Update.</summary>
@@ -199,6 +201,12 @@ internal static class CoroutineScheduler
     {
         if (co.IsFinished) return;
         co.IsFinished = true;
+        var own = co.Owner.m_routines;
+        if (own != null)
+        {
+            int at = own.IndexOf(co);
+            if (at >= 0) own.RemoveAt(at);
+        }
         co.Stack.Clear();
         co.Instruction = null;
         var waiters = co.Waiters;

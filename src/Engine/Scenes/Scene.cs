@@ -41,16 +41,27 @@ public sealed class Scene
     internal void AddRoot(SceneObject so)
     {
         so.m_scene = this;
-        if (!m_roots.Contains(so)) m_roots.Add(so);
+        if (!ReferenceEquals(so.m_rootOf, this))
+        {
+            so.m_rootOf?.RemoveRoot(so);
+            so.m_rootOf = this;
+            m_roots.Add(so);
+        }
         SceneQueries.SetSceneRecursive(so, this);
     }
 
-    internal void RemoveRoot(SceneObject so) => m_roots.Remove(so);
-    internal int IndexOfRoot(SceneObject so) => m_roots.IndexOf(so);
+    internal void RemoveRoot(SceneObject so)
+    {
+        if (!ReferenceEquals(so.m_rootOf, this)) return;
+        so.m_rootOf = null;
+        ReferenceList.Remove(m_roots, so);
+    }
+
+    internal int IndexOfRoot(SceneObject so) => ReferenceList.IndexOf(m_roots, so);
 
     internal void MoveRoot(SceneObject so, int index)
     {
-        if (!m_roots.Remove(so)) return;
+        if (!ReferenceList.Remove(m_roots, so)) return;
         m_roots.Insert(Math.Clamp(index, 0, m_roots.Count), so);
     }
 

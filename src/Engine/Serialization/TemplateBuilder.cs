@@ -108,15 +108,15 @@ internal static class TemplateBuilder
                     continue;
                 }
                 var component = AddOrReuse(so, type, fromTemplate);
-                var fields = (JObject)c.DeepClone();
-                fields.Remove("type");
-                if (fields["enabled"] != null)
+                // The entry is read in place, not copied: no component has a member called "type" or "enabled".
+                int named = 1;
+                if (c["enabled"] != null)
                 {
-                    if (component is Behaviour b && TemplateNodeReader.Flag(fields, "enabled", source, so.Name + ":" + type.Name) is bool enabled)
+                    if (component is Behaviour b && TemplateNodeReader.Flag(c, "enabled", source, so.Name + ":" + type.Name) is bool enabled)
                         b.Enabled = enabled;
-                    fields.Remove("enabled");
+                    named++;
                 }
-                if (fields.Count > 0) pending.Add(new PendingFields { Component = component, Fields = fields });
+                if (c.Count > named) pending.Add(new PendingFields { Component = component, Fields = c });
             }
         }
 

@@ -20,17 +20,24 @@ public class AudioManager : Behaviour, IAudioSourceProvider
 
     // A new run in the same process starts without the last run's instance.
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Register() => EngineLoop.AddResetHandler(static () => s_instance = null);
+    internal static void Register() => EngineLoop.AddResetHandler(static () => { s_instance = null; s_searchedEmptyFrame = -1; });
 
     /// <summary>Raised after every <see cref="PauseAudio"/>, with the pause flag.</summary>
     public event Action<bool>? OnAudioPaused;
+
+    // The frame of the last scene search that found none: every sound asks, and a search walks the whole scene.
+    static int s_searchedEmptyFrame = -1;
 
     /// <summary>The scene's manager, or null when there is none (callers test for it).</summary>
     public static AudioManager? Instance
     {
         get
         {
-            if (!s_instance) s_instance = FindObjectOfType<AudioManager>();
+            if (!s_instance && s_searchedEmptyFrame != Time.FrameCount)
+            {
+                s_instance = FindObjectOfType<AudioManager>();
+                if (!s_instance) s_searchedEmptyFrame = Time.FrameCount;
+            }
             return s_instance ? s_instance : null;
         }
     }

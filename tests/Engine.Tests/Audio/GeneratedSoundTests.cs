@@ -91,6 +91,19 @@ public class GeneratedSoundTests : EngineTest
     }
 
     [Fact]
+    public void ALoadedSoundMatchesOneMadeInPlaceAndWarnsOnce()
+    {
+        UseContent(("Resources/Sounds/Odd.json", """{ "$type": "ChimeSound", "m_notes": "C6 nonsense", "m_seed": 9 }"""));
+        var expected = new ChimeSound { m_notes = "C6 nonsense", m_seed = 9 };
+        expected.Generate();
+        Log.Clear();
+
+        var clip = Resources.Load<AudioClip>("Sounds/Odd")!;
+        Assert.Equal(expected.Data, clip.Data);
+        Assert.Single(Log, l => l.Type == LogType.Warning && l.Message.Contains("'nonsense' is not a note"));
+    }
+
+    [Fact]
     public void NoteNamesGiveEqualTemperedPitches()
     {
         Assert.True(Oscillator.TryParseNote("A4", out var a4)); Assert.Equal(440, a4, 6);

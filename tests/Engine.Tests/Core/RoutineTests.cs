@@ -100,6 +100,28 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void DestroyingABehaviourStopsItsOwnRoutinesOnlyAndWakesWhoWaitsOnThem()
+    {
+        var so = new SceneObject("Two");
+        var doomed = so.AddComponent<RoutineHost>();
+        var survivor = so.AddComponent<RoutineHost>();
+        var shared = survivor.Counting("s", 5);
+        var first = doomed.StartCoroutine(doomed.Counting("a", 5));
+        doomed.StartCoroutine(doomed.Counting("b", 5));
+        survivor.StartCoroutine(shared);
+        survivor.StartCoroutine(survivor.WaitsOn(first));
+
+        // Stopping by enumerator looks only at the caller's own routines.
+        doomed.StopCoroutine(shared);
+        EngineObject.Destroy(doomed);
+        Host.Step();
+        Host.Step();
+
+        Assert.Equal(new[] { "a0@0", "b0@0", "a1@1", "b1@1" }, doomed.Steps);
+        Assert.Equal(new[] { "s0@0", "s1@1", "waiter.after@1", "s2@2" }, survivor.Steps);
+    }
+
+    [Fact]
     public void ARoutineKnowsTheHandleThatRunsItAlsoWhenNestedOrHandedOn()
     {
         var h = NewHost();

@@ -119,6 +119,19 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void AssetsThatReferToEachOtherLoadAsOneInstanceEach()
+    {
+        UseContent(("Resources/Configs/A.json", """{ "$type": "DeckAsset", "m_title": "a", "m_next": "@Configs/B" }"""),
+            ("Resources/Configs/B.json", """{ "$type": "DeckAsset", "m_title": "b", "m_next": "@Configs/A" }"""));
+        var a = Resources.Load<DeckAsset>("Configs/A")!;
+        var b = Resources.Load<DeckAsset>("Configs/B")!;
+        Assert.Same(b, a.m_next);
+        Assert.Same(a, b.m_next);
+        Assert.Same(a, a.m_next!.m_next);
+        Assert.True(a.Loaded && b.Loaded);
+    }
+
+    [Fact]
     public void PolymorphicListsRefuseUnknownOrForeignTypeNames()
     {
         UseContent(("Resources/Configs/Deck.json", """

@@ -9,7 +9,7 @@ namespace RovivSlice.Engine.Tests;
 public class WindowSmokeTests : EngineTest
 {
     [Fact]
-    public void Window_draws_the_camera_colour_and_a_label_into_the_screenshot()
+    public void Window_draws_the_camera_colour_a_label_and_sprites_packed_side_by_side_into_the_screenshot()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
 
@@ -29,6 +29,9 @@ public class WindowSmokeTests : EngineTest
                 var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
                 sprite.Sprite = Sprite.Create(green, 2f);
                 sprite.Transform.Position = new System.Numerics.Vector3(-4f, -3f, 0f);
+                // Two small pictures that share a page sit next to each other there; neither may show the other.
+                Packed(new Color(1f, 0f, 0f, 1f), new System.Numerics.Vector3(2f, 2f, 0f));
+                Packed(new Color(0f, 0f, 1f, 1f), new System.Numerics.Vector3(4.5f, 2f, 0f));
                 frames = host.Run(5, shot, 1f / 60f);
             }
             Assert.Equal(5, frames);
@@ -50,6 +53,11 @@ public class WindowSmokeTests : EngineTest
                 Assert.Contains(((byte)26, (byte)102, (byte)204), colours); // the camera's clear colour
                 var spriteColour = Raylib.GetImageColor(image, 64, 240 - 48); // the sprite's centre, 24 pixels per unit
                 Assert.Equal((0, 255, 0), (spriteColour.R, spriteColour.G, spriteColour.B));
+                // Centres and the pixels just inside each edge: red spans x 184..232, blue 244..292, both rows 48..96.
+                foreach (var (x, y) in new[] { (208, 72), (185, 72), (231, 72), (208, 49), (208, 95) })
+                    Assert.Equal((255, 0, 0), Rgb(Raylib.GetImageColor(image, x, y)));
+                foreach (var (x, y) in new[] { (268, 72), (245, 72), (291, 72), (268, 49), (268, 95) })
+                    Assert.Equal((0, 0, 255), Rgb(Raylib.GetImageColor(image, x, y)));
             }
             finally { Raylib.UnloadImage(image); }
         }
@@ -57,5 +65,17 @@ public class WindowSmokeTests : EngineTest
         {
             try { File.Delete(shot); } catch (IOException) { }
         }
+    }
+
+    static (int, int, int) Rgb(Raylib_cs.Color c) => (c.R, c.G, c.B);
+
+    static void Packed(Color colour, System.Numerics.Vector3 at)
+    {
+        var tex = new Texture2D(4, 4) { m_sharesPage = true };
+        tex.Fill(colour);
+        tex.Apply();
+        var sprite = new SceneObject("Packed").AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Create(tex, 2f);
+        sprite.Transform.Position = at;
     }
 }

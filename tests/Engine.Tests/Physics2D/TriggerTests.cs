@@ -53,6 +53,23 @@ public class TriggerTests : EngineTest
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void TwoMovingBodiesMeetOnceEachWay(bool firstIsTrigger, bool secondIsTrigger)
+    {
+        var left = Mover("left", firstIsTrigger);
+        var right = Mover("right", secondIsTrigger);
+        right.Transform.Position = new Vector3(2.1f, 0f, 0f);
+        right.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(-10f, 0f);
+
+        Frames(20);
+
+        // Closing at 0.4 per step, the circles touch from frame 8 (centres 1 apart) until they have passed.
+        Assert.Equal("Enter:right@8 Exit:right@13 stays=4", Rec(left).Summary());
+        Assert.Equal("Enter:left@8 Exit:left@13 stays=4", Rec(right).Summary());
+    }
+
+    [Theory]
     [InlineData(null)]                          // no body on either side
     [InlineData(RigidbodyType2D.Static)]        // a static body does not move, so it meets nothing
     public void PairsWithoutAMovingBodyAreSilent(RigidbodyType2D? type)

@@ -60,6 +60,19 @@ public class GeneratedArtTests : EngineTest
     }
 
     [Fact]
+    public void APictureAskedForArrivesFromItsWorkerAsIfPaintedHereAndKeepsItsDescription()
+    {
+        var expected = ArtPainter.Paint(Describe(ArtShapeKind.Fruit, 3)).GetPixels32();
+        var art = Describe(ArtShapeKind.Fruit, 3);
+        var texture = art.Texture;
+        Assert.Equal((64, 64), (texture.Width, texture.Height)); // known before the pixels are
+        // Changing the description afterwards does not reach the picture being painted.
+        art.m_shapes[0].m_color = new Color(0f, 0f, 1f);
+        art.m_shapes.Clear();
+        Assert.Equal(expected, texture.GetPixels32());
+    }
+
+    [Fact]
     public void AnArtFileLoadsAsSpriteTextureAndMesh()
     {
         var sprite = Resources.Load<Sprite>("Art/Apple");

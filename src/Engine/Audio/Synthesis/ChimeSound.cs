@@ -55,7 +55,7 @@ public sealed class ChimeSound : GeneratedClip
         foreach (var token in (m_notes ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (Oscillator.TryParseNote(token, out var hz)) list.Add(hz);
-            else Debug.LogWarning($"Generated sound '{Name}': '{token}' is not a note; skipped");
+            else Report(LogType.Warning, $"Generated sound '{Name}': '{token}' is not a note; skipped");
         }
         if (list.Count == 0) list.Add(880);
         return list;

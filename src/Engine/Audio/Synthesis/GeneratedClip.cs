@@ -19,10 +19,35 @@ public abstract class GeneratedClip : AudioClip
     /// <summary>True for sounds meant to loop: no fade at the end, tails wrap around to the start.</summary>
     protected virtual bool Seamless => false;
 
-    protected internal override void OnLoaded() => Generate();
+    // What a synthesis run off the main thread had to say, logged once the samples are taken in.
+    [NonSerialized] List<(LogType type, string text)>? m_deferredLog;
+
+    /// <summary>
+    /// A loaded description is synthesised on a worker thread; whoever first needs the samples (or the length)
+    /// waits for the rest, so loading many sounds costs the launch nothing.
+    /// </summary>
+    protected internal override void OnLoaded()
+    {
+        int rate = CheckedRate();
+        var log = new List<(LogType, string)>();
+        m_deferredLog = log;
+        DeferSamples(Task.Run(() => Make(rate)), rate, () =>
+        {
+            m_deferredLog = null;
+            foreach (var (type, text) in log)
+                if (type == LogType.Error) Debug.LogError(text); else Debug.LogWarning(text);
+        });
+    }
 
     /// <summary>Synthesises the samples from the current description.</summary>
     public void Generate()
+    {
+        SettleSamples();
+        int rate = CheckedRate();
+        Adopt(Make(rate), 1, rate);
+    }
+
+    int CheckedRate()
     {
         int rate = m_sampleRate;
         if (rate is < 8000 or > 96000)
@@ -30,15 +55,20 @@ public abstract class GeneratedClip : AudioClip
             Warn($"sample rate {rate} Hz is out of range");
             rate = m_sampleRate = Math.Clamp(rate, 8000, 96000);
         }
+        return rate;
+    }
+
+    float[] Make(int rate)
+    {
         float[] samples;
         try { samples = Synthesize(rate); }
         catch (Exception e) when (e is ArgumentException or OverflowException or IndexOutOfRangeException or OutOfMemoryException)
         {
-            Debug.LogError($"Generated sound '{Name}' could not be made ({e.Message}); it plays silence");
+            Report(LogType.Error, $"Generated sound '{Name}' could not be made ({e.Message}); it plays silence");
             samples = new float[rate / 10];
         }
         Finish(samples, rate);
-        Adopt(samples, 1, rate);
+        return samples;
     }
 
     /// <summary>Mono samples at <paramref name="rate"/>.</summary>
@@ -87,7 +117,15 @@ public abstract class GeneratedClip : AudioClip
         return float.IsNaN(value) ? min : Math.Clamp(value, min, max);
     }
 
-    protected void Warn(string message) => Debug.LogWarning($"Generated sound '{Name}': {message}; clamped");
+    protected void Warn(string message) => Report(LogType.Warning, $"Generated sound '{Name}': {message}; clamped");
+
+    /// <summary>Logs a complaint about the description (held back while the synthesis runs off the main thread).</summary>
+    protected void Report(LogType type, string text)
+    {
+        if (m_deferredLog is { } log) log.Add((type, text));
+        else if (type == LogType.Error) Debug.LogError(text);
+        else Debug.LogWarning(text);
+    }
 
     /// <summary>Exponential fall from 1 with the time constant <paramref name="tau"/> seconds.</summary>
     protected static float Decay(double t, float tau) => tau <= 0f ? 0f : (float)Math.Exp(-t / tau);

@@ -30,7 +30,7 @@ public sealed class MusicLoopSound : GeneratedClip
         }
         if (steps == 0)
         {
-            Debug.LogWarning($"Generated sound '{Name}': no pattern has any steps; one bar of silence");
+            Report(LogType.Warning, $"Generated sound '{Name}': no pattern has any steps; one bar of silence");
             steps = 4 * stepsPerBeat;
         }
         int n = Frames((float)(steps * stepSeconds), rate);
@@ -57,7 +57,7 @@ public sealed class MusicLoopSound : GeneratedClip
                     var name = note == "x" ? inst.m_hitNote : note;
                     if (!Oscillator.TryParseNote(name, out var hz))
                     {
-                        Debug.LogWarning($"Generated sound '{Name}': '{note}' is not a note; skipped");
+                        Report(LogType.Warning, $"Generated sound '{Name}': '{note}' is not a note; skipped");
                         continue;
                     }
                     RenderNote(s, rate, start, held * stepSeconds, hz * Math.Pow(2, Math.Clamp(layer.m_octave, -4, 4)), inst, shape, volume, noise);

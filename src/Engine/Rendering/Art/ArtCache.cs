@@ -22,11 +22,20 @@ internal static class ArtCache
     /// <summary>The description as canonical text: its fields, not its name or path.</summary>
     internal static string KeyOf(GeneratedArt art) => EngineJson.WriteFields(art).ToString(Newtonsoft.Json.Formatting.None);
 
+    /// <summary>
+    /// The shared result of a description. Its texture, sprite and mesh exist at once; the pixels are painted on a
+    /// worker thread from a copy of the shapes, and whoever first reads them (drawing, mostly) waits for the rest.
+    /// </summary>
     public static Entry Get(GeneratedArt art)
     {
         var key = KeyOf(art);
         if (s_entries.TryGetValue(key, out var e) && e.Texture.IsAlive) return e;
-        var tex = ArtPainter.Paint(art);
+        int w = ArtPainter.CanvasSide(art.m_width), h = ArtPainter.CanvasSide(art.m_height), seed = art.m_seed;
+        var shapes = new List<ArtShape?>(art.m_shapes?.Count ?? 0);
+        if (art.m_shapes is not null) foreach (var shape in art.m_shapes) shapes.Add(shape?.Copy());
+        var job = Task.Run(() => ArtPainter.PaintPixels(w, h, seed, shapes));
+        var tex = new Texture2D(w, h, job) { Name = string.IsNullOrEmpty(art.Name) ? "GeneratedArt" : art.Name, m_sharesPage = true };
+        tex.FilterMode = art.m_filterMode;
         var sprite = Sprite.Create(tex, new Rect(0, 0, tex.Width, tex.Height), art.m_pivot, art.m_pixelsPerUnit);
         sprite.Name = tex.Name;
         e = new Entry { Texture = tex, Sprite = sprite, Mesh = QuadFor(sprite) };

@@ -36,14 +36,21 @@ internal sealed class ArtCanvas
     /// </summary>
     public Texture2D ToTexture(string name, FilterMode filter)
     {
-        Bleed();
-        var tex = new Texture2D(Width, Height) { Name = name };
+        var tex = new Texture2D(Width, Height) { Name = name, m_sharesPage = true };
         tex.FilterMode = filter;
-        var px = tex.RawPixels;
-        for (int i = 0; i < px.Length; i++)
-            px[i] = new Color(Mathf.Clamp01(m_r[i]), Mathf.Clamp01(m_g[i]), Mathf.Clamp01(m_b[i]), Mathf.Clamp01(m_a[i]));
+        tex.SetPixels32(ToPixels());
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>The finished pixels (bled as for <see cref="ToTexture"/>); touches no engine object, so any thread may call it.</summary>
+    public Color32[] ToPixels()
+    {
+        Bleed();
+        var px = new Color32[Width * Height];
+        for (int i = 0; i < px.Length; i++)
+            px[i] = new Color(Mathf.Clamp01(m_r[i]), Mathf.Clamp01(m_g[i]), Mathf.Clamp01(m_b[i]), Mathf.Clamp01(m_a[i]));
+        return px;
     }
 
     void Bleed()

@@ -66,4 +66,7 @@ public sealed class ArtShape
     // Panels and glows.
     public float m_cornerRadius = 0.1f;
     public float m_falloff = 2f;
+
+    /// <summary>A copy to paint from on another thread (every field is a value).</summary>
+    internal ArtShape Copy() => (ArtShape)MemberwiseClone();
 }

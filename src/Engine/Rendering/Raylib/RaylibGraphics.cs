@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     int m_framesToSweep = SweepInterval;
     const int SweepInterval = 300;
     byte[] m_uploadScratch = Array.Empty<byte>();
+    readonly RaylibTexturePages m_pages = new();
 
     RenderTexture? m_target;
     bool m_scissorOn;
@@ -72,6 +73,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     static void Unload(RaylibTextureHandle h)
     {
+        h.InPage = false; // the page belongs to every image on it
         if (h.IsTarget) { if (h.Target.Id != 0) Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
         else if (h.Texture.Id != 0) { Raylib.UnloadTexture(h.Texture); h.Texture = default; }
     }
@@ -149,6 +151,33 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         m_boundBlend = Raylib_cs.BlendMode.Alpha;
     }
 
+    /// <summary>What a draw's shader reads besides the texture: equal values draw alike, whichever material holds them.</summary>
+    record struct ShaderInputs(int Shader, Raylib_cs.BlendMode Blend, Vector4 Color, Vector4 ColorBlend, float BlendFactor,
+        float Greyscale, Vector4 Outline, float OutlineWidth, Vector2 TexelSize);
+
+    ShaderInputs m_boundInputs;
+
+    ShaderInputs InputsOf(Material material, Texture texture, int index)
+    {
+        var blend = material.Shader.Blend switch
+        {
+            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.Alpha,
+        };
+        if (!m_shaderValid[index]) return new ShaderInputs(index, blend, default, default, 0f, 0f, default, 0f, default);
+        return new ShaderInputs(index, blend,
+            Vec4(material.GetColor("_Color")),
+            Vec4(material.GetColor("_ColorBlend")),
+            material.GetFloat("_ColorBlendFactor"),
+            material.HasValue("_GreyscaleFactor") ? material.GetFloat("_GreyscaleFactor") : 1f,
+            Vec4(material.HasValue("_OutlineColor") ? material.GetColor("_OutlineColor") : Color.White),
+            material.HasValue("_OutlineWidth") ? material.GetFloat("_OutlineWidth") : 2f,
+            m_locations[index][6] >= 0 ? texture.TexelSize : default);
+    }
+
+    static Vector4 Vec4(Color c) => new(c.r, c.g, c.b, c.a);
+
     void BindMaterial(Material material, Texture texture)
     {
         var shader = material.Shader;
@@ -156,41 +185,46 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         if (index == m_boundShader && ReferenceEquals(material, m_boundMaterial) && material.Version == m_boundVersion
             && (ReferenceEquals(texture, m_boundTexture) || m_locations[index][6] < 0)) return;
 
+        // Renderers often hold their own copies of one material; a copy with the same values keeps the batch going.
+        var inputs = InputsOf(material, texture, index);
+        if (m_boundShader >= 0 && inputs == m_boundInputs)
+        {
+            m_boundMaterial = material;
+            m_boundVersion = material.Version;
+            m_boundTexture = texture;
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive(); // uniforms apply at once; the batch so far was meant for the old ones
-        var blend = shader.Blend switch
+        if (inputs.Blend != m_boundBlend)
         {
-            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
-            BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
-            _ => Raylib_cs.BlendMode.Alpha,
-        };
-        if (blend != m_boundBlend)
-        {
-            if (blend == Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode(); else Raylib.BeginBlendMode(blend);
-            m_boundBlend = blend;
+            if (inputs.Blend == Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode(); else Raylib.BeginBlendMode(inputs.Blend);
+            m_boundBlend = inputs.Blend;
         }
         if (m_shaderValid[index])
         {
             var s = m_shaders[index];
             Raylib.BeginShaderMode(s);
             var locs = m_locations[index];
-            SetVec4(s, locs[0], material.GetColor("_Color"));
-            SetVec4(s, locs[1], material.GetColor("_ColorBlend"));
-            SetFloat(s, locs[2], material.GetFloat("_ColorBlendFactor"));
-            SetFloat(s, locs[3], material.HasValue("_GreyscaleFactor") ? material.GetFloat("_GreyscaleFactor") : 1f);
-            SetVec4(s, locs[4], material.HasValue("_OutlineColor") ? material.GetColor("_OutlineColor") : Color.White);
-            SetFloat(s, locs[5], material.HasValue("_OutlineWidth") ? material.GetFloat("_OutlineWidth") : 2f);
-            if (locs[6] >= 0) Raylib.SetShaderValue(s, locs[6], texture.TexelSize, ShaderUniformDataType.Vec2);
+            SetVec4(s, locs[0], inputs.Color);
+            SetVec4(s, locs[1], inputs.ColorBlend);
+            SetFloat(s, locs[2], inputs.BlendFactor);
+            SetFloat(s, locs[3], inputs.Greyscale);
+            SetVec4(s, locs[4], inputs.Outline);
+            SetFloat(s, locs[5], inputs.OutlineWidth);
+            if (locs[6] >= 0) Raylib.SetShaderValue(s, locs[6], inputs.TexelSize, ShaderUniformDataType.Vec2);
         }
         else Raylib.EndShaderMode();
         m_boundShader = index;
         m_boundMaterial = material;
         m_boundVersion = material.Version;
         m_boundTexture = texture;
+        m_boundInputs = inputs;
     }
 
-    static void SetVec4(Raylib_cs.Shader s, int loc, Color c)
+    static void SetVec4(Raylib_cs.Shader s, int loc, Vector4 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
     }
 
     static void SetFloat(Raylib_cs.Shader s, int loc, float v)
@@ -206,11 +240,18 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     {
         material ??= Material.GetDefault(Shader.SpriteName);
         var tex = texture is { IsAlive: true } ? texture : material.MainTexture ?? Texture2D.WhiteTexture;
-        var handle = tex is RenderTexture rt ? EnsureTarget(rt) : EnsureTexture((Texture2D)tex);
-        uint id = handle.IsTarget ? handle.Target.Texture.Id : handle.Texture.Id;
+        // Shaders that look at neighbouring texels (the outline) need the image on its own, not packed.
+        bool packable = m_locations[material.Shader.Index][6] < 0;
+        var handle = tex is RenderTexture rt ? EnsureTarget(rt) : EnsureTexture((Texture2D)tex, packable);
+        bool packed = packable && handle.InPage;
+        uint id = handle.IsTarget ? handle.Target.Texture.Id : packed ? handle.Page.Id : handle.Texture.Id;
         // Uploaded images are stored top row first; render targets bottom row first, like our v.
         bool flipV = !handle.IsTarget;
         BindMaterial(material, tex);
+        // A packed image is drawn from its slot of the page: UVs are clamped to it and moved into it.
+        var uvMap = packed
+            ? new UvMap(handle.SlotX, handle.SlotY, handle.SlotWidth, handle.SlotHeight, RaylibTexturePages.PageSize)
+            : default;
 
         float h = TargetHeight;
         // Everything goes through rlgl's quad mode: switching modes would reset the batch's texture. Two
@@ -223,21 +264,43 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
             if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
-            Put(vertices, a, h, flipV);
-            Put(vertices, b, h, flipV);
-            Put(vertices, c, h, flipV);
-            Put(vertices, d, h, flipV);
+            Put(vertices, a, h, flipV, uvMap);
+            Put(vertices, b, h, flipV, uvMap);
+            Put(vertices, c, h, flipV, uvMap);
+            Put(vertices, d, h, flipV, uvMap);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
 
-    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV)
+    /// <summary>From an image's own UVs to its slot's UVs on a page (inactive when <see cref="On"/> is false).</summary>
+    readonly struct UvMap
+    {
+        public readonly bool On;
+        readonly float m_x, m_y, m_w, m_h;
+
+        public UvMap(int slotX, int slotY, int width, int height, int pageSize)
+        {
+            On = true;
+            float inv = 1f / pageSize;
+            m_x = slotX * inv; m_y = slotY * inv; m_w = width * inv; m_h = height * inv;
+        }
+
+        // Rows are stored top first, so v = 1 (the top) is the slot's first row.
+        public Vector2 Apply(Vector2 uv) => new(m_x + Math.Clamp(uv.X, 0f, 1f) * m_w, m_y + (1f - Math.Clamp(uv.Y, 0f, 1f)) * m_h);
+    }
+
+    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV, in UvMap map)
     {
         if ((uint)index >= (uint)vertices.Length) index = 0;
         ref readonly var v = ref vertices[index];
         Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
-        Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+        if (map.On)
+        {
+            var t = map.Apply(v.Uv);
+            Rlgl.TexCoord2f(t.X, t.Y);
+        }
+        else Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
     }
 
@@ -267,11 +330,17 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     #region Textures
 
-    RaylibTextureHandle EnsureTexture(Texture2D tex)
+    RaylibTextureHandle EnsureTexture(Texture2D tex, bool packable = false)
     {
         var h = tex.NativeHandle as RaylibTextureHandle;
-        if (h != null && h.Version == tex.ContentVersion) return h;
         if (h == null) { h = new RaylibTextureHandle(); tex.NativeHandle = h; m_handles.Add((new WeakReference<Texture>(tex), h)); }
+        if (packable && RaylibTexturePages.Fits(tex))
+        {
+            if (h.InPage && h.PageVersion == tex.ContentVersion) return h;
+            Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
+            if (m_pages.Upload(tex, h)) return h;
+        }
+        if (h.Version == tex.ContentVersion && h.Texture.Id != 0) return h;
         Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
         int w = tex.Width, ht = tex.Height;
         int bytes = w * ht * 4;
@@ -351,6 +420,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
             Unload(m_handles[i].Handle);
         }
         m_handles.Clear();
+        m_pages.Unload();
         for (int i = 0; i < m_shaders.Length; i++) if (m_shaderValid[i]) Raylib.UnloadShader(m_shaders[i]);
     }
 }

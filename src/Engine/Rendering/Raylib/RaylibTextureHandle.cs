@@ -8,4 +8,10 @@ internal sealed class RaylibTextureHandle
     public bool IsTarget;
     public int Version;
     public int Width, Height;
+    /// <summary>True when the image also has a slot on a shared page, holding <see cref="PageVersion"/>.</summary>
+    public bool InPage;
+    public Raylib_cs.Texture2D Page;
+    public FilterMode PageFilter;
+    public int SlotX, SlotY, SlotWidth, SlotHeight;
+    public int PageVersion;
 }

@@ -25,7 +25,7 @@ public partial class BladeManager
 
         if (m_bladeEventOverride && m_bladeEventOverrideConfig is not null)
         {
-            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - EVENT OVERRIDE to {0}", m_bladeEventOverrideConfig.m_displayName));
+            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - EVENT OVERRIDE to {0}", m_bladeEventOverrideConfig.DisplayName));
             SetBladeVisualiser(m_bladeEventOverrideConfig);
             return;
         }
@@ -33,21 +33,21 @@ public partial class BladeManager
         if (screenBlade is not null)
         {
             SetBladeVisualiser(screenBlade);
-            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - UI OVERRIDE to {0}", screenBlade.m_displayName));
+            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - UI OVERRIDE to {0}", screenBlade.DisplayName));
             return;
         }
         var rulesBlade = GameState.Instance?.m_gameRules?.m_bladeOverride;
         if (rulesBlade is not null)
         {
             SetBladeVisualiser(rulesBlade);
-            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - GAMERULES OVERRIDE to {0}", rulesBlade.m_displayName));
+            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - GAMERULES OVERRIDE to {0}", rulesBlade.DisplayName));
             return;
         }
         var equipped = EquippedBladeConfig();
         if (!ReferenceEquals(equipped, m_bladeConfig) || m_bladeCompound is null)
         {
             SetBladeVisualiser(equipped);
-            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - set to equipped {0}", equipped?.m_displayName));
+            LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser - set to equipped {0}", equipped?.DisplayName));
         }
     }
 
@@ -58,7 +58,7 @@ public partial class BladeManager
         var equipped = EquippedBladeConfig();
         if (ReferenceEquals(equipped, m_bladeConfig) && m_bladeCompound is not null) return;
         SetBladeVisualiser(equipped);
-        LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser reset to equipped {0}", equipped?.m_displayName));
+        LogWrapper.Log(LogWrapper.GetFormattedMessage("BLADES: Visualiser reset to equipped {0}", equipped?.DisplayName));
     }
 
     /// <summary>New blades take this configuration and its visual; blades already out keep theirs.</summary>

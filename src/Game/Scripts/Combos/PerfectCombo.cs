@@ -29,7 +29,7 @@ public class PerfectCombo : Combo
 
     static bool IsWholeWave(int waveId, WaveManager.RovivInWave sliced, LocalOwner owner)
     {
-        int spawned = WaveManager.GetNumberOfRovivSpawnedInWave(waveId, owner);
+        int spawned = WaveManager.Instance?.GetNumberOfRovivSpawnedInWave(waveId, owner) ?? 0;
         return spawned > 0 && sliced.GetNumberOfRovivForOwner(owner) >= spawned;
     }
 }

@@ -31,8 +31,7 @@ public partial class GameRules
         var state = GameState.Instance;
         var now = DateTime.Now;
         var activity = IPlayerDataManager.Instance?.Get<PlayerActivityPlayerDataObject>();
-        // Blades are known by their asset name until they carry a reference id of their own.
-        string bladeId = BladeDataUtils.GetEquippedBladeConfig()?.Name ?? "";
+        string bladeId = BladeDataUtils.GetEquippedBladeConfig()?.GetReferenceId() ?? "";
         string dojoId = DojoDataUtils.GetEquippedDojoConfig()?.GetReferenceId() ?? "";
 
         var match = MatchDataSource.Instance;

@@ -40,6 +40,21 @@ public class ProfilePlayerDataObject : ClientWritablePlayerDataObject
         m_unlockedAvatarIds ??= new List<string>();
     }
 
+    /// <summary>Unlocked by a reward or always unlocked; false for an id the avatar list does not know.</summary>
+    public bool IsAvatarUnlocked(string? avatarId)
+    {
+        if (AvatarsManager.Instance?.GetAvatarItem(avatarId) is not { } item) return false;
+        return item.m_isAlwaysUnlocked || m_unlockedAvatarIds.Contains(avatarId!);
+    }
+
+    /// <summary>Unlocks an avatar the list knows and saves; nothing when it is unknown or already unlocked.</summary>
+    public void UnlockAvatar(string? avatarId)
+    {
+        if (AvatarsManager.Instance?.GetAvatarItem(avatarId) is null || m_unlockedAvatarIds.Contains(avatarId!)) return;
+        m_unlockedAvatarIds.Add(avatarId!);
+        IPlayerDataManager.Instance?.Save(this);
+    }
+
     public void LockAvatar(string avatarId)
     {
         if (m_unlockedAvatarIds.Remove(avatarId)) IPlayerDataManager.Instance?.Save(this);

@@ -3,7 +3,7 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>The power engine of the equipped items.</summary>
-public class PowerManager : Behaviour
+public partial class PowerManager : Behaviour
 {
     static PowerManager? s_instance;
 
@@ -19,8 +19,20 @@ public class PowerManager : Behaviour
     /// <summary>Percent chance per slice of the chainsaw's screen splash.</summary>
     public float m_carnageScreenSplatChance;
 
+    /// <summary>The switch with which a blade power keeps one replacement fruit from being made while its own is live.</summary>
+    [NonSerialized] public RovivOverride m_doRovivOverrideConfig = new();
+
     /// <summary>True when the equipped blade has the power unlocked; no blade is equipped yet, so never.</summary>
-    public bool IsPowerActiveOrOverride(PowerLevelConfig? power) => false;
+    public virtual bool IsPowerActiveOrOverride(PowerLevelConfig? power) => false;
+
+    /// <summary>True when the power is one of the equipped blade's unlocked powers; no blade is equipped yet, so never.</summary>
+    public virtual bool IsPowerActive(PowerLevelConfig? power) => false;
+
+    public void SetOverrideRoviv(bool doOverride, RovivConfig? config)
+    {
+        m_doRovivOverrideConfig.m_doOverride = doOverride;
+        m_doRovivOverrideConfig.m_overrideConfig = config;
+    }
 
     protected override void Awake() => s_instance = this;
 

@@ -62,7 +62,6 @@ public partial class Roviv
             spinner.m_currentSpinSpeed = sign * s * spinFactor;
         }
 
-        if (m_rovivMeshRenderer is { IsAlive: true } fruitRenderer && half?.GetRovivHalfMeshRenderer() is { IsAlive: true } halfRenderer)
-            halfRenderer.SharedMaterial = fruitRenderer.Material;
+        if (m_rovivMeshRenderer is { IsAlive: true } fruitRenderer && half is not null) half.TakeLookFrom(fruitRenderer);
     }
 }

@@ -78,6 +78,7 @@ public partial class Roviv : Behaviour
     [NonSerialized] Material? m_rovivMaterialOverride;
     [NonSerialized] Material? m_rovivOutlineMaterialOverride;
     [NonSerialized] int m_slicedBy;
+    [NonSerialized] bool m_listensToPause;
 
     [NonSerialized] public bool HasLaunched;
     [NonSerialized] public int Id = -1;
@@ -118,7 +119,13 @@ public partial class Roviv : Behaviour
         m_rovivSpinner = GetComponentInChildren<RovivSpinner>(true);
         m_rovivOutlineMeshRenderer = m_rovivOutlineMeshFilter is { IsAlive: true } ? m_rovivOutlineMeshFilter : null;
         ObjectDestroyOnExitGameBounds = GetComponent<ObjectDestroyOnExitGameBounds>();
-        PauseMatch.OnPause += OnPause;
+        // Only the on-screen sound cares about the pause; a crowd of fruit each joining and leaving the
+        // static event would cost a copy of its whole list every time.
+        if (m_onScreenSoundCueTrigger is not null)
+        {
+            PauseMatch.OnPause += OnPause;
+            m_listensToPause = true;
+        }
     }
 
     protected override void Update()
@@ -163,7 +170,7 @@ public partial class Roviv : Behaviour
         if (m_onScreenSoundCueTrigger is { IsAlive: true } cue) cue.Stop();
         m_launchLoopSoundContext?.StopPlayback();
         m_launchLoopSoundContext = null;
-        PauseMatch.OnPause -= OnPause;
+        if (m_listensToPause) PauseMatch.OnPause -= OnPause;
         StopAllCoroutines();
     }
 

@@ -22,6 +22,20 @@ public class RovivHalf : Behaviour
     [NonSerialized] public RovivPhysics? RovivPhysics;
     [NonSerialized] public RovivSpinner? RovivSpinner;
     [NonSerialized] public bool ShouldAccelerateWhileFalling;
+    /// <summary>Where the fruit manager lists this half, for its swap removal.</summary>
+    [NonSerialized] internal int m_liveIndex = -1;
+    [NonSerialized] RovivHalf? m_poolTemplate;
+    [NonSerialized] int m_builtChildCount;
+    [NonSerialized] int m_builtComponentCount;
+    [NonSerialized] Color m_builtColor = Color.White;
+    [NonSerialized] Material?[]? m_builtMaterials;
+    [NonSerialized] Material? m_lookCopy;
+
+    /// <summary>Counts the flights of a reused half, so per-half state kept elsewhere can tell a new flight.</summary>
+    [NonSerialized] public int Flight;
+
+    /// <summary>The template of the pool this half goes back to, or null for a half made outside a pool.</summary>
+    public RovivHalf? PoolTemplate => m_poolTemplate;
 
     /// <summary>Authored negative, so each falling direction points the way it is named.</summary>
     public float m_fallingAccelerationRate = -20f;
@@ -80,6 +94,61 @@ public class RovivHalf : Behaviour
     }
 
     public Renderer? GetRovivHalfMeshRenderer() => m_meshRenderer;
+
+    /// <summary>
+    /// Gives the half the fruit's look: the fruit's own material when it has one (a flash carries over), else a
+    /// copy of the material it shares, in a material this half keeps across reuses.
+    /// </summary>
+    public void TakeLookFrom(Renderer fruitRenderer)
+    {
+        if (m_meshRenderer is not { IsAlive: true } r) return;
+        if (fruitRenderer.HasOwnMaterial) { r.SharedMaterial = fruitRenderer.Material; return; }
+        var look = fruitRenderer.SharedMaterial is { IsAlive: true } shared ? shared : null;
+        if (look is null) { r.SharedMaterial = null; return; }
+        if (m_lookCopy is null || !m_lookCopy.IsAlive) m_lookCopy = new Material(look) { Name = look.Name + " (Instance)" };
+        else m_lookCopy.CopyFrom(look);
+        r.SharedMaterial = m_lookCopy;
+    }
+
+    /// <summary>Records what the freshly built half looks like, so a reuse can put it back.</summary>
+    internal void MarkPooled(RovivHalf template)
+    {
+        m_poolTemplate = template;
+        m_builtChildCount = Transform.ChildCount;
+        m_builtComponentCount = SceneObject.ComponentCount;
+        if (m_meshRenderer is { IsAlive: true } r)
+        {
+            m_builtColor = r is SpriteRenderer sprite ? sprite.Color : Color.White;
+            m_builtMaterials = r.SharedMaterials;
+        }
+    }
+
+    /// <summary>Clears one flight's state: what was added, the motion, the falling, the look, the bounds check.</summary>
+    internal void PrepareForReuse()
+    {
+        var t = Transform;
+        for (int i = t.ChildCount - 1; i >= m_builtChildCount; i--) Destroy(t.GetChild(i).SceneObject);
+        var so = SceneObject;
+        for (int i = so.ComponentCount - 1; i >= m_builtComponentCount; i--) Destroy(so.GetComponentAt(i));
+        Flight++;
+        Config = null;
+        ShouldAccelerateWhileFalling = false;
+        m_cumulativeFallingAcceleration = 0f;
+        Enabled = true;
+        RovivPhysics?.ResetMotion();
+        if (RovivSpinner is { IsAlive: true } spinner) { spinner.DtMultiplier = 1f; spinner.Enabled = true; }
+        if (m_meshRenderer is { IsAlive: true } r)
+        {
+            if (r is SpriteRenderer sprite) sprite.Color = m_builtColor;
+            if (m_builtMaterials is not null)
+            {
+                if (r.m_materials.Length == m_builtMaterials.Length) Array.Copy(m_builtMaterials, r.m_materials, m_builtMaterials.Length);
+                else r.SharedMaterials = m_builtMaterials;
+            }
+            r.Enabled = true;
+        }
+        GetComponent<ObjectDestroyOnExitGameBounds>()?.ResetForReuse();
+    }
 
     protected override void Update()
     {

@@ -12,6 +12,7 @@ public class RovivHalfPush : Behaviour
         public RovivPhysics? m_physics;
         public bool m_physicsLooked;
         public ParticleSystem? m_trailParticles;
+        public int m_flight;
     }
 
     public float m_force = 1f;
@@ -30,8 +31,17 @@ public class RovivHalfPush : Behaviour
             if (half is null || !half.IsAlive) continue;
             if (!m_halfStateDictionary.TryGetValue(half, out var state))
             {
-                state = new State { m_initialPushRadius = r2 };
+                state = new State { m_initialPushRadius = r2, m_flight = half.Flight };
                 m_halfStateDictionary[half] = state;
+            }
+            else if (state.m_flight != half.Flight)
+            {
+                // The same half reused for another cut is a new half to this push.
+                state.m_initialPushRadius = r2;
+                state.m_physics = null;
+                state.m_physicsLooked = false;
+                state.m_trailParticles = null;
+                state.m_flight = half.Flight;
             }
             var hp = half.Transform.Position;
             var d = new Vector2(hp.X - p.X, hp.Y - p.Y);

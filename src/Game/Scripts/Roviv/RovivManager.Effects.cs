@@ -6,6 +6,11 @@ namespace RovivSlice;
 
 public partial class RovivManager
 {
+    // Juice bursts are played on every cut; they are kept and replayed rather than built each time.
+    [NonSerialized] readonly ParticleBurstPool m_juicePool = new();
+
+    internal ParticleBurstPool JuicePool => m_juicePool;
+
     /// <summary>Everything one cut leaves behind: juice, splats, splash, slash, text and the type's slice template.</summary>
     public virtual void SpawnSliceEffects(RovivConfig config, Vector3 pos, Quaternion rot, Vector2 sliceDirection, float scaleMultiplier,
         RovivSlicedEvent? sliceEvent, LocalOwner rovivOwner, LocalOwner bladeOwner)
@@ -28,12 +33,7 @@ public partial class RovivManager
             emitter = config.m_XPRovivJuiceSliceEmitter;
         if (config.m_juiceEmitterTemplate is null || EngineObject.IsNullOrDestroyed(emitter)) return;
 
-        var burst = Instantiate(emitter!, new Vector3(pos.X, pos.Y, m_zPositionForEffects), rot);
-        burst.Transform.LocalScale = Vector3.One * scaleMultiplier;
-        burst.Play();
-        var so = burst.SceneObject;
-        var ender = so.GetComponent<ParticleSystemStopAndDestroyWhenFinished>() ?? so.AddComponent<ParticleSystemStopAndDestroyWhenFinished>();
-        ender.m_stop = false;
+        m_juicePool.Play(emitter!, new Vector3(pos.X, pos.Y, m_zPositionForEffects), rot, scaleMultiplier);
     }
 
     public void SpawnSplatEffects(RovivConfig? config, Vector3 pos, Vector2 sliceDirection, float scaleMultiplier, RovivSlicedEvent? sliceEvent)

@@ -51,6 +51,8 @@ public partial class RovivManager : Behaviour
     [NonSerialized] public readonly List<RovivHalf> m_liveRovivHalvesList = new();
     [NonSerialized] public readonly List<RovivSlicedEvent> m_explosionCombo = new(32);
     [NonSerialized] public float m_delayBombSpawnTime;
+    [NonSerialized] readonly RovivHalfPool m_halfPool = new();
+    internal RovivHalfPool HalfPool => m_halfPool;
 
     /// <summary>Invoked when the manager is destroyed.</summary>
     public Action? OnDestroyed;
@@ -161,12 +163,13 @@ public partial class RovivManager : Behaviour
         for (int side = 0; side < 2; side++)
         {
             var template = config.m_rovivHalfTemplateOverride is { IsAlive: true } over ? over : m_rovivHalfTemplate;
-            RovivHalf? half = template is { IsAlive: true } ? Instantiate(template, Transform) : null;
+            RovivHalf? half = template is { IsAlive: true } ? m_halfPool.Take(template, Transform) : null;
             if (half is null)
             {
                 LogWrapper.LogError("Could not create fruit half", this);
                 return false;
             }
+            half.m_liveIndex = m_liveRovivHalvesList.Count;
             m_liveRovivHalvesList.Add(half);
             half.Init(config, roviv.Owner, side == 0);
             half.ShouldAccelerateWhileFalling = !stopFalling;
@@ -181,13 +184,41 @@ public partial class RovivManager : Behaviour
     {
         if (roviv is null) return;
         if (m_liveRoviv.TryGetValue(roviv.Id, out var registered) && ReferenceEquals(registered, roviv)) m_liveRoviv.Remove(roviv.Id);
-        m_liveRovivList.Remove(roviv);
-        m_liveRovivBombList.Remove(roviv);
-        m_liveNormalRovivList.Remove(roviv);
-        m_liveSpecialRovivList.Remove(roviv);
+        // These lists keep spawn order, so they remove by identity rather than by swapping.
+        ReferenceList.Remove(m_liveRovivList, roviv);
+        ReferenceList.Remove(m_liveRovivBombList, roviv);
+        ReferenceList.Remove(m_liveNormalRovivList, roviv);
+        ReferenceList.Remove(m_liveSpecialRovivList, roviv);
     }
 
-    public void RemoveRovivHalf(RovivHalf half) => m_liveRovivHalvesList.Remove(half);
+    /// <summary>Takes a half that has left the play area back into the pool; false when it did not come from there.</summary>
+    public bool ReturnRovivHalf(RovivHalf half)
+    {
+        if (half.PoolTemplate is null || !half.IsAlive) return false;
+        RemoveRovivHalf(half);
+        return m_halfPool.Return(half);
+    }
+
+    /// <summary>Drops a half from the live list; its order does not matter, so the last half takes its place.</summary>
+    public void RemoveRovivHalf(RovivHalf half)
+    {
+        var list = m_liveRovivHalvesList;
+        int i = half.m_liveIndex;
+        half.m_liveIndex = -1;
+        if ((uint)i >= (uint)list.Count || !ReferenceEquals(list[i], half))
+        {
+            ReferenceList.Remove(list, half);
+            return;
+        }
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            moved.m_liveIndex = i;
+        }
+        list.RemoveAt(last);
+    }
 
     void OnGamePaused()
     {

@@ -37,6 +37,7 @@ public class RovivPhysics : Behaviour
     public Vector3 m_lastPosition;
     [NonSerialized] public Roviv? m_roviv;
     [NonSerialized] Coroutine? m_pausePhysicsCoroutine;
+    [NonSerialized] bool m_simulateBeforePause;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
@@ -145,11 +146,29 @@ public class RovivPhysics : Behaviour
 
     IEnumerator PausePhysicsRoutine(float duration)
     {
-        bool simulate = m_simulateInUpdate;
+        m_simulateBeforePause = m_simulateInUpdate;
         m_simulateInUpdate = false;
         yield return new WaitForSeconds(duration);
         m_pausePhysicsCoroutine = null;
-        m_simulateInUpdate = simulate;
+        m_simulateInUpdate = m_simulateBeforePause;
+    }
+
+    /// <summary>Back to rest for a reused object: no motion, every time factor 1, a pause cut short undone.</summary>
+    public void ResetMotion()
+    {
+        if (m_pausePhysicsCoroutine is not null)
+        {
+            StopCoroutine(m_pausePhysicsCoroutine);
+            m_pausePhysicsCoroutine = null;
+            m_simulateInUpdate = m_simulateBeforePause;
+        }
+        Velocity = Vector2.Zero;
+        Acceleration = Vector2.Zero;
+        RovivHalfAcceleration = Vector2.Zero;
+        DtMultiplier = ExtraDtMultiplier = WaveDtMultiplier = PowerDtMultiplierSingle = 1f;
+        IsPassive = false;
+        RovivHalfInheritAccel = false;
+        Enabled = true;
     }
 
     protected override void OnDestroy() => StopAllCoroutines();

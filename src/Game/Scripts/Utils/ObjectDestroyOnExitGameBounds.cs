@@ -12,6 +12,7 @@ public class ObjectDestroyOnExitGameBounds : Behaviour
     [NonSerialized] bool m_destroyOnLeavingBounds;
     [NonSerialized] float m_radius;
     [NonSerialized] bool m_hasEnteredBounds;
+    [NonSerialized] RovivHalf? m_half;
 
     /// <summary>Set once the object has been inside the area; never cleared.</summary>
     public bool HasEnteredBounds => m_hasEnteredBounds;
@@ -32,6 +33,7 @@ public class ObjectDestroyOnExitGameBounds : Behaviour
             return;
         }
         if (GetComponent<Roviv>()?.Config is { } config) m_radius = config.m_outOfBoundsRadius * config.m_scale.X;
+        m_half = GetComponent<RovivHalf>();
         m_destroyOnLeavingBounds = manager.m_destroyRovivOnLeavingBoundsOnly;
         if (m_destroyOnLeavingBounds && IsInBounds()) m_hasEnteredBounds = true;
     }
@@ -62,6 +64,16 @@ public class ObjectDestroyOnExitGameBounds : Behaviour
         if (m_destroyOnLeavingBounds && !m_hasEnteredBounds) return;
         OnObjectLeftBounds?.Invoke();
         SceneObject.BroadcastMessage("AboutToDestroy");
+        // A pooled half goes back to its pool; anything else ends here.
+        if (m_half is not null && RovivManager.Instance is { } manager && manager.ReturnRovivHalf(m_half)) return;
         Destroy(SceneObject);
+    }
+
+    /// <summary>A reused object starts outside any area it has entered, with no listeners from its last life.</summary>
+    internal void ResetForReuse()
+    {
+        m_hasEnteredBounds = false;
+        OnObjectEnteredBounds = null;
+        OnObjectLeftBounds = null;
     }
 }

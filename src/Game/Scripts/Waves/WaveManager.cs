@@ -1,98 +1,113 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>The match's wave sequencer; fruit count their launch delay down at its time scale, and each wave's spawns are tallied per side.</summary>
-public class WaveManager : Behaviour
+/// <summary>
+/// The match's fruit sequencer: walks an authored list of waves one at a time and starts the next when the
+/// current one has finished. It also keeps, per wave id, how many fruit the spawners of that run were told to
+/// launch, and the wave-time factor that waves, spawners and fruit launches run on.
+/// </summary>
+public partial class WaveManager : Behaviour
 {
-    /// <summary>The number of fruit a wave spawned for each side.</summary>
-    public class RovivInWave
-    {
-        readonly int[] m_counts = new int[2];
-
-        public void AddNumberOfRovivForOwner(LocalOwner owner, int count) => m_counts[(int)owner & 1] += count;
-
-        public int GetNumberOfRovivForOwner(LocalOwner owner) => m_counts[(int)owner & 1];
-    }
-
-    /// <summary>The sequencer's life: made, running its waves, stopped.</summary>
-    public enum State
-    {
-        NotStarted = 0,
-        Running = 1,
-        Finished = 2,
-    }
+    public NoMoreWavesBehaviour m_noMoreWavesBehaviour = NoMoreWavesBehaviour.RepeatLast;
+    public List<IWave?> m_waveList = new();
+    public IWave? m_finalWave;
+    [NonSerialized] int m_nextWaveIndex;
+    [NonSerialized] IWave? m_currentWave;
+    [NonSerialized] bool m_isLoopingForcedWave;
+    /// <summary>Set by modifiers that run special waves of their own; counts as being in a wave.</summary>
+    [NonSerialized] public bool m_waveOverridden;
+    [NonSerialized] readonly Dictionary<int, RovivInWave> m_rovivSpawnedInWave = new();
+    [NonSerialized] State m_state = State.NotStarted;
 
     static WaveManager? s_instance;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
+    {
+        s_instance = null;
+        ResetWaveIds();
+    });
 
     /// <summary>The live wave manager, or null outside a match.</summary>
-    public static WaveManager? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+    public static WaveManager? Instance => Singleton.Live(s_instance);
 
-    /// <summary>Time factor of the blitz meter on the waves.</summary>
-    public float BlitzDTScale = 1f;
+    public IWave? CurrentWave => m_currentWave;
 
-    /// <summary>The factor by which a fruit's launch countdown runs.</summary>
-    public float WaveManagerDTScale => BlitzDTScale;
-
-    readonly Dictionary<int, RovivInWave> m_rovivSpawnedPerWave = new();
-
-    public State CurrentState { get; private set; }
+    public State CurrentState => m_state;
 
     /// <summary>While set, no new wave starts.</summary>
     public bool IsSpawningPaused { get; private set; }
 
     /// <summary>True while the sequencer runs and is not paused.</summary>
-    public bool IsSpawning => CurrentState == State.Running && !IsSpawningPaused;
+    public bool IsSpawning => m_state == State.Running && !IsSpawningPaused;
 
-    /// <summary>Starts the sequencer; the match driver calls it after the countdown.</summary>
-    public void StartSpawning() => CurrentState = State.Running;
+    /// <summary>Sum of the time increases of every wave started so far; added to each new fruit's flight speed.</summary>
+    public float WaveDTIncrease { get; set; }
 
-    /// <summary>Stops the sequencer; the final wave is not played yet.</summary>
-    public void StopSpawning(bool doFinalWave) => CurrentState = State.Finished;
+    /// <summary>The wave-time factor; the blitz meter writes it every frame.</summary>
+    public float BlitzDTScale { get; set; } = 1f;
 
-    /// <summary>Stops without the final wave and goes back to not started.</summary>
-    public void Reset()
-    {
-        StopSpawning(false);
-        CurrentState = State.NotStarted;
-    }
-
-    public void PauseSpawning(bool pause) => IsSpawningPaused = pause;
-
-    public bool IsInWave() => IsSpawning;
-
-    public void DestroyWaveManager() => Destroy(SceneObject);
-
-    /// <summary>Counts a fruit spawned in a wave.</summary>
-    public void AddRovivSpawned(int waveId, LocalOwner owner, int count = 1)
-    {
-        if (!m_rovivSpawnedPerWave.TryGetValue(waveId, out var tally))
-        {
-            tally = new RovivInWave();
-            m_rovivSpawnedPerWave[waveId] = tally;
-        }
-        tally.AddNumberOfRovivForOwner(owner, count);
-    }
-
-    /// <summary>Fruit spawned for an owner in a wave; 0 for a wave without a tally or outside a match.</summary>
-    public static int GetNumberOfRovivSpawnedInWave(int waveId, LocalOwner owner)
-    {
-        var manager = Instance;
-        if (manager is null || !manager.m_rovivSpawnedPerWave.TryGetValue(waveId, out var tally)) return 0;
-        return tally.GetNumberOfRovivForOwner(owner);
-    }
+    /// <summary>The factor by which wave and spawner delays and fruit launch countdowns run.</summary>
+    public float WaveManagerDTScale => BlitzDTScale;
 
     protected override void Awake()
     {
+        if (Instance is { } older && !ReferenceEquals(older, this)) Destroy(older.SceneObject);
         s_instance = this;
+        ReportWavesThatNeverFinish();
         if (GameState.Instance?.m_gameRules is { } rules) PauseSpawning(rules.m_rovivSpawningPausedOnStart);
     }
 
     protected override void OnDestroy()
     {
+        StopAllCoroutines();
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    protected override void Update()
+    {
+        var current = m_currentWave;
+        if (current is null || !current.IsFinished()) return;
+        if (!m_isLoopingForcedWave) m_currentWave = null;
+        // A head-to-head match advances its waves from the session, not on its own.
+        if (m_state == State.Running && INetworkManager.Instance is null) StartNextWave();
+    }
+
+    /// <summary>Adds to the tally of a wave id; called with the burst size a spawner returned.</summary>
+    public void AddRovivCountForWave(int waveId, LocalOwner owner, int rovivCount)
+    {
+        if (!m_rovivSpawnedInWave.TryGetValue(waveId, out var tally))
+        {
+            tally = new RovivInWave();
+            m_rovivSpawnedInWave[waveId] = tally;
+        }
+        tally.AddNumberOfRovivForOwner(owner, rovivCount);
+    }
+
+    /// <summary>Fruit counted for a wave id, both sides together; 0 for an id never counted.</summary>
+    public int GetNumberOfRovivSpawnedInWave(int waveId) =>
+        m_rovivSpawnedInWave.TryGetValue(waveId, out var tally)
+            ? tally.GetNumberOfRovivForOwner(LocalOwner.Player) + tally.GetNumberOfRovivForOwner(LocalOwner.Opponent)
+            : 0;
+
+    /// <summary>Fruit counted for one side of a wave id; 0 for an id never counted.</summary>
+    public int GetNumberOfRovivSpawnedInWave(int waveId, LocalOwner owner) =>
+        m_rovivSpawnedInWave.TryGetValue(waveId, out var tally) ? tally.GetNumberOfRovivForOwner(owner) : 0;
+
+    public void DestroyWaveManager() => Destroy(SceneObject);
+
+    // A basic wave without spawners (or a compound without children) waits for an end that never comes and
+    // holds the sequencer on it; say so when the waves are made rather than let a match stall quietly.
+    void ReportWavesThatNeverFinish()
+    {
+        for (int i = 0; i < m_waveList.Count; i++)
+        {
+            var wave = m_waveList[i];
+            if (wave is null) LogWrapper.LogError(LogWrapper.GetFormattedMessage("WaveManager - entry {0} of the wave list is empty", i));
+            else wave.ReportIfNeverFinishes();
+        }
+        m_finalWave?.ReportIfNeverFinishes();
     }
 }

@@ -26,6 +26,17 @@ public class XPSystem : Behaviour
         }
     }
 
+    /// <summary>The level whose reward names the reference id (first in authored order); -1 when none does.</summary>
+    public int GetLevelOfReward(string? referenceId)
+    {
+        var rewards = m_config?.m_levelRewards;
+        if (rewards is null) return -1;
+        for (int i = 0; i < rewards.Count; i++)
+            if (rewards[i] is { m_reward: { } reward } entry && string.Equals(reward.GetReferenceId(), referenceId, StringComparison.Ordinal))
+                return entry.m_levelRequired;
+        return -1;
+    }
+
     protected override void Awake() => Singleton.Claim(ref s_instance, this);
 
     protected override void OnDestroy() => Singleton.Release(ref s_instance, this);

@@ -16,6 +16,17 @@ public class XPSystemConfig : ConfigAsset
 
     public int[] m_levels = Array.Empty<int>();
 
+    /// <summary>A reward unlocked by reaching a level.</summary>
+    [Serializable]
+    public class LevelUpReward
+    {
+        public int m_levelRequired;
+        public IConfigurableReward? m_reward;
+    }
+
+    /// <summary>One entry per rewarded level, in authored order.</summary>
+    public List<LevelUpReward?> m_levelRewards = new();
+
     public int[] Levels => m_levels ?? Array.Empty<int>();
 
     /// <summary>The highest level: the table's last step.</summary>

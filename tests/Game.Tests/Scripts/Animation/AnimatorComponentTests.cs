@@ -207,7 +207,12 @@ public class AnimatorComponentTests : GameTest
     public void ComboEffectsRestartFromTheFourthComboInARow(int combosInARow, bool restarts)
     {
         var score = new SceneObject("Score").AddComponent<ScoreCard>();
-        score.ConsecutiveCombos = combosInARow;
+        score.m_scoringSystem = Asset.CreateInstance<ScoringSystem>();
+        var single = Asset.CreateInstance<Combo>();
+        single.m_rovivCount = 1;
+        score.m_scoringSystem.m_combos.Add(single);
+        for (int i = 0; i < combosInARow; i++) score.OnCombo(LocalOwner.Player, new List<RovivSlicedEvent> { new() }, false);
+        Assert.Equal(combosInARow, score.ConsecutiveCombos);
         var o = new SceneObject("ComboFlash");
         var ps = o.AddComponent<ParticleSystem>();
         ps.m_playOnAwake = false;

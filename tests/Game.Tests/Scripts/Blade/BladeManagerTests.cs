@@ -9,7 +9,7 @@ public class BladeManagerTests : GameTest
     public void TheFallbackBladeIsChosenAtStartAndHandsOutNumberedBlades()
     {
         var rig = new BladeRig(Host);
-        Assert.Equal("Classic Blade", rig.Manager.CurrentBladeConfig?.m_displayName);
+        Assert.Equal("Classic Blade", rig.Manager.CurrentBladeConfig?.DisplayName);
         Assert.Contains(Log, l => l.Message.Contains("BLADES: Visualiser - set to equipped Classic Blade"));
 
         var first = rig.Manager.GetNewBlade(LocalOwner.Player)!;

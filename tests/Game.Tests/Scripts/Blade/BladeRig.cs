@@ -55,7 +55,7 @@ public sealed class BladeRig
     public static BladeConfig Config(string visual = "BladeVisualBasic", bool headCollision = false)
     {
         var config = Asset.CreateInstance<BladeConfig>();
-        config.m_displayName = "Test Blade";
+        config.m_referenceId = "TestBlade";
         config.m_playerVisualiserTemplateName = visual;
         config.m_canHeadCollideWithRoviv = headCollision;
         return config;

@@ -52,7 +52,8 @@ public abstract class SlicerTest : RovivTest
         anyGroup.m_rovivCount = 1;
         anyGroup.m_ownerIsOpponent = true;
         Scoring.m_combos.Add(anyGroup);
-        GameEvent.AddEventTypeCallback<GameEventCombo>(e => ComboEvents.Add((GameEventCombo)e));
+        // The score card refills one event object, so each raise is kept as a copy.
+        GameEvent.AddEventTypeCallback<GameEventCombo>(e => ComboEvents.Add(CopyOf((GameEventCombo)e)));
         Score = new SceneObject("Score").AddComponent<ScoreCard>();
         Score.m_scoringSystem = Scoring;
         new SceneObject("UIManager").AddComponent<UIManager>();
@@ -82,6 +83,18 @@ public abstract class SlicerTest : RovivTest
     BladeDriver? m_driver;
 
     protected readonly List<GameEventCombo> ComboEvents = new();
+
+    protected static GameEventCombo CopyOf(GameEventCombo e) => new()
+    {
+        m_player = e.m_player,
+        m_combo = e.m_combo,
+        m_numRovivSliced = e.m_numRovivSliced,
+        m_consecutiveCombos = e.m_consecutiveCombos,
+        m_rovivSliced = e.m_rovivSliced is null ? null : new List<RovivSlicedEvent>(e.m_rovivSliced),
+        m_timerSecondsLeft = e.m_timerSecondsLeft,
+        m_rovivTypesSliced = e.m_rovivTypesSliced is null ? null : new List<string>(e.m_rovivTypesSliced),
+        m_onlyOneRovivType = e.m_onlyOneRovivType,
+    };
 
     /// <summary>Sizes of the groups the score card was handed, in order.</summary>
     protected List<int> ClosedGroups() => ComboEvents.Select(e => e.m_numRovivSliced).ToList();

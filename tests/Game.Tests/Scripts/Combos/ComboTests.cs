@@ -166,7 +166,7 @@ public class ComboTests : GameTest
     public void APerfectComboNeedsTheWholeWave(int sliced, bool met)
     {
         var waves = new SceneObject("Waves").AddComponent<WaveManager>();
-        waves.AddRovivSpawned(5, LocalOwner.Player, 4);
+        waves.AddRovivCountForWave(5, LocalOwner.Player, 4);
         var rule = Rule<PerfectCombo>();
         var group = Enumerable.Range(0, sliced).Select(_ => Slice(wave: 5)).ToList();
         Assert.Equal(met, rule.AreConditionsMet(group));

@@ -27,8 +27,12 @@ public class SandboxSwipeTests : GameTest
         }
         Host.StepFrames(2);
 
-        var combos = new List<GameEventCombo>();
-        GameEvent.AddEventTypeCallback<GameEventCombo>(e => combos.Add((GameEventCombo)e));
+        var combos = new List<(string name, int count, LocalOwner player)>();
+        GameEvent.AddEventTypeCallback<GameEventCombo>(e =>
+        {
+            var combo = (GameEventCombo)e;
+            combos.Add((combo.m_combo!.Name, combo.m_numRovivSliced, combo.m_player));
+        });
         Host.MouseDown(Screen(-6f, 0.4f));
         Host.Step();
         var blade = BladeManager.Instance!.PlayerBlade!;
@@ -45,7 +49,7 @@ public class SandboxSwipeTests : GameTest
         Assert.True(trailSeen);
         Assert.All(fruit, f => Assert.True(f.IsSliced));
         Assert.NotEmpty(manager.m_liveRovivHalvesList);
-        Assert.Contains(combos, c => c.m_combo!.Name == "ThreeOrMore" && c.m_numRovivSliced == 3 && c.m_player == LocalOwner.Player);
+        Assert.Contains(("ThreeOrMore", 3, LocalOwner.Player), combos);
         Assert.True(ScoreCard.Instance!.PlayerScore >= 6);
 
         Host.StepFrames(30);

@@ -139,11 +139,13 @@ public abstract partial class IPlayerDataManager : Behaviour
         return entry != null && ReplaceAndSave(entry);
     }
 
-    /// <summary>The blade and dojo inventories back to their defaults, both saved.</summary>
+    /// <summary>The blade and dojo inventories back to their defaults (the default items owned), both saved.</summary>
     public void ResetInventory()
     {
         ResetData<InventoryBladesPlayerDataObject>();
+        Get<InventoryBladesPlayerDataObject>()?.ResetToDefaults();
         ResetData<InventoryDojosPlayerDataObject>();
+        Get<InventoryDojosPlayerDataObject>()?.ResetToDefaults();
     }
 
     bool ReplaceAndSave(PlayerDataKey entry)

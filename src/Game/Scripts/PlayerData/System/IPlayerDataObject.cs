@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace RovivSlice;
 
@@ -45,10 +46,24 @@ public abstract class IPlayerDataObject
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
             throw new JsonReaderException("A record's text must be one JSON object.");
         PlayerDataJson.Serializer.Populate(reader, this);
+        DropReadOnlyMembers();
         // Trailing text after the object means the file is not what we wrote.
         while (reader.Read())
             if (reader.TokenType != JsonToken.Comment)
                 throw new JsonReaderException("Unexpected text after the record's object.");
+    }
+
+    // A read-only member found in the file lands with the undeclared ones; kept there it would be written a
+    // second time beside the live value on every save.
+    void DropReadOnlyMembers()
+    {
+        if (_ExtraData_ is not { Count: > 0 } extra) return;
+        if (PlayerDataJson.Serializer.ContractResolver.ResolveContract(GetType()) is not JsonObjectContract contract) return;
+        for (int i = 0; i < contract.Properties.Count; i++)
+        {
+            var member = contract.Properties[i];
+            if (!member.Ignored && member.Readable && !member.Writable && member.PropertyName is { } name) extra.Remove(name);
+        }
     }
 
     /// <summary>Hook for the first answer of a sign-in; nothing in the base.</summary>

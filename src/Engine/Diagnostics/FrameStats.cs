@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace RovivSlice.Engine;
+
+/// <summary>
+/// Per-frame timings and allocations of a run, kept in arrays sized up front so recording costs nothing, and
+/// summed up at the end: mean, median and 99th percentile of the update, render, present and whole-frame
+/// times and of the bytes allocated per frame, the time from process start to the first frame shown, and
+/// the garbage collections over the run.
+/// </summary>
+public sealed class FrameStats
+{
+    const int Update = 0, Render = 1, Present = 2, Whole = 3, Bytes = 4, Series = 5;
+    static readonly string[] s_names = { "update ms", "render ms", "present ms", "frame ms", "bytes" };
+
+    readonly double[][] m_samples = new double[Series][];
+    int m_count;
+    long m_frameStart, m_presentStart, m_bytesAtStart;
+    double m_renderMs;
+    double m_firstFrameMs = -1;
+    readonly int[] m_collectionsAtStart = new int[3];
+    readonly long m_allocatedAtStart;
+
+    /// <summary>Keeps room for <paramref name="expectedFrames"/> frames; later frames still count in the totals.</summary>
+    public FrameStats(int expectedFrames = 1 << 16)
+    {
+        int n = Math.Clamp(expectedFrames, 1, 1 << 22);
+        for (int i = 0; i < Series; i++) m_samples[i] = new double[n];
+        for (int g = 0; g < 3; g++) m_collectionsAtStart[g] = GC.CollectionCount(g);
+        m_allocatedAtStart = GC.GetTotalAllocatedBytes(false);
+    }
+
+    public int FrameCount { get; private set; }
+
+    public void BeginFrame()
+    {
+        m_frameStart = Stopwatch.GetTimestamp();
+        m_bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        m_renderMs = 0;
+    }
+
+    /// <summary>The time the frame spent drawing (inside the engine's step).</summary>
+    public void AddRender(double milliseconds) => m_renderMs += milliseconds;
+
+    /// <summary>The engine's step is done; what follows until <see cref="EndFrame"/> is presenting the picture.</summary>
+    public void BeginPresent() => m_presentStart = Stopwatch.GetTimestamp();
+
+    public void EndFrame()
+    {
+        long end = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - m_bytesAtStart;
+        if (m_presentStart < m_frameStart) m_presentStart = end;
+        double step = Ms(m_frameStart, m_presentStart);
+        if (m_firstFrameMs < 0) m_firstFrameMs = SinceProcessStart();
+        FrameCount++;
+        if (m_count < m_samples[0].Length)
+        {
+            m_samples[Update][m_count] = Math.Max(0, step - m_renderMs);
+            m_samples[Render][m_count] = m_renderMs;
+            m_samples[Present][m_count] = Ms(m_presentStart, end);
+            m_samples[Whole][m_count] = Ms(m_frameStart, end);
+            m_samples[Bytes][m_count] = bytes;
+            m_count++;
+        }
+    }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    static double SinceProcessStart()
+    {
+        // On Linux the process's start and the uptime are both counted from boot; the runtime's StartTime adds the
+        // boot time in whole seconds, which can be most of a second off.
+        if (OperatingSystem.IsLinux() && SinceStartFromProc() is { } ms) return ms;
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
+
+    static double? SinceStartFromProc()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            double startTicks = double.Parse(fields[19], CultureInfo.InvariantCulture);
+            double uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
+            return (uptime - startTicks / 100.0) * 1000.0; // /proc counts in USER_HZ, 100 per second
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The summary, one line per series, in the invariant culture.</summary>
+    public string Summary()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(c, $"frame stats: {FrameCount} frames, first frame {m_firstFrameMs:F0} ms after start").AppendLine();
+        sb.Append(c, $"{"",-12}{"mean",10}{"median",10}{"p99",10}").AppendLine();
+        var sorted = new double[m_count];
+        for (int s = 0; s < Series; s++)
+        {
+            Array.Copy(m_samples[s], sorted, m_count);
+            Array.Sort(sorted);
+            double mean = 0;
+            for (int i = 0; i < m_count; i++) mean += sorted[i];
+            mean = m_count > 0 ? mean / m_count : 0;
+            string fmt = s == Bytes ? "F0" : "F3";
+            sb.Append(c, $"{s_names[s],-12}{mean.ToString(fmt, c),10}{Percentile(sorted, 0.5).ToString(fmt, c),10}{Percentile(sorted, 0.99).ToString(fmt, c),10}").AppendLine();
+        }
+        long allocated = GC.GetTotalAllocatedBytes(false) - m_allocatedAtStart;
+        sb.Append(c, $"allocated {allocated} bytes over the run; collections gen0 {GC.CollectionCount(0) - m_collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - m_collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - m_collectionsAtStart[2]}");
+        return sb.ToString();
+    }
+
+    static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0) return 0;
+        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+}

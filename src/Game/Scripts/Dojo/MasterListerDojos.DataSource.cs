@@ -1,0 +1,119 @@
+namespace RovivSlice;
+
+public partial class MasterListerDojos
+{
+    /// <summary>One entry per dojo in list order, then the first refresh.</summary>
+    public void InitDojosDataSource()
+    {
+        var source = DojosDataSource.Instance;
+        if (source is null) return;
+        var entries = new List<DojosDataSource.DojoItemDataSource>(m_objects.Count);
+        for (int i = 0; i < m_objects.Count; i++)
+        {
+            if (m_objects[i] is not { } dojo) continue;
+            var entry = new DojosDataSource.DojoItemDataSource();
+            entry.Config.SetValue(dojo);
+            entry.ReferenceID.SetValue(dojo.m_referenceId);
+            entry.DisplayName.SetValue(dojo.DisplayName);
+            entry.ShortDescription.SetValue(dojo.m_shortDescription?.GetLocalizedString() ?? "");
+            entry.DisplayLockInfoText.SetValue(dojo.m_displayLockInfoText);
+            entry.LockedText.SetValue(dojo.GetLockedText());
+            entry.IconTexture.SetValue(dojo.m_dojoIcon);
+            entry.BackgroundTexturePath.SetValue(ToResourcePath(dojo.m_textures is { Count: > 0 } textures ? textures[0] : null));
+            entry.Index.SetValue(i);
+            entries.Add(entry);
+        }
+        var array = entries.ToArray();
+        source.DojoItems.SetValue(array);
+        source.AllDojoItems.SetValue(array);
+        m_sortedDojoIndices = new int[array.Length];
+        for (int i = 0; i < array.Length; i++) m_sortedDojoIndices[i] = i;
+        UpdateDojosDataSource();
+    }
+
+    /// <summary>The dojo refresh: ownership, equipped dojo and its ambience, prices, texts, counts and sorting.</summary>
+    public void UpdateDojosDataSource()
+    {
+        if (m_isBlockingDataSourceUpdates) return;
+        var source = DojosDataSource.Instance;
+        var walked = source?.DojoItems.GetTypedValue();
+        if (source is null || walked is null) return;
+        var store = IPlayerDataManager.Instance;
+        var inventory = InventoryUtils.CanAccessDojoData() ? store!.Get<InventoryDojosPlayerDataObject>() : null;
+        var xp = store is { SyncState: SyncState.UpToDate } ? store.Get<XPPlayerDataObject>() : null;
+        int equipped = inventory?.EquippedDojoIndex ?? -1;
+        int owned = 0, hidden = 0, fresh = 0;
+        for (int i = 0; i < walked.Length; i++)
+        {
+            var entry = walked[i];
+            if (entry?.Config.GetTypedValue() is not { } dojo) continue;
+            int k = inventory?.FindDojoIndexByRefId(dojo.m_referenceId) ?? -1;
+            var record = inventory?.GetDojoDataByIndex(k);
+            bool isOwned = record is not null;
+            bool isEquipped = isOwned && k == equipped;
+            entry.InventoryIndex.SetValue(k);
+            entry.IsPurchaseable.SetValue(dojo.m_unlockMethod == IItemConfig.UnlockMethod.purchase);
+            entry.Price.SetValue(dojo.m_cost);
+            entry.CanAfford.SetValue(dojo.m_purchaseCurrency is { } currency && currency.PlayerCanAfford(dojo.m_cost));
+            if (isEquipped)
+            {
+                source.EquippedDojoIndex.SetValue(i);
+                source.EquippedDojoAmbience.SetValue(dojo.m_dojoAudio);
+            }
+            entry.LockedText.SetValue(dojo.GetLockedText());
+            entry.UnlockedText.SetValue(dojo.GetUnlockedText());
+            entry.IsUnlocked.SetValue(isOwned);
+            entry.Equipped.SetValue(isEquipped);
+            entry.IsNew.SetValue(isOwned && record!.ShowNew);
+            if (isOwned)
+            {
+                entry.IsPurchaseable.SetValue(false);
+                owned++;
+                if (record!.ShowNew) fresh++;
+            }
+            else if (dojo.m_onlyShowIfUnlocked) hidden++;
+            entry.CanEquip.SetValue(isOwned && !isEquipped);
+            entry.NotEquippedAndLocked.SetValue(!isEquipped && !isOwned);
+            int unlockLevel = XPSystem.Instance?.GetLevelOfReward(dojo.m_referenceId) ?? -1;
+            entry.XPUnlockLevel.SetValue(unlockLevel);
+            entry.IsReadyToClaim.SetValue(MasterListerBladeConfigs.IsReadyToClaim(dojo, unlockLevel, xp));
+        }
+        source.OwnedDojosCount.SetValue(owned);
+        source.HiddenDojosCount.SetValue(hidden);
+        source.InventoryMaxSize.SetValue(walked.Length - hidden);
+        source.NewDojosCount.SetValue(fresh);
+        bool allUnlocked = walked.Length == owned;
+        source.AllUnlocked.SetValue(allUnlocked);
+        if (allUnlocked) new GameEventAllDojosUnlocked().Trigger();
+        var mode = inventory?.ArmorySortMode ?? DojosDataSource.DojoSortMode.Name;
+        source.SortMode.SetValue(mode);
+        source.SortAscending.SetValue(inventory?.GetArmorySortModeAscending((int)mode) ?? true);
+        source.SortModeDisplayName.SetValue(SortModeName(mode));
+        SortDojos();
+        if (allUnlocked) new GameEventAllDojosUnlocked().Trigger();
+    }
+
+    /// <summary>Lists every dojo but the unowned only-when-owned ones, ordered by the authored armory order (stable).</summary>
+    public void SortDojos()
+    {
+        if (DojosDataSource.Instance is not { } source || source.AllDojoItems.GetTypedValue() is null) return;
+        m_sortedDojoIndices = SortEntries(source.AllDojoItems, source.DojoItems, source.DojoItems_Sorted,
+            static e => e?.Config.GetTypedValue(), static d => DojoDataUtils.DoesPlayerOwnDojo(d.m_referenceId), static d => d.m_armorySortOrder);
+    }
+
+    protected override void OnLanguageChanged(string language)
+    {
+        var source = DojosDataSource.Instance;
+        var all = source?.AllDojoItems.GetTypedValue();
+        if (source is null || all is null) return;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (all[i]?.Config.GetTypedValue() is not { } dojo) continue;
+            all[i].DisplayName.SetValue(dojo.DisplayName);
+            all[i].ShortDescription.SetValue(dojo.m_shortDescription?.GetLocalizedString() ?? "");
+            all[i].LockedText.SetValue(dojo.GetLockedText());
+            all[i].UnlockedText.SetValue(dojo.GetUnlockedText());
+        }
+        source.SortModeDisplayName.SetValue(SortModeName(source.SortMode.GetTypedValue()));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>
+/// Reusable one-shot particle effects, kept per template: an effect plays where it is asked for and, once its
+/// last particle has died, waits inactive for the next request instead of being destroyed and built again.
+/// </summary>
+public sealed class ParticleBurstPool
+{
+    static readonly Func<PooledParticleBurst, bool> s_hasSystem = static b => !EngineObject.IsNullOrDestroyed(b.System);
+    readonly TemplateFreeLists<ParticleSystem, PooledParticleBurst> m_free = new();
+
+    /// <summary>Effects waiting for reuse, over every template.</summary>
+    internal int FreeCount => m_free.Count;
+
+    /// <summary>Plays an effect of <paramref name="template"/> at a place, turned and scaled; a new one only when none is free.</summary>
+    public ParticleSystem Play(ParticleSystem template, Vector3 position, Quaternion rotation, float scale)
+    {
+        var burst = m_free.Pop(template, s_hasSystem);
+        ParticleSystem system;
+        if (burst is null)
+        {
+            system = EngineObject.Instantiate(template, position, rotation);
+            // The pool decides when the effect ends; a template's own ender would destroy it.
+            var ender = system.SceneObject.GetComponent<ParticleSystemStopAndDestroyWhenFinished>();
+            if (ender is not null) EngineObject.Destroy(ender);
+            burst = system.SceneObject.AddComponent<PooledParticleBurst>();
+            burst.Init(this, template, system);
+        }
+        else
+        {
+            system = burst.System!;
+            var t = system.Transform;
+            t.Position = position;
+            t.Rotation = rotation;
+            burst.SceneObject.SetActive(true);
+        }
+        system.Transform.LocalScale = Vector3.One * scale;
+        system.Play();
+        return system;
+    }
+
+    internal void Return(PooledParticleBurst burst, ParticleSystem template)
+    {
+        burst.SceneObject.SetActive(false);
+        m_free.Push(template, burst);
+    }
+}

@@ -1,0 +1,29 @@
+namespace RovivSlice;
+
+/// <summary>
+/// Base of every power effect: what to do (the kind), when (a trigger), when to undo it and in which matches.
+/// Its run-time state belongs to the configuration, so it is shared by every match of the run.
+/// </summary>
+public abstract class PowerEffectConfig : ConfigAsset
+{
+    public string m_powerEffectName = "";
+    public List<PowerEffectFilter?> m_filters = new();
+    public PowerEffectTrigger? m_triggerCondition;
+    public PowerEffectTrigger? m_removeCondition;
+    public List<PowerEffectTrigger?>? m_removeConditionList;
+
+    [NonSerialized] IPowerEffectState? m_state;
+
+    public string EffectName => m_powerEffectName;
+    public List<PowerEffectFilter?> Filters => m_filters;
+    public PowerEffectTrigger? TriggerCondition => m_triggerCondition;
+    public PowerEffectTrigger? RemoveCondition => m_removeCondition;
+    public List<PowerEffectTrigger?>? RemoveConditionList => m_removeConditionList;
+
+    /// <summary>The effect's state, made on first use; kinds without state answer none every time.</summary>
+    public IPowerEffectState? State => m_state ??= CreateState();
+
+    protected virtual IPowerEffectState? CreateState() => null;
+
+    public T? GetState<T>() where T : IPowerEffectState => State as T;
+}

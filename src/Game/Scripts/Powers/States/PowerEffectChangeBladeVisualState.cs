@@ -1,0 +1,10 @@
+using Marlune.Audio;
+
+namespace RovivSlice;
+
+public class PowerEffectChangeBladeVisualState : IPowerEffectState
+{
+    public bool HasSetState;
+    public string OriginalVisualName = "";
+    public ISound? OriginalBladeSwipeSounds;
+}

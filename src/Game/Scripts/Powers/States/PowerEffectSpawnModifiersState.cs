@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+public class PowerEffectSpawnModifiersState : IPowerEffectState
+{
+    public List<IModifier> SpawnedModifiers = new();
+}

@@ -1,0 +1,8 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+public class PowerEffectSpawnState : IPowerEffectState
+{
+    public SceneObject? SpawnedObject;
+}
