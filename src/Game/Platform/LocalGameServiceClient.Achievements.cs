@@ -70,12 +70,12 @@ public sealed partial class LocalGameServiceClient
         LoadAchievements(list =>
         {
             var text = new System.Text.StringBuilder();
-            text.Append(m_user.UserName).Append('\n');
+            text.Append(ServiceName).Append(" · ").Append(m_user.UserName).Append('\n');
             if (list.Count == 0) text.Append("\nNo achievements yet.");
             foreach (var a in list)
                 text.Append('\n').Append(a.Id).Append("   ").Append(a.Completed ? "unlocked" : Math.Floor(a.PercentCompleted).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
             IsShowingAchievements = true;
-            AppInfo.ShowAlert(ServiceName + " · " + AchievementsTitle, text.ToString(), new[] { "Close" }, _ => IsShowingAchievements = false);
+            AppInfo.ShowAlert(AchievementsTitle, text.ToString(), new[] { "Close" }, _ => IsShowingAchievements = false);
         });
     }
 }

@@ -73,6 +73,8 @@ public partial class PlayFabAuthManager
     public IEnumerator SwitchAccounts(IPlayFabAuthProvider a_provider)
     {
         yield return SignInWithProvider(a_provider);
+        // The screens show the player now signed in, also when no sign-in sequence runs around this switch.
+        ApplyUserIdRule();
     }
 
     /// <summary>Leaves the game service and goes back to the device id; the player is then opted out of it.</summary>

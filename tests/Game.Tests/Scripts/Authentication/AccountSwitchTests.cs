@@ -74,6 +74,7 @@ public class AccountSwitchTests : LinkingTest
         }
 
         Assert.Equal(other.PlayFabId, PlayerId);
+        Assert.Equal(other.PlayFabId, PlayerDataSource.Instance!.UserId.GetTypedValue());
         Assert.Equal("googleplaygames", StoredLastMethod);
         // The new player's records are fetched and compared before anything is sent for it: both sides moved on.
         Assert.True(RunUntil(() => Sync.IsInitialised, 10));
