@@ -9,6 +9,10 @@ public static class BackendErrorCodes
     public const int AccountNotFound = 1001;
     public const int AccountDeleted = 1322;
     public const int InvalidTitleId = 1100;
+    public const int AccountAlreadyLinked = 1011;
+    public const int LinkedAccountAlreadyClaimed = 1012;
+    public const int InvalidGoogleToken = 1026;
+    public const int GoogleOAuthNotConfiguredForTitle = 1270;
 
     public const int NotAuthenticated = 9001;
     public const int ConnectionFailed = 9002;
@@ -30,6 +34,21 @@ public static class BackendErrorCodes
 
     internal static BackendError NotAvailableError(string api) =>
         new(400, NotAvailable, "NotAvailable", api + " is not available in the local back end");
+
+    internal static BackendError AccountAlreadyLinkedError(string message) =>
+        new(400, AccountAlreadyLinked, "AccountAlreadyLinked", message);
+
+    internal static BackendError LinkedAccountAlreadyClaimedError(string message) =>
+        new(400, LinkedAccountAlreadyClaimed, "LinkedAccountAlreadyClaimed", message);
+
+    internal static BackendError InvalidGoogleTokenError() =>
+        new(400, InvalidGoogleToken, "InvalidGoogleToken", "The server auth code is not valid, already used or expired");
+
+    internal static BackendError GoogleOAuthNotConfiguredError() =>
+        new(400, GoogleOAuthNotConfiguredForTitle, "GoogleOAuthNotConfiguredForTitle", "Google sign-in is not configured for this title");
+
+    internal static BackendError IdAlreadyClaimedError(string message) =>
+        new(400, IdAlreadyClaimed, "IdAlreadyClaimed", message);
 
     internal static BackendError InvalidTitleError(string titleId) =>
         new(400, InvalidTitleId, "InvalidTitleId", "Unknown title '" + titleId + "'");

@@ -25,6 +25,12 @@ public sealed class BackendSettings
 
     public TimeSpan ClockOffset { get; set; }
 
+    /// <summary>Whether the title accepts Google sign-in; off, Google logins and links answer 1270.</summary>
+    public bool GoogleOAuthConfigured { get; set; } = true;
+
+    /// <summary>How long a game-service auth code may be redeemed.</summary>
+    public TimeSpan AuthCodeLifetime { get; set; } = TimeSpan.FromMinutes(5);
+
     public Dictionary<string, TitleEnvironment> Titles { get; set; } = new(StringComparer.Ordinal)
     {
         [ProductionTitleId] = TitleEnvironment.Production,
@@ -51,6 +57,7 @@ public sealed class BackendSettings
         if (Number(o, "sessionLifetimeHours", problems) is { } hours && hours > 0) s.SessionLifetime = TimeSpan.FromHours(hours);
         if (Number(o, "recordCapBytes", problems) is { } cap && cap >= 1 && cap <= int.MaxValue) s.RecordCapBytes = (int)cap;
         if (Number(o, "clockOffsetSeconds", problems) is { } offset) s.ClockOffset = TimeSpan.FromSeconds(offset);
+        if (o["googleOAuth"] is JsonValue oauth && oauth.TryGetValue<bool>(out var configured)) s.GoogleOAuthConfigured = configured;
         if (o["titles"] is JsonObject titles)
         {
             var map = new Dictionary<string, TitleEnvironment>(StringComparer.Ordinal);

@@ -33,6 +33,20 @@ public static class Credentials
         return Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
     }
 
+    /// <summary>A game-service server auth code: single-use, so only its hash is ever stored.</summary>
+    public static string NewAuthCode() => "4/" + NewTicket();
+
+    public static string AuthCodeLabel(string? code) => string.IsNullOrEmpty(code) ? "code#none" : "code#" + Sha256Hex(code)[..8];
+
+    /// <summary>The game service's player id of an account name: "g" and 20 digits, the same on every device.</summary>
+    public static string GameServiceAccountId(string accountName)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("gs:" + (accountName ?? "").Trim().ToLowerInvariant()));
+        var digits = new StringBuilder("g", 21);
+        for (int i = 0; digits.Length < 21; i++) digits.Append((char)('0' + hash[i] % 10));
+        return digits.ToString();
+    }
+
     /// <summary>A player or entity id: 16 upper-case hex digits.</summary>
     public static string NewPlayerId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
 

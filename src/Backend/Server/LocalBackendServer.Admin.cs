@@ -10,4 +10,10 @@ public sealed partial class LocalBackendServer
     public List<StoredEvent> GetEvents(string titleId, string playerId) => Store.Read(tx => BackendStore.Events(tx, titleId, playerId));
 
     public List<CallLogRow> GetCallLog() => Store.Read(BackendStore.Calls);
+
+    /// <summary>The player's generic service ids.</summary>
+    public List<(string service, string userId)> GetGenericIds(string titleId, string playerId) => Store.Read(tx => BackendStore.GenericIdsOf(tx, titleId, playerId));
+
+    /// <summary>The player a game-service account signs in to on the title, or null.</summary>
+    public string? GetGooglePlayer(string titleId, string gameServicePlayerId) => Store.Read(tx => BackendStore.FindLink(tx, titleId, GoogleLink, gameServicePlayerId));
 }

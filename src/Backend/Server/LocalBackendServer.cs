@@ -23,6 +23,8 @@ public sealed partial class LocalBackendServer : IDisposable
         m_apis["LoginWithAndroidDeviceID"] = LoginWithAndroidDeviceID;
         m_apis["ExecuteCloudScript"] = ExecuteCloudScript;
         m_apis["WritePlayerEvent"] = WritePlayerEvent;
+        AddAccountApis();
+        AddGameServiceApis();
         foreach (var f in CloudFunctions.All()) m_functions[f.Name] = f;
     }
 
@@ -104,13 +106,20 @@ public sealed partial class LocalBackendServer : IDisposable
     }
 
     // A purge found on the way must be kept even though the call then fails.
-    T WriteKeepingPurges<T>(Func<StoreTx, T> work)
+    T WriteKeepingPurges<T>(Func<StoreTx, T> work) =>
+        WriteKeeping(work, static f => f.Error.ErrorCode is BackendErrorCodes.AccountNotFound or BackendErrorCodes.AccountDeleted);
+
+    /// <summary>
+    /// One write transaction that is committed even when <paramref name="work"/> then fails in a way
+    /// <paramref name="keep"/> accepts: what it did first (a purge, a used-up code) stands, and the failure is answered.
+    /// </summary>
+    T WriteKeeping<T>(Func<StoreTx, T> work, Func<BackendFailure, bool> keep)
     {
         BackendFailure? failure = null;
         var result = Store.Write(tx =>
         {
             try { return work(tx); }
-            catch (BackendFailure f) when (f.Error.ErrorCode is BackendErrorCodes.AccountNotFound or BackendErrorCodes.AccountDeleted)
+            catch (BackendFailure f) when (keep(f))
             {
                 failure = f;
                 return default!;

@@ -52,6 +52,7 @@ public sealed partial class BackendStore
         var t = ("$t", (object?)player.TitleId);
         var p = ("$p", (object?)player.PlayerId);
         tx.Exec("DELETE FROM login_links WHERE title_id = $t AND player_id = $p", t, p);
+        tx.Exec("DELETE FROM generic_ids WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM sessions WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM player_records WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM bulk_pending WHERE title_id = $t AND player_id = $p", t, p);

@@ -51,6 +51,23 @@ internal static class StoreMigrations
         CREATE INDEX player_events_player ON player_events (title_id, player_id);
         CREATE INDEX sessions_player ON sessions (title_id, player_id);
         """,
+        // 2: generic service ids, and the game service's accounts, auth codes and achievements (shared by every title).
+        """
+        CREATE TABLE generic_ids (
+            title_id TEXT NOT NULL, service_name TEXT NOT NULL, user_id TEXT NOT NULL, player_id TEXT NOT NULL,
+            PRIMARY KEY (title_id, service_name, user_id),
+            FOREIGN KEY (title_id, player_id) REFERENCES players (title_id, player_id));
+        CREATE INDEX generic_ids_player ON generic_ids (title_id, player_id);
+        CREATE INDEX login_links_player ON login_links (title_id, kind, player_id);
+        CREATE TABLE gs_accounts (account_id TEXT NOT NULL PRIMARY KEY, display_name TEXT NOT NULL);
+        CREATE TABLE gs_auth_codes (
+            code_hash TEXT NOT NULL PRIMARY KEY, account_id TEXT NOT NULL REFERENCES gs_accounts (account_id),
+            expires INTEGER NOT NULL, redeemed INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE gs_achievements (
+            account_id TEXT NOT NULL REFERENCES gs_accounts (account_id), achievement_id TEXT NOT NULL,
+            percent REAL NOT NULL, completed INTEGER NOT NULL,
+            PRIMARY KEY (account_id, achievement_id));
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

@@ -43,7 +43,11 @@ public static class EngineRuntime
         if (paused) Settings.Save();
     }
 
-    public static void SendApplicationFocus(bool focused) => Lifecycle.SendApplicationFocus(focused);
+    public static void SendApplicationFocus(bool focused)
+    {
+        AppInfo.IsFocused = focused;
+        Lifecycle.SendApplicationFocus(focused);
+    }
 
     public static void SendApplicationQuit()
     {

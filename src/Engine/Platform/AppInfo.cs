@@ -27,6 +27,7 @@ public static class AppInfo
     static void Reset()
     {
         InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        IsFocused = true;
         DeviceId.Reset();
         s_logAlerts.Clear();
         s_alerts = s_logAlerts;
@@ -113,6 +114,9 @@ public static class AppInfo
     /// and the debug tools set another value to try the offline paths.
     /// </summary>
     public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Whether the app has the input focus (the window is the active one); hosts report changes.</summary>
+    public static bool IsFocused { get; internal set; } = true;
 
     #endregion
 

@@ -135,6 +135,12 @@ public sealed partial class BackendDispatcher : IDisposable
             case FaultAction.BulkDefer:
                 (call.Envelope.Hints ??= new Dictionary<string, string>())["BulkDefer"] = rule.Count.ToString(CultureInfo.InvariantCulture);
                 return false;
+            case FaultAction.StaleHeldAuthCode:
+                (call.Envelope.Hints ??= new Dictionary<string, string>())[LocalBackendServer.StaleHeldAuthCodeHint] = "1";
+                return false;
+            case FaultAction.NoAuthCode:
+                (call.Envelope.Hints ??= new Dictionary<string, string>())[LocalBackendServer.NoAuthCodeHint] = "1";
+                return false;
             default:
                 return false;
         }

@@ -4,7 +4,7 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// The log's last line of defence: device ids and live session tickets are replaced by their tags in every log
+/// The log's last line of defence: device ids, live session tickets and held auth codes are replaced by their tags in every log
 /// line and report, wherever they appear.
 /// </summary>
 public static class CredentialMask
@@ -22,6 +22,9 @@ public static class CredentialMask
     public static void AddDeviceId(string deviceId) => Add(deviceId, Credentials.DeviceLabel(Credentials.DeviceTag(deviceId)));
 
     public static void AddTicket(string ticket) => Add(ticket, Credentials.TicketLabel(ticket));
+
+    /// <summary>A game-service server auth code the device holds.</summary>
+    public static void AddAuthCode(string code) => Add(code, Credentials.AuthCodeLabel(code));
 
     static void Add(string secret, string label)
     {

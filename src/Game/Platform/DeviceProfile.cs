@@ -15,7 +15,11 @@ public sealed partial class DeviceProfile
     public const string DeviceFile = "device.json";
 
     // Kept by a reinstall, as a phone keeps its id; the shared store and the other profiles are not the profile's.
-    static readonly string[] s_keptByReinstall = { "device_id", DeviceFile, "logs", DevicesFolder, "backend", "standin.json" };
+    // The game service's sign-in belongs to the phone, not to the app, so it survives a reinstall too.
+    static readonly string[] s_keptByReinstall = { "device_id", DeviceFile, "logs", DevicesFolder, "backend", "standin.json", GameServiceMemory.FileName };
+
+    /// <summary>The game-service account of the data folder's own profile when its "device.json" names none.</summary>
+    public const string DefaultGameServiceAccount = "player";
 
     DeviceProfile(string root, string? name)
     {
@@ -38,6 +42,12 @@ public sealed partial class DeviceProfile
     public string Model { get; private set; } = "";
     public string OperatingSystem { get; private set; } = "";
 
+    /// <summary>The game-service account signed in on this device ("gameServiceAccount"); by default named after the profile.</summary>
+    public string GameServiceAccount { get; private set; } = "";
+
+    /// <summary>How the device's game service answers a sign-in ("gameServiceBehaviour"); a new profile asks.</summary>
+    public GameServiceBehaviour GameServiceBehaviour { get; private set; } = GameServiceBehaviour.Ask;
+
     [GeneratedRegex("^[A-Za-z0-9_-]{1,32}$")]
     private static partial Regex NamePattern();
 
@@ -57,6 +67,7 @@ public sealed partial class DeviceProfile
     {
         Model = AppInfo.DeviceModel;
         OperatingSystem = AppInfo.OperatingSystem;
+        GameServiceAccount = Name ?? DefaultGameServiceAccount;
         var path = Path.Combine(Folder, DeviceFile);
         if (!File.Exists(path)) return;
         try
@@ -64,6 +75,13 @@ public sealed partial class DeviceProfile
             var o = JObject.Parse(File.ReadAllText(path));
             if (o.Value<string>("model") is { Length: > 0 } model) Model = model;
             if (o.Value<string>("os") is { Length: > 0 } os) OperatingSystem = os;
+            if (o.Value<string>("gameServiceAccount") is { } account && account.Trim().Length > 0) GameServiceAccount = account.Trim();
+            var behaviour = o.Value<string>("gameServiceBehaviour");
+            if (behaviour != null)
+            {
+                if (GameServiceBehaviour.Parse(behaviour) is { } parsed) GameServiceBehaviour = parsed;
+                else LogWrapper.LogWarning(path + ": gameServiceBehaviour needs ask, succeed[:frames], fail[:reason], cancel or never; asking");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException or InvalidCastException)
         {

@@ -31,4 +31,8 @@ public enum FaultAction
     LoseAnswerAfterApply,
     /// <summary>The back end defers requests beyond the rule's count to bulk transactions.</summary>
     BulkDefer,
+    /// <summary>The game service's sign-in hands out a server auth code that is already used (the back end answers 1026).</summary>
+    StaleHeldAuthCode,
+    /// <summary>The game service answers without a server auth code.</summary>
+    NoAuthCode,
 }

@@ -30,6 +30,26 @@ public interface IPlayFabClient
 
     void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
 
+    void LoginWithGoogleAccount(LoginWithGoogleAccountRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
+
+    void LinkGoogleAccount(LinkGoogleAccountRequest request, Action<LinkGoogleAccountResult> ok, Action<PlayFabError> error);
+
+    void UnlinkGoogleAccount(UnlinkGoogleAccountRequest request, Action<UnlinkGoogleAccountResult> ok, Action<PlayFabError> error);
+
+    void UnlinkAndroidDeviceID(UnlinkAndroidDeviceIDRequest request, Action<UnlinkAndroidDeviceIDResult> ok, Action<PlayFabError> error);
+
+    void AddGenericID(AddGenericIDRequest request, Action<AddGenericIDResult> ok, Action<PlayFabError> error);
+
+    void RemoveGenericID(RemoveGenericIDRequest request, Action<RemoveGenericIDResult> ok, Action<PlayFabError> error);
+
+    void GetPlayFabIDsFromGenericIDs(GetPlayFabIDsFromGenericIDsRequest request, Action<GetPlayFabIDsFromGenericIDsResult> ok, Action<PlayFabError> error);
+
+    void LoginWithGameCenter(LoginWithGameCenterRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
+
+    void LinkGameCenterAccount(LinkGameCenterAccountRequest request, Action<LinkGameCenterAccountResult> ok, Action<PlayFabError> error);
+
+    void UnlinkGameCenterAccount(UnlinkGameCenterAccountRequest request, Action<UnlinkGameCenterAccountResult> ok, Action<PlayFabError> error);
+
     void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> ok, Action<PlayFabError> error);
 
     void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> ok, Action<PlayFabError> error);

@@ -49,7 +49,49 @@ public sealed class LocalPlayFabClient : IPlayFabClient
     public void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> ok, Action<PlayFabError> error)
     {
         request.TitleId ??= TitleId;
-        Call<LoginResult>("LoginWithAndroidDeviceID", null, request, withTicket: false, result =>
+        Login("LoginWithAndroidDeviceID", request, ok, error);
+    }
+
+    public void LoginWithGoogleAccount(LoginWithGoogleAccountRequest request, Action<LoginResult> ok, Action<PlayFabError> error)
+    {
+        request.TitleId ??= TitleId;
+        Login("LoginWithGoogleAccount", request, ok, error);
+    }
+
+    public void LoginWithGameCenter(LoginWithGameCenterRequest request, Action<LoginResult> ok, Action<PlayFabError> error)
+    {
+        request.TitleId ??= TitleId;
+        Login("LoginWithGameCenter", request, ok, error);
+    }
+
+    public void LinkGoogleAccount(LinkGoogleAccountRequest request, Action<LinkGoogleAccountResult> ok, Action<PlayFabError> error) =>
+        Call("LinkGoogleAccount", null, request, withTicket: true, ok, error);
+
+    public void UnlinkGoogleAccount(UnlinkGoogleAccountRequest request, Action<UnlinkGoogleAccountResult> ok, Action<PlayFabError> error) =>
+        Call("UnlinkGoogleAccount", null, request, withTicket: true, ok, error);
+
+    public void UnlinkAndroidDeviceID(UnlinkAndroidDeviceIDRequest request, Action<UnlinkAndroidDeviceIDResult> ok, Action<PlayFabError> error) =>
+        Call("UnlinkAndroidDeviceID", null, request, withTicket: true, ok, error);
+
+    public void AddGenericID(AddGenericIDRequest request, Action<AddGenericIDResult> ok, Action<PlayFabError> error) =>
+        Call("AddGenericID", null, request, withTicket: true, ok, error);
+
+    public void RemoveGenericID(RemoveGenericIDRequest request, Action<RemoveGenericIDResult> ok, Action<PlayFabError> error) =>
+        Call("RemoveGenericID", null, request, withTicket: true, ok, error);
+
+    public void GetPlayFabIDsFromGenericIDs(GetPlayFabIDsFromGenericIDsRequest request, Action<GetPlayFabIDsFromGenericIDsResult> ok, Action<PlayFabError> error) =>
+        Call("GetPlayFabIDsFromGenericIDs", null, request, withTicket: true, ok, error);
+
+    public void LinkGameCenterAccount(LinkGameCenterAccountRequest request, Action<LinkGameCenterAccountResult> ok, Action<PlayFabError> error) =>
+        Call("LinkGameCenterAccount", null, request, withTicket: true, ok, error);
+
+    public void UnlinkGameCenterAccount(UnlinkGameCenterAccountRequest request, Action<UnlinkGameCenterAccountResult> ok, Action<PlayFabError> error) =>
+        Call("UnlinkGameCenterAccount", null, request, withTicket: true, ok, error);
+
+    // Every login ends the same way: the ticket joins the log's masks and becomes this client's session.
+    void Login(string api, object request, Action<LoginResult> ok, Action<PlayFabError> error)
+    {
+        Call<LoginResult>(api, null, request, withTicket: false, result =>
         {
             if (string.IsNullOrEmpty(result.SessionTicket) || string.IsNullOrEmpty(result.PlayFabId))
             {

@@ -8,14 +8,21 @@ namespace RovivSlice;
 public partial class PlayFabAuthManager
 {
     /// <summary>
-    /// One run of <see cref="LoginAsync"/>. It counts as running while the routine that runs it does, so a run its
-    /// owner stopped (a soft restart) no longer holds back the next one.
+    /// One account routine: a run of <see cref="LoginAsync"/>, or a link or sign-out. It counts as running while
+    /// the routine that runs it does, so a run its owner stopped (a soft restart) no longer holds back the next one.
     /// </summary>
     sealed class SignInRun
     {
         readonly Coroutine? m_routine;
 
-        public SignInRun(Coroutine? routine) => m_routine = routine;
+        public SignInRun(Coroutine? routine, bool isSignIn = true)
+        {
+            m_routine = routine;
+            IsSignIn = isSignIn;
+        }
+
+        public readonly bool IsSignIn;
+        public Coroutine? Routine => m_routine;
 
         public bool Ended;
         /// <summary>Ended behind the account-deleted dialog: there is no outcome to share.</summary>
@@ -35,6 +42,29 @@ public partial class PlayFabAuthManager
     }
 
     [NonSerialized] SignInRun? m_run;
+
+    /// <summary>
+    /// One account routine at a time: a link or sign-out started while another one (or a sign-in) runs is dropped;
+    /// one called from inside the running routine, such as a sign-in's own link, is part of it.
+    /// </summary>
+    bool ClaimAccountRoutine(string name, out SignInRun? claimed)
+    {
+        claimed = null;
+        var current = Coroutine.Current;
+        if (m_run is { IsLive: true } running)
+        {
+            if (running.Routine != null && ReferenceEquals(running.Routine, current)) return true;
+            LogWrapper.Log("[PlayFabAuthManager] " + name + " dropped: another sign-in or account change is running");
+            return false;
+        }
+        claimed = m_run = new SignInRun(current, isSignIn: false);
+        return true;
+    }
+
+    static void Release(SignInRun? claimed)
+    {
+        if (claimed != null) claimed.Ended = true;
+    }
     [NonSerialized] bool m_accountDeletedPause;
 
     /// <summary>
@@ -46,9 +76,11 @@ public partial class PlayFabAuthManager
     {
         while (m_run is { IsLive: true } running)
         {
-            LogWrapper.Log("[PlayFabAuthManager] A sign-in is already running; waiting for it to end");
+            LogWrapper.Log(running.IsSignIn
+                ? "[PlayFabAuthManager] A sign-in is already running; waiting for it to end"
+                : "[PlayFabAuthManager] An account change is running; signing in once it has ended");
             while (running.IsLive) yield return null;
-            if (running.Ended && !running.EndedDeleted) yield break;
+            if (running.IsSignIn && running.Ended && !running.EndedDeleted) yield break;
         }
         var run = m_run = new SignInRun(Coroutine.Current);
 
@@ -175,13 +207,17 @@ public partial class PlayFabAuthManager
             LogWrapper.LogWarning("[PlayFabAuthManager] No player data yet; the sign-in benefits popup is not shown");
             yield break;
         }
+        string popup = "";
         if (!settings.m_hasSeenSignInBenefitsPopup)
         {
             while (UIManager.Instance == null) yield return null;
             var ui = UIManager.Instance;
-            ui.DisplayScreen(ui.m_signInBenefitsPopupName, false, false);
+            popup = ui.m_signInBenefitsPopupName;
+            ui.DisplayScreen(popup, false, false);
         }
-        while (!settings.m_hasSeenSignInBenefitsPopup && global::Backend.ClientAPI.IsOnline) yield return null;
+        // A popup that could not be shown, or closed without an answer, would hold the launch for ever.
+        while (!settings.m_hasSeenSignInBenefitsPopup && global::Backend.ClientAPI.IsOnline && UIManager.Instance is { } shown && shown.IsScreenShownOrComing(popup))
+            yield return null;
         if (settings.m_signInBenefitsResult) yield return LinkToAuthProvider(true);
     }
 
@@ -283,11 +319,6 @@ public partial class PlayFabAuthManager
         LogWrapper.Log("[PlayFabAuthManager] Started Logout...");
         CurrentUser = null;
         IsSignedIn();
-    }
-
-    public override IEnumerator Authenticate()
-    {
-        yield break;
     }
 
     // Once per run: leaving the landing screen signs in again when the game service has an account to link.

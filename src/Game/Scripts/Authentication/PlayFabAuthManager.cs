@@ -56,6 +56,7 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
 
     protected override void OnDestroy()
     {
+        for (int i = 0; i < m_authProviders.Count; i++) (m_authProviders[i] as BasePlayFabSocialAuthProvider)?.Shutdown();
         if (m_watchingLandingScreen) UIScreen.OnScreenHidden -= OnScreenHidden;
         m_watchingLandingScreen = false;
         base.OnDestroy();
@@ -68,9 +69,12 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
         return new SaveData();
     }
 
-    // No game-service provider exists in this build, so the list stays empty.
+    // This platform's one provider is Google Play Games.
     void InitAuthProviders()
     {
+        var google = new GooglePlayAuthProvider();
+        m_authProviders.Add(google);
+        m_defaultAuthProvider = google;
         if (m_defaultAuthProvider == null) LogWrapper.Log("The default auth provider is null");
         for (int i = 0; i < m_authProviders.Count; i++)
         {
@@ -174,10 +178,6 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
             if (string.Equals(m_authProviders[i].Config?.m_referenceId, a_referenceId, StringComparison.Ordinal)) return m_authProviders[i];
         return null;
     }
-
-    public override bool SocialProviderIsAuthenicated(string authReferenceID) => GetAuthProvider(authReferenceID)?.IsAuthenticated() ?? false;
-
-    public override string? SocialProviderUserId(string authReferenceID) => GetAuthProvider(authReferenceID)?.GetProviderUserId();
 
     // The settings store writes the text to disk when the app pauses or quits.
     public override void SaveStateData()

@@ -134,6 +134,9 @@ public partial class PlayFabDataManager
         OnInitialiseComplete?.Invoke(true);
     }
 
+    /// <summary>Nothing of this install ever reached the back end and nothing was played since: only defaults to lose.</summary>
+    public bool IsFreshInstall => IsNeverCommitted() && !HasLocalProgress;
+
     bool IsNeverCommitted()
     {
         var cloud = IPlayerDataManager.Instance?.Get<CloudSavePlayerDataObject>();

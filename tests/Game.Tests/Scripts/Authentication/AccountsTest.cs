@@ -13,6 +13,9 @@ public abstract class AccountsTest : BackendTest
     protected const string AuthSave = PlayFabAuthManager.m_authDataPrefKey;
     protected const string DeviceLoginApi = "LoginWithAndroidDeviceID";
 
+    /// <summary>These devices' players turn the game service down, so sign-ins stay on the device id.</summary>
+    protected override GameServiceBehaviour GameServiceAnswer => new(GameServiceBehaviour.Kind.Cancel);
+
     protected PlayFabAuthManager Auth = null!;
     protected UIManager Screens = null!;
     protected readonly List<bool> Completions = new();

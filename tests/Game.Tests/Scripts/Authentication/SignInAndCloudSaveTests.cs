@@ -72,7 +72,7 @@ public class SignInAndCloudSaveTests : AccountsTest
 
         Clock.Advance(TimeSpan.FromSeconds(30));
         PressDialogOk();
-        Assert.True(RunUntil(() => Auth.HasBackendUser, 10));
+        Assert.True(RunUntil(() => Auth.HasBackendUser && Loading.Instance!.IsSignInComplete, 10));
         Assert.NotEqual(oldPlayer, PlayerId);
         Assert.True(Assert.IsType<PlayFabCloudUser>(Auth.CurrentUser).IsNewAccount);
         Assert.False(Auth.AccountDeleted);

@@ -39,6 +39,8 @@ public class SignInOutcomeTests : AccountsTest
         public bool Attempted { get; init; } = true;
         /// <summary>The last method the stored record holds afterwards; null when the record was not written.</summary>
         public string? Written { get; init; }
+        /// <summary>The declined link wrote the record, before the sign-in added the user to the known ones.</summary>
+        public bool WrittenBeforeKnown { get; init; }
         public int Logins { get; init; } = 1;
         public bool LateAnswerDropped { get; init; }
 
@@ -50,9 +52,10 @@ public class SignInOutcomeTests : AccountsTest
 
     const string Anonymous = """{"m_installId":"","m_lastAuthMethod":"anonymous","m_knownUserIds":[],"m_optOutPlatformSignIn":false}""";
 
+    // A new player's launch also offers the game service; the players here decline, and that failed link writes the record.
     public static TheoryData<Case> Cases => new()
     {
-        new("first launch", Start.Launch) { NewAccount = true },
+        new("first launch", Start.Launch) { NewAccount = true, Written = "anonymous", WrittenBeforeKnown = true },
         new("last method anonymous", Start.Launch) { Saved = Anonymous, ExistingPlayer = true },
         new("the fallback succeeds", Start.Launch) { Faults = new[] { DeviceLogin(FaultAction.ClientError, 1, 1123) }, NewAccount = true, Written = "anonymous", Logins = 2 },
         new("both logins fail", Start.Launch)
@@ -79,15 +82,15 @@ public class SignInOutcomeTests : AccountsTest
             Faults = new[] { DeviceLogin(FaultAction.Delay, 2, seconds: 12) }, User = User.Empty, UserId = Published.DeviceLabel, Completions = new[] { false }, Logins = 2,
             LateAnswerDropped = true,
         },
-        new("a second sign-in meanwhile", Start.LaunchAndLogin) { NewAccount = true },
+        new("a second sign-in meanwhile", Start.LaunchAndLogin) { NewAccount = true, Written = "anonymous", WrittenBeforeKnown = true },
         new("a soft restart mid-run", Start.LaunchThenSoftRestart)
         {
-            Faults = new[] { DeviceLogin(FaultAction.Delay, 1, seconds: 3) }, NewAccount = true, Logins = 2, LateAnswerDropped = true,
+            Faults = new[] { DeviceLogin(FaultAction.Delay, 1, seconds: 3) }, NewAccount = true, Written = "anonymous", WrittenBeforeKnown = true, Logins = 2, LateAnswerDropped = true,
         },
         // OK soft-restarts the loader, which stopped the waiting run and signs in anew.
         new("account deleted on the loader", Start.Launch)
         {
-            Faults = new[] { DeviceLogin(FaultAction.ClientError, 2, 1322) }, Deleted = true, NewAccount = true, Logins = 3,
+            Faults = new[] { DeviceLogin(FaultAction.ClientError, 2, 1322) }, Deleted = true, NewAccount = true, Written = "anonymous", WrittenBeforeKnown = true, Logins = 3,
         },
         // Nothing stops a run elsewhere: it ends after OK, unsuccessful and no longer counted as an attempt.
         new("account deleted elsewhere", Start.Login)
@@ -147,7 +150,8 @@ public class SignInOutcomeTests : AccountsTest
         {
             var record = JObject.Parse(StoredRecord!);
             Assert.Equal(c.Written, (string?)record["m_lastAuthMethod"]);
-            Assert.Contains(PlayerId, record["m_knownUserIds"]!.Values<string>());
+            Assert.Equal(!c.WrittenBeforeKnown, record["m_knownUserIds"]!.Values<string>().Contains(PlayerId));
+            Assert.Contains(PlayerId, Auth.m_authData.m_knownUserIds);
         }
         AssertNoCredentialsLeaked();
     }

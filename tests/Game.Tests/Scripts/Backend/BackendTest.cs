@@ -17,6 +17,8 @@ public abstract class BackendTest : PlayerDataTest
     protected readonly ManualBackendClock Clock = new(new DateTime(2025, 2, 1, 12, 0, 0, DateTimeKind.Utc));
     protected LocalBackendServer Server = null!;
     protected LocalPlayFabClient Client = null!;
+    /// <summary>This device's game service (a launch makes it with the back end), answering as <see cref="GameServiceAnswer"/> says.</summary>
+    protected LocalGameServiceClient GameService = null!;
     protected PlayFabDataManager Sync = null!;
     protected float Latency;
     /// <summary>Embedded calls on a worker, as the game runs them; tests that use it wait on conditions, not frame counts.</summary>
@@ -42,7 +44,16 @@ public abstract class BackendTest : PlayerDataTest
             "game", DeviceTag, new LatencyModel(Latency, 0f)) { RunEmbeddedInFrame = !OffFrame };
         Client = new LocalPlayFabClient(dispatcher, DeviceId, Title);
         PlayFabClient.Current = Client;
+        GameService?.Dispose();
+        GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir));
+        GameServiceClient.Current = GameService;
     }
+
+    /// <summary>The game-service account this device is signed in to.</summary>
+    protected virtual string GameServiceAccount => "player";
+
+    /// <summary>How the device's game service answers a sign-in: the player accepts.</summary>
+    protected virtual GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
 
     /// <summary>The launch: the synchronisation component (game systems first), the store's data step, then sign-in.</summary>
     protected void StartGame(bool signIn = true)
@@ -112,7 +123,11 @@ public abstract class BackendTest : PlayerDataTest
         return record;
     }
 
-    /// <summary>Nothing the game logged, the back end logged or the device saved holds the device id or a ticket.</summary>
+    /// <summary>
+    /// Nothing the game logged, the back end logged or the device saved (records, settings, profile files) holds
+    /// the device id, any live session's ticket or any game-service code: every token shaped like a ticket or a
+    /// code is hashed and looked up among the store's.
+    /// </summary>
     protected void AssertNoCredentialsLeaked()
     {
         var secrets = new List<string> { DeviceId };
@@ -121,15 +136,31 @@ public abstract class BackendTest : PlayerDataTest
         texts.AddRange(Log.Select(l => l.Message + l.StackTrace));
         texts.AddRange(Server.GetCallLog().Select(c => c.Request + c.Answer));
         if (Directory.Exists(SaveDir)) texts.AddRange(Directory.GetFiles(SaveDir).Select(File.ReadAllText));
+        RovivSlice.Engine.Settings.Save();
+        texts.AddRange(Directory.GetFiles(DataDir).Where(f => f.EndsWith(".json", StringComparison.Ordinal)).Select(File.ReadAllText));
         foreach (var secret in secrets)
             Assert.DoesNotContain(texts, t => t.Contains(secret, StringComparison.Ordinal));
+
+        var ticketHashes = Server.Store.Read(tx => tx.Query("SELECT ticket_hash FROM sessions", r => r.GetString(0))).ToHashSet();
+        var codeHashes = Server.Store.Read(tx => tx.Query("SELECT code_hash FROM gs_auth_codes", r => r.GetString(0))).ToHashSet();
+        foreach (var text in texts)
+            foreach (System.Text.RegularExpressions.Match token in s_tokenShape.Matches(text))
+            {
+                Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), ticketHashes);
+                Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), codeHashes);
+            }
     }
+
+    // Tickets are 43 URL-safe base64 characters, codes the same after "4/".
+    static readonly System.Text.RegularExpressions.Regex s_tokenShape = new("(4/)?[A-Za-z0-9_-]{43}", System.Text.RegularExpressions.RegexOptions.Compiled);
 
     public override void Dispose()
     {
         foreach (var peer in m_peers) peer.Dispose();
         Client.Dispatcher.Dispose();
         PlayFabClient.Current = null;
+        GameService.Dispose();
+        GameServiceClient.Current = null;
         Server.Dispose();
         base.Dispose();
     }

@@ -36,7 +36,7 @@ public class LandingTests : LaunchTest
         Assert.NotNull(menu.Roviv);
         Assert.NotSame(first, menu.Roviv);
         Assert.True(menu.Roviv!.IsSliceable);
-        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+        AssertNoErrorsLogged();
     }
 
     [Fact]

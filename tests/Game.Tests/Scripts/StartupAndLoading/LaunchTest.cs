@@ -27,6 +27,14 @@ public abstract class LaunchTest : AccountsTest
     protected new void WaitForSync() =>
         Assert.True(RunUntil(() => Sync.IsInitialised && PlayerDataTransaction.ProcessingCount == 0 && Sync.DirtyCount == 0, 40f), "the device never settled");
 
+    /// <summary>
+    /// No error or exception was logged, but for the one error a new player's launch logs when the game service's
+    /// "Sign in as …?" prompt is declined (headless runs decline it).
+    /// </summary>
+    protected void AssertNoErrorsLogged() =>
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception
+            && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal));
+
     /// <summary>Writes a settings record with the privacy policy accepted, as a second launch finds it.</summary>
     protected void AcceptedBefore()
     {

@@ -165,7 +165,7 @@ public class ReconnectTests : LaunchTest
         Assert.True(IAuthManager.Instance!.HasBackendUser);
         Assert.Equal(new[] { true }, Completions);
         Assert.True(UI.IsScreenActive("Landing"));
-        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+        AssertNoErrorsLogged();
     }
 
     [Fact]

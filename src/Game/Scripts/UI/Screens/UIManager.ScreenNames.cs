@@ -46,6 +46,7 @@ public partial class UIManager
     public string m_manageProfilePopupName = "ManageProfilePopup";
     public string m_deleteConfirmationPopupName = "DeleteProfileConfirmation";
     public string m_saveConflictPopupName = "PopupSaveConflict";
+    public string m_switchAccountPopupName = "SwitchAccountConfirmation";
 
     // Replacements a live event writes; empty means the default name holds.
     public string m_missionPopupOverride = "";

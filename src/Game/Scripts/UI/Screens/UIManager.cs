@@ -73,6 +73,10 @@ public partial class UIManager : Behaviour
     }
 
     public bool IsScreenBeingLoaded(string screenName) => screenName != null && m_loadingScreens.Contains(screenName);
+
+    /// <summary>On screen, or on its way there (loading or waiting to be shown).</summary>
+    public bool IsScreenShownOrComing(string screenName) =>
+        IsScreenActive(screenName) || IsScreenBeingLoaded(screenName) || screenName != null && m_screensDisplayCoroutines.ContainsKey(screenName);
     public bool IsScreenHiding(string screenName) => screenName != null && m_hidingScreens.Contains(screenName);
     public int NumScreensTransitioning => m_inputBlockingTransitioningScreens.Count;
     public int NumScreensLoading => m_screensDisplayCoroutines.Count;

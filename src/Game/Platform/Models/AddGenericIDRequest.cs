@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class AddGenericIDRequest : PlayFabRequestCommon
+{
+    public GenericServiceId? GenericId;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class GetPlayFabIDsFromGenericIDsRequest : PlayFabRequestCommon
+{
+    public List<GenericServiceId>? GenericIDs;
+}

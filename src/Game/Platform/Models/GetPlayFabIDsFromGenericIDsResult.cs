@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class GetPlayFabIDsFromGenericIDsResult : PlayFabResultCommon
+{
+    public List<GenericPlayFabIdPair>? Data;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class RemoveGenericIDRequest : PlayFabRequestCommon
+{
+    public GenericServiceId? GenericId;
+}

@@ -1,0 +1,145 @@
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Backend;
+
+namespace RovivSlice.Game.Tests.Platform;
+
+/// <summary>The device's game service: how it answers as its profile says, what it remembers, and its achievements.</summary>
+public class GameServiceClientTests : BackendTest
+{
+    (bool answered, bool ok, string reason) SignIn(GameServiceBehaviour behaviour, float seconds = 5)
+    {
+        GameService.Behaviour = behaviour;
+        (bool answered, bool ok, string reason) result = (false, false, "");
+        int calls = 0;
+        GameService.Authenticate((ok, reason) => { calls++; result = (true, ok, reason); });
+        RunSeconds(seconds);
+        Assert.True(calls <= 1, "answered twice");
+        return result;
+    }
+
+    [Theory]
+    [InlineData("succeed", true, true, "Signed in as player")]
+    [InlineData("succeed:12", true, true, "Signed in as player")]
+    [InlineData("fail:No network", true, false, "No network")]
+    [InlineData("fail", true, false, "Sign-in failed")]
+    [InlineData("cancel", true, false, "Cancelled")]
+    [InlineData("never", false, false, "")]
+    public void ASignInAnswersOnceOnALaterFrameAsTheProfileSays(string behaviour, bool answered, bool ok, string reason)
+    {
+        var parsed = GameServiceBehaviour.Parse(behaviour)!;
+        GameService.Behaviour = parsed;
+        bool got = false;
+        GameService.Authenticate((_, _) => got = true);
+        Assert.False(got);
+        var result = SignIn(parsed);
+        Assert.Equal((answered, ok, reason), result);
+        Assert.Equal(ok, GameService.LocalUser.Authenticated);
+        Assert.Equal(ok, GameService.GetServerAuthCode() != null);
+        Assert.Equal(ok, File.Exists(Path.Combine(DataDir, GameServiceMemory.FileName)));
+        Assert.Equal(ok ? RovivSlice.Backend.Credentials.GameServiceAccountId("player") : "", GameService.LocalUser.Id);
+    }
+
+    [Theory]
+    [InlineData("Succeed:0")]
+    [InlineData("jump")]
+    [InlineData("succeed:x")]
+    public void BehavioursThatNameNothingAreRefused(string text) => Assert.Null(GameServiceBehaviour.Parse(text));
+
+    [Fact]
+    public void AfterASuccessItNoLongerAsksUntilSignedOut()
+    {
+        var alerts = new List<string>();
+        AppInfo.AlertPresenter = new RecordingAlerts(alerts, button: 0);
+        Assert.True(SignIn(GameServiceBehaviour.Ask).ok);
+        Assert.Single(alerts);
+
+        // The next launch's service remembers the sign-in.
+        Connect();
+        Assert.True(SignIn(GameServiceBehaviour.Ask).ok);
+        Assert.Single(alerts);
+
+        GameService.SignOut();
+        Assert.False(GameService.LocalUser.Authenticated);
+        Connect();
+        var declined = new RecordingAlerts(alerts, button: 1);
+        AppInfo.AlertPresenter = declined;
+        Assert.Equal((true, false, "Cancelled"), SignIn(GameServiceBehaviour.Ask));
+        Assert.Equal(2, alerts.Count);
+        Assert.Equal("Sign in as player?", alerts[1]);
+    }
+
+    [Fact]
+    public void AchievementsAreTheConfiguredOnesKeptAtTheirHighestAndResetInDevelopmentBuilds()
+    {
+        GameService.AchievementIds = () => new[] { "a1", "a2" };
+        Assert.True(SignIn(GameServiceBehaviour.Succeed).ok);
+        var answers = new List<bool>();
+        GameService.ReportProgress("a1", 60, answers.Add);
+        GameService.ReportProgress("a1", 20, answers.Add);
+        GameService.ReportProgress("unknown", 50, answers.Add);
+        GameService.ReportProgress("a2", 100, answers.Add);
+        RunSeconds(1);
+        Assert.Equal(new[] { false, true, true, true }, answers.OrderBy(a => a).ToArray());
+        IReadOnlyList<AchievementProgress>? held = null;
+        GameService.LoadAchievements(l => held = l);
+        RunSeconds(1);
+        Assert.Equal(new[] { new AchievementProgress("a1", 60, false), new AchievementProgress("a2", 100, true) }, held);
+
+        bool wasDevelopment = BuildFlags.IsDevelopmentBuild;
+        try
+        {
+            BuildFlags.IsDevelopmentBuild = false;
+            GameService.ReportProgress("a2", 0.0, null);
+            RunSeconds(1);
+            GameService.LoadAchievements(l => held = l);
+            RunSeconds(1);
+            Assert.True(held![1].Completed);
+            BuildFlags.IsDevelopmentBuild = true;
+            GameService.ReportProgress("a2", 0.0, null);
+            RunSeconds(1);
+            GameService.LoadAchievements(l => held = l);
+            RunSeconds(1);
+            Assert.Equal(new AchievementProgress("a2", 0, false), held![1]);
+        }
+        finally { BuildFlags.IsDevelopmentBuild = wasDevelopment; }
+
+        GameService.SignOut();
+        GameService.ReportProgress("a1", 80, answers.Add);
+        RunSeconds(1);
+        Assert.False(answers[^1]);
+    }
+
+    [Fact]
+    public void TheProfileNamesTheAccountAndTheBehaviourAndAReinstallKeepsTheSignIn()
+    {
+        var phone = DeviceProfile.Open(DataDir, "A")!;
+        Assert.Equal("A", phone.GameServiceAccount);
+        Assert.Equal(GameServiceBehaviour.Kind.Ask, phone.GameServiceBehaviour.Answer);
+        File.WriteAllText(Path.Combine(phone.Folder, DeviceProfile.DeviceFile), """{"gameServiceAccount":"account-a","gameServiceBehaviour":"fail:offline"}""");
+        File.WriteAllText(Path.Combine(phone.Folder, GameServiceMemory.FileName), """{"account":"account-a"}""");
+        phone = DeviceProfile.Open(DataDir, "A")!;
+        Assert.Equal("account-a", phone.GameServiceAccount);
+        Assert.Equal(new GameServiceBehaviour(GameServiceBehaviour.Kind.Fail, 1, "offline"), phone.GameServiceBehaviour);
+        phone.FreshInstall();
+        Assert.Equal("account-a", new GameServiceMemory(phone.Folder).RememberedAccount);
+        Assert.Equal(DeviceProfile.DefaultGameServiceAccount, DeviceProfile.Open(DataDir, null)!.GameServiceAccount);
+    }
+
+    sealed class RecordingAlerts : IAlertPresenter
+    {
+        readonly List<string> m_shown;
+        readonly int m_button;
+
+        public RecordingAlerts(List<string> shown, int button)
+        {
+            m_shown = shown;
+            m_button = button;
+        }
+
+        public void Show(string title, string message, string[] buttons, Action<int>? onAnswer)
+        {
+            m_shown.Add(message);
+            onAnswer?.Invoke(m_button);
+        }
+    }
+}

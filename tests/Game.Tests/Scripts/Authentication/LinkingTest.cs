@@ -1,0 +1,84 @@
+using System.Text.Json.Nodes;
+using RovivSlice.Backend;
+using RovivSlice.ClientModels;
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.Authentication;
+
+/// <summary>
+/// Account tests with the device's game service signed in as "player" (the prompt accepted), over the embedded
+/// back end; other devices may hold the same game-service account.
+/// </summary>
+public abstract class LinkingTest : AccountsTest
+{
+    protected const string Account = "player";
+    protected const string LinkApi = "LinkGoogleAccount";
+
+    readonly List<ScriptedPeer> m_devices = new();
+
+    protected override GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
+
+    protected string GameServicePlayerId => Credentials.GameServiceAccountId(Account);
+
+    /// <summary>The manager of a launch, signed in with the device id only (the game service not asked yet).</summary>
+    protected void SignInWithDeviceOnly()
+    {
+        var answer = GameService.Behaviour;
+        GameService.Behaviour = new GameServiceBehaviour(GameServiceBehaviour.Kind.Cancel);
+        MakeScreens();
+        MakeAccountManager();
+        Auth.Login();
+        Assert.True(RunUntil(() => Completions.Count > 0, 30));
+        Assert.True(Auth.CurrentUser is { IsAnonymous: true });
+        GameService.Behaviour = answer;
+        Auth.m_authData.m_optOutPlatformSignIn = false;
+    }
+
+    /// <summary>Runs a link as the sign-in control does (or silently, as a launch does) and waits for it.</summary>
+    protected void Link(bool silent)
+    {
+        var routine = Auth.StartCoroutine(Auth.LinkToAuthProvider(silent));
+        Assert.True(RunUntil(() => routine.IsFinished, 60), "the link never ended");
+    }
+
+    /// <summary>Another device signs in and links the game-service account first, and may commit records of its own.</summary>
+    protected ScriptedPeer ClaimAccountOnAnotherDevice(params IPlayerDataObject[] records)
+    {
+        var device = new ScriptedPeer(Server, Faults, "other-device");
+        m_devices.Add(device);
+        device.SignIn();
+        Settle(device);
+        bool linked = false;
+        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = CodeFor(Account) }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
+        Assert.True(RunUntil(() => linked, 5));
+        if (records.Length > 0)
+        {
+            device.Commit(records);
+            Settle(device);
+        }
+        return device;
+    }
+
+    /// <summary>A fresh code of the account, as the other device's game service would get one.</summary>
+    protected string CodeFor(string account)
+    {
+        var answer = Server.Handle(new BackendEnvelope { Api = "gs.Authenticate", TitleId = Title, BodyJson = new JsonObject { ["AccountName"] = account }.ToJsonString() });
+        return (string)JsonNode.Parse(answer.BodyJson!)!["ServerAuthCode"]!;
+    }
+
+    protected string? GooglePlayer => Server.GetGooglePlayer(Title, GameServicePlayerId);
+
+    protected List<(string service, string userId)> GenericIds(string player) => Server.GetGenericIds(Title, player);
+
+    protected int GameServiceCalls(string api) => Server.GetCallLog().Count(c => c.Api == api && c.DeviceTag == DeviceTag);
+
+    protected string StoredLastMethod => (string)Newtonsoft.Json.Linq.JObject.Parse(StoredRecord!)["m_lastAuthMethod"]!;
+
+    protected bool StoredOptOut => (bool)Newtonsoft.Json.Linq.JObject.Parse(StoredRecord!)["m_optOutPlatformSignIn"]!;
+
+    public override void Dispose()
+    {
+        foreach (var device in m_devices) device.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,108 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.Authentication;
+
+/// <summary>The manage-profile popup's controls on the desktop, which takes the Google Play Games branch.</summary>
+public class ProfileControlsTests : LinkingTest
+{
+    const string PopupName = "ManageProfilePopup";
+
+    PlayfabLogin OpenPopup()
+    {
+        Screens.DisplayScreen(PopupName);
+        Assert.True(RunUntil(() => Screens.IsScreenActive(PopupName), 5));
+        return Screens.GetScreenInstanceWithName(PopupName)!.GetComponent<PlayfabLogin>()!;
+    }
+
+    [Fact]
+    public void SignInWritesTheRecordAtOnceThenLinksAndRefreshesTheValues()
+    {
+        SignInWithDeviceOnly();
+        Auth.m_authData.m_optOutPlatformSignIn = true;
+        Auth.m_authData.m_lastAuthMethod = "anonymous";
+        var profile = OpenPopup();
+        var player = PlayerDataSource.Instance!;
+        Assert.Equal("Production", player.PlayfabEnvironment.GetTypedValue());
+
+        profile.Login();
+        // Written before the sign-in it started has done anything.
+        Assert.Equal("""{"m_installId":"","m_lastAuthMethod":"","m_knownUserIds":[],"m_optOutPlatformSignIn":false}""".Replace("[]", "[\"" + PlayerId + "\"]"), StoredRecord);
+        Assert.Contains(Log, l => l.Message.StartsWith(PlayfabLogin.UITag + "The player is on android try login async"));
+        Assert.True(RunUntil(() => Log.Any(l => l.Message.StartsWith("Login has been completed updating data bindings")), 30));
+        Assert.False(player.IsPlayerSignedIn.GetTypedValue());
+        RunSeconds(0.25f);
+        Assert.True(player.IsPlayerSignedIn.GetTypedValue());
+        Assert.Equal(PlayerId, player.UserId.GetTypedValue());
+        Assert.Equal("googleplaygames", StoredLastMethod);
+
+        // Signed in, the popup offers the achievements and sign-out instead.
+        var panel = Screens.GetScreenInstanceWithName(PopupName)!.Transform;
+        Assert.False(panel.Find("Panel/Account/SignIn")!.SceneObject.ActiveSelf);
+        Assert.True(panel.Find("Panel/Account/SignOut")!.SceneObject.ActiveSelf);
+        profile.ShowNativeUI();
+        Assert.True(RunUntil(() => GameService.IsShowingAchievements, 5));
+        AssertNoCredentialsLeaked();
+    }
+
+    [Fact]
+    public void AnUnsuccessfulSignInOnlyUnsubscribesAndComingBackRefreshesLater()
+    {
+        SignInWithDeviceOnly();
+        var profile = OpenPopup();
+        var player = PlayerDataSource.Instance!;
+        profile.Login();
+        profile.OnLoginCompleted(false);
+        RunSeconds(1);
+        Assert.DoesNotContain(Log, l => l.Message.StartsWith("Login has been completed updating data bindings"));
+
+        player.PlayfabEnvironment.SetValue("");
+        Host.Pause(true);
+        Host.Pause(false);
+        Host.Step(0.1f);
+        Host.Step(0.1f);
+        Assert.Equal("", player.PlayfabEnvironment.GetTypedValue());
+        Host.Step(0.1f);
+        Assert.Equal("Production", player.PlayfabEnvironment.GetTypedValue());
+    }
+
+    [Fact]
+    public void OfflineOrWithoutTheGameServiceTheControlsChangeNothing()
+    {
+        SignInWithDeviceOnly();
+        var profile = OpenPopup();
+        var before = StoredRecord;
+        // Signed out of the game service, the achievements view does not open.
+        profile.ShowNativeUI();
+        RunSeconds(1);
+        Assert.False(GameService.IsShowingAchievements);
+
+        Client.Network.SetOffline();
+        profile.Login();
+        profile.Logout();
+        Assert.Equal(before, StoredRecord);
+        Assert.True(RunUntil(() => DialogShown, 5));
+        Client.Network.SetOnline();
+
+        // A default provider that is neither service's only logs, and still writes the record.
+        Auth.m_defaultAuthProvider!.Config!.m_referenceId = "other";
+        profile.Login();
+        Assert.Contains(Log, l => l.Message.StartsWith(PlayfabLogin.UITag + "The player is not on ios or android "));
+        Auth.m_defaultAuthProvider.Config.m_referenceId = "googleplaygames";
+    }
+
+    [Fact]
+    public void SignOutConfirmationSignsOutOnTheProfilePopupUnderIt()
+    {
+        SignInWithDeviceOnly();
+        var link = Auth.StartCoroutine(Auth.LinkToAuthProvider(false));
+        Assert.True(RunUntil(() => link.IsFinished, 20));
+        var profile = OpenPopup();
+        profile.ShowSignOutUI();
+        Assert.True(RunUntil(() => Screens.IsScreenActive("SignOutConfirmation"), 5));
+        var confirm = Screens.GetScreenInstanceWithName("SignOutConfirmation")!.Transform.Find("Panel/Buttons/Confirm")!.SceneObject.GetComponent<Button>()!;
+        confirm.OnClick.Invoke();
+        Assert.True(RunUntil(() => Auth.CurrentUser is { IsAnonymous: true } && !Screens.IsScreenActive("SignOutConfirmation"), 20));
+        Assert.True(StoredOptOut);
+        Assert.True(Screens.IsScreenActive(PopupName));
+    }
+}
