@@ -8,7 +8,9 @@ public class MatchDevSceneTests : GameTest
 {
     static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
 
-    static void PressClassic() => EngineObject.FindObjectOfType<GameStarter>()!.GetComponent<Button>()!.OnClick.Invoke();
+    static void PressClassic() => PressMode("Classic");
+
+    static void PressMode(string button) => Press("UIManager/MatchDev/Safe/Buttons/" + button);
 
     static SceneObject PausePanel => SceneObject.Find("HUD")!.Transform.Find("PauseMenu/Panel")!.SceneObject;
 
@@ -21,9 +23,11 @@ public class MatchDevSceneTests : GameTest
         Host.StepFrames(10);
     }
 
-    RovivSlice.GameState StartClassic()
+    RovivSlice.GameState StartClassic() => Start("Classic");
+
+    RovivSlice.GameState Start(string button)
     {
-        PressClassic();
+        PressMode(button);
         var state = RovivSlice.GameState.Instance!;
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Countdown, 600));
         Host.StepFrames(30);
@@ -134,5 +138,38 @@ public class MatchDevSceneTests : GameTest
         Assert.Null(SceneManager.GetSceneByName("ArenaDojo"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(RovivSlice.GameState.IsPaused);
+    }
+
+    [Fact]
+    public void TheScoreGoalMatchEndsAtTwoHundredPointsWithItsClockAndResults()
+    {
+        var state = Start("ScoreGoal");
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Assert.IsType<ScoreGoalGameOverManager>(IGameOverManager.Instance);
+        Host.StepFrames(60);
+        Assert.True(MatchDataSource.Instance!.ShowGameTime.GetTypedValue());
+        Assert.Equal("0:01", MatchDataSource.Instance.GameTimeFormatted.GetTypedValue());
+
+        for (int i = 0; i < 20; i++)
+        {
+            Host.PressKey(KeyCode.P);
+            Host.StepFrames(2);
+        }
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Assert.True(over.m_playerScore >= 200);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void TheEndKeyForcesTheMatchToItsResults()
+    {
+        var state = Start("ScoreGoal");
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Host.StepFrames(30);
+        Host.PressKey(KeyCode.F);
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
+        Assert.False(Assert.Single(m_overs).m_abortedGame);
     }
 }
