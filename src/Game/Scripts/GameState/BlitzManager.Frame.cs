@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marlune.Audio;
 using RovivSlice.Engine;
@@ -13,6 +12,7 @@ public partial class BlitzManager
 
     protected override void Update()
     {
+        AdvanceMusicFade();
         float meterTime = MeterTime;
         bool changed = false;
         if (ForceResetBlitz || m_playerData.UpdateState(true, meterTime))
@@ -64,8 +64,7 @@ public partial class BlitzManager
         }
         else if (!m_isBlitzing)
         {
-            StopMusicFade();
-            m_musicFade = StartCoroutine(FadeMusic());
+            StartMusicFade();
             m_isBlitzing = true;
         }
 
@@ -80,26 +79,29 @@ public partial class BlitzManager
         else m_currentBlitzLoopContext.SetVolume(alpha);
     }
 
-    /// <summary>Dips the music from its normal level to silence over the fade time, in frame time.</summary>
-    IEnumerator FadeMusic()
+    /// <summary>Dips the music from its normal level towards silence over the fade time, in frame time.</summary>
+    void StartMusicFade()
     {
-        float total = m_fadeSpeed;
-        float remaining = total;
-        while (remaining > 0f)
-        {
-            SetMusicVolume(Math.Clamp(NormalMusicVolume * remaining / total, 0f, NormalMusicVolume));
-            yield return null;
-            remaining -= Time.DeltaTime;
-        }
-        m_musicFade = null;
+        m_fadeTotal = m_fadeSpeed;
+        m_fadeRemaining = m_fadeTotal;
+        m_isFadingMusic = m_fadeRemaining > 0f;
+        if (m_isFadingMusic) SetMusicVolume(NormalMusicVolume);
     }
 
-    void StopMusicFade()
+    // One step a frame from the frame after the start; the last level set stays when the time is up.
+    void AdvanceMusicFade()
     {
-        if (m_musicFade is null) return;
-        StopCoroutine(m_musicFade);
-        m_musicFade = null;
+        if (!m_isFadingMusic) return;
+        m_fadeRemaining -= Time.DeltaTime;
+        if (!(m_fadeRemaining > 0f))
+        {
+            m_isFadingMusic = false;
+            return;
+        }
+        SetMusicVolume(Math.Clamp(NormalMusicVolume * m_fadeRemaining / m_fadeTotal, 0f, NormalMusicVolume));
     }
+
+    void StopMusicFade() => m_isFadingMusic = false;
 
     static void SetMusicVolume(float volume)
     {

@@ -74,7 +74,9 @@ public partial class BlitzManager : Behaviour
     /// <summary>Seconds over which the music dips when a blitz period starts.</summary>
     public float m_fadeSpeed = 1f;
     [NonSerialized] bool m_hasTimerReachedZero;
-    [NonSerialized] Coroutine? m_musicFade;
+    [NonSerialized] bool m_isFadingMusic;
+    [NonSerialized] float m_fadeRemaining;
+    [NonSerialized] float m_fadeTotal;
     [NonSerialized] bool m_listening;
 
     /// <summary>Asks for the player's meter to be reset on the next frame (a sliced arcade bomb).</summary>
