@@ -49,19 +49,46 @@ public abstract partial class INetworkManager
         }
     }
 
+    const long c_noPing = long.MinValue;
+
+    // The stamps of the pings still waiting for their pong, one slot per sample of the history.
+    [NonSerialized] long[]? m_outstandingPings;
+    [NonSerialized] int m_nextOutstandingPing;
+
+    void RememberPing(int stamp)
+    {
+        if (m_outstandingPings == null || m_outstandingPings.Length == 0) return;
+        m_outstandingPings[m_nextOutstandingPing] = stamp;
+        m_nextOutstandingPing = (m_nextOutstandingPing + 1) % m_outstandingPings.Length;
+    }
+
     /// <summary>
-    /// Half the round trip of one of our pings. A pong stamped in the future or longer ago than the latency
-    /// history cannot be ours, so it is not sampled: a forged time must not push the estimate into a disconnect.
+    /// Half the round trip of one of our pings. A pong stamped in the future, longer ago than the latency
+    /// history, or answering no ping of ours (or one already answered) is not sampled: a forged time must not
+    /// push the estimate into a disconnect.
     /// </summary>
     void RecordPong(PingPongPacket pong)
     {
         long roundTrip = (long)PingPongPacket.NowMs() - pong.m_packetTimeMs;
         long historyMs = (long)(m_secondsOfPingHistory * 1000f);
-        if (roundTrip < 0 || roundTrip > historyMs)
+        if (roundTrip < 0 || roundTrip > historyMs || !TakeOutstandingPing(pong.m_packetTimeMs))
         {
-            LogWrapper.LogWarning("Ignored a pong stamped " + roundTrip + " ms ago");
+            LogWrapper.LogWarning("Ignored a pong stamped " + roundTrip + " ms ago that answers no ping of ours");
             return;
         }
         m_latencyEstimator?.RecordDataPoint((int)(roundTrip / 2));
+    }
+
+    bool TakeOutstandingPing(int stamp)
+    {
+        var pings = m_outstandingPings;
+        if (pings == null) return false;
+        for (int i = 0; i < pings.Length; i++)
+        {
+            if (pings[i] != stamp) continue;
+            pings[i] = c_noPing;
+            return true;
+        }
+        return false;
     }
 }

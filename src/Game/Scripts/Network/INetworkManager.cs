@@ -65,7 +65,7 @@ public abstract partial class INetworkManager : Behaviour
         }
         DontDestroyOnLoad(SceneObject);
         m_serialiser ??= Asset.CreateInstance<RawBinarySerialiser>();
-        m_latencyEstimator = new RestrictedSampleSizeAverager(LatencySampleCount());
+        ResetLatency();
         SafeEvent.Invoke(OnAwake, this);
     }
 
@@ -82,13 +82,24 @@ public abstract partial class INetworkManager : Behaviour
         if (m_timeSinceLastPing >= m_secondsBetweenPing)
         {
             m_timeSinceLastPing = 0f;
-            SendPacket(new PingPongPacket(), m_pingWithReliableUDP);
+            var ping = new PingPongPacket();
+            RememberPing(ping.m_packetTimeMs);
+            SendPacket(ping, m_pingWithReliableUDP);
         }
         CheckConnectionStrength();
     }
 
+    /// <summary>A new latency estimate with no samples and no pings waiting for an answer.</summary>
+    protected void ResetLatency()
+    {
+        int count = LatencySampleCount();
+        m_latencyEstimator = new RestrictedSampleSizeAverager(count);
+        m_outstandingPings = new long[count];
+        Array.Fill(m_outstandingPings, c_noPing);
+    }
+
     /// <summary>One sample per ping over the history: ceil(history ÷ interval), at least one.</summary>
-    protected int LatencySampleCount()
+    int LatencySampleCount()
     {
         float count = MathF.Ceiling(m_secondsOfPingHistory / m_secondsBetweenPing);
         if (count >= 1f && count <= 100000f) return (int)count;

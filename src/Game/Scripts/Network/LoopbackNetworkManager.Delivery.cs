@@ -101,7 +101,7 @@ public partial class LoopbackNetworkManager
         m_inSession = true;
         m_timeSinceLastPing = 0f;
         m_lastReliableDue = 0;
-        m_latencyEstimator = new RestrictedSampleSizeAverager(LatencySampleCount());
+        ResetLatency();
     }
 
     void EndSession()

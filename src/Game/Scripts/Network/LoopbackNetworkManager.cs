@@ -40,11 +40,14 @@ public partial class LoopbackNetworkManager : INetworkManager
     /// Makes two connected ends: the first is <see cref="INetworkManager.Instance"/> and the master; the second is
     /// made without taking the instance slot, so both live. Neither is in a session until one establishes it.
     /// </summary>
-    public static LoopbackNetworkManager CreatePair(out LoopbackNetworkManager peer, int seed = 1)
+    public static LoopbackNetworkManager CreatePair(out LoopbackNetworkManager peer, int seed = 1) =>
+        CreatePair<LoopbackNetworkManager>(out peer, seed);
+
+    public static T CreatePair<T>(out T peer, int seed = 1) where T : LoopbackNetworkManager, new()
     {
-        var first = new SceneObject("LoopbackNetworkManager A").AddComponent<LoopbackNetworkManager>();
+        var first = new SceneObject("LoopbackNetworkManager A").AddComponent<T>();
         s_makingPeer = true;
-        try { peer = new SceneObject("LoopbackNetworkManager B").AddComponent<LoopbackNetworkManager>(); }
+        try { peer = new SceneObject("LoopbackNetworkManager B").AddComponent<T>(); }
         finally { s_makingPeer = false; }
         first.m_peer = peer;
         peer.m_peer = first;
