@@ -14,7 +14,11 @@ public abstract partial class INetworkManager : Behaviour
     static INetworkManager? s_instance;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
+    {
+        s_instance = null;
+        OnAwake = null;
+    });
 
     public IBinarySerialiser? m_serialiser;
     public float m_secondsBetweenPing = 0.2f;

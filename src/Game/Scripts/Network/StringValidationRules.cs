@@ -64,7 +64,11 @@ public class StringValidationRules : RemoteConfigObject
 
     Match Matches(string? pattern, string input)
     {
-        if (string.IsNullOrEmpty(pattern)) return Match.No;
+        if (pattern == null)
+        {
+            ReportOnce("\0", "A name pattern is missing; names are rejected");
+            return Match.Faulty;
+        }
         var regex = Compile(pattern);
         if (regex == null) return Match.Faulty;
         try

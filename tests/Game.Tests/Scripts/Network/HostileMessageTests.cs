@@ -18,10 +18,11 @@ public class HostileMessageTests : GameTest
     readonly LoopbackNetworkManager m_a;
     readonly LoopbackNetworkManager m_b;
     readonly BlitzManager m_blitz;
-    readonly ReceivedPackets m_received = new();
+    readonly ReceivedPackets m_received;
 
     public HostileMessageTests()
     {
+        m_received = new ReceivedPackets();
         m_a = LoopbackNetworkManager.CreatePair(out m_b, 3);
         m_a.EstablishSession(null);
         m_blitz = new SceneObject("Blitz").AddComponent<BlitzManager>();

@@ -8,6 +8,9 @@ public class BladePacket : IPacket
 {
     public static event Action<BladePacket>? OnBladePacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnBladePacketReceived = null);
+
     /// <summary>Positions travel as whole thousandths.</summary>
     public const int m_positionPrecision = 1000;
 

@@ -7,6 +7,9 @@ public class BlitzPacket : IPacket
 {
     public static event Action<BlitzPacket>? OnBlitzPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnBlitzPacketReceived = null);
+
     public int m_blitzLevel;
 
     public BlitzPacket() { }

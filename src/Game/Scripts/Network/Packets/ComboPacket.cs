@@ -8,6 +8,9 @@ public partial class ComboPacket : IPacket
 {
     public static event Action<ComboPacket>? OnComboPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnComboPacketReceived = null);
+
     // Bytes one combo entry takes on the wire: its id and its score.
     const int c_comboEntrySize = 1 + 4;
 

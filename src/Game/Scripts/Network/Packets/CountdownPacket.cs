@@ -7,6 +7,9 @@ public class CountdownPacket : IPacket
 {
     public static event Action<CountdownPacket>? OnCountdownPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnCountdownPacketReceived = null);
+
     public int m_millisecondsRemaining;
 
     public CountdownPacket() { }

@@ -7,6 +7,9 @@ public class GameEndPacket : IPacket
 {
     public static event Action<GameEndPacket>? OnGameEndPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnGameEndPacketReceived = null);
+
     public int m_finalScore;
 
     public GameEndPacket() { }

@@ -7,6 +7,9 @@ public class GameInfoPacket : IPacket
 {
     public static event Action<GameInfoPacket>? OnGameInfoPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnGameInfoPacketReceived = null);
+
     public int m_seed;
     public byte m_gameplaySceneIndex;
     public IBinarySerialiser m_extraData = new RawBinarySerialiser();

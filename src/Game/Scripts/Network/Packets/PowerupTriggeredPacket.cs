@@ -7,6 +7,9 @@ public class PowerupTriggeredPacket : IPacket
 {
     public static event Action<PowerupTriggeredPacket>? OnPowerupTriggeredReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnPowerupTriggeredReceived = null);
+
     public byte m_powerupIndex;
     public IBinarySerialiser m_extraData = new RawBinarySerialiser();
 

@@ -7,6 +7,9 @@ public class ReadyPacket : IPacket
 {
     public static event Action<ReadyPacket>? OnReadyPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnReadyPacketReceived = null);
+
     public override PacketFactory.PacketType GetTypeEnum() => PacketFactory.PacketType.Ready;
 
     public override void TriggerReceivedEvent() => SafeEvent.Invoke(OnReadyPacketReceived, this);

@@ -8,6 +8,9 @@ public class RovivSlicedPacket : IPacket
 {
     public static event Action<RovivSlicedPacket>? OnRovivSlicedPacketReceived;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnRovivSlicedPacketReceived = null);
+
     /// <summary>Finds a fruit of this match by id and gives the points this device's rules score for it.</summary>
     public delegate bool LocalPoints(int rovivId, out int slicePoints, out int bonusPoints, out int blitzPoints);
 
