@@ -58,8 +58,8 @@ public partial class BlitzManager : Behaviour
     public float m_overrideAudioVolumeLevelFive = 1f;
     [NonSerialized] Color m_blitzSpriteColor;
     [NonSerialized] SpriteScroller? m_blitzSpriteScroller;
-    [NonSerialized] BlitzData m_playerData;
-    [NonSerialized] BlitzData m_opponentData;
+    [NonSerialized] public BlitzData m_playerData;
+    [NonSerialized] public BlitzData m_opponentData;
     [NonSerialized] SoundPlaybackContext? m_currentBlitzLoopContext;
     [NonSerialized] SoundPlaybackContext? m_currentDrumLoopContext;
     [NonSerialized] ISound? m_currentDrumLoopSound;
@@ -109,7 +109,7 @@ public partial class BlitzManager : Behaviour
         UpdateDataSource(true);
         UpdateDataSource(false);
         Roviv.OnRovivSliced += OnRovivSliced;
-        BlitzPacket.OnBlitzPacketReceived += OnBlitzPacketReceived;
+        AttachNetworkListeners();
         m_listening = true;
     }
 
@@ -118,7 +118,7 @@ public partial class BlitzManager : Behaviour
         if (m_listening)
         {
             Roviv.OnRovivSliced -= OnRovivSliced;
-            BlitzPacket.OnBlitzPacketReceived -= OnBlitzPacketReceived;
+            DetachNetworkListeners();
             m_listening = false;
         }
         RovivPhysics.BlitzDtMultiplier = 1f;
@@ -167,12 +167,5 @@ public partial class BlitzManager : Behaviour
         if (roviv is null || roviv.Owner == LocalOwner.Opponent) return;
         m_playerData.OnRovivSliced();
     }
-
-    void OnBlitzPacketReceived(BlitzPacket packet)
-    {
-        if (packet is null) return;
-        // The peer's word is not trusted: a level outside the meter's range would scale the opponent's points.
-        m_opponentData.m_currentLevel = Math.Clamp(packet.m_blitzLevel, 0, Math.Max(0, m_opponentData.m_levelCap));
-        UpdateDataSource(false);
-    }
 }
+

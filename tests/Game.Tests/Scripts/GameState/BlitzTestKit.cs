@@ -36,7 +36,7 @@ public static class BlitzTestKit
 }
 
 /// <summary>A session layer that keeps the blitz levels sent through it.</summary>
-public class SentBlitzLevels : INetworkManager
+public class SentBlitzLevels : DummyNetworkManager
 {
     [NonSerialized] public readonly List<int> Levels = new();
 

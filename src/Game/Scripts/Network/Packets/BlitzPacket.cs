@@ -2,16 +2,13 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>The sender's blitz level, sent when its meter resets.</summary>
+/// <summary>The sender's blitz level, sent when its meter resets. The receiver clamps it to its own cap.</summary>
 public class BlitzPacket : IPacket
 {
-    public delegate void BlitzPacketReceived(BlitzPacket packet);
+    public static event Action<BlitzPacket>? OnBlitzPacketReceived;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnBlitzPacketReceived = null);
-
-    /// <summary>Raised for every blitz message the session hands on; the level is the peer's word, not checked.</summary>
-    public static event BlitzPacketReceived? OnBlitzPacketReceived;
 
     public int m_blitzLevel;
 
@@ -21,5 +18,9 @@ public class BlitzPacket : IPacket
 
     public override PacketFactory.PacketType GetTypeEnum() => PacketFactory.PacketType.Blitz;
 
-    public void TriggerReceivedEvent() => OnBlitzPacketReceived?.Invoke(this);
+    public override void Serialise(IBinarySerialiser serialiser) => serialiser.Serialise(m_blitzLevel);
+
+    public override bool Deserialise(IBinarySerialiser serialiser) => serialiser.Deserialise(out m_blitzLevel);
+
+    public override void TriggerReceivedEvent() => SafeEvent.Invoke(OnBlitzPacketReceived, this);
 }
