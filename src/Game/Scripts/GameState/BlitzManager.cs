@@ -123,8 +123,9 @@ public partial class BlitzManager : Behaviour
         }
         RovivPhysics.BlitzDtMultiplier = 1f;
         StopDrumLoop();
-        // A level loop left sounding would outlive the arena it belongs to.
+        // A level loop left sounding would outlive the arena it belongs to, and a dipped music the match.
         StopLevelLoop();
+        if (m_isBlitzing || m_isFadingMusic || m_playerData.m_currentLevel > 0) SetMusicVolume(NormalMusicVolume);
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 

@@ -58,6 +58,25 @@ public class BlitzAudioTests : GameTest
     }
 
     [Fact]
+    public void AMeterGoneMidBlitzTakesItsLoopAndTheMusicsDipWithIt()
+    {
+        var music = Music();
+        var meter = Meter(Record(window: 100f, requirement: 1), m =>
+        {
+            m.m_fadeSpeed = 0.5f;
+            m.m_blitzSoundLoops = new ISound?[] { Sound("Loop0", 4f, true), Sound("Loop1", 4f, true) };
+        });
+        meter.OnCombo(LocalOwner.Player, 1);
+        Wait(1f);
+        Assert.True(music.Volume < 0.1f);
+
+        EngineObject.Destroy(meter.SceneObject);
+        Host.Step();
+        Assert.Null(Playing("Loop1"));
+        Assert.Equal(BlitzManager.NormalMusicVolume, music.Volume);
+    }
+
+    [Fact]
     public void TheMusicDipsOverTheFadeTimeWhenABlitzStarts()
     {
         var music = Music();
