@@ -172,4 +172,28 @@ public class MatchDevSceneTests : GameTest
         Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
         Assert.False(Assert.Single(m_overs).m_abortedGame);
     }
+
+    [Fact]
+    public void AZenMatchRunsItsClockDownThroughItsTicksAndTimeUpToItsResults()
+    {
+        var state = Start("Zen");
+        Assert.IsType<TimerGameOverManager>(IGameOverManager.Instance);
+        Assert.Equal("1:00", MatchDataSource.Instance!.GameTimeFormatted.GetTypedValue());
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Assert.Equal("ZenWaves", WaveManager.Instance!.SceneObject.Name.Replace("(Clone)", ""));
+        Assert.NotNull(BlitzManager.Instance);
+        Assert.True(SceneObject.Find("HUD")!.Transform.Find("Safe/ClockArea/Clock")!.SceneObject.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("HUD")!.Transform.Find("Safe/Lives")!.SceneObject.ActiveInHierarchy);
+
+        var timer = (TimerGameOverManager)IGameOverManager.Instance!;
+        Assert.True(Host.StepUntil(() => timer.m_currentGameTime < 59f, 600));
+        timer.m_currentGameTime = 11f;
+        Assert.True(Host.StepUntil(() => timer.m_currentGameTime <= 0f, 2000));
+        Assert.Equal(3, timer.m_currentTickIndex);
+        Assert.Equal("0:00", MatchDataSource.Instance.GameTimeFormatted.GetTypedValue());
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
 }
