@@ -62,6 +62,7 @@ public class MatchDevSceneTests : GameTest
 
         // Thrown fruit fall unsliced until the three lives are gone; the end leads to the results screen.
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Assert.False(SceneObject.Find("HUD")!.Transform.Find("Safe/ClockArea")!.SceneObject.ActiveInHierarchy);
         Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 6000));
         var over = Assert.Single(m_overs);
         Assert.False(over.m_abortedGame);
