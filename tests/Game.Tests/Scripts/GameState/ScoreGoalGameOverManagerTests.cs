@@ -101,4 +101,20 @@ public class ScoreGoalGameOverManagerTests : GameTest
         Assert.Equal(new[] { "before", "over" }, m_ends);
         Assert.True(rule.RegularGamePlayFinished);
     }
+
+    [Fact]
+    public void WithAHeadToHeadPeerTheForcedEndWaitsForBothFinalWaves()
+    {
+        new SceneObject("Session").AddComponent<SentBlitzLevels>();
+        var rule = Make<ForceOnlyGameOverManager>();
+        rule.ForceGameOver = true;
+        for (int i = 0; i < 5; i++) Host.Step();
+        Assert.Empty(m_ends);
+        rule.m_finalWaveSent = true;
+        Host.Step();
+        Assert.Empty(m_ends);
+        rule.m_finalWaveReceived = true;
+        Host.Step();
+        Assert.Equal(new[] { "before", "over" }, m_ends);
+    }
 }
