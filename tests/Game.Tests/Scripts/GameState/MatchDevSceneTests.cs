@@ -102,10 +102,12 @@ public class MatchDevSceneTests : GameTest
         Assert.Single(m_overs);
     }
 
-    [Fact]
-    public void RestartFromThePauseMenuLeavesTheMatchAsAnAbortedLossAndTheRestartScreenStartsANewOne()
+    [Theory]
+    [InlineData("Classic", "ClassicRestart")]
+    [InlineData("Zen", "ZenRestart")]
+    public void RestartFromThePauseMenuLeavesTheMatchAsAnAbortedLossAndTheRestartScreenStartsANewOne(string mode, string restartScreen)
     {
-        var first = StartClassic();
+        var first = Start(mode);
         string? firstId = first.MatchId;
         Press("HUD/Safe/PauseButton");
         Host.StepFrames(20);
@@ -121,7 +123,8 @@ public class MatchDevSceneTests : GameTest
         Assert.NotEqual(firstId, second.MatchId);
         Assert.Equal(1f, Time.TimeScale);
         Host.StepFrames(30);
-        Assert.False(UIManager.Instance!.IsScreenActive("ClassicRestart"));
+        Assert.False(UIManager.Instance!.IsScreenActive(restartScreen));
+        Assert.Same(first.m_gameRules, second.m_gameRules);
         Assert.True(PauseMatch.Instance!.IsPauseButtonShowing);
     }
 
