@@ -115,7 +115,7 @@ public class MatchControlTests : MatchTest
         rules.m_invalidCharacterRegex = "[^a-z!]";
         string name = badPattern ? "roomname" : new string('a', 40) + "!";
         Assert.Equal(Result.InvalidCharacters, rules.ValidateString(name));
-        Assert.Contains(Log, l => l.Type == LogType.Warning && l.Message.Contains("StringValidationRules - the pattern '" + pattern + "'"));
+        Assert.Contains(Log, l => l.Type == LogType.Warning && l.Message.Contains("Name pattern \"" + pattern + "\"") && l.Message.Contains("rejected"));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class MatchControlTests : MatchTest
         var rules = RoomRules();
         rules.m_invalidCharacterRegex = "(";
         Assert.Equal(Result.InvalidCharacters, rules.ValidateString("roomname"));
-        Assert.Contains(Log, l => l.Type == LogType.Warning && l.Message.Contains("is not valid"));
+        Assert.Contains(Log, l => l.Type == LogType.Warning && l.Message.Contains("does not compile"));
     }
 
     [Fact]
