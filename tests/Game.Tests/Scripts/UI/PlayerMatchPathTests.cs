@@ -125,8 +125,16 @@ public class PlayerMatchPathTests : LaunchTest
         Host.StepSeconds(1.5f);
         Assert.Contains(cut.ToString(System.Globalization.CultureInfo.InvariantCulture), score.Text);
 
-        // Nothing more is cut: three dropped fruit end the match and the results count up.
-        Assert.True(Watch(() => UI.IsScreenActive("PostGame"), 120), "the results never showed");
+        // Nothing more is cut: the lives row marks each dropped fruit, three end the match and the results count up.
+        var icons = EngineObject.FindObjectOfType<HUDLives>()!.m_lifeIcons;
+        Assert.Equal(3, icons.Count);
+        int mostLost = 0;
+        Assert.True(Watch(() =>
+        {
+            if (icons.Count == 3 && icons[0].IsAlive) mostLost = Math.Max(mostLost, icons.Count(i => i.m_animator!.GetBool("lifeLost")));
+            return UI.IsScreenActive("PostGame");
+        }, 120), "the results never showed");
+        Assert.True(mostLost >= 2, "the lives row never showed the lost lives");
         int final = MatchDataSource.Instance.PlayerScore.GetTypedValue();
         var over = Assert.Single(m_overs);
         Assert.False(over.m_abortedGame);
