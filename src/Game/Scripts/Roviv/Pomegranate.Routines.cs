@@ -189,7 +189,7 @@ public partial class Pomegranate
                 physics.Acceleration = flat * m_explosionAcceleration.GetRandomValue();
             }
             if (m_gibTemplate is not { IsAlive: true } template) continue;
-            var gib = Instantiate(template, Transform.Position, RandomRotation());
+            var gib = Instantiate(template, Transform.Position, Engine.Random.Rotation);
             gib.Transform.LocalScale = scale * m_gibScaleVariation.GetRandomValue();
             if (gib.GetComponent<RovivPhysics>() is not { } gibPhysics) continue;
             float angle = (m_gibAngleVariation.GetRandomValue() + i) * 45f * Mathf.Deg2Rad;
@@ -265,13 +265,5 @@ public partial class Pomegranate
     {
         yield return new WaitForSeconds(m_rockBladeDelay);
         (GameState.Instance?.m_scoreCard ?? ScoreCard.Instance)?.AddBonusScore(LocalOwner.Player, rockBladeBonus);
-    }
-
-    /// <summary>A uniformly random orientation (Shoemake's method).</summary>
-    static Quaternion RandomRotation()
-    {
-        float u1 = Engine.Random.Value, u2 = Engine.Random.Value * 2f * MathF.PI, u3 = Engine.Random.Value * 2f * MathF.PI;
-        float a = MathF.Sqrt(1f - u1), b = MathF.Sqrt(u1);
-        return new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3));
     }
 }
