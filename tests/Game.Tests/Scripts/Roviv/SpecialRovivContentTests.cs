@@ -1,0 +1,36 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.Roviv;
+
+/// <summary>The authored special fruit: each type's template builds whole, every reference found.</summary>
+public class SpecialRovivContentTests : GameTest
+{
+    [Theory]
+    [InlineData("Configs/Roviv/Pomegranate", typeof(Pomegranate))]
+    [InlineData("Configs/Roviv/CarnageWatermelon", typeof(CarnageWatermelon))]
+    [InlineData("Configs/Roviv/DragonFruit", typeof(DragonRoviv))]
+    [InlineData("Configs/Roviv/JingleBell", typeof(JingleBell))]
+    [InlineData("Configs/SandboxRoviv/HatFruit", typeof(JazzHat))]
+    [InlineData("Configs/SandboxRoviv/DriftingFruit", typeof(RovivChangePhysics))]
+    public void EachSpecialTypesTemplateBuildsWithItsBehaviour(string configPath, Type behaviour)
+    {
+        var config = Resources.Load<RovivConfig>(configPath)!;
+        Assert.NotNull(config.m_templateOverride);
+        var fruit = EngineObject.Instantiate(config.m_templateOverride!);
+        Host.Step();
+        Assert.NotNull(fruit.SceneObject.GetComponent(behaviour));
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Warning or LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void ThePomegranatesTiersStartAtTheFirstHitAndClimb()
+    {
+        var pome = Resources.Load<RovivSlice.Roviv>("Roviv/Special/Pomegranate")!.GetComponent<Pomegranate>()!;
+        var tiers = pome.m_textEffectHitTiers;
+        Assert.NotEmpty(tiers);
+        Assert.True(tiers[0].m_minHits <= 1);
+        for (int i = 1; i < tiers.Count; i++) Assert.True(tiers[i].m_minHits > tiers[i - 1].m_minHits);
+        Assert.All(tiers, t => Assert.True(t.m_gradient!.Height >= Pomegranate.GradientSize));
+        Assert.Equal(8, pome.m_orderedChunks.Length);
+    }
+}
