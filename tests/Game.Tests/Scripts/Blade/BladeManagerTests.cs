@@ -175,7 +175,7 @@ public class BladeManagerTests : GameTest
         Assert.Same(rig.Manager, RovivSlice.BladeManager.Instance);
     }
 
-    sealed class RecordingNetworkManager : INetworkManager
+    sealed class RecordingNetworkManager : DummyNetworkManager
     {
         public readonly List<(BladePacket packet, bool reliable)> Sent = new();
         public override void SendPacket(IPacket packet, bool reliable) => Sent.Add(((BladePacket)packet, reliable));

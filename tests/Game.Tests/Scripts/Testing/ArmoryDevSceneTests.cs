@@ -96,6 +96,35 @@ public class ArmoryDevSceneTests : GameTest
     }
 
     [Fact]
+    public void InArabicTheOfferDrawsItsBoundTextsJoinedAndRightToLeft()
+    {
+        Open();
+        try
+        {
+            Localization.SelectLocale("ar", true);
+            SelectBlade("EmberBlade");
+            Press(KeyCode.S);
+            Press(KeyCode.B);
+            Host.StepFrames(5);
+
+            Assert.True(UIManager.Instance!.IsScreenActive("PopupNotEnoughCurrency"));
+            var title = SpendFailDataSource.Instance!.Title.GetTypedValue()!;
+            Assert.Equal(Localization.GetString("Items", "SPENDFAIL_STARFRUIT_TITLE"), title);
+            foreach (var path in new[] { "SpendFail/Title", "SpendFail/Message" })
+            {
+                var label = EngineObject.FindObjectsOfType<DataBinding>().Single(b => b.m_dataPath == path).GetComponent<TextLabel>()!;
+                var bound = path.EndsWith("Title") ? title : SpendFailDataSource.Instance.Message.GetTypedValue()!;
+                Assert.True(label.IsRightToLeft, path);
+                Assert.Equal(RightToLeftText.FixAndReverse(bound), label.Text);
+            }
+        }
+        finally
+        {
+            Localization.SelectLocale("en", true);
+        }
+    }
+
+    [Fact]
     public void SwitchingTheLanguageRewritesTheEntries()
     {
         Open();

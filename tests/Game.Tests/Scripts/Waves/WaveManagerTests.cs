@@ -206,6 +206,6 @@ public class WaveManagerTests : GameTest
 }
 
 /// <summary>A head-to-head session layer that sends nothing.</summary>
-public class SilentSession : INetworkManager
+public class SilentSession : DummyNetworkManager
 {
 }

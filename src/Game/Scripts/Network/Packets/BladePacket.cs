@@ -1,10 +1,16 @@
 using System.Numerics;
+using RovivSlice.Engine;
 
 namespace RovivSlice;
 
 /// <summary>Where one of the sender's blades is, sent while it moves.</summary>
 public class BladePacket : IPacket
 {
+    public static event Action<BladePacket>? OnBladePacketReceived;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => OnBladePacketReceived = null);
+
     /// <summary>Positions travel as whole thousandths.</summary>
     public const int m_positionPrecision = 1000;
 
@@ -20,4 +26,15 @@ public class BladePacket : IPacket
     }
 
     public override PacketFactory.PacketType GetTypeEnum() => PacketFactory.PacketType.Blade;
+
+    public override void Serialise(IBinarySerialiser serialiser)
+    {
+        serialiser.Serialise(m_bladeId);
+        serialiser.Serialise(m_position, m_positionPrecision);
+    }
+
+    public override bool Deserialise(IBinarySerialiser serialiser) =>
+        serialiser.Deserialise(out m_bladeId) && serialiser.Deserialise(out m_position, m_positionPrecision);
+
+    public override void TriggerReceivedEvent() => SafeEvent.Invoke(OnBladePacketReceived, this);
 }
