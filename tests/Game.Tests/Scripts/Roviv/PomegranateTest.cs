@@ -40,6 +40,7 @@ public abstract class PomegranateTest : LivesTest
         config.m_isSpecialRoviv = true;
         config.m_isMultiSliceable = true;
         config.m_isIndestructible = true;
+        config.m_isIndestructibleAndSliceable = true; // a cut pomegranate counts as sliced
         config.m_destroyOnSlice = false;
         config.m_minSliceInterval = 0f;
         return config;

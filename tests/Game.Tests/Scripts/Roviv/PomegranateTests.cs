@@ -203,4 +203,21 @@ public class PomegranateTests : PomegranateTest
         Run(0.2f);
         Assert.Equal(Pomegranate.State.Exploding, pome.CurrentState);
     }
+
+    [Theory]
+    [InlineData(-3f, 1f)]
+    [InlineData(-4.5f, 0.5f)]
+    [InlineData(-6f, 0f)]
+    public void ACutPomegranateFallingIntoTheBottomBandSlowsToAStop(float y, float factor)
+    {
+        var pome = MakePomegranate();
+        Host.Step();
+        Hit(pome);
+        var physics = FruitOf(pome).RovivPhysics!;
+        pome.Transform.Position = new Vector3(0f, y, 0f);
+        physics.Velocity = new Vector2(0f, -0.001f);
+        physics.m_simulateInUpdate = false;
+        Host.Step();
+        Assert.Equal(factor, physics.ExtraDtMultiplier, 3);
+    }
 }

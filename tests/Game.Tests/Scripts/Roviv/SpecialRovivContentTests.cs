@@ -23,7 +23,7 @@ public class SpecialRovivContentTests : GameTest
     }
 
     [Fact]
-    public void ThePomegranatesTiersStartAtTheFirstHitAndClimb()
+    public void ThePomegranatesTiersStartAtTheFirstHitAndClimbAndACutOneCountsAsSliced()
     {
         var pome = Resources.Load<RovivSlice.Roviv>("Roviv/Special/Pomegranate")!.GetComponent<Pomegranate>()!;
         var tiers = pome.m_textEffectHitTiers;
@@ -32,5 +32,7 @@ public class SpecialRovivContentTests : GameTest
         for (int i = 1; i < tiers.Count; i++) Assert.True(tiers[i].m_minHits > tiers[i - 1].m_minHits);
         Assert.All(tiers, t => Assert.True(t.m_gradient!.Height >= Pomegranate.GradientSize));
         Assert.Equal(8, pome.m_orderedChunks.Length);
+        // Counted as sliced once cut, or it would never slow down at the bottom of the screen.
+        Assert.True(Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!.m_isIndestructibleAndSliceable);
     }
 }
