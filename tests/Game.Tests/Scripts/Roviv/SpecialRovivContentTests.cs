@@ -35,4 +35,18 @@ public class SpecialRovivContentTests : GameTest
         // Counted as sliced once cut, or it would never slow down at the bottom of the screen.
         Assert.True(Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!.m_isIndestructibleAndSliceable);
     }
+
+    [Fact]
+    public void LateClassicWavesNowAndThenThrowOneSpecialFruit()
+    {
+        var waves = EngineObject.Instantiate(Resources.Load<SceneObject>("Waves/ClassicWaves")!);
+        var late = waves.Transform.Find("Hard/Late")!.GetComponent<WaveWeightedRandom>()!;
+        var special = late.m_waves.Single(w => w.m_wave!.SceneObject.Name == "Special");
+        Assert.True(special.m_weight * 8 < late.m_waves.Sum(w => w.m_weight)); // rare
+        var spawner = special.m_wave!.GetComponentInChildren<Spawner>()!;
+        Assert.Equal(1, spawner.m_rovivCount.m_max);
+        var choices = Assert.IsType<SpawnableRandom>(spawner.m_spawnableRoviv).m_choices;
+        Assert.All(choices, c => Assert.True(c!.m_isSpecialRoviv));
+        Assert.Contains(choices, c => c!.m_templateOverride?.GetComponent<Pomegranate>() is not null);
+    }
 }
