@@ -4,6 +4,10 @@ namespace RovivSlice.Engine;
 public class LocalizeText : Behaviour
 {
     public LocalizedString m_string = new();
+    /// <summary>Appended to the translation, untranslated (a count or an amount written by code).</summary>
+    public string m_termSuffix = "";
+
+    public string TermSuffix { get => m_termSuffix; set => m_termSuffix = value ?? ""; }
 
     public void SetKey(string table, string key) { m_string.m_table = table; m_string.m_key = key; Apply(); }
 
@@ -19,6 +23,7 @@ public class LocalizeText : Behaviour
         // The text engine draws left to right without shaping: a right-to-left text is joined and put in visual order here.
         bool rtl = Localization.SelectedLocale.IsRightToLeft;
         var text = m_string.GetLocalizedString();
+        if (m_termSuffix.Length > 0) text += m_termSuffix;
         label.Text = rtl ? RightToLeftText.FixAndReverse(text) : text;
         label.IsRightToLeft = rtl;
     }

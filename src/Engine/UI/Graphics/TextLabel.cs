@@ -194,6 +194,21 @@ public class TextLabel : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>The four-corner gradient; setting it turns the gradient on.</summary>
+    public VertexGradient ColorGradient
+    {
+        get => new(m_gradientTopLeft, m_gradientTopRight, m_gradientBottomLeft, m_gradientBottomRight);
+        set
+        {
+            m_gradientTopLeft = value.topLeft;
+            m_gradientTopRight = value.topRight;
+            m_gradientBottomLeft = value.bottomLeft;
+            m_gradientBottomRight = value.bottomRight;
+            m_enableGradient = true;
+            SetVerticesDirty();
+        }
+    }
+
     void Colors(LaidGlyph g, Color? effect, out Color bl, out Color tl, out Color tr, out Color br)
     {
         if (effect is { } e) { var c = e; c.a *= m_color.a; bl = tl = tr = br = c; return; }

@@ -87,8 +87,11 @@ public partial class PauseMatch : Behaviour
         // The key does what the on-screen controls would: pause while the button shows, resume while paused.
         if (!Input.GetKeyDown(m_pauseKey)) return;
         if (m_isPaused) SetPauseState(false);
-        else if (m_isPauseButtonShowing) SetPauseState(true);
+        else if (m_isPauseButtonShowing && RulesAllowPause) SetPauseState(true);
     }
+
+    /// <summary>The running match's rules let it be paused; outside a match there is nothing to pause.</summary>
+    public static bool RulesAllowPause => GameRules.CurrentGameRules is { } rules && rules.m_canBePaused;
 
     /// <summary>The app comes back to the foreground: a match that could be paused from its button is paused.</summary>
     protected override void OnApplicationPause(bool paused)
@@ -120,10 +123,11 @@ public partial class PauseMatch : Behaviour
         MusicPlayer.Instance?.PauseMusic(paused);
     }
 
-    /// <summary>Shows or hides the pause button; it cannot be shown while paused.</summary>
+    /// <summary>Shows or hides the pause button; it cannot be shown while paused, nor in a mode that cannot be paused.</summary>
     public void SetPauseButtonShowing(bool showPauseButton)
     {
-        if ((m_isPaused && showPauseButton) || showPauseButton == m_isPauseButtonShowing) return;
+        if (showPauseButton && (m_isPaused || !RulesAllowPause)) return;
+        if (showPauseButton == m_isPauseButtonShowing) return;
         int trigger = showPauseButton ? AnimatorStringIds.transitionIn : AnimatorStringIds.transitionOut;
         for (int i = 0; i < m_pauseButtonAnimators.Count; i++)
             if (m_pauseButtonAnimators[i] is { IsAlive: true } animator) animator.SetTrigger(trigger);

@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -25,6 +26,39 @@ public partial class PowerupManager : Behaviour
     {
         PowerupTriggeredPacket.OnPowerupTriggeredReceived -= OnPowerupTriggeredReceived;
         if (Instance == this) Instance = null;
+    }
+
+    [NonSerialized] readonly List<Powerup> m_found = new();
+
+    /// <summary>Fires the first of the owner's powerups made from the configuration.</summary>
+    public void TriggerPowerup(LocalOwner owner, PowerupConfig? config)
+    {
+        var powerups = OwnedPowerups(owner);
+        for (int i = 0; i < powerups.Count; i++)
+            if (ReferenceEquals(powerups[i].m_config, config))
+            {
+                RaisePowerupTriggered(powerups[i]);
+                return;
+            }
+        LogWrapper.Assert(false, "Failed to find powerup to trigger from config");
+    }
+
+    /// <summary>Fires the owner's powerup in the slot.</summary>
+    public void TriggerPowerup(LocalOwner owner, int slot)
+    {
+        LogWrapper.Assert(slot < 256, "Powerup slot index must be below 256");
+        var powerups = OwnedPowerups(owner);
+        if (slot >= 0 && slot < powerups.Count) RaisePowerupTriggered(powerups[slot]);
+    }
+
+    /// <summary>The owner's powerups under the manager, in hierarchy order.</summary>
+    List<Powerup> OwnedPowerups(LocalOwner owner)
+    {
+        m_found.Clear();
+        var all = GetComponentsInChildren<Powerup>();
+        for (int i = 0; i < all.Length; i++)
+            if (all[i].Owner == owner) m_found.Add(all[i]);
+        return m_found;
     }
 
     /// <summary>Tells the listeners that a powerup fired.</summary>

@@ -74,6 +74,19 @@ public class PauseMatchTests : MatchFruitTest
     }
 
     [Fact]
+    public void AModeThatCannotBePausedShowsNoPauseButtonAndIgnoresTheKey()
+    {
+        Rules.m_canBePaused = false;
+        StartAndPlay();
+        Pause.AnimateIn();
+        Assert.False(Pause.IsPauseButtonShowing);
+        Host.PressKey(KeyCode.Escape);
+        Host.Step();
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ThePauseButtonFiresEachChangeOnceAndCannotComeInWhilePaused()
     {
         StartAndPlay();

@@ -42,6 +42,8 @@ public partial class LivesGameOverManager : IGameOverManager
     [NonSerialized] public int m_nextLifeRecoverValueOpponent;
     [NonSerialized] public bool m_isGameOverSequenceComplete;
     [NonSerialized] public bool m_isMultiplayer;
+    /// <summary>The HUD's lives row, stored by the row when it is made.</summary>
+    [NonSerialized] public HUDLives? m_HUDLives;
     [NonSerialized] public GameResult m_multiplayerGameResult = GameResult.Draw;
 
     [NonSerialized] bool m_subscribed;

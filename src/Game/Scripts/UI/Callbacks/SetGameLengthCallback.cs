@@ -1,0 +1,16 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+/// <summary>A game-length selector: the chosen length and its index are published; an index outside the list is ignored.</summary>
+public class SetGameLengthCallback : Behaviour
+{
+    public List<int> m_gameLengthChoices = new();
+
+    public void SetGameLength(int choiceIndex)
+    {
+        if (choiceIndex < 0 || choiceIndex >= m_gameLengthChoices.Count || MatchDataSource.Instance is not { } match) return;
+        match.GameLength.SetValue(m_gameLengthChoices[choiceIndex]);
+        match.GameLengthChoice.SetValue(choiceIndex);
+    }
+}
