@@ -172,6 +172,29 @@ public class PlayerMatchPathTests : LaunchTest
     }
 
     [Fact]
+    public void ASwipeOverAnOpenPopupCutsNoMenuFruitBehindIt()
+    {
+        LaunchFromSplash();
+        WaitForScreen("PrivacyPopupWelcome");
+        RunSeconds(1f);
+        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
+        Click("PrivacyPopupWelcome", "Panel/Accept");
+        WaitForLanding();
+        RunSeconds(1f);
+
+        Click("Landing", "Safe/Profile");
+        WaitForScreen("ManageProfilePopup");
+        RunSeconds(1f);
+        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
+        Assert.True(fruit.Roviv is { IsSliceable: true });
+        SwipeThrough(fruit.Roviv!.Transform.Position);
+        RunSeconds(1f);
+        Assert.Null(RovivSlice.GameState.Instance);
+        Assert.Equal(0, m_matchesMade);
+        Assert.False(fruit.Roviv is { IsSliced: true });
+    }
+
+    [Fact]
     public void AZenMatchFromItsLandingFruitRunsOnTheClockToTheResultsAndHome()
     {
         LaunchFromSplash();
