@@ -23,7 +23,7 @@ public class ClassicMatchFrameBenchmark
         m_host.StepFrames(5);
         // The match's own work alone: its waves wait paused, so no fruit is thrown.
         Resources.Load<GameRules>("Configs/GameRules/Classic")!.m_rovivSpawningPausedOnStart = true;
-        EngineObject.FindObjectOfType<GameStarter>()!.StartGame();
+        Array.Find(EngineObject.FindObjectsOfType<GameStarter>(), s => s.m_gameRules is { m_name: "Classic" })!.StartGame();
         var state = RovivSlice.GameState.Instance ?? throw new InvalidOperationException("the match did not start");
         if (!m_host.StepUntil(() => state.CurrentState == RovivSlice.GameState.State.Playing, 600))
             throw new InvalidOperationException("the match did not reach play");

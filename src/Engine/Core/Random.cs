@@ -27,4 +27,15 @@ public static class Random
     public static Vector2 InsideUnitCircle => s_rng.InsideUnitCircle();
     public static Vector2 OnUnitCircle => s_rng.OnUnitCircle();
     public static Quaternion RotationZ => Mathf.ZRotation(Range(0f, 360f));
+
+    /// <summary>A uniformly random orientation in 3D (Shoemake's method).</summary>
+    public static Quaternion Rotation
+    {
+        get
+        {
+            float u1 = Value, u2 = Value * 2f * MathF.PI, u3 = Value * 2f * MathF.PI;
+            float a = MathF.Sqrt(1f - u1), b = MathF.Sqrt(u1);
+            return new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3));
+        }
+    }
 }

@@ -40,6 +40,14 @@ public class SpriteRenderer : Renderer, IAnimatableColor
         var uv = s.UvRect;
         if (m_flipX) uv = new Rect(uv.xMax, uv.y, -uv.width, uv.height);
         if (m_flipY) uv = new Rect(uv.x, uv.yMax, uv.width, -uv.height);
+        if (HasOwnMaterial)
+        {
+            // A sprite with a material of its own can be tiled and scrolled through it (a repeating texture).
+            var own = MaterialForDrawing();
+            var scale = own.MainTextureScale;
+            var offset = own.MainTextureOffset;
+            uv = new Rect(uv.x * scale.X + offset.X, uv.y * scale.Y + offset.Y, uv.width * scale.X, uv.height * scale.Y);
+        }
         context.AddQuad(
             Vector2.Transform(new Vector2(min.X, min.Y), m), Vector2.Transform(new Vector2(max.X, min.Y), m),
             Vector2.Transform(new Vector2(max.X, max.Y), m), Vector2.Transform(new Vector2(min.X, max.Y), m),

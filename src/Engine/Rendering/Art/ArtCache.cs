@@ -36,6 +36,7 @@ internal static class ArtCache
         var job = Task.Run(() => ArtPainter.PaintPixels(w, h, seed, shapes));
         var tex = new Texture2D(w, h, job) { Name = string.IsNullOrEmpty(art.Name) ? "GeneratedArt" : art.Name, m_sharesPage = true };
         tex.FilterMode = art.m_filterMode;
+        tex.WrapMode = art.m_wrapMode;
         var sprite = Sprite.Create(tex, new Rect(0, 0, tex.Width, tex.Height), art.m_pivot, art.m_pixelsPerUnit);
         sprite.Name = tex.Name;
         e = new Entry { Texture = tex, Sprite = sprite, Mesh = QuadFor(sprite) };

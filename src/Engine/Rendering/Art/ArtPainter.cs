@@ -11,6 +11,7 @@ internal static class ArtPainter
             m_sharesPage = true,
         };
         tex.FilterMode = art.m_filterMode;
+        tex.WrapMode = art.m_wrapMode;
         tex.SetPixels32(PaintPixels(art.m_width, art.m_height, art.m_seed, art.m_shapes));
         tex.Apply();
         return tex;

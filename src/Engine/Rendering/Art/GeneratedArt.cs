@@ -17,6 +17,8 @@ public sealed class GeneratedArt : Asset
     public Vector2 m_pivot = new(0.5f, 0.5f);
     public int m_seed;
     public FilterMode m_filterMode = FilterMode.Bilinear;
+    /// <summary>Repeat for pictures that are tiled or scrolled across a surface.</summary>
+    public TextureWrapMode m_wrapMode = TextureWrapMode.Clamp;
     public List<ArtShape> m_shapes = new();
 
     [NonSerialized] ArtCache.Entry? m_result;

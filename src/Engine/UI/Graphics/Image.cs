@@ -89,7 +89,17 @@ public class Image : Graphic, ILayoutElement
             case ImageType.Filled: FilledMesh(mesh, Fit(rect, src), src); break;
             default:
                 var r = Fit(rect, src);
-                mesh.AddQuad(r.Min, r.Max, src.UvMin, src.UvMax, m_color);
+                var uvMin = src.UvMin;
+                var uvMax = src.UvMax;
+                // An image with a material of its own can tile and scroll its texture through it (a repeating one).
+                if (m_material is { IsAlive: true } own)
+                {
+                    var scale = own.MainTextureScale;
+                    var offset = own.MainTextureOffset;
+                    uvMin = uvMin * scale + offset;
+                    uvMax = uvMax * scale + offset;
+                }
+                mesh.AddQuad(r.Min, r.Max, uvMin, uvMax, m_color);
                 break;
         }
     }

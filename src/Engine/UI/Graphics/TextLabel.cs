@@ -32,6 +32,8 @@ public class TextLabel : Graphic, ILayoutElement
     public float m_shadowSoftness = 2f;
     public Color m_glowColor = Color.Clear;
     public float m_glowSize = 4f;
+    /// <summary>Vertical face gradient (a column, bottom pixel first) multiplied into each line's glyph faces; none for plain faces.</summary>
+    public Texture2D? m_faceTexture;
 
     readonly TextLayout m_layout = new();
     readonly TextLayout m_measure = new();
@@ -61,6 +63,17 @@ public class TextLabel : Graphic, ILayoutElement
     public TextLayout Layout { get { EnsureTextLayout(); return m_layout; } }
 
     void SetAllDirtyText() { m_layoutDirty = true; SetAllDirty(); }
+
+    /// <summary>
+    /// Sets the outline colour and the face gradient together (texts that share one look); call again after changing the
+    /// gradient's pixels, so the faces are rebuilt.
+    /// </summary>
+    public void SetFaceStyle(Color outlineColor, Texture2D? faceTexture)
+    {
+        m_outlineColor = outlineColor;
+        m_faceTexture = faceTexture;
+        SetVerticesDirty();
+    }
 
     /// <summary>Lays the text out again now (after changing fields directly).</summary>
     public void ForceMeshUpdate() { m_layoutDirty = true; SetVerticesDirty(); EnsureTextLayout(); }
@@ -150,9 +163,34 @@ public class TextLabel : Graphic, ILayoutElement
             float slant = g.SyntheticItalic ? 0.2f : 0f;
             mesh.SetTexture(e.Page);
             Colors(g, effect ? effectColor : (Color?)null, out var cbl, out var ctl, out var ctr, out var cbr);
-            mesh.AddQuad(new Vector2(left + slant * (bottom - pen.Y), bottom), new Vector2(left + slant * (top - pen.Y), top),
-                new Vector2(right + slant * (top - pen.Y), top), new Vector2(right + slant * (bottom - pen.Y), bottom),
-                e.UvMin, e.UvMax, cbl, ctl, ctr, cbr);
+            var qbl = new Vector2(left + slant * (bottom - pen.Y), bottom);
+            var qtl = new Vector2(left + slant * (top - pen.Y), top);
+            var qtr = new Vector2(right + slant * (top - pen.Y), top);
+            var qbr = new Vector2(right + slant * (bottom - pen.Y), bottom);
+            if (!effect && m_faceTexture is { IsAlive: true } faceTexture)
+                FaceBands(mesh, faceTexture, pen.Y - g.Size * 0.25f, g.Size, qbl, qtl, qtr, qbr, e.UvMin, e.UvMax, cbl, ctl, ctr, cbr);
+            else mesh.AddQuad(qbl, qtl, qtr, qbr, e.UvMin, e.UvMax, cbl, ctl, ctr, cbr);
+        }
+    }
+
+    const int FaceBandCount = 6;
+
+    // The glyph in horizontal bands, each edge tinted by the gradient at its height on the line (bottom 0, top 1).
+    static void FaceBands(UIMesh mesh, Texture2D face, float lineBottom, float lineHeight, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br,
+        Vector2 uvMin, Vector2 uvMax, Color cbl, Color ctl, Color ctr, Color cbr)
+    {
+        float inv = lineHeight > 1e-5f ? 1f / lineHeight : 0f;
+        for (int i = 0; i < FaceBandCount; i++)
+        {
+            float s0 = i / (float)FaceBandCount, s1 = (i + 1) / (float)FaceBandCount;
+            var l0 = Vector2.Lerp(bl, tl, s0); var l1 = Vector2.Lerp(bl, tl, s1);
+            var r0 = Vector2.Lerp(br, tr, s0); var r1 = Vector2.Lerp(br, tr, s1);
+            var g0 = face.GetPixelBilinear(0.5f, (l0.Y - lineBottom) * inv);
+            var g1 = face.GetPixelBilinear(0.5f, (l1.Y - lineBottom) * inv);
+            var uv0 = new Vector2(uvMin.X, uvMin.Y + (uvMax.Y - uvMin.Y) * s0);
+            var uv1 = new Vector2(uvMax.X, uvMin.Y + (uvMax.Y - uvMin.Y) * s1);
+            mesh.AddQuad(l0, l1, r1, r0, uv0, uv1, Color.LerpUnclamped(cbl, ctl, s0) * g0, Color.LerpUnclamped(cbl, ctl, s1) * g1,
+                Color.LerpUnclamped(cbr, ctr, s1) * g1, Color.LerpUnclamped(cbr, ctr, s0) * g0);
         }
     }
 

@@ -51,8 +51,9 @@ public partial class ArenaEnvironment : Behaviour
         {
             var element = elements[i];
             if (element is null || !element.IsAlive) continue;
-            foreach (var sprite in element.GetComponentsInChildren<SpriteRenderer>()) m_environmentSprites.Add(new SpriteData(sprite, sprite.Color));
-            foreach (var mesh in element.GetComponentsInChildren<MeshRenderer>())
+            // Inactive included: a scene's children are not yet active while their parent wakes.
+            foreach (var sprite in element.GetComponentsInChildren<SpriteRenderer>(true)) m_environmentSprites.Add(new SpriteData(sprite, sprite.Color));
+            foreach (var mesh in element.GetComponentsInChildren<MeshRenderer>(true))
             {
                 var material = mesh.Material;
                 m_environmentMaterials.Add(new MaterialData(material, material.Color));

@@ -87,4 +87,16 @@ public class ArenaEnvironmentTests : GameTest
         Assert.Same(next, ArenaEnvironment.Instance);
         Assert.Equal(a + 1, next.TintEnvironment(Color.White, 0f));
     }
+
+    [Fact]
+    public void AnArenaSceneTintsTheSpritesOfItsChildElements()
+    {
+        Assert.NotNull(SceneManager.LoadScene("ArenaDojo"));
+        Host.Step();
+        var arena = ArenaEnvironment.Instance!;
+        var backdrop = arena.m_backgroundElements[0]!.GetComponent<SpriteRenderer>()!;
+        var before = backdrop.Color;
+        arena.TintEnvironment(new Color(0.5f, 0.5f, 0.5f, 1f), 0f);
+        Assert.Equal(before.r * 0.5f, backdrop.Color.r, 4);
+    }
 }

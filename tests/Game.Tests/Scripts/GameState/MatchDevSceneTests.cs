@@ -8,7 +8,9 @@ public class MatchDevSceneTests : GameTest
 {
     static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
 
-    static void PressClassic() => EngineObject.FindObjectOfType<GameStarter>()!.GetComponent<Button>()!.OnClick.Invoke();
+    static void PressClassic() => PressMode("Classic");
+
+    static void PressMode(string button) => Press("UIManager/MatchDev/Safe/Buttons/" + button);
 
     static SceneObject PausePanel => SceneObject.Find("HUD")!.Transform.Find("PauseMenu/Panel")!.SceneObject;
 
@@ -21,9 +23,11 @@ public class MatchDevSceneTests : GameTest
         Host.StepFrames(10);
     }
 
-    RovivSlice.GameState StartClassic()
+    RovivSlice.GameState StartClassic() => Start("Classic");
+
+    RovivSlice.GameState Start(string button)
     {
-        PressClassic();
+        PressMode(button);
         var state = RovivSlice.GameState.Instance!;
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Countdown, 600));
         Host.StepFrames(30);
@@ -58,6 +62,7 @@ public class MatchDevSceneTests : GameTest
 
         // Thrown fruit fall unsliced until the three lives are gone; the end leads to the results screen.
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Assert.False(SceneObject.Find("HUD")!.Transform.Find("Safe/ClockArea")!.SceneObject.ActiveInHierarchy);
         Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 6000));
         var over = Assert.Single(m_overs);
         Assert.False(over.m_abortedGame);
@@ -97,10 +102,12 @@ public class MatchDevSceneTests : GameTest
         Assert.Single(m_overs);
     }
 
-    [Fact]
-    public void RestartFromThePauseMenuLeavesTheMatchAsAnAbortedLossAndTheRestartScreenStartsANewOne()
+    [Theory]
+    [InlineData("Classic", "ClassicRestart")]
+    [InlineData("Zen", "ZenRestart")]
+    public void RestartFromThePauseMenuLeavesTheMatchAsAnAbortedLossAndTheRestartScreenStartsANewOne(string mode, string restartScreen)
     {
-        var first = StartClassic();
+        var first = Start(mode);
         string? firstId = first.MatchId;
         Press("HUD/Safe/PauseButton");
         Host.StepFrames(20);
@@ -116,7 +123,8 @@ public class MatchDevSceneTests : GameTest
         Assert.NotEqual(firstId, second.MatchId);
         Assert.Equal(1f, Time.TimeScale);
         Host.StepFrames(30);
-        Assert.False(UIManager.Instance!.IsScreenActive("ClassicRestart"));
+        Assert.False(UIManager.Instance!.IsScreenActive(restartScreen));
+        Assert.Same(first.m_gameRules, second.m_gameRules);
         Assert.True(PauseMatch.Instance!.IsPauseButtonShowing);
     }
 
@@ -134,5 +142,62 @@ public class MatchDevSceneTests : GameTest
         Assert.Null(SceneManager.GetSceneByName("ArenaDojo"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(RovivSlice.GameState.IsPaused);
+    }
+
+    [Fact]
+    public void TheScoreGoalMatchEndsAtTwoHundredPointsWithItsClockAndResults()
+    {
+        var state = Start("ScoreGoal");
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Assert.IsType<ScoreGoalGameOverManager>(IGameOverManager.Instance);
+        Host.StepFrames(60);
+        Assert.True(MatchDataSource.Instance!.ShowGameTime.GetTypedValue());
+        Assert.Equal("0:01", MatchDataSource.Instance.GameTimeFormatted.GetTypedValue());
+
+        for (int i = 0; i < 20; i++)
+        {
+            Host.PressKey(KeyCode.P);
+            Host.StepFrames(2);
+        }
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Assert.True(over.m_playerScore >= 200);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void TheEndKeyForcesTheMatchToItsResults()
+    {
+        var state = Start("ScoreGoal");
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Host.StepFrames(30);
+        Host.PressKey(KeyCode.F);
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
+        Assert.False(Assert.Single(m_overs).m_abortedGame);
+    }
+
+    [Fact]
+    public void AZenMatchRunsItsClockDownThroughItsTicksAndTimeUpToItsResults()
+    {
+        var state = Start("Zen");
+        Assert.IsType<TimerGameOverManager>(IGameOverManager.Instance);
+        Assert.Equal("1:00", MatchDataSource.Instance!.GameTimeFormatted.GetTypedValue());
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        Assert.Equal("ZenWaves", WaveManager.Instance!.SceneObject.Name.Replace("(Clone)", ""));
+        Assert.NotNull(BlitzManager.Instance);
+        Assert.True(SceneObject.Find("HUD")!.Transform.Find("Safe/ClockArea/Clock")!.SceneObject.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("HUD")!.Transform.Find("Safe/Lives")!.SceneObject.ActiveInHierarchy);
+
+        var timer = (TimerGameOverManager)IGameOverManager.Instance!;
+        Assert.True(Host.StepUntil(() => timer.m_currentGameTime < 59f, 600));
+        timer.m_currentGameTime = 11f;
+        Assert.True(Host.StepUntil(() => timer.m_currentGameTime <= 0f, 2000));
+        Assert.Equal(3, timer.m_currentTickIndex);
+        Assert.Equal("0:00", MatchDataSource.Instance.GameTimeFormatted.GetTypedValue());
+        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 2000));
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -8,7 +8,7 @@ namespace RovivSlice.Game.Tests.Scripts.UI;
 /// <summary>
 /// A player's first match from a fresh launch: the splash, the privacy notice, the landing screen's Classic fruit,
 /// the countdown, slicing, fruit dropped until the lives are gone, the results and home again, all through injected
-/// mouse input over the embedded back end.
+/// mouse input over the embedded back end; and a Zen match from its fruit, played until its clock runs out.
 /// </summary>
 public class PlayerMatchPathTests : LaunchTest
 {
@@ -67,11 +67,13 @@ public class PlayerMatchPathTests : LaunchTest
         Store = (FileSystemPlayerDataManager)IPlayerDataManager.Instance!;
     }
 
-    void CutTheClassicFruit()
+    void CutTheClassicFruit() => CutTheModeFruit("Classic");
+
+    void CutTheModeFruit(string mode)
     {
-        var classic = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
-        Assert.True(Watch(() => classic.Roviv is { IsSliceable: true }, 3));
-        SwipeThrough(classic.Roviv!.Transform.Position);
+        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/" + mode);
+        Assert.True(Watch(() => fruit.Roviv is { IsSliceable: true }, 3));
+        SwipeThrough(fruit.Roviv!.Transform.Position);
     }
 
     /// <summary>Cuts launched fruit of the waves (never a bomb) until the score reaches the given points.</summary>
@@ -167,5 +169,48 @@ public class PlayerMatchPathTests : LaunchTest
         var best = SceneObject.Find("HUD")!.Transform.Find("Safe/Best")!.SceneObject.GetComponent<TextLabel>()!;
         Host.StepSeconds(1f);
         Assert.Contains(final.ToString(System.Globalization.CultureInfo.InvariantCulture), best.Text);
+    }
+
+    [Fact]
+    public void AZenMatchFromItsLandingFruitRunsOnTheClockToTheResultsAndHome()
+    {
+        LaunchFromSplash();
+        WaitForScreen("PrivacyPopupWelcome");
+        RunSeconds(1f);
+        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
+        Click("PrivacyPopupWelcome", "Panel/Accept");
+        WaitForLanding();
+
+        CutTheModeFruit("Zen");
+        Host.FrameTime = MatchFrame;
+        var state = RovivSlice.GameState.Instance!;
+        Assert.True(Watch(() => state.CurrentState == State.Countdown, 20));
+        Assert.True(ModesDataSource.Instance!.IsZen.GetTypedValue());
+        Assert.False(ModesDataSource.Instance.IsClassic.GetTypedValue());
+        Assert.Equal("Landing", state.ScreenToReturnTo);
+        var clock = SceneObject.Find("HUD")!.Transform.Find("Safe/ClockArea/Clock/Label")!.SceneObject.GetComponent<TextLabel>()!;
+        Assert.Equal("1:00", clock.Text);
+        Assert.False(SceneObject.Find("HUD")!.Transform.Find("Safe/Lives")!.SceneObject.ActiveInHierarchy);
+
+        Assert.True(Watch(() => state.CurrentState == State.Playing, 10));
+        SliceUntil(3, 20);
+        var timer = (TimerGameOverManager)IGameOverManager.Instance!;
+        Assert.InRange(timer.m_currentGameTime, 30f, 59.9f);
+        Assert.Equal(Utils.ConvertSecondsToMinutesAndSeconds((int)timer.m_currentGameTime), clock.Text);
+
+        // Fruit left to fall cost nothing; only the clock ends the match.
+        timer.m_currentGameTime = 5f;
+        Assert.True(Watch(() => UI.IsScreenActive("PostGame"), 30), "the results never showed");
+        Assert.Equal("0:00", clock.Text);
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Assert.True(over.m_playerScore >= 3);
+        Host.StepSeconds(3f);
+
+        Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
+        Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
+        WaitForSync();
+        Assert.Equal(1, Store.Get<PlayerActivityPlayerDataObject>()!.GetModeData("Zen").PlayCount);
+        AssertNoErrorsLogged();
     }
 }

@@ -5,13 +5,17 @@ namespace RovivSlice;
 
 public abstract partial class IGameOverManager
 {
-    /// <summary>Asks for the final wave, then ends the match; with no head-to-head peer both events come in this frame.</summary>
+    /// <summary>
+    /// Asks for the final wave, then ends the match; with no head-to-head peer both events come in this frame,
+    /// with one only once both sides' final waves have been traded.
+    /// </summary>
     public IEnumerator WaitForFinalWaveAndTriggerGameOver()
     {
         DoFinalWave = true;
+        if (INetworkManager.Instance is not null)
+            while (!m_finalWaveReceived || !m_finalWaveSent) yield return null;
         TriggerGameOverbeforeModifierPause();
         TriggerGameOver();
-        yield break;
     }
 
     /// <summary>
