@@ -67,6 +67,17 @@ public class PlayerMatchPathTests : LaunchTest
         Store = (FileSystemPlayerDataManager)IPlayerDataManager.Instance!;
     }
 
+    /// <summary>A first launch from the splash: the privacy notice accepted by clicks, then home.</summary>
+    void LaunchFromSplashToLanding()
+    {
+        LaunchFromSplash();
+        WaitForScreen("PrivacyPopupWelcome");
+        RunSeconds(1f);
+        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
+        Click("PrivacyPopupWelcome", "Panel/Accept");
+        WaitForLanding();
+    }
+
     void CutTheClassicFruit() => CutTheModeFruit("Classic");
 
     void CutTheModeFruit(string mode)
@@ -99,12 +110,7 @@ public class PlayerMatchPathTests : LaunchTest
     [Fact]
     public void AFirstMatchFromTheLandingFruitThroughGameOverToTheResultsAndHomeIsSavedAndItsBestShowsNextLaunch()
     {
-        LaunchFromSplash();
-        WaitForScreen("PrivacyPopupWelcome");
-        RunSeconds(1f);
-        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
-        Click("PrivacyPopupWelcome", "Panel/Accept");
-        WaitForLanding();
+        LaunchFromSplashToLanding();
         var menuCamera = GameCamera.Instance!;
 
         CutTheClassicFruit();
@@ -174,12 +180,7 @@ public class PlayerMatchPathTests : LaunchTest
     [Fact]
     public void ASwipeOverAnOpenPopupCutsNoMenuFruitBehindIt()
     {
-        LaunchFromSplash();
-        WaitForScreen("PrivacyPopupWelcome");
-        RunSeconds(1f);
-        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
-        Click("PrivacyPopupWelcome", "Panel/Accept");
-        WaitForLanding();
+        LaunchFromSplashToLanding();
         RunSeconds(1f);
 
         Click("Landing", "Safe/Profile");
@@ -197,12 +198,7 @@ public class PlayerMatchPathTests : LaunchTest
     [Fact]
     public void AZenMatchFromItsLandingFruitRunsOnTheClockToTheResultsAndHome()
     {
-        LaunchFromSplash();
-        WaitForScreen("PrivacyPopupWelcome");
-        RunSeconds(1f);
-        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
-        Click("PrivacyPopupWelcome", "Panel/Accept");
-        WaitForLanding();
+        LaunchFromSplashToLanding();
 
         CutTheModeFruit("Zen");
         Host.FrameTime = MatchFrame;
