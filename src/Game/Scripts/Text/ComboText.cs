@@ -36,11 +36,17 @@ public partial class ComboText : Behaviour
     {
         if (item.m_textComponent is not { IsAlive: true } label) return;
         var format = item.m_shouldLocalise ? ComponentExtensions.Localisation.GetTranslationIfAvailable(this, item.m_stringFormat) : item.m_stringFormat;
-        try { label.Text = string.Format(CultureInfo.CurrentCulture, format ?? "", value); }
+        string text;
+        try { text = string.Format(CultureInfo.CurrentCulture, format ?? "", value); }
         catch (FormatException)
         {
             LogWrapper.LogWarning("ComboText - '" + format + "' is not a number format");
-            label.Text = value.ToString(CultureInfo.CurrentCulture);
+            text = value.ToString(CultureInfo.CurrentCulture);
         }
+        // The translation comes shaped but in reading order; the text engine draws left to right, so a
+        // right-to-left language is put in visual order here (the number's digits keep theirs).
+        bool rightToLeft = item.m_shouldLocalise && Localization.SelectedLocale.IsRightToLeft;
+        label.Text = rightToLeft ? RightToLeftText.Reverse(text) : text;
+        label.IsRightToLeft = rightToLeft;
     }
 }

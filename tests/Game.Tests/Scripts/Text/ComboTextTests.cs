@@ -47,6 +47,19 @@ public class ComboTextTests : GameTest
     }
 
     [Fact]
+    public void InARightToLeftLanguageALocalisedElementIsInVisualOrderWithItsDigitsKept()
+    {
+        Localization.SelectLocale("ar");
+        var (text, count, points) = Make("Main/COMBO_FRUIT_COUNT", localise: true);
+        text.NumRovivSliced = 12;
+        Assert.True(Localization.TryGetString("Main", "COMBO_FRUIT_COUNT", out var arabic, false));
+        Assert.Equal(RightToLeftText.FixAndReverse(arabic.Replace("{0}", "12")), count.Text);
+        Assert.Contains("12", count.Text);
+        Assert.True(count.IsRightToLeft);
+        Assert.Equal(("+12", false), (points.Text, points.IsRightToLeft));
+    }
+
+    [Fact]
     public void EffectTextsTurnToEachPlayerOnlyInATwoPlayerMatchAndTakeTheRulesScale()
     {
         Assert.Equal(Quaternion.Identity, TextEffectUtils.GetRotationForPlayer(LocalOwner.Player));

@@ -67,6 +67,17 @@ public class PlayerMatchPathTests : LaunchTest
         Store = (FileSystemPlayerDataManager)IPlayerDataManager.Instance!;
     }
 
+    /// <summary>A first launch from the splash: the privacy notice accepted by clicks, then home.</summary>
+    void LaunchFromSplashToLanding()
+    {
+        LaunchFromSplash();
+        WaitForScreen("PrivacyPopupWelcome");
+        RunSeconds(1f);
+        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
+        Click("PrivacyPopupWelcome", "Panel/Accept");
+        WaitForLanding();
+    }
+
     void CutTheClassicFruit() => CutTheModeFruit("Classic");
 
     void CutTheModeFruit(string mode)
@@ -99,12 +110,7 @@ public class PlayerMatchPathTests : LaunchTest
     [Fact]
     public void AFirstMatchFromTheLandingFruitThroughGameOverToTheResultsAndHomeIsSavedAndItsBestShowsNextLaunch()
     {
-        LaunchFromSplash();
-        WaitForScreen("PrivacyPopupWelcome");
-        RunSeconds(1f);
-        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
-        Click("PrivacyPopupWelcome", "Panel/Accept");
-        WaitForLanding();
+        LaunchFromSplashToLanding();
         var menuCamera = GameCamera.Instance!;
 
         CutTheClassicFruit();
@@ -172,14 +178,27 @@ public class PlayerMatchPathTests : LaunchTest
     }
 
     [Fact]
+    public void ASwipeOverAnOpenPopupCutsNoMenuFruitBehindIt()
+    {
+        LaunchFromSplashToLanding();
+        RunSeconds(1f);
+
+        Click("Landing", "Safe/Profile");
+        WaitForScreen("ManageProfilePopup");
+        RunSeconds(1f);
+        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
+        Assert.True(fruit.Roviv is { IsSliceable: true });
+        SwipeThrough(fruit.Roviv!.Transform.Position);
+        RunSeconds(1f);
+        Assert.Null(RovivSlice.GameState.Instance);
+        Assert.Equal(0, m_matchesMade);
+        Assert.False(fruit.Roviv is { IsSliced: true });
+    }
+
+    [Fact]
     public void AZenMatchFromItsLandingFruitRunsOnTheClockToTheResultsAndHome()
     {
-        LaunchFromSplash();
-        WaitForScreen("PrivacyPopupWelcome");
-        RunSeconds(1f);
-        Click("PrivacyPopupWelcome", "Panel/Tick/Box");
-        Click("PrivacyPopupWelcome", "Panel/Accept");
-        WaitForLanding();
+        LaunchFromSplashToLanding();
 
         CutTheModeFruit("Zen");
         Host.FrameTime = MatchFrame;

@@ -28,6 +28,23 @@ public class ScreenTemplateContentTests : GameTest
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Warning);
     }
 
+    public static IEnumerable<object[]> PopupTemplates() =>
+        Directory.GetFiles(Path.Combine(ContentPaths.ResourcesRoot, "UIScreens"), "*.json")
+            .Where(f => File.ReadAllText(f).Contains("\"m_isPopup\": true"))
+            .Select(f => new object[] { Path.GetFileNameWithoutExtension(f) });
+
+    // Menu fruit sit in front of their screen on the fruit layer: a popup must draw above them and keep the blade off them.
+    [Theory]
+    [MemberData(nameof(PopupTemplates))]
+    public void EveryPopupDrawsAboveTheMenuFruitAndHoldsTheBlade(string name)
+    {
+        var template = Resources.Load<SceneObject>("UIScreens/" + name)!;
+        Assert.True(template.GetComponent<UIScreen>()!.m_isPopup);
+        Assert.True(template.GetComponent<UIScreen>()!.m_blocksBladeInput);
+        var canvas = template.GetComponent<Canvas>()!;
+        Assert.True(SortingLayer.GetLayerValueFromName(canvas.SortingLayerName) > SortingLayer.GetLayerValueFromName("Effects"));
+    }
+
     [Fact]
     public void TheTransitionAnimatorFadesInHoldsInputAndHidesAtTheEndOfItsOutState()
     {
