@@ -12,6 +12,6 @@ public partial class ArcadeDataSource
         public DataValue<string> Text { get; } = new();
         public DataValue<int> Score { get; } = new();
         public DataValue<Color> Colour { get; } = new();
-        public DataValue<Gradient?> ColourGradient { get; } = new();
+        public DataValue<VertexGradient> ColourGradient { get; } = new();
     }
 }

@@ -28,6 +28,9 @@ public partial class PowerManager : Behaviour
     /// <summary>True when the power is one of the equipped blade's unlocked powers; no blade is equipped yet, so never.</summary>
     public virtual bool IsPowerActive(PowerLevelConfig? power) => false;
 
+    /// <summary>True when the item powers are the equipped blade's and active; no blade is equipped yet, so never.</summary>
+    public virtual bool IsPowerActive(PowerConfig? power) => false;
+
     /// <summary>True when the power is the equipped blade's unlocked major power; no blade is equipped yet, so never.</summary>
     public virtual bool IsMajorPowerActive(PowerLevelConfig? power) => false;
 

@@ -140,6 +140,9 @@ public class SpawnerKindTests : RovivTest
         director.QueuedForSpawn.Enqueue(frenzy);
         Assert.Same(frenzy, choice.GetRovivConfig(null, null));
         Throw(frenzy, Vector3.Zero);
+        // The thrown banana took its place at the head of the queue; another frenzy waits while it is live.
+        Assert.Empty(director.QueuedForSpawn);
+        director.QueuedForSpawn.Enqueue(frenzy);
         Assert.Null(choice.GetRovivConfig(null, null));
 
         director.QueuedForSpawn.Clear();

@@ -7,6 +7,16 @@ public partial class TimerGameOverManager
 {
     protected override IEnumerator RunInternal()
     {
+        yield return CountDown();
+        PauseMatch.Instance?.SetPauseButtonShowing(false);
+        RegularGamePlayFinished = true;
+        if (m_hasGameOverSequence) yield return WaitForGameOverSequenceToFinish();
+        else yield return WaitForFinalWaveAndTriggerGameOver();
+    }
+
+    /// <summary>Runs the clock down to 0 (or until the end is forced) and leaves it at 0.</summary>
+    protected IEnumerator CountDown()
+    {
         var waves = FindObjectOfType<WaveManager>();
         while (m_currentGameTime > 0f && !ForceGameOver)
         {
@@ -22,10 +32,6 @@ public partial class TimerGameOverManager
 
         m_currentGameTime = 0f;
         UpdateGameTimeInDataSource();
-        PauseMatch.Instance?.SetPauseButtonShowing(false);
-        RegularGamePlayFinished = true;
-        if (m_hasGameOverSequence) yield return WaitForGameOverSequenceToFinish();
-        else yield return WaitForFinalWaveAndTriggerGameOver();
     }
 
     /// <summary>The time-up end: clear the field, play the HUD's presentation, offer a continue, then end.</summary>
