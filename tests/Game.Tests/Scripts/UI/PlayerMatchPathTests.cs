@@ -234,6 +234,20 @@ public class PlayerMatchPathTests : LaunchTest
         AssertNoErrorsLogged();
     }
 
+    /// <summary>A click on a control of the match HUD, an overlay canvas whose corners are screen points.</summary>
+    void ClickHud(string path)
+    {
+        var target = (RectTransform)SceneObject.Find("HUD")!.Transform.Find(path)!;
+        var corners = new Vector3[4];
+        target.GetWorldCorners(corners);
+        var at = (corners[0] + corners[2]) / 2f;
+        var point = new Vector2(at.X, at.Y);
+        Host.MouseDown(point);
+        Host.Step();
+        Host.MouseUp(point);
+        Host.Step();
+    }
+
     [Fact]
     public void AnArcadeMatchFromItsLandingFruitEndsWithThePomegranateTheBonusBoardAndTheResults()
     {
@@ -265,7 +279,7 @@ public class PlayerMatchPathTests : LaunchTest
         int before = MatchDataSource.Instance!.PlayerScore.GetTypedValue();
         Assert.True(Watch(() => board.BonusBoardCanBeDismissed.GetTypedValue(), 10), "the board never finished awarding");
         Assert.Equal(before + board.TotalBonusScore.GetTypedValue(), ScoreCard.Instance!.PlayerScore);
-        SceneObject.Find("HUD")!.Transform.Find("BonusBoard/Content/Dismiss")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        ClickHud("BonusBoard/Content/Dismiss");
         Assert.True(Watch(() => UI.IsScreenActive("PostGame"), 30), "the results never showed");
         var over = Assert.Single(m_overs);
         Assert.False(over.m_abortedGame);
