@@ -16,6 +16,9 @@ public class ArcadeMatchFrameBenchmark
     const int Fruit = 30;
     HeadlessHost m_host = null!;
     RovivManager m_fruit = null!;
+    ArcadeGameOverManager m_clock = null!;
+    // A match clock stays within minutes; the clock is wound back between operations so it never runs out.
+    const float ClockStart = 590f;
 
     [GlobalSetup]
     public void Setup()
@@ -60,7 +63,8 @@ public class ArcadeMatchFrameBenchmark
         var clockHolder = new SceneObject("Arcade");
         clockHolder.SetActive(false);
         var clock = clockHolder.AddComponent<ArcadeGameOverManager>();
-        clock.m_gameTime = 1e5f;
+        clock.m_gameTime = ClockStart;
+        m_clock = clock;
         clock.m_gameOverRovivToWaitFor.Add(new() { m_rovivConfig = config });
         clockHolder.SetActive(true);
 
@@ -90,7 +94,7 @@ public class ArcadeMatchFrameBenchmark
         if (m_fruit.m_liveRovivList.Count != Fruit) throw new InvalidOperationException($"expected {Fruit} fruit, have {m_fruit.m_liveRovivList.Count}");
         if (!chain.IsModifierActive(typeof(ModifierArcadeFreeze)) || !chain.IsModifierActive(typeof(ModifierArcadeDoublePoints)))
             throw new InvalidOperationException("the banana effects are not running");
-        if (!(clock.CurrentGameTime < 1e5f)) throw new InvalidOperationException("the arcade clock does not run");
+        if (!(clock.CurrentGameTime < ClockStart)) throw new InvalidOperationException("the arcade clock does not run");
     }
 
     static GameBounds Bounds(string name)
@@ -104,6 +108,7 @@ public class ArcadeMatchFrameBenchmark
     [Benchmark(OperationsPerInvoke = Frames)]
     public int Frame()
     {
+        if (m_clock.m_currentGameTime < 60f) m_clock.m_currentGameTime = ClockStart;
         for (int i = 0; i < Frames; i++) m_host.Step();
         return m_fruit.m_liveRovivList.Count;
     }

@@ -60,6 +60,19 @@ public class TimerGameOverManagerTests : GameTest
         Assert.Equal(new[] { "before", "over" }, m_ends);
     }
 
+    // Long clocks leave the cached texts; both sides of that edge read the same way.
+    [Theory]
+    [InlineData(599.5f, "9:59")]
+    [InlineData(600.2f, "10:00")]
+    [InlineData(3725f, "62:05")]
+    public void LongClocksReadAsMinutesAndSeconds(float clock, string text)
+    {
+        StartTimer(run: false);
+        m_timer.m_currentGameTime = clock;
+        m_timer.UpdateGameTimeInDataSource();
+        Assert.Equal(text, Match.GameTimeFormatted.GetTypedValue());
+    }
+
     [Fact]
     public void TicksFireInOrderAtMostOneAFrameWhileTimeIsLeft()
     {
