@@ -8,7 +8,8 @@ namespace RovivSlice.Game.Tests.Scripts.UI;
 /// <summary>
 /// A player's first match from a fresh launch: the splash, the privacy notice, the landing screen's Classic fruit,
 /// the countdown, slicing, fruit dropped until the lives are gone, the results and home again, all through injected
-/// mouse input over the embedded back end; and a Zen match from its fruit, played until its clock runs out.
+/// mouse input over the embedded back end; a Zen match from its fruit, played until its clock runs out; and an
+/// Arcade match from its fruit through the pomegranate finale and the bonus board.
 /// </summary>
 public class PlayerMatchPathTests : LaunchTest
 {
@@ -230,6 +231,64 @@ public class PlayerMatchPathTests : LaunchTest
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
         WaitForSync();
         Assert.Equal(1, Store.Get<PlayerActivityPlayerDataObject>()!.GetModeData("Zen").PlayCount);
+        AssertNoErrorsLogged();
+    }
+
+    /// <summary>A click on a control of the match HUD, an overlay canvas whose corners are screen points.</summary>
+    void ClickHud(string path)
+    {
+        var target = (RectTransform)SceneObject.Find("HUD")!.Transform.Find(path)!;
+        var corners = new Vector3[4];
+        target.GetWorldCorners(corners);
+        var at = (corners[0] + corners[2]) / 2f;
+        var point = new Vector2(at.X, at.Y);
+        Host.MouseDown(point);
+        Host.Step();
+        Host.MouseUp(point);
+        Host.Step();
+    }
+
+    [Fact]
+    public void AnArcadeMatchFromItsLandingFruitEndsWithThePomegranateTheBonusBoardAndTheResults()
+    {
+        LaunchFromSplashToLanding();
+
+        CutTheModeFruit("Arcade");
+        Host.FrameTime = MatchFrame;
+        var state = RovivSlice.GameState.Instance!;
+        Assert.True(Watch(() => state.CurrentState == State.Countdown, 20));
+        Assert.Equal("Landing", state.ScreenToReturnTo);
+        var clock = SceneObject.Find("HUD")!.Transform.Find("Safe/ClockArea/Clock/Label")!.SceneObject.GetComponent<TextLabel>()!;
+        Assert.Equal("1:00", clock.Text);
+        Assert.True(Watch(() => state.CurrentState == State.Playing, 10));
+        Assert.NotNull(ModifierArcadeBananas.Instance);
+        SliceUntil(3, 20);
+
+        var arcade = (ArcadeGameOverManager)IGameOverManager.Instance!;
+        var board = ArcadeDataSource.Instance!;
+        arcade.m_currentGameTime = 2f;
+        Assert.True(Watch(() => arcade.m_hasFinalRovivSpawned, 40), "the pomegranate never came");
+        Assert.False(board.ShowBonusBoard.GetTypedValue());
+        Assert.True(Watch(() => board.ShowBonusBoard.GetTypedValue(), 30), "the bonus board never showed");
+        Assert.Empty(RovivManager.Instance!.m_liveRovivList);
+        var rows = board.ArcadeBonuses.GetTypedValue();
+        Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r.Text.GetTypedValue())));
+        Assert.Equal(rows.Sum(r => r.Score.GetTypedValue()), board.TotalBonusScore.GetTypedValue());
+        Assert.False(UI.IsScreenActive("PostGame"));
+
+        int before = MatchDataSource.Instance!.PlayerScore.GetTypedValue();
+        Assert.True(Watch(() => board.BonusBoardCanBeDismissed.GetTypedValue(), 10), "the board never finished awarding");
+        Assert.Equal(before + board.TotalBonusScore.GetTypedValue(), ScoreCard.Instance!.PlayerScore);
+        ClickHud("BonusBoard/Content/Dismiss");
+        Assert.True(Watch(() => UI.IsScreenActive("PostGame"), 30), "the results never showed");
+        var over = Assert.Single(m_overs);
+        Assert.False(over.m_abortedGame);
+        Host.StepSeconds(3f);
+
+        Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
+        Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
+        WaitForSync();
+        Assert.Equal(1, Store.Get<PlayerActivityPlayerDataObject>()!.GetModeData("Arcade").PlayCount);
         AssertNoErrorsLogged();
     }
 }
