@@ -26,10 +26,7 @@ public class ArcadeMatchFrameBenchmark
         Debug.WriteToConsole = false;
         m_host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly, typeof(ArcadeMatchFrameBenchmark).Assembly);
 
-        var camera = new SceneObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().OrthographicSize = 5f;
-        camera.AddComponent<GameCamera>();
+        BenchArena.AddGameCamera();
 
         // Effects that outlast the run, so the steady state is measured and not their ends.
         var variables = new SceneObject("Variables");
@@ -42,13 +39,7 @@ public class ArcadeMatchFrameBenchmark
         variables.SetActive(true);
         manager.Initialize();
 
-        var holder = new SceneObject("RovivManager");
-        holder.SetActive(false);
-        m_fruit = holder.AddComponent<RovivManager>();
-        m_fruit.m_rovivTemplate = Resources.Load<RovivSlice.Roviv>("Roviv/Roviv");
-        m_fruit.m_rovivBounds = Bounds("Fruit bounds");
-        m_fruit.m_rovivHalfBounds = Bounds("Half bounds");
-        holder.SetActive(true);
+        m_fruit = BenchArena.AddFruitManager();
         var config = Resources.Load<RovivConfig>("Configs/Roviv/Orange") ?? throw new InvalidOperationException("no fruit type");
         var generator = new SeededRandom(5);
         for (int i = 0; i < Fruit; i++)
@@ -95,14 +86,6 @@ public class ArcadeMatchFrameBenchmark
         if (!chain.IsModifierActive(typeof(ModifierArcadeFreeze)) || !chain.IsModifierActive(typeof(ModifierArcadeDoublePoints)))
             throw new InvalidOperationException("the banana effects are not running");
         if (!(clock.CurrentGameTime < ClockStart)) throw new InvalidOperationException("the arcade clock does not run");
-    }
-
-    static GameBounds Bounds(string name)
-    {
-        var bounds = new SceneObject(name).AddComponent<GameBounds>();
-        bounds.MinBounds = new Vector3(-1e6f, -1e6f, -1e3f);
-        bounds.MaxBounds = new Vector3(1e6f, 1e6f, 1e3f);
-        return bounds;
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

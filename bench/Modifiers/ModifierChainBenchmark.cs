@@ -25,18 +25,9 @@ public class ModifierChainBenchmark
         Debug.WriteToConsole = false;
         m_host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly, typeof(ModifierChainBenchmark).Assembly);
 
-        var camera = new SceneObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().OrthographicSize = 5f;
-        camera.AddComponent<GameCamera>();
+        BenchArena.AddGameCamera();
 
-        var holder = new SceneObject("RovivManager");
-        holder.SetActive(false);
-        var manager = holder.AddComponent<RovivManager>();
-        manager.m_rovivTemplate = Resources.Load<RovivSlice.Roviv>("Roviv/Roviv");
-        manager.m_rovivBounds = Bounds("Fruit bounds");
-        manager.m_rovivHalfBounds = Bounds("Half bounds");
-        holder.SetActive(true);
+        var manager = BenchArena.AddFruitManager();
         var config = Resources.Load<RovivConfig>("Configs/Roviv/Orange") ?? throw new InvalidOperationException("no fruit type");
         var generator = new SeededRandom(5);
         for (int i = 0; i < Fruit; i++)
@@ -64,14 +55,6 @@ public class ModifierChainBenchmark
         m_host.StepFrames(120);
         if (manager.m_liveRovivList.Count != Fruit) throw new InvalidOperationException($"expected {Fruit} fruit, have {manager.m_liveRovivList.Count}");
         if (manager.m_liveRovivList[0].ModifierTags.Count != Members / 2) throw new InvalidOperationException("the chain did not tag the fruit");
-    }
-
-    static GameBounds Bounds(string name)
-    {
-        var bounds = new SceneObject(name).AddComponent<GameBounds>();
-        bounds.MinBounds = new Vector3(-1e6f, -1e6f, -1e3f);
-        bounds.MaxBounds = new Vector3(1e6f, 1e6f, 1e3f);
-        return bounds;
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

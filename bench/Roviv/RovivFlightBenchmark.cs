@@ -23,10 +23,7 @@ public class RovivFlightBenchmark
         m_host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
         m_host.FrameTime = 1f / 60f;
 
-        var camera = new SceneObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().OrthographicSize = 5f;
-        camera.AddComponent<GameCamera>();
+        BenchArena.AddGameCamera();
         new SceneObject("Waves").AddComponent<WaveManager>();
 
         var poolHolder = new SceneObject("Splat pool");
@@ -37,15 +34,11 @@ public class RovivFlightBenchmark
         pool.m_template = Resources.Load<PooledObject>("Roviv/Splat");
         poolHolder.SetActive(true);
 
-        var holder = new SceneObject("RovivManager");
-        holder.SetActive(false);
-        m_manager = holder.AddComponent<RovivManager>();
-        m_manager.m_rovivTemplate = Resources.Load<RovivSlice.Roviv>("Roviv/Roviv");
-        m_manager.m_rovivHalfTemplate = Resources.Load<RovivHalf>("Roviv/RovivHalf");
-        m_manager.m_rovivSplatTemplate = Resources.Load<SceneObject>("Roviv/Splat");
-        m_manager.m_rovivBounds = Bounds("Fruit bounds");
-        m_manager.m_rovivHalfBounds = Bounds("Half bounds");
-        holder.SetActive(true);
+        m_manager = BenchArena.AddFruitManager(m =>
+        {
+            m.m_rovivHalfTemplate = Resources.Load<RovivHalf>("Roviv/RovivHalf");
+            m.m_rovivSplatTemplate = Resources.Load<SceneObject>("Roviv/Splat");
+        });
 
         var config = Resources.Load<RovivConfig>("Configs/Roviv/Orange") ?? throw new InvalidOperationException("no fruit type");
         var generator = new SeededRandom(11);
@@ -75,14 +68,6 @@ public class RovivFlightBenchmark
         for (int i = 0; i < 600; i++) m_host.Step();
         if (m_manager.m_liveRovivList.Count != 100 || m_manager.m_liveRovivHalvesList.Count != 200)
             throw new InvalidOperationException($"expected 100 fruit and 200 halves, have {m_manager.m_liveRovivList.Count} and {m_manager.m_liveRovivHalvesList.Count}");
-    }
-
-    static GameBounds Bounds(string name)
-    {
-        var bounds = new SceneObject(name).AddComponent<GameBounds>();
-        bounds.MinBounds = new Vector3(-1e6f, -1e6f, -1e3f);
-        bounds.MaxBounds = new Vector3(1e6f, 1e6f, 1e3f);
-        return bounds;
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]
