@@ -61,6 +61,10 @@ public class BombAndCriticalContentTests : GameTest
     [InlineData("Bombs/BombRay")]
     [InlineData("Bombs/FadeOut")]
     [InlineData("Bombs/ArcadeFlash")]
+    [InlineData("Modifiers/CriticalRush")]
+    [InlineData("Modifiers/BombDeflect")]
+    [InlineData("Bombs/DeflectText2")]
+    [InlineData("Bombs/DeflectFlash")]
     public void EveryTemplateBuildsWithoutAWarning(string path)
     {
         var template = Resources.Load<SceneObject>(path);
