@@ -78,6 +78,9 @@ public static partial class BladeDataUtils
     /// <summary>Developer switch: the player counts as owning one powered blade (the first in the master list).</summary>
     public static bool s_devPoweredBlade;
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => RovivSlice.Engine.EngineLoop.AddResetHandler(static () => s_devPoweredBlade = false);
+
     /// <summary>Owned blades, defaults left out, whose power set exists and is not coming soon (hidden ones count).</summary>
     public static List<BladeConfig> GetUnlockedBladesWithPowers()
     {

@@ -23,8 +23,6 @@ public abstract class IScheduledBonusModifier : IModifier
     [NonSerialized] public readonly List<float> m_spawnTimes = new();
     [NonSerialized] public float m_nextSpawnTime;
     [NonSerialized] public float m_nextBracketStart;
-    /// <summary>Spawns made, for the HUD and tests.</summary>
-    [NonSerialized] public int m_spawnsMade;
 
     Roviv.RovivSlicedDelegate? m_onSliced;
 
@@ -104,7 +102,6 @@ public abstract class IScheduledBonusModifier : IModifier
         if (RovivManager.Instance is null || m_spawners.Count == 0) return;
         if (m_spawners[Rng.Range(0, m_spawners.Count)] is not { IsAlive: true } spawner) return;
         spawner.StartSpawning(WaveManager.GetWaveNumber(WaveBlock));
-        m_spawnsMade++;
     }
 
     /// <summary>The amount over the fruit, then the slice sounds there.</summary>

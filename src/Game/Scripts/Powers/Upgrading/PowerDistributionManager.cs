@@ -9,7 +9,11 @@ public class PowerDistributionManager : Behaviour
     static PowerDistributionManager? s_instance;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
+    {
+        s_instance = null;
+        s_clock = TimeProvider.System;
+    });
 
     public static PowerDistributionManager? Instance => Singleton.Live(s_instance);
 
