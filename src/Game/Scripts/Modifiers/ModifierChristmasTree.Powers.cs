@@ -142,7 +142,8 @@ public partial class ModifierChristmasTree
         m_forcedByThis.Clear();
     }
 
-    void ForceCritical(Roviv fruit) { }
+    // Without a critical-hit modifier in the chain the tag alone is all this power can give.
+    void ForceCritical(Roviv fruit) => (m_modifierCritical is { IsAlive: true } critical ? critical : null)?.OverrideStateToForceCritical(fruit);
 
-    void RemoveForceCritical(Roviv fruit) { }
+    void RemoveForceCritical(Roviv fruit) => (m_modifierCritical is { IsAlive: true } critical ? critical : null)?.OverrideStateToRemoveForceCritical(fruit);
 }

@@ -42,6 +42,7 @@ public partial class ModifierChristmasTree : IRovivModifier
         m_fastRovivString = new(), m_slowRovivString = new(), m_criticalBoostString = new();
     [NonSerialized] public PowerTypes powerTypes = PowerTypes.Null;
     [NonSerialized] public PowerTypes lastPowerType = PowerTypes.Null;
+    [NonSerialized] public ModifierCritical? m_modifierCritical;
     [NonSerialized] public bool m_revertAudioHasPlayed;
     [NonSerialized] public bool m_endless;
 
@@ -60,6 +61,7 @@ public partial class ModifierChristmasTree : IRovivModifier
     protected override void Start()
     {
         m_spawnTime = GameVariableManager.Instance?.GetVariableValueFloat(GameVariableName.SpawnTime, 20f) ?? 20f;
+        m_modifierCritical = BladePowerMarks.FindCritical();
         m_nextSpawnTime += m_initialDelay;
         m_endless = GameRules.CurrentGameRules?.m_gameOverManagerTemplate is not { IsTimed: true };
     }

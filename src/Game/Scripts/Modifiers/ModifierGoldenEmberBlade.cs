@@ -22,6 +22,7 @@ public class ModifierGoldenEmberBlade : IRovivModifier
     [NonSerialized] public bool m_internalFrenzyCheck;
     [NonSerialized] public bool m_applyToFrenzy;
     public float m_maxFreezeTime = 3f;
+    [NonSerialized] public ModifierCritical? m_modifierCritical;
 
     static ModifierGoldenEmberBlade? s_instance;
 
@@ -48,6 +49,7 @@ public class ModifierGoldenEmberBlade : IRovivModifier
     {
         m_chanceToApply = GameVariableManager.Instance?.GetVariableValueFloat(GameVariableName.GoldenEmberWaveChance, 0f) ?? 0f;
         m_arcadeData = ArcadeDataSource.Instance;
+        m_modifierCritical = BladePowerMarks.FindCritical();
     }
 
     /// <summary>Every chosen wave stays chosen; a repeated number (a bonus wave in between) is not rolled again.</summary>
@@ -76,7 +78,7 @@ public class ModifierGoldenEmberBlade : IRovivModifier
         // A kind of which only one may be visible cannot have its copy while the cut one is still there.
         if (!CanAffectRoviv(roviv) || roviv.Config is not { m_singleRovivVisible: false }) return;
         roviv.SceneObject.AddComponent<SpawnGoldenEmberRoviv>().Init(m_goldenEmberPfx, m_goldenEmberMaterial, roviv, m_maxFreezeTime);
-        BladePowerMarks.TakeCriticalAway(roviv);
+        BladePowerMarks.TakeCriticalAway(roviv, m_modifierCritical);
         if (m_instancedMaterials.Count <= MaxInstancedMaterials) return;
         for (int i = 0; i < InstancedMaterialsDroppedAtOnce; i++)
             if (m_instancedMaterials[i] is { IsAlive: true } old) Destroy(old);

@@ -20,6 +20,7 @@ public class ModifierRovivDecoratorBlade : IRovivModifier
     public float m_rovivFloatVelocity = 0.085f;
     public float m_rovivRotationSpeed;
     [NonSerialized] public int m_bonusScoreAmount;
+    [NonSerialized] public ModifierCritical? m_modifierCritical;
 
     [NonSerialized] Action<Roviv>? m_onLaunched;
     [NonSerialized] Roviv.RovivSlicedDelegate? m_onSliced;
@@ -32,8 +33,11 @@ public class ModifierRovivDecoratorBlade : IRovivModifier
         Roviv.OnRovivSliced += m_onSliced;
     }
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         m_bonusScoreAmount = (int)(GameVariableManager.Instance?.GetVariableValueFloat(GameVariableName.MajorPowerPoints, 0f) ?? 0f);
+        m_modifierCritical = BladePowerMarks.FindCritical();
+    }
 
     /// <summary>Every launch rolls, decoratable or not; a miss raises the bonus chance, a hit resets it.</summary>
     public bool Roll()
@@ -61,7 +65,7 @@ public class ModifierRovivDecoratorBlade : IRovivModifier
         mark.m_autoSliceMaxTime = m_maxFreezeTime;
         mark.m_customRotationSpeed = m_rovivRotationSpeed;
         mark.m_removeRovivTag = tags?.RovivAffinityBombShrinker;
-        BladePowerMarks.TakeCriticalAway(roviv);
+        BladePowerMarks.TakeCriticalAway(roviv, m_modifierCritical);
     }
 
     /// <summary>A copy cut by the player pays the bonus instead of its points; one cut by its own timer or a bomb pays nothing.</summary>

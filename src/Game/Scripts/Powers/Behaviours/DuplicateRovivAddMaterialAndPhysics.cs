@@ -20,6 +20,7 @@ public class DuplicateRovivAddMaterialAndPhysics : Behaviour
     public float m_customRotationSpeed;
     public float m_preventRovivSlicedTime = 0.25f;
     [NonSerialized] public bool m_removeCriticalChance;
+    [NonSerialized] public ModifierCritical? m_modifierCritical;
 
     [NonSerialized] Roviv.RovivSlicedDelegate? m_onSliced;
     [NonSerialized] readonly List<SceneObject> m_effectParts = new();
@@ -63,7 +64,11 @@ public class DuplicateRovivAddMaterialAndPhysics : Behaviour
             if (roviv.RovivSpinner is { IsAlive: true } cutSpinner) spinner.m_spinAxis = cutSpinner.m_spinAxis;
         }
         if (m_rovivTag is not null) copy.PersistentTags.Add(m_rovivTag);
-        if (m_removeCriticalChance) BladePowerMarks.TakeCriticalAway(copy);
+        if (m_removeCriticalChance)
+        {
+            m_modifierCritical = BladePowerMarks.FindCritical();
+            BladePowerMarks.TakeCriticalAway(copy, m_modifierCritical);
+        }
         if (m_removeRovivTag is not null) copy.PersistentTags.Remove(m_removeRovivTag);
         copy.ChangeMeshRendererMaterials(m_newRovivMaterial);
         if (m_rovivPFX is { IsAlive: true } template) AttachEffect(copy, template);
