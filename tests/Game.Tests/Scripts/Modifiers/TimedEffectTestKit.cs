@@ -24,11 +24,14 @@ public abstract class TimedEffectTestKit : GameTest
         (T)m_chain.AddModsToChain(new List<IModifier?> { Resources.Load<IModifier>("Tests/" + name) }, owner, Vector3.Zero)[0];
 
     /// <summary>A live fruit with physics at a point, registered with the fruit manager under the next id.</summary>
-    protected RovivSlice.Roviv Live(float x = 0f, float y = 0f, string type = "Apple")
+    protected RovivSlice.Roviv Live(float x = 0f, float y = 0f, string type = "Apple", Action<RovivSlice.Roviv>? beforeAwake = null)
     {
         var so = new SceneObject(type);
+        so.SetActive(false);
         so.AddComponent<RovivPhysics>();
         var roviv = so.AddComponent<RovivSlice.Roviv>();
+        beforeAwake?.Invoke(roviv);
+        so.SetActive(true);
         roviv.m_rovivConfig = Fruit(type);
         roviv.Id = m_nextId++;
         roviv.HasLaunched = true;
