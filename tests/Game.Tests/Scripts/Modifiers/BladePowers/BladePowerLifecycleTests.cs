@@ -17,7 +17,8 @@ public class BladePowerLifecycleTests : BladePowerTestKit
         ("Knife", "ModifierButterflyKnife", ""),
         ("Ember", "ModifierGoldenEmberBlade", ""),
         ("Decorator", "ModifierRovivDecoratorBlade", ""),
-        ("Bamboo", "ModifierBambooShoot", ""))
+        ("Bamboo", "ModifierBambooShoot", ""),
+        ("Lightning", "ModifierLightningWaves", ""))
     {
         new SceneObject("Match").AddComponent<GameState>();
         new SceneObject("Rule").AddComponent<ClockRule>();
@@ -38,6 +39,7 @@ public class BladePowerLifecycleTests : BladePowerTestKit
     [InlineData("Ember")]
     [InlineData("Decorator")]
     [InlineData("Bamboo")]
+    [InlineData("Lightning")]
     public void AForceRemovedPowerIsReportedGoneAndHearsNothingMore(string power)
     {
         int gone = 0;

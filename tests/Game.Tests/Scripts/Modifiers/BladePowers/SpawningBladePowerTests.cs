@@ -4,16 +4,17 @@ using static RovivSlice.Game.Tests.Scripts.GameStates.ScoringTestKit;
 
 namespace RovivSlice.Game.Tests.Scripts.Modifiers.BladePowers;
 
-/// <summary>The bamboo shoot's roll, block and cool-down.</summary>
+/// <summary>The bamboo shoot's roll, block and cool-down, and the lightning waves' build-up and its limits.</summary>
 public class SpawningBladePowerTests : BladePowerTestKit
 {
     public SpawningBladePowerTests() : base(
-        ("Bamboo", "ModifierBambooShoot", """, "m_modifiersToAdd": [ "@Tests/Grow" ], "m_textEffectTemplate": "@Tests/Text" """))
+        ("Bamboo", "ModifierBambooShoot", """, "m_modifiersToAdd": [ "@Tests/Grow" ], "m_textEffectTemplate": "@Tests/Text" """),
+        ("Lightning", "ModifierLightningWaves", """, "m_modifiersToAdd": [ "@Tests/Grow" ], "m_timeToWaitForPFX": 1, "m_backgroundTintDelay": 0.5"""))
     {
         UseContent(
             ("Resources/Tests/Grow.json", """{ "name": "Grow", "components": [ { "type": "ModifierScale" }, { "type": "ModifierTimer", "m_duration": 4 } ] }"""),
             ("Resources/Tests/Text.json", """{ "name": "Text", "components": [ { "type": "IgnoreSizeScaling" } ] }"""));
-        SetVariables((GameVariableName.MajorPowerChance, 100f));
+        SetVariables((GameVariableName.MajorPowerChance, 100f), (GameVariableName.WaveSpawnChance, 100f));
     }
 
     int Growths() => CountInChain<ModifierScale>();
@@ -66,5 +67,77 @@ public class SpawningBladePowerTests : BladePowerTestKit
         Host.StepSeconds(1.6f);
         ComboAt(Vector3.Zero);
         Assert.Equal(1, Growths());
+    }
+
+    ModifierLightningWaves Lightning()
+    {
+        var power = Add<ModifierLightningWaves>("Lightning");
+        Host.Step();
+        return power;
+    }
+
+    static bool Anticipating => Match.LightningBoltAnticipation.GetTypedValue();
+
+    [Fact]
+    public void TheFirstTwoWavesNeverBringLightningAndASuccessAddsItsModifiersAfterTheBuildUp()
+    {
+        Lightning();
+        StartWave();
+        StartWave();
+        Assert.False(Anticipating);
+        StartWave();
+        Assert.True(Anticipating);
+        Host.StepSeconds(0.9f);
+        Assert.Equal(0, Growths());
+        Host.StepSeconds(0.2f);
+        Assert.Equal(1, Growths());
+        Host.StepSeconds(0.6f);
+        Assert.False(Anticipating);
+    }
+
+    [Fact]
+    public void ASuccessCannotRepeatWithinFiveSeconds()
+    {
+        var power = Lightning();
+        StartWave();
+        StartWave();
+        StartWave();
+        Host.StepSeconds(4.5f);
+        StartWave();
+        Assert.Equal(1, Growths());
+        Host.StepSeconds(0.7f);
+        StartWave();
+        Assert.True(Anticipating);
+        Assert.True(power.m_inCooldown);
+    }
+
+    [Theory]
+    [InlineData(4.9f, false)]
+    [InlineData(5f, true)]
+    public void NoLightningInTheLastFiveSecondsOfATimedMatch(float timeLeft, bool strikes)
+    {
+        new SceneObject("Rule").AddComponent<ClockRule>().m_currentGameTime = timeLeft;
+        Lightning();
+        StartWave();
+        StartWave();
+        StartWave();
+        Assert.Equal(strikes, Anticipating);
+    }
+
+    [Fact]
+    public void ABombInTheBuildUpAddsNothingYetTheCoolDownStillRuns()
+    {
+        var power = Lightning();
+        StartWave();
+        StartWave();
+        StartWave();
+        Host.StepSeconds(0.5f);
+        BombHit();
+        Assert.False(Anticipating);
+        Host.StepSeconds(2f);
+        Assert.Equal(0, Growths());
+        StartWave();
+        Assert.False(Anticipating);
+        Assert.True(power.m_inCooldown);
     }
 }
