@@ -11,8 +11,10 @@ namespace RovivSlice;
 public class BladePowerLab : Behaviour
 {
     public BladePowerLabKeys? m_keys;
-    public ScreenLabel? m_legend;
-    public ScreenLabel? m_values;
+    /// <summary>The key legend, split over these labels in order.</summary>
+    public List<ScreenLabel?> m_legend = new();
+    /// <summary>The variables' current values, split over these labels in order.</summary>
+    public List<ScreenLabel?> m_values = new();
     public RovivConfig? m_comboRoviv;
 
     [NonSerialized] readonly Dictionary<BladePowerLabKeys.Power, IModifier> m_running = new();
@@ -20,29 +22,46 @@ public class BladePowerLab : Behaviour
     [NonSerialized] readonly List<IModifier?> m_single = new(1) { null };
     [NonSerialized] readonly List<RovivSlicedEvent> m_comboGroup = new();
     [NonSerialized] readonly StringBuilder m_text = new();
+    [NonSerialized] readonly List<string> m_parts = new();
+    [NonSerialized] bool m_bladeChosen;
 
     protected override void Start()
     {
-        if (m_legend is { IsAlive: true } legend) legend.m_text = Legend();
+        if (m_keys is null) return;
+        m_parts.Clear();
+        foreach (var power in m_keys.m_powers) m_parts.Add(power.m_key + " " + power.m_label);
+        if (m_keys.m_comboKey != KeyCode.None) m_parts.Add(m_keys.m_comboKey + " combo");
+        Spread(m_parts, m_legend);
         ShowValues();
     }
 
-    string Legend()
+    /// <summary>Puts the parts on the labels in order, about as many on each.</summary>
+    void Spread(List<string> parts, List<ScreenLabel?> labels)
     {
-        if (m_keys is null) return "";
-        m_text.Clear();
-        foreach (var power in m_keys.m_powers)
+        int lines = labels.Count;
+        if (lines == 0) return;
+        int perLine = (parts.Count + lines - 1) / lines;
+        for (int line = 0; line < lines; line++)
         {
-            if (m_text.Length > 0) m_text.Append("  ");
-            m_text.Append(power.m_key).Append(' ').Append(power.m_label);
+            m_text.Clear();
+            for (int i = line * perLine; i < Math.Min(parts.Count, (line + 1) * perLine); i++)
+            {
+                if (m_text.Length > 0) m_text.Append("   ");
+                m_text.Append(parts[i]);
+            }
+            if (labels[line] is { IsAlive: true } label) label.m_text = m_text.ToString();
         }
-        if (m_keys.m_comboKey != KeyCode.None) m_text.Append("  ").Append(m_keys.m_comboKey).Append(" combo");
-        return m_text.ToString();
     }
 
     protected override void Update()
     {
         if (m_keys is null || GameState.Instance is not { CurrentState: GameState.State.Playing } || ModifierManager.Instance is not { } chain) return;
+        if (!m_bladeChosen)
+        {
+            // The lab's rules name the blade whose looks the powers change; the swipe takes it once the match runs.
+            m_bladeChosen = true;
+            BladeManager.Instance?.UpdateBladeVisualiser();
+        }
         foreach (var power in m_keys.m_powers)
             if (Input.GetKeyDown(power.m_key)) Toggle(chain, power);
         bool changed = false;
@@ -83,16 +102,12 @@ public class BladePowerLab : Behaviour
 
     void ShowValues()
     {
-        if (m_values is not { IsAlive: true } label || m_keys is null) return;
+        if (m_keys is null) return;
         var variables = GameVariableManager.Instance;
-        m_text.Clear();
+        m_parts.Clear();
         foreach (var variable in m_keys.m_variables)
-        {
-            if (m_text.Length > 0) m_text.Append("  ");
-            float value = variables?.GetVariableValueFloat(variable.m_variable, 0f) ?? 0f;
-            m_text.Append(variable.m_key).Append(' ').Append(variable.m_variable).Append(' ').Append(value);
-        }
-        label.m_text = m_text.ToString();
+            m_parts.Add(variable.m_key + " " + variable.m_variable + " " + (variables?.GetVariableValueFloat(variable.m_variable, 0f) ?? 0f));
+        Spread(m_parts, m_values);
     }
 
     void ScoreCombo()

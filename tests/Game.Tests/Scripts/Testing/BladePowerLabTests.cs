@@ -60,7 +60,7 @@ public class BladePowerLabTests : GameTest
             Host.PressKey(variable.m_key);
             Assert.Equal(variable.m_values[0], variables.GetVariableValueFloat(variable.m_variable, -1f));
         }
-        Assert.Contains("MajorPowerPoints", lab.m_values!.m_text);
+        Assert.Contains(lab.m_values, l => l!.m_text.Contains("MajorPowerPoints 3"));
         int combos = ScoreCard.Instance!.ConsecutiveCombos;
         Host.PressKey(lab.m_keys.m_comboKey);
         Assert.True(ScoreCard.Instance!.ConsecutiveCombos > combos);
