@@ -12,9 +12,7 @@ namespace RovivSlice;
 public class ModifierLab : Behaviour
 {
     public ModifierLabKeys? m_keys;
-    /// <summary>The key legend's labels, bottom one first; a line takes keys until it would pass the length below.</summary>
-    public List<ScreenLabel?> m_legendLines = new();
-    public int m_legendLineLength = 90;
+    public ScreenLabel? m_legend;
     /// <summary>One label per listed chain member, top first; members past the last label are counted in it.</summary>
     public List<ScreenLabel?> m_chainLines = new();
 
@@ -29,32 +27,22 @@ public class ModifierLab : Behaviour
     protected override void Start()
     {
         UIManager.Instance?.SetScreenNamesDatasource();
-        ShowLegend();
+        if (m_legend is { IsAlive: true } legend) legend.m_text = Legend();
         ShowChain();
         GetComponent<GameStarter>()?.DoStartGame();
     }
 
-    void ShowLegend()
+    string Legend()
     {
-        if (m_keys is null || m_legendLines.Count == 0) return;
-        var lines = new List<string>();
+        if (m_keys is null) return "";
         m_text.Clear();
         foreach (var entry in m_keys.m_keys)
         {
             if (entry.m_template is null) continue;
-            string item = KeyName(entry.m_key) + " " + (entry.m_label.Length > 0 ? entry.m_label : entry.m_template.SceneObject.Name);
-            if (m_text.Length > 0 && m_text.Length + 3 + item.Length > m_legendLineLength && lines.Count < m_legendLines.Count - 1)
-            {
-                lines.Add(m_text.ToString());
-                m_text.Clear();
-            }
             if (m_text.Length > 0) m_text.Append("   ");
-            m_text.Append(item);
+            m_text.Append(KeyName(entry.m_key)).Append(' ').Append(entry.m_label.Length > 0 ? entry.m_label : entry.m_template.SceneObject.Name);
         }
-        lines.Add(m_text.ToString());
-        // The labels count up from the bottom; the first keys go on the highest line in use.
-        for (int i = 0; i < lines.Count; i++)
-            if (m_legendLines[lines.Count - 1 - i] is { IsAlive: true } label) label.m_text = lines[i];
+        return m_text.ToString();
     }
 
     static string KeyName(KeyCode key)

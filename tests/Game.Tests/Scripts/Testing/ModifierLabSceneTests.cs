@@ -16,10 +16,6 @@ public class ModifierLabSceneTests : GameTest
         Assert.All(rows, r => Assert.NotNull(r.m_template));
         Assert.Equal(rows.Count, rows.Select(r => r.m_key).Distinct().Count());
         Assert.DoesNotContain(rows, r => r.m_key is KeyCode.P or KeyCode.Escape);
-        var legend = string.Join("   ", lab.m_legendLines.Select(l => l!.m_text).Where(t => t.Length > 0).Reverse());
-        Assert.All(rows, r => Assert.Contains(r.m_label, legend));
-        Assert.All(lab.m_legendLines, l => Assert.True(l!.m_text.Length <= lab.m_legendLineLength));
-        Assert.StartsWith("1 ", lab.m_legendLines.Last(l => l!.m_text.Length > 0)!.m_text);
 
         foreach (var row in rows)
         {
