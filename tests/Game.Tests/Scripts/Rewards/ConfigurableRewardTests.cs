@@ -168,7 +168,7 @@ public class ConfigurableRewardTests : ArmoryTest
     }
 
     Dictionary<string, string> Saves() =>
-        Directory.GetFiles(SaveDir, "*.json").ToDictionary(Path.GetFileName, File.ReadAllText)!;
+        Directory.GetFiles(SaveDir, "*.json").ToDictionary(f => Path.GetFileName(f), File.ReadAllText);
 
     [Fact]
     public void APurchaseNeedsTheBalanceThenSpendsAwardsAndReports()
