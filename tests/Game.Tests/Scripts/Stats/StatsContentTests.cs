@@ -59,9 +59,9 @@ public class StatsContentTests : PlayerDataTest
         Assert.Equal("2", rows["Games played"]);
         Assert.Equal("2", rows["Classic games played"]);
         Assert.Equal("0", rows["Zen games played"]);
-        Assert.Equal("40", rows["Max. Classic best score"]);
+        Assert.Equal("40", rows["Max. Classic score"]);
         Assert.Equal("20", rows["Fruit sliced"]);
-        Assert.Equal("5", rows["Max. Longest combo"]);
+        Assert.Equal("5", rows["Max. Combo size"]);
         Assert.Equal("2", rows["Critical hits"]);
         Assert.Equal(32.5f.ToString("0.", CultureInfo.CurrentCulture), rows["Average score"]);
 
