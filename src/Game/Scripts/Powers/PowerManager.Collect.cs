@@ -9,12 +9,14 @@ public partial class PowerManager
     /// Collects the effects of the match's blade that pass the filters. The remembered blade's effects are undone
     /// first, so after a rebuild's undo they are undone (and announced) a second time.
     /// </summary>
-    public void AddBladeEffects()
+    public void AddBladeEffects() => AddBladeEffects(false);
+
+    void AddBladeEffects(bool quietWithoutBlade)
     {
         BladeDataUtils.GetEquippedOrOverrideBladeAndPower(out var blade, out var power);
         if (blade is null)
         {
-            Debug.LogError("Unable to determine active blade, can't apply power effects");
+            if (!quietWithoutBlade) Debug.LogError("Unable to determine active blade, can't apply power effects");
             m_equippedBlade = null;
             return;
         }

@@ -79,7 +79,7 @@ public partial class PowerManager : Behaviour
         s_instance = this;
         DontDestroyOnLoad(SceneObject);
         s_waveIdCounter = FirstWaveId;
-        if (IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate }) AddBladeEffects();
+        if (IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate }) AddBladeEffects(true);
         else
         {
             IPlayerDataManager.OnPlayerDataSynced += OnPlayerDataSynced;
@@ -108,7 +108,8 @@ public partial class PowerManager : Behaviour
         GameState.OnGameStateDestroyed -= OnMatchEnded;
     }
 
-    void OnPlayerDataSynced() => AddBladeEffects();
+    // A brand-new player owns no blade until the default one is granted, so the first collection may find none.
+    void OnPlayerDataSynced() => AddBladeEffects(true);
 
     /// <summary>Lets a blade power keep its replacement fruit from being made (false) or allow it again (true).</summary>
     public void SetOverrideRoviv(bool doOverride, RovivConfig? config)
