@@ -80,4 +80,17 @@ public class PowerObjectContentTests : GameTest
         var made = Make(path);
         Assert.Contains(made.GetComponents<Behaviour>(), b => b.GetType() == behaviour);
     }
+
+    [Fact]
+    public void TheStartupDistributionManagerCarriesTheWheelsOddsAndTutorialPrize()
+    {
+        var manager = Make("Managers/PowerDistributionManager").GetComponent<PowerDistributionManager>()!;
+        Assert.NotEmpty(manager.m_SpinMachineOdds);
+        Assert.DoesNotContain(manager.m_SpinMachineOddsNoDupes, o => o.HasDuplicates);
+        Assert.All(manager.m_SpinMachineOdds, o => Assert.NotEqual("", o.m_spinRewardName.GetLocalizedString()));
+        Assert.Equal(SpinMachineManager.RewardOptions.Tutorial, manager.m_spinMachineTutorialOdd.m_spinRewardOption);
+        manager.UpdateSpinMachineDataSource();
+        Assert.Equal(new[] { SpinMachineManager.RewardOptions.XP, SpinMachineManager.RewardOptions.Starfruit, SpinMachineManager.RewardOptions.Bomb },
+            SpinMachineDataSource.Instance!.ReelItems.GetTypedValue().Select(i => i.reelItemReward.GetTypedValue()));
+    }
 }
