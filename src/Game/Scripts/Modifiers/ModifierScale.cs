@@ -57,7 +57,7 @@ public class ModifierScale : IRovivModifier
     static bool IsHeld()
     {
         if (RovivManager.Instance is { m_inPomegranate: true }) return true;
-        return false;
+        return ModifierManager.Instance is { } chain && chain.IsModifierActive(typeof(ModifierBombGameOver));
     }
 
     public void ApplyToRoviv(Roviv roviv, bool scaleRoviv)

@@ -221,4 +221,37 @@ public class SpawnerModifierTests : ModifierFixture
     [InlineData(99f, 100)]
     public void AShadowWaveComesForEveryDrawUpToTheChance(float chance, int ofAHundred) =>
         Assert.Equal(ofAHundred, Enumerable.Range(0, 100).Count(draw => ModifierShadowWaves.Rolls(chance, draw)));
+
+    [Fact]
+    public void AShadowWaveHoldsRegularSpawningUntilTheFieldIsClear()
+    {
+        var variables = RovivSlice.Game.Tests.Scripts.GameStates.ScoringTestKit.Variables((GameVariableName.WaveSpawnChance, 99f));
+        var wave = new SceneObject("Wave").AddComponent<WaveBasic>();
+        wave.m_spawnerList.Add(new SceneObject("Regular").AddComponent<CountingSpawner>());
+        Waves.m_waveList.Add(wave);
+        var shadow = Add<ModifierShadowWaves>();
+        var grid = new SceneObject("Grid").AddComponent<SpawnerGrid>();
+        shadow.m_spawners.Add(grid);
+        var audio = new SceneObject("LaunchAudio");
+        audio.SetActive(false);
+        shadow.m_launchAudio = audio;
+        var left = Flying(m_apple, Vector2.Zero, Vector2.Zero);
+        int idBefore = WaveManager.GetWaveNumber(WaveManager.WaveIdPrefix.ShadowWave, true);
+
+        wave.StartSpawning(1);
+        Assert.True(Host.StepUntil(() => shadow.m_spawnCheck, 30));
+        Assert.True(shadow.m_spawnCheck);
+        Assert.True(Waves.m_waveOverridden && Waves.IsSpawningPaused);
+        Assert.True(audio.ActiveSelf);
+        Assert.Equal(idBefore + 1, WaveManager.GetWaveNumber(WaveManager.WaveIdPrefix.ShadowWave, true));
+        Host.StepFrames(20);
+        Assert.True(shadow.m_spawnCheck);
+
+        EngineObject.Destroy(left.SceneObject);
+        Host.StepFrames(3);
+        Assert.False(shadow.m_spawnCheck);
+        Assert.False(Waves.m_waveOverridden || Waves.IsSpawningPaused);
+        Assert.False(audio.ActiveSelf);
+        EngineObject.DestroyImmediate(variables.SceneObject);
+    }
 }

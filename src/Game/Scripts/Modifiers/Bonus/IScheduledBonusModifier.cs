@@ -9,7 +9,7 @@ namespace RovivSlice;
 /// A modifier that launches its special fruit on a schedule built when it is enabled: in a timed match a rolled
 /// count of times within the match, in an untimed one a fruit in each period. It pays in its slice handler.
 /// </summary>
-public abstract class IScheduledBonusModifier : IModifier
+public abstract class IScheduledBonusModifier : ISliceListeningModifier
 {
     public float m_noSpawnTime = 10f;
     public float m_endlessPeriod = 30f;
@@ -24,8 +24,6 @@ public abstract class IScheduledBonusModifier : IModifier
     [NonSerialized] public float m_nextSpawnTime;
     [NonSerialized] public float m_nextBracketStart;
 
-    Roviv.RovivSlicedDelegate? m_onSliced;
-
     protected abstract WaveManager.WaveIdPrefix WaveBlock { get; }
 
     /// <summary>Untimed: only while a count is left, each spawn using one (tokens); else for the whole match.</summary>
@@ -33,21 +31,6 @@ public abstract class IScheduledBonusModifier : IModifier
 
     /// <summary>The count for this enable, or null when the match kind rolls none.</summary>
     protected abstract int? RollCount(bool endless);
-
-    protected abstract void OnRovivSliced(Roviv roviv, RovivSlicedEvent sliceEvent);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        m_onSliced = (roviv, _, _, sliceEvent) => { if (roviv is not null && sliceEvent is not null) OnRovivSliced(roviv, sliceEvent); };
-        Roviv.OnRovivSliced += m_onSliced;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_onSliced is not null) Roviv.OnRovivSliced -= m_onSliced;
-        base.OnDestroy();
-    }
 
     protected override void OnEnable() => BuildSchedule();
 
@@ -94,15 +77,8 @@ public abstract class IScheduledBonusModifier : IModifier
 
     protected virtual void ApplyUntimedExtra() { }
 
-    public override void RevertInternal(ModifierChainContext context) { }
-
-    /// <summary>Starts one spawner picked over the whole list with the next id of the class's block.</summary>
-    protected void SpawnOne()
-    {
-        if (RovivManager.Instance is null || m_spawners.Count == 0) return;
-        if (m_spawners[Rng.Range(0, m_spawners.Count)] is not { IsAlive: true } spawner) return;
-        spawner.StartSpawning(WaveManager.GetWaveNumber(WaveBlock));
-    }
+    /// <summary>Starts one spawner picked over the whole list (the last one too) with the next id of the class's block.</summary>
+    protected void SpawnOne() => StartRandomSpawner(m_spawners, WaveBlock);
 
     /// <summary>The amount over the fruit, then the slice sounds there.</summary>
     protected void ShowReward(int value, Vector3 position)
@@ -110,12 +86,6 @@ public abstract class IScheduledBonusModifier : IModifier
         if (m_textEffectTemplate is { IsAlive: true } template)
             Instantiate(template, position, Quaternion.Identity).SetBonusValue(value);
         PlaySlicedSounds(m_slicedSound, position);
-    }
-
-    public static void PlaySlicedSounds(List<ISound?> sounds, Vector3 position)
-    {
-        for (int i = 0; i < sounds.Count; i++)
-            if (sounds[i] is { IsAlive: true } sound) sound.Play(AudioManager.Instance, position);
     }
 
     protected static bool Listed(List<RovivConfig?> configs, RovivConfig? config)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Marlune.Audio;
 using RovivSlice.Engine;
 using Rng = RovivSlice.Engine.Random;
 
@@ -24,6 +26,12 @@ public abstract class ISliceListeningModifier : IModifier
     }
 
     public override void RevertInternal(ModifierChainContext context) { }
+
+    public static void PlaySlicedSounds(List<ISound?> sounds, Vector3 position)
+    {
+        for (int i = 0; i < sounds.Count; i++)
+            if (sounds[i] is { IsAlive: true } sound) sound.Play(AudioManager.Instance, position);
+    }
 
     public static bool HasPersistentTag(Roviv roviv, RovivTag? tag) => tag is not null && roviv.PersistentTags.Contains(tag);
 

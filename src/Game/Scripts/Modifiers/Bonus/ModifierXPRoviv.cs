@@ -20,6 +20,6 @@ public class ModifierXPRoviv : ISliceListeningModifier
         var p = roviv.Transform.Position;
         if (m_textEffectTemplate is { IsAlive: true } template)
             Instantiate(template, new Vector3(p.X, p.Y, 0f), Quaternion.Identity).SetBonusValue(m_xpAmount);
-        IScheduledBonusModifier.PlaySlicedSounds(m_slicedSound, p);
+        PlaySlicedSounds(m_slicedSound, p);
     }
 }
