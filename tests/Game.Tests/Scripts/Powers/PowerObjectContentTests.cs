@@ -93,4 +93,29 @@ public class PowerObjectContentTests : GameTest
         Assert.Equal(new[] { SpinMachineManager.RewardOptions.XP, SpinMachineManager.RewardOptions.Starfruit, SpinMachineManager.RewardOptions.Bomb },
             SpinMachineDataSource.Instance!.ReelItems.GetTypedValue().Select(i => i.reelItemReward.GetTypedValue()));
     }
+
+    [Theory]
+    [InlineData("ShadowBladeMinor2", "ShadowBatCollector")]
+    [InlineData("GoldenBladeMinor2", "GoldenCrownCoin")]
+    [InlineData("SakuraBladeMinor2", "SakuraClover")]
+    [InlineData("PrismBladeMinor2", "PrismDiscoBall")]
+    [InlineData("FrostBladeMinor2", "FrostSleigh")]
+    [InlineData("EmberBladeMinor2", "EmberFirecracker")]
+    [InlineData("ThunderBladeMinor1", "ThunderOldGlory")]
+    public void EveryPowerObjectRidesOnSomeBladesPowerAtEveryLevel(string power, string effect)
+    {
+        var level = Resources.Load<PowerLevelConfig>("Configs/Powers/Levels/" + power)!;
+        for (int l = 1; l <= 3; l++)
+        {
+            var found = level.GetPowerEffects(l).FirstOrDefault(e => e?.EffectName == effect);
+            Assert.NotNull(found);
+            Assert.True(found switch
+            {
+                PowerEffectSpawnTemplate spawn => spawn.m_template is not null,
+                PowerEffectSpawnModifiers modifiers => modifiers.m_modifiers.Count == 1 && modifiers.m_modifiers[0] is not null,
+                PowerEffectModifyRoviv modify => modify.m_templateToApply is not null,
+                _ => false,
+            });
+        }
+    }
 }
