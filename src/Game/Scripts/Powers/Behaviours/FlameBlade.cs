@@ -6,19 +6,8 @@ namespace RovivSlice;
 /// The flame looks of one blade visual: a trail and head material per streak level, with optional flame visuals
 /// and their particles. Entry 0 is the plain look.
 /// </summary>
-public class FlameBlade : Behaviour
+public partial class FlameBlade : Behaviour
 {
-    /// <summary>One look of the swipe, shown at exactly its level.</summary>
-    [Serializable]
-    public class FlameBladeLevel
-    {
-        public Material? m_bladeTrailMaterial;
-        public SceneObject? m_bladeVisuals;
-        public Material? m_bladeHeadMaterial;
-        [NonSerialized] public ParticleSystem[] m_pfx = Array.Empty<ParticleSystem>();
-        public int m_minimumConsecutiveCombos;
-    }
-
     public List<FlameBladeLevel?> m_levels = new();
     public MeshRenderer? m_bladeHeadRenderer;
     [NonSerialized] public LineRenderer? m_lr;

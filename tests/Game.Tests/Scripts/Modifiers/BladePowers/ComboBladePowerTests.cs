@@ -234,7 +234,21 @@ public class ComboBladePowerTests : BladePowerTestKit
     }
 
     [Fact]
-    public void ADuringAFrenzyTheWaveLaunchesAtOnceWithoutClearingTheField()
+    public void AWaterBladeForcedOutWhileClearingTheFieldLetsTheWavesGoOn()
+    {
+        var (water, wave) = Water();
+        Live();
+        RaiseCombo(m_counted);
+        RaiseCombo(m_counted);
+        Host.Step();
+        Assert.True(m_waveManager!.IsSpawningPaused);
+        Remove(water);
+        Assert.False(m_waveManager.IsSpawningPaused || m_waveManager.m_waveOverridden);
+        Assert.Equal(0, wave.m_starts);
+    }
+
+    [Fact]
+    public void DuringAFrenzyTheWaveLaunchesAtOnceWithoutClearingTheField()
     {
         var (water, wave) = Water();
         Live();
