@@ -35,11 +35,13 @@ public abstract class ISliceListeningModifier : IModifier
 
     public static bool HasPersistentTag(Roviv roviv, RovivTag? tag) => tag is not null && roviv.PersistentTags.Contains(tag);
 
-    /// <summary>Starts a spawner picked over the whole list; false when there is no fruit manager or spawner.</summary>
+    /// <summary>Starts a spawner picked over the whole list; false when there is no fruit manager or live, active spawner
+    /// (the match's spawners are switched off while its game over runs).</summary>
     public static bool StartRandomSpawner(List<Spawner?> spawners, WaveManager.WaveIdPrefix block)
     {
         if (RovivManager.Instance is null || spawners.Count == 0) return false;
         if (spawners[Rng.Range(0, spawners.Count)] is not { IsAlive: true } spawner) return false;
+        if (!spawner.SceneObject.ActiveInHierarchy) return false;
         spawner.StartSpawning(WaveManager.GetWaveNumber(block));
         return true;
     }
