@@ -10,7 +10,7 @@ public class BladePowerLabTests : GameTest
     {
         Assert.NotNull(SceneManager.LoadScene("modifier_lab"));
         Assert.True(Host.StepUntil(() => GameState.Instance is { CurrentState: GameState.State.Playing }, 900));
-        var lab = EngineObject.FindObjectOfType<BladePowerLab>()!;
+        var lab = OpenBladePowerPage();
         var keys = lab.m_keys!;
         var taken = EngineObject.FindObjectOfType<ModifierLab>()!.m_keys!.m_keys.Select(k => k.m_key).ToList();
         var ours = keys.m_powers.Select(p => p.m_key).Concat(keys.m_variables.Select(v => v.m_key)).Append(keys.m_comboKey).ToList();
@@ -47,7 +47,7 @@ public class BladePowerLabTests : GameTest
     {
         Assert.NotNull(SceneManager.LoadScene("modifier_lab"));
         Assert.True(Host.StepUntil(() => GameState.Instance is { CurrentState: GameState.State.Playing }, 900));
-        var lab = EngineObject.FindObjectOfType<BladePowerLab>()!;
+        var lab = OpenBladePowerPage();
         var variables = GameVariableManager.Instance!;
         foreach (var variable in lab.m_keys!.m_variables)
         {
@@ -64,5 +64,17 @@ public class BladePowerLabTests : GameTest
         int combos = ScoreCard.Instance!.ConsecutiveCombos;
         Host.PressKey(lab.m_keys.m_comboKey);
         Assert.True(ScoreCard.Instance!.ConsecutiveCombos > combos);
+    }
+
+    /// <summary>The blade-power keys share letters with the bonus page, so they live on a page of their own.</summary>
+    BladePowerLab OpenBladePowerPage()
+    {
+        var pages = EngineObject.FindObjectOfType<ModifierLabPages>()!;
+        Assert.Null(EngineObject.FindObjectOfType<BladePowerLab>());
+        Host.PressKey(pages.m_nextPageKey);
+        Host.Step();
+        Assert.Equal(1, pages.CurrentPage);
+        Assert.Null(EngineObject.FindObjectOfType<ModifierLabSwitches>());
+        return EngineObject.FindObjectOfType<BladePowerLab>()!;
     }
 }
