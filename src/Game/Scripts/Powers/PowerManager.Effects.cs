@@ -18,7 +18,7 @@ public partial class PowerManager
         if (!Enter(effect, true)) return;
         try
         {
-            Debug.Log("POWERS: Applied " + effect.EffectName);
+            Debug.Log(effect.LogLine(true));
             if (!effect.PerformApply(this, gameEvent, roviv)) return;
             if (effect.IsActingKind) Announce(effect.EffectName, true);
             if (effect.m_removeCondition is PowerEffectTriggerTimer timer) m_effectTimers.Add(new EffectTimer(effect, timer.m_seconds));
@@ -33,7 +33,7 @@ public partial class PowerManager
         if (!Enter(effect, false)) return;
         try
         {
-            Debug.Log("POWERS: Removed " + effect.EffectName);
+            Debug.Log(effect.LogLine(false));
             effect.PerformRemove(this);
             if (effect.IsActingKind) Announce(effect.EffectName, false);
             RunChain(effect.EffectName, false);

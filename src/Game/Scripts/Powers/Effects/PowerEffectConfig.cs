@@ -27,6 +27,24 @@ public abstract class PowerEffectConfig : ConfigAsset
 
     public T? GetState<T>() where T : IPowerEffectState => State as T;
 
+    // The manager's log lines, made once per name: effects apply on every slice.
+    [NonSerialized] string? m_lineName;
+    [NonSerialized] bool m_linesMade;
+    [NonSerialized] string m_appliedLine = "";
+    [NonSerialized] string m_removedLine = "";
+
+    internal string LogLine(bool applied)
+    {
+        if (!m_linesMade || !ReferenceEquals(m_lineName, m_powerEffectName))
+        {
+            m_linesMade = true;
+            m_lineName = m_powerEffectName;
+            m_appliedLine = "POWERS: Applied " + m_powerEffectName;
+            m_removedLine = "POWERS: Removed " + m_powerEffectName;
+        }
+        return applied ? m_appliedLine : m_removedLine;
+    }
+
     /// <summary>True for the kinds that act when applied; only those are announced.</summary>
     protected internal virtual bool IsActingKind => false;
 
