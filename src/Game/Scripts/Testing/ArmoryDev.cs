@@ -6,7 +6,7 @@ namespace RovivSlice;
 
 /// <summary>
 /// Developer scene for the armory values: blade and dojo entries bound to the armory data sources, both balances,
-/// and keys that select (arrows, Tab between blades and dojos), buy (B), equip (E), earn 500 starfruit (S) or
+/// and keys that select (arrows, Tab between blades and dojos), buy (B), equip (E), upgrade a blade's major power (U), earn 500 starfruit (S) or
 /// 10 gems (G), take the not-enough-currency offer (C) and switch the language (L). The backdrop is the equipped
 /// dojo's; a swipe draws the equipped blade.
 /// </summary>
@@ -90,6 +90,7 @@ public partial class ArmoryDev : Behaviour
         if (Input.GetKeyDown(KeyCode.Up)) Select(m_list, m_position - m_columns);
         if (Input.GetKeyDown(KeyCode.B)) BuySelected();
         if (Input.GetKeyDown(KeyCode.E)) EquipSelected();
+        if (Input.GetKeyDown(KeyCode.U)) UpgradeSelected();
         if (Input.GetKeyDown(KeyCode.S)) Earn(m_starfruit, 500);
         if (Input.GetKeyDown(KeyCode.G)) Earn(m_gems, 10);
         if (Input.GetKeyDown(KeyCode.C)) TakeConversion();
@@ -154,6 +155,25 @@ public partial class ArmoryDev : Behaviour
     }
 
     /// <summary>Equips the selected item when it is owned, as the armory's equip control does, and clears its "new" tag.</summary>
+    /// <summary>Raises the selected owned blade's major power by one, as the upgrade popup does, so its powers act in a match.</summary>
+    public void UpgradeSelected()
+    {
+        if (SelectedItem() is not BladeConfig blade) return;
+        if (BladeDataUtils.GetBladeDataFromConfig(blade) is not { } entry)
+        {
+            Say(blade.DisplayName + " is not yours yet");
+            return;
+        }
+        if (blade.m_powerConfig is null)
+        {
+            Say(blade.DisplayName + " has no powers");
+            return;
+        }
+        if (FindObjectOfType<PowerDistributionManager>() is not { } distribution) return;
+        distribution.UpgradeBladePower(blade, PowerDistributionManager.PowerChosen.MajorPower);
+        Say($"{blade.DisplayName}: major power level {entry.MajorPowerLevel}");
+    }
+
     public void EquipSelected()
     {
         var store = IPlayerDataManager.Instance;

@@ -76,6 +76,32 @@ public class ArmoryDevSceneTests : GameTest
     }
 
     [Fact]
+    public void UpgradingAnOwnedBladesMajorPowerIsKeptAndABladeNotOwnedIsLeftAlone()
+    {
+        Open();
+        Press(KeyCode.U);
+        var classic = (BladeConfig)Dev.SelectedItem()!;
+        Assert.Equal(0, BladeDataUtils.GetBladeDataFromConfig(classic)!.MajorPowerLevel);
+
+        Press(KeyCode.S);
+        SelectBlade("FrostBlade");
+        var frost = (BladeConfig)Dev.SelectedItem()!;
+        Assert.NotNull(frost.m_powerConfig);
+        Press(KeyCode.U);
+        Assert.Null(BladeDataUtils.GetBladeDataFromConfig(frost));
+
+        Press(KeyCode.B);
+        Press(KeyCode.U);
+        Press(KeyCode.U);
+        Assert.Equal(2, BladeDataUtils.GetBladeDataFromConfig(frost)!.MajorPowerLevel);
+        Assert.True(BladeDataUtils.IsBladeMajorPowerUnlocked(frost));
+
+        Relaunch();
+        Assert.Equal(2, BladeDataUtils.GetBladeDataFromConfig(frost)!.MajorPowerLevel);
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
     public void AnUnaffordableBladeOpensTheOfferWhichTradesGemsForTheShortfall()
     {
         Open();
