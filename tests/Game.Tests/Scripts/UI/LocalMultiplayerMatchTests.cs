@@ -85,6 +85,19 @@ public class LocalMultiplayerMatchTests : LaunchTest
         Assert.Fail($"the halves were never cut to {playerPoints}-{opponentPoints}: {match.PlayerScore.GetTypedValue()}-{match.OpponentScore.GetTypedValue()}");
     }
 
+    /// <summary>A click on a control of the match HUD, an overlay canvas whose corners are screen points.</summary>
+    void ClickHud(string path)
+    {
+        var target = (RectTransform)SceneObject.Find("HUD")!.Transform.Find(path)!;
+        var corners = new Vector3[4];
+        target.GetWorldCorners(corners);
+        var at = (corners[0] + corners[2]) / 2f;
+        Host.MouseDown(new Vector2(at.X, at.Y));
+        Host.Step();
+        Host.MouseUp(new Vector2(at.X, at.Y));
+        Host.Step();
+    }
+
     [Fact]
     public void ATwoPlayerZenMatchWithAFingerOnEachHalfScoresForEachSideAndCountsTheWinButNotTheSession()
     {
@@ -162,6 +175,15 @@ public class LocalMultiplayerMatchTests : LaunchTest
         var match = MatchDataSource.Instance!;
         Assert.Equal((3, 3), (match.PlayerGameLives.GetTypedValue(), match.OpponentGameLives.GetTypedValue()));
         Assert.True(SceneObject.Find("HUD")!.Transform.Find("Safe/Player/Lives")!.SceneObject.ActiveInHierarchy);
+
+        // Player 1 spends the starting charge: a bomb comes in on player 2's half, and the spent button stays quiet.
+        Assert.Equal((1, 1), (match.BombsAvailablePlayer.GetTypedValue(), match.BombsAvailableOpponent.GetTypedValue()));
+        ClickHud("Safe/Player/Bomb");
+        Assert.Equal((0, 1), (match.BombsAvailablePlayer.GetTypedValue(), match.BombsAvailableOpponent.GetTypedValue()));
+        Assert.True(RunUntil(() => RovivManager.Instance!.m_liveRovivList.Exists(r =>
+            r.Config is { m_isBomb: true } && r.Owner == LocalOwner.Opponent && r.HasLaunched && r.Transform.Position.X < -1f), 3), "no bomb came in on player 2's half");
+        ClickHud("Safe/Player/Bomb");
+        Assert.Equal(0, match.BombsAvailablePlayer.GetTypedValue());
 
         // Only player 2 cuts: player 1's fruit fall back out of the right edge, each costing player 1 a life.
         int frames = (int)(90f / Host.FrameTime);
