@@ -133,6 +133,10 @@ public class LocalMultiplayerMatchTests : LaunchTest
 
         Assert.True(RunUntil(() => state.CurrentState == State.Playing, 10));
         SliceUntil(3, 3, 40);
+        // The fast choice runs the fruit of both halves at its speed.
+        Assert.True(RunUntil(() => RovivManager.Instance!.m_liveRovivList.Exists(r => r.HasLaunched), 10));
+        var flying = RovivManager.Instance!.m_liveRovivList.FindAll(r => r.HasLaunched);
+        Assert.All(flying, r => Assert.Equal(1.25f, r.RovivPhysics!.DtMultiplier));
         SliceUntil(match.OpponentScore.GetTypedValue() + 3, 0, 30);
         int player = match.PlayerScore.GetTypedValue(), opponent = match.OpponentScore.GetTypedValue();
         Assert.True(player > opponent);
@@ -161,7 +165,7 @@ public class LocalMultiplayerMatchTests : LaunchTest
     }
 
     [Fact]
-    public void ATwoPlayerClassicMatchIsLostByTheSideThatDropsItsFruitAndPlayAgainKeepsTheWins()
+    public void ATwoPlayerClassicMatchIsLostByTheSideThatDropsItsFruitAndPlayAgainOrARestartKeepTheWins()
     {
         AcceptedBefore();
         LaunchToLanding();
@@ -206,6 +210,17 @@ public class LocalMultiplayerMatchTests : LaunchTest
         Assert.Equal("LocalMultiplayerClassic", GameRules.CurrentGameRules!.m_name);
         Assert.Equal((3, 3, 0, 1), (match.PlayerGameLives.GetTypedValue(), match.OpponentGameLives.GetTypedValue(),
             match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
+
+        // A restart from the pause menu goes back to the two-player setup.
+        Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 10));
+        RunSeconds(1f);
+        ClickHud("Safe/PauseButton");
+        Assert.True(RunUntil(() => RovivSlice.GameState.IsPaused, 2), "the match never paused");
+        RunSeconds(1f);
+        ClickHud("PauseMenu/Panel/Buttons/Restart");
+        WaitForScreen("Multiplayer", 10);
+        Assert.True(RunUntil(() => RovivSlice.GameState.Instance is null, 10), "the restarted match was never left");
+        Assert.Equal((0, 1), (match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
         AssertNoErrorsLogged();
     }
 }
