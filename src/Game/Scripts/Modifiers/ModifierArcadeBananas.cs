@@ -196,9 +196,14 @@ public partial class ModifierArcadeBananas : IModifier
     internal void OnRovivSpawned(Roviv roviv)
     {
         var type = roviv.Config;
-        if (m_queuedForSpawn.Count > 0 && ReferenceEquals(m_queuedForSpawn.Peek(), type)) m_queuedForSpawn.Dequeue();
+        if (m_queuedForSpawn.Count > 0 && IsQueuedBanana(m_queuedForSpawn.Peek(), type)) m_queuedForSpawn.Dequeue();
         if (type is { m_isArcadeBanana: true }) m_liveArcadeBananas.Add(roviv);
     }
+
+    // A princess banana is a double-points banana that a spawner's replacement rule swapped in; left queued, the
+    // stale double points would make every later launch throw the banana chosen before it.
+    bool IsQueuedBanana(RovivConfig queued, RovivConfig? spawned) => ReferenceEquals(queued, spawned)
+        || (m_princess is not null && ReferenceEquals(spawned, m_princess) && ReferenceEquals(queued, m_doublePoints));
 
     internal void OnRovivDestroyed(Roviv roviv)
     {

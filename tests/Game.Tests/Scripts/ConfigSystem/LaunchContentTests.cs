@@ -34,9 +34,9 @@ public class LaunchContentTests : GameTest
         var fruit = MasterListerRoviv.Instance!.Objects.Where(f => f is not null).Select(f => f!).ToList();
         Assert.True(fruit.Count(f => !f.m_isBomb && !f.m_isSpecialRoviv) >= 10);
         Assert.Contains(fruit, f => f.m_isBomb);
-        foreach (var special in new[] { "DragonFruit", "Pomegranate", "JingleBell", "CarnageWatermelon", "FreezeBanana", "FrenzyBanana", "DoublePointsBanana" })
+        foreach (var special in new[] { "DragonFruit", "Pomegranate", "JingleBell", "CarnageWatermelon", "FreezeBanana", "FrenzyBanana", "DoublePointsBanana", "PrincessBanana" })
             Assert.True(fruit.Single(f => f.Name == special).m_isSpecialRoviv, special);
-        Assert.Equal(3, fruit.Count(f => f.m_isArcadeBanana));
+        Assert.Equal(4, fruit.Count(f => f.m_isArcadeBanana));
         Assert.True(fruit.Where(f => !f.m_isBomb && !f.m_isSpecialRoviv).Select(f => f.m_splashColour).Distinct().Count() >= 10, "ordinary fruit look apart");
 
         // Whole fruit and both halves have their generated art.

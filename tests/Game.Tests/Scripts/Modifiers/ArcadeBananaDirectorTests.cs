@@ -291,6 +291,21 @@ public class ArcadeBananaDirectorTests : GameTest
     }
 
     [Fact]
+    public void APrincessSwappedInForAQueuedDoublePointsTakesItsPlaceInTheQueue()
+    {
+        var director = Director();
+        director.QueuedForSpawn.Enqueue(m_double);
+        director.QueuedForSpawn.Enqueue(m_frenzy);
+        var princess = new SceneObject("Princess").AddComponent<RovivSlice.Roviv>();
+        princess.m_rovivConfig = m_princess;
+        director.OnRovivSpawned(princess);
+        Assert.Equal(new[] { m_frenzy }, director.QueuedForSpawn);
+        // A princess with nothing of hers queued leaves the queue alone.
+        director.OnRovivSpawned(princess);
+        Assert.Equal(new[] { m_frenzy }, director.QueuedForSpawn);
+    }
+
+    [Fact]
     public void CancellingEndsRollsAndEmptiesTheQueue()
     {
         var director = Director(first: 1f);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using RovivSlice.Engine;
+using static RovivSlice.Game.Tests.Scripts.GameStates.ScoringTestKit;
+
+namespace RovivSlice.Game.Tests.Scripts.UI.HUD;
+
+/// <summary>
+/// The arcade HUD as shipped: the banana indicators follow the arcade and modifier values, the princess banana's
+/// content runs its effect under them, and the time lemon puts its marker at the clock.
+/// </summary>
+public class ArcadeHUDBananaTests : GameTest
+{
+    readonly Transform m_hud;
+
+    public ArcadeHUDBananaTests()
+    {
+        Host.FrameTime = 0.05f;
+        Assert.NotNull(SceneManager.LoadScene("ArcadeHUDScene"));
+        Host.Step();
+        m_hud = SceneObject.Find("HUD")!.Transform;
+    }
+
+    static ArcadeDataSource Arcade => ArcadeDataSource.Instance!;
+    static ModifiersDataSource Modifiers => ModifiersDataSource.Instance!;
+
+    SceneObject Part(string path) => m_hud.Find(path)!.SceneObject;
+
+    string Text(string path) => Part(path).GetComponent<TextLabel>()!.Text;
+
+    static readonly string[] s_indicators = { "Frenzy", "Freeze", "DoublePoints", "Princess" };
+
+    [Theory]
+    [InlineData("Arcade/IsFrenzyActive", "Frenzy")]
+    [InlineData("Arcade/IsFreezeActive", "Freeze")]
+    [InlineData("Arcade/IsScoreMultiplierActive", "DoublePoints")]
+    [InlineData("Modifiers/IsPrincessBananaActive", "Princess")]
+    public void EachIndicatorShowsOnlyWhileItsEffectRuns(string flag, string indicator)
+    {
+        Assert.All(s_indicators, name => Assert.False(Part("Safe/Bananas/" + name).ActiveSelf, name));
+        var value = (DataValue<bool>)IDataSource.GetDataSource(flag.Split('/')[0])!.GetDataValue(flag.Split('/')[1])!;
+        value.SetValue(true);
+        foreach (var name in s_indicators) Assert.Equal(name == indicator, Part("Safe/Bananas/" + name).ActiveSelf);
+        Assert.Equal(indicator == "Freeze", Part("Frost").ActiveSelf);
+        value.SetValue(false);
+        Assert.False(Part("Safe/Bananas/" + indicator).ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDoublePointsIndicatorShowsItsMultiplierAndTheCountedPoints()
+    {
+        Arcade.ScoreMultiplier.SetValue(2);
+        Arcade.IsScoreMultiplierActive.SetValue(true);
+        Arcade.CurrentPointsUnderMultiplier.SetValue(45);
+        Host.Step();
+        Assert.Equal("x2", Text("Safe/Bananas/DoublePoints/Multiplier"));
+        Assert.Equal("+45", Text("Safe/Bananas/DoublePoints/Counted"));
+    }
+
+    [Fact]
+    public void ThePrincessBananaFromContentRunsItsEffectUnderItsIndicator()
+    {
+        var princess = Resources.Load<RovivConfig>("Configs/Roviv/PrincessBanana")!;
+        Assert.True(princess.m_isArcadeBanana);
+        var effect = Assert.Single(princess.m_modifiers);
+        Assert.IsType<ModifierArcadeDoublePointsPrincess>(effect);
+        var director = Resources.Load<IModifier>("Modifiers/ArcadeBananas")!.GetComponent<ModifierArcadeBananas>()!;
+        Assert.Same(princess, director.m_princess);
+
+        Variables((GameVariableName.MajorPowerChange, 1.5f));
+        var card = new SceneObject("Score").AddComponent<ScoreCard>();
+        card.m_scoringSystem = Asset.CreateInstance<ScoringSystem>();
+        new SceneObject("Fruit").AddComponent<RovivManager>();
+        var chain = new SceneObject("Chain").AddComponent<ModifierManager>();
+        chain.AddModsToChain(new List<IModifier?>(princess.m_modifiers), LocalOwner.Player, Vector3.Zero);
+        Host.Step();
+        Assert.True(Modifiers.IsPrincessBananaActive.GetTypedValue());
+        card.ModifyScore(LocalOwner.Player, 45);
+        Host.Step();
+        Assert.True(Part("Safe/Bananas/Princess").ActiveSelf);
+        Assert.Equal("x1.5", Text("Safe/Bananas/Princess/Multiplier"));
+        Assert.Equal("+45", Text("Safe/Bananas/Princess/Counted"));
+
+        Host.StepSeconds(8f);
+        Assert.Equal(45 + 23, card.PlayerScore);
+        Assert.False(Part("Safe/Bananas/Princess").ActiveSelf);
+    }
+
+    [Fact]
+    public void ACutTimeLemonShowsItsMarkerAtTheClockAndTheClockGlowsForTheAddedSeconds()
+    {
+        var clockHolder = new SceneObject("Clock");
+        clockHolder.SetActive(false);
+        var clock = clockHolder.AddComponent<ArcadeGameOverManager>();
+        clockHolder.SetActive(true);
+        Host.Step();
+        clock.CurrentGameTime = 20f;
+        MatchDataSource.Instance!.ShowGameTime.SetValue(true);
+        var chain = new SceneObject("Chain").AddComponent<ModifierManager>();
+        var time = (ModifierAddGameTime)chain.AddModsToChain(new List<IModifier?> { Resources.Load<IModifier>("Modifiers/TimeLemon") },
+            LocalOwner.Player, Vector3.Zero)[0];
+        Host.Step();
+        var hud = RovivSlice.HUD.Instance!;
+        hud.UnpauseAnimator();
+        var clockFace = Part("Safe/ClockArea/Clock");
+        Assert.Same(clockFace, hud.m_gameTimer);
+
+        time.OnRovivSliced(null!, null, null, Slice(time.m_timeLemon));
+        Assert.Equal(23f, clock.CurrentGameTime);
+        var marker = Marker(clockFace);
+        Assert.True(marker.ActiveInHierarchy);
+        Assert.Equal("+3", marker.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!.Text);
+        var glow = Part("Safe/ClockArea/Clock/ExtraTimeGlow").GetComponent<Image>()!;
+        Host.StepSeconds(0.5f);
+        Assert.True(glow.Color.a > 0.1f, "the clock does not glow");
+
+        Host.StepSeconds(1f);
+        Assert.False(marker.IsAlive);
+        Assert.True(glow.Color.a > 0.1f, "the glow ended before the added seconds");
+        Host.StepSeconds(2f);
+        Assert.True(hud.Animator!.GetBool(ModifierAddGameTime.ExtraTimeInactiveBool));
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0f, glow.Color.a);
+    }
+
+    static SceneObject Marker(SceneObject clockFace)
+    {
+        for (int i = 0; i < clockFace.Transform.ChildCount; i++)
+            if (clockFace.Transform.GetChild(i).SceneObject.GetComponent<Animator>() is not null) return clockFace.Transform.GetChild(i).SceneObject;
+        throw new Xunit.Sdk.XunitException("no marker at the clock");
+    }
+}
