@@ -54,6 +54,8 @@ public partial class ModifierCritical
             popup.Transform.Position = new Vector3(position.X, position.Y, 0f);
             popup.Transform.Rotation = TextEffectUtils.GetRotationForPlayer(usePlayerEffects ? LocalOwner.Player : LocalOwner.Opponent);
             popup.Transform.LocalScale = TextEffectUtils.GetScale();
+            // A world-space text is drawn by its canvas's camera: the match camera, not whichever camera is tagged main.
+            if (popup.GetComponentInChildren<Canvas>(true) is { } canvas && GameCamera.Camera is { } camera) canvas.WorldCamera = camera;
         }
 
         if (PowerManager.Instance is { } powers && powers.m_shinyRedLevelConfig is { } shinyRed && powers.IsPowerActiveOrOverride(shinyRed))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -18,6 +19,10 @@ public class ModifierLab : Behaviour
     [NonSerialized] readonly List<IModifier?> m_single = new(1) { null };
     [NonSerialized] readonly List<IModifier> m_shown = new();
     [NonSerialized] readonly StringBuilder m_text = new();
+    [NonSerialized] bool m_addedSinceShown;
+
+    /// <summary>The modifier a key made last; one-shot modifiers leave the chain before it is listed.</summary>
+    public IModifier? LastAdded { get; private set; }
 
     protected override void Start()
     {
@@ -55,10 +60,17 @@ public class ModifierLab : Behaviour
             {
                 if (keys[i].m_template is not { } template || !Input.GetKeyDown(keys[i].m_key)) continue;
                 m_single[0] = template;
-                chain.AddModsToChain(m_single, LocalOwner.Player, Vector3.Zero);
+                var made = chain.AddModsToChain(m_single, LocalOwner.Player, Vector3.Zero);
+                LastAdded = made.Count > 0 ? made[0] : null;
+                LogWrapper.Log($"Modifier lab: {template.SceneObject.Name} added for the player");
+                m_addedSinceShown = true;
             }
         }
-        if (ChainChanged()) ShowChain();
+        if (ChainChanged() | m_addedSinceShown)
+        {
+            m_addedSinceShown = false;
+            ShowChain();
+        }
     }
 
     bool ChainChanged()
@@ -79,7 +91,7 @@ public class ModifierLab : Behaviour
         for (int i = 0; i < lines; i++)
         {
             if (m_chainLines[i] is not { IsAlive: true } line) continue;
-            if (i == 0) line.m_text = m_shown.Count == 0 ? "Chain: empty" : "Chain:";
+            if (i == 0) line.m_text = (m_shown.Count == 0 ? "Chain: empty" : "Chain:") + (LastAdded is { } last ? $"   (last: {last.SceneObject.Name})" : "");
             else if (i == lines - 1 && m_shown.Count > lines - 1) line.m_text = $"... and {m_shown.Count - (lines - 2)} more";
             else line.m_text = i - 1 < m_shown.Count ? $"{i}. {m_shown[i - 1].SceneObject.Name}" : "";
         }

@@ -80,6 +80,15 @@ public class BombGameOverTests : MatchFruitTest
         Assert.Empty(hit.m_spawnedRays);
     }
 
+    [Fact]
+    public void ANewMatchForgetsTheBombsOfTheLastOne()
+    {
+        var stale = new SceneObject("Old bomb").AddComponent<RovivSlice.Roviv>();
+        ModifierBomb.s_lastHitBombs.Add(stale);
+        StartAndPlay();
+        Assert.Empty(ModifierBomb.s_lastHitBombs);
+    }
+
     [Theory]
     [InlineData(1, 3)]
     [InlineData(8, 1)]

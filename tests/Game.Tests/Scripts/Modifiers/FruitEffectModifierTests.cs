@@ -8,7 +8,46 @@ public class FruitEffectModifierTests : TimedEffectTestKit
     public FruitEffectModifierTests() : base(0.1f,
         ("Dress", "ModifierRovivMaterial", 1f, """, "m_hideOutline": true, "m_materialPlayer": "@Tests/Gold", "m_materialOpponent": "@Tests/Ink" """),
         ("Slow", "ModifierPhysicsDt", 1f, """, "m_dtMultiplier": 0.5"""),
-        ("BlitzSlow", "ModifierBlitzDt", 1f, """, "m_dtMultiplier": 0.25""")) { }
+        ("BlitzSlow", "ModifierBlitzDt", 1f, """, "m_dtMultiplier": 0.25"""))
+    {
+        AddContent("ZonePlayer", """{ "name": "ZonePlayer", "components": [] }""");
+        AddContent("ZoneOpponent", """{ "name": "ZoneOpponent", "components": [] }""");
+        AddTemplate("Freeze", "ModifierFreeze", 1f, """, "m_positionRange": { "m_min": [1, 1], "m_max": [1, 1] }, "m_radius": { "m_baseValue": 1.5 }, "m_freezeEffectPlayerTemplate": "@Tests/ZonePlayer", "m_freezeEffectOpponentTemplate": "@Tests/ZoneOpponent" """);
+    }
+
+    [Theory]
+    [InlineData(LocalOwner.Player, "ZonePlayer")]
+    [InlineData(LocalOwner.Opponent, "ZoneOpponent")]
+    public void AFreezeZoneHoldsWhatEntersItEvenAfterItDriftsOutUntilTheFreezeEnds(LocalOwner owner, string effect)
+    {
+        var inside = Live(2f, 2f);
+        var outside = Live(-2f, 1f);
+        var freeze = Add<ModifierFreeze>("Freeze", owner);
+        Host.Step();
+        Assert.Equal(effect, freeze.m_freezeEffect!.Name);
+        Assert.Equal(new System.Numerics.Vector3(1.5f), freeze.m_freezeEffect.Transform.LocalScale);
+        Assert.Equal((0.05f, 1f), (Dt(inside), Dt(outside)));
+        inside.Transform.Position = new System.Numerics.Vector3(4f, 1f, 0f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0.05f, Dt(inside));
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1f, Dt(inside));
+        Assert.False(m_chain.IsModifierActive(freeze));
+        Assert.True(freeze.m_freezeEffect.IsAlive); // the zone's effect winds down on its own
+    }
+
+    [Fact]
+    public void StoppingTheSpeedModifierAlsoLetsFrozenFruitGo()
+    {
+        var frozen = Live(1f, 1f);
+        Add<ModifierFreeze>("Freeze");
+        var slow = Add<ModifierPhysicsDt>("Slow");
+        slow.m_rovivToIgnore.Add(frozen.Config);
+        Host.Step();
+        Assert.Equal(0.05f, Dt(frozen));
+        slow.Stop();
+        Assert.Equal(1f, Dt(frozen));
+    }
 
     RovivSlice.Roviv Outlined(LocalOwner owner)
     {
@@ -24,7 +63,7 @@ public class FruitEffectModifierTests : TimedEffectTestKit
 
     Material MaterialNamed(string name)
     {
-        File.WriteAllText(Path.Combine(ContentPaths.Root, "Resources/Tests", name + ".json"), """{ "$type": "Material" }""");
+        AddContent(name, """{ "$type": "Material" }""");
         return Resources.Load<Material>("Tests/" + name)!;
     }
 

@@ -13,12 +13,21 @@ public abstract class TimedEffectTestKit : GameTest
 
     protected TimedEffectTestKit(float frame, params (string name, string type, float duration, string fields)[] templates)
     {
-        UseContent(templates.Select(t => ($"Resources/Tests/{t.name}.json",
-            $$"""{ "name": "{{t.name}}", "components": [ { "type": "{{t.type}}", "m_affectsNeutralRoviv": true{{t.fields}} }, { "type": "ModifierTimer", "m_duration": {{t.duration}} } ] }""")).ToArray());
+        UseContent();
+        Directory.CreateDirectory(Path.Combine(ContentPaths.Root, "Resources/Tests"));
+        foreach (var t in templates) AddTemplate(t.name, t.type, t.duration, t.fields);
         Host.FrameTime = frame;
         m_fruit = new SceneObject("Fruit").AddComponent<RovivManager>();
         m_chain = new SceneObject("Chain").AddComponent<ModifierManager>();
     }
+
+    /// <summary>Writes one more resource; it must come before any template that refers to it is loaded.</summary>
+    protected static void AddContent(string name, string json) =>
+        File.WriteAllText(Path.Combine(ContentPaths.Root, "Resources/Tests", name + ".json"), json);
+
+    /// <summary>A modifier template with its timer; it affects fruit of either owner unless the fields say otherwise.</summary>
+    protected static void AddTemplate(string name, string type, float duration, string fields) => AddContent(name,
+        $$"""{ "name": "{{name}}", "components": [ { "type": "{{type}}", "m_affectsNeutralRoviv": true{{fields}} }, { "type": "ModifierTimer", "m_duration": {{duration}} } ] }""");
 
     protected T Add<T>(string name, LocalOwner owner = LocalOwner.Player) where T : IModifier =>
         (T)m_chain.AddModsToChain(new List<IModifier?> { Resources.Load<IModifier>("Tests/" + name) }, owner, Vector3.Zero)[0];

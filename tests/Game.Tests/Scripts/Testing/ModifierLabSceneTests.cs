@@ -19,15 +19,13 @@ public class ModifierLabSceneTests : GameTest
 
         foreach (var row in rows)
         {
-            var chain = ModifierManager.Instance!;
             Host.PressKey(row.m_key);
-            IModifier? added = null;
-            for (var mod = chain.m_modifierChainFirst; mod is not null; mod = mod.Next)
-                if (mod.SceneObject.Name == row.m_template!.SceneObject.Name) added = mod;
-            Assert.NotNull(added);
-            Assert.Equal(LocalOwner.Player, added!.Owner);
             Host.Step();
-            Assert.Contains(lab.m_chainLines, l => l!.m_text.Contains(row.m_template!.SceneObject.Name) || lab.m_chainLines[^1]!.m_text.Contains("more"));
+            var made = lab.LastAdded;
+            Assert.NotNull(made);
+            Assert.Equal(row.m_template!.SceneObject.Name, made!.SceneObject.Name);
+            Assert.Equal(LocalOwner.Player, made.Owner);
+            Assert.Contains(row.m_template.SceneObject.Name, lab.m_chainLines[0]!.m_text);
         }
         Assert.Equal(GameState.State.Playing, GameState.Instance!.CurrentState);
         Assert.Empty(Lines(LogType.Error));
