@@ -43,9 +43,19 @@ public class LocalMultiplayerMatchTests : LaunchTest
         {
             var p = roviv.Transform.Position;
             bool ownHalf = owner == LocalOwner.Player ? p.X > 1.5f && p.X < 7.5f : p.X < -1.5f && p.X > -7.5f;
-            if (roviv.Owner == owner && roviv.HasLaunched && roviv.IsSliceable && ownHalf && MathF.Abs(p.Y) < 3.5f) return roviv;
+            if (roviv.Owner == owner && roviv.HasLaunched && roviv.IsSliceable && ownHalf && MathF.Abs(p.Y) < 3.5f
+                && roviv.Config is { m_isBomb: false } && !NearABomb(p)) return roviv;
         }
         return null;
+    }
+
+    // A swipe runs 2 units up and down from its fruit; one through a bomb would end a Classic match.
+    static bool NearABomb(Vector3 at)
+    {
+        foreach (var roviv in RovivManager.Instance!.GetLiveRoviv())
+            if (roviv.Config is { m_isBomb: true } && MathF.Abs(roviv.Transform.Position.X - at.X) < 1.5f && MathF.Abs(roviv.Transform.Position.Y - at.Y) < 3f)
+                return true;
+        return false;
     }
 
     /// <summary>Two fingers down together, each swiping up through a fruit of its own half, then both lift.</summary>
@@ -194,7 +204,7 @@ public class LocalMultiplayerMatchTests : LaunchTest
         for (int i = 0; i < frames && !UI.IsScreenActive("MultiplayerResultsClassic"); i++)
         {
             var left = RovivSlice.GameState.Instance is { CurrentState: State.Playing } ? Target(LocalOwner.Opponent) : null;
-            if (left is { Config.m_isBomb: false }) TwoFingerSwipe(null, left);
+            if (left is not null) TwoFingerSwipe(null, left);
             else Host.Step();
         }
         Assert.True(UI.IsScreenActive("MultiplayerResultsClassic"), "the two-player results never showed");
@@ -223,4 +233,28 @@ public class LocalMultiplayerMatchTests : LaunchTest
         Assert.Equal((0, 1), (match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
         AssertNoErrorsLogged();
     }
+
+    [Fact]
+    public void ABombChargeThrownAtPlayerTwoEndsTheMatchInPlayerOnesFavourWhenPlayerTwoCutsIt()
+    {
+        AcceptedBefore();
+        LaunchToLanding();
+        RunSeconds(1f);
+        Click("Landing", "Safe/TwoPlayers");
+        WaitForScreen("Multiplayer");
+        RunSeconds(1f);
+        Click("Multiplayer", "Safe/Modes/Classic");
+        Host.FrameTime = MatchFrame;
+        Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 20), "the match never started");
+
+        ClickHud("Safe/Player/Bomb");
+        RovivSlice.Roviv? bomb = null;
+        Assert.True(RunUntil(() => (bomb = RovivManager.Instance!.m_liveRovivList.Find(r => r.Config is { m_isBomb: true }
+            && r.Owner == LocalOwner.Opponent && r.HasLaunched && r.IsSliceable && r.RovivPhysics!.Velocity.X < 3f)) is not null, 4), "no bomb came in");
+        TwoFingerSwipe(null, bomb);
+        Assert.True(RunUntil(() => UI.IsScreenActive("MultiplayerResultsClassic"), 30), "the two-player results never showed");
+        Assert.Equal(GameEventGameOver.Result.Win, Assert.Single(m_overs).m_result);
+        Assert.Equal((1, 0), (MatchDataSource.Instance!.PlayerMultiplayerWins.GetTypedValue(), MatchDataSource.Instance.OpponentMultiplayerWins.GetTypedValue()));
+    }
 }
+
