@@ -6,4 +6,8 @@ namespace RovivSlice;
 /// </summary>
 public partial class LiveOpsEventConfig : RemoteConfigObject
 {
+    /// <summary>The id under which the schedule lists the event and the player's record keeps its score.</summary>
+    public string m_eventId = "";
+
+    public string GetEventId() => m_eventId;
 }

@@ -1,9 +1,12 @@
+using Newtonsoft.Json;
+
 namespace RovivSlice;
 
 public partial class StatsManager
 {
     /// <summary>An authored test of one statistic's value against a target.</summary>
     [Serializable]
+    [JsonConverter(typeof(StatConditionConverter))]
     public class StatCondition
     {
         public IStatConfig? m_stat;
@@ -11,11 +14,9 @@ public partial class StatsManager
         public Utils.Operator m_operation;
         public float m_targetValue;
 
-        /// <summary>A statistic that does not exist reads as 0.</summary>
-        public bool IsConditionMet()
-        {
-            float value = Instance?.GetStatValue(m_stat, m_inspectedStatValue) ?? 0f;
-            return Utils.PerformOperation(m_operation, value, m_targetValue);
-        }
+        /// <summary>The inspected value of the statistic; a statistic that does not exist reads as 0.</summary>
+        public float GetInspectedValue() => Instance?.GetStatValue(m_stat, m_inspectedStatValue) ?? 0f;
+
+        public bool IsConditionMet() => Utils.PerformOperation(m_operation, GetInspectedValue(), m_targetValue);
     }
 }

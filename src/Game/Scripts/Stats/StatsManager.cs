@@ -4,8 +4,9 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// Keeps the player's statistics in the statistics record: from every finished, not aborted match, the mode's
-/// best-score statistic takes the score (so its maximum is the best score) and the games-played count goes up.
+/// Builds one live statistic per authored configuration once sign-in, player data and remote values are ready,
+/// updates them from every game event, keeps the ones that persist in the statistics record (written at most once
+/// every few frames while a match is played) and publishes the profile's statistics list.
 /// </summary>
 public partial class StatsManager : Behaviour
 {
@@ -16,65 +17,119 @@ public partial class StatsManager : Behaviour
 
     public static StatsManager? Instance => Singleton.Live(s_instance);
 
-    /// <summary>Counts the finished matches of every mode that tracks statistics.</summary>
-    public IStatConfig? m_gamesPlayedStatConfig;
+    /// <summary>Frames between saves of the record while a match is played.</summary>
+    public int m_frameCountStart = 10;
+    public int m_frameCount;
+    /// <summary>The statistics record has changes not saved yet.</summary>
+    public bool playerDataChanged;
+    public StatsConfig? m_config;
 
-    [NonSerialized] readonly Dictionary<IStatConfig, IStat> m_stats = new(ReferenceEqualityComparer.Instance);
-    [NonSerialized] bool m_listening;
+    [NonSerialized] readonly Dictionary<string, List<IStat>> m_eventStatMapping = new(StringComparer.Ordinal);
+    [NonSerialized] readonly Dictionary<string, List<IStat>> m_saveEventMapping = new(StringComparer.Ordinal);
+    [NonSerialized] readonly List<StatCompound> m_compoundStats = new();
+    [NonSerialized] readonly Dictionary<IStatConfig, IStat> m_statsByConfig = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] bool m_isInitialised;
+    [NonSerialized] bool m_listeningToEvents;
+    [NonSerialized] GameEvent.EventTriggered? m_onEvent;
+    [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onRecordChanged;
+    [NonSerialized] Action? m_onInitialized;
 
-    protected override void Awake()
+    public bool IsInitialised => m_isInitialised;
+
+    /// <summary>Raised once, after the statistics are built and loaded.</summary>
+    public event Action? OnInitialized
     {
-        if (!Singleton.Claim(ref s_instance, this)) return;
-        GameEvent.AddEventTypeCallback<GameEventGameOver>(OnGameOver);
-        m_listening = true;
+        add => m_onInitialized += value;
+        remove => m_onInitialized -= value;
     }
+
+    protected override void Awake() => Singleton.Claim(ref s_instance, this);
 
     protected override void OnDestroy()
     {
-        if (m_listening) GameEvent.RemoveEventTypeCallback<GameEventGameOver>(OnGameOver);
-        m_listening = false;
+        if (m_listeningToEvents && m_onEvent is not null) GameEvent.OnEventTriggered -= m_onEvent;
+        m_listeningToEvents = false;
+        if (m_onRecordChanged is not null) IPlayerDataManager.Instance?.RemoveObjectChangeListener<StatsPlayerDataObject>(m_onRecordChanged);
+        m_onRecordChanged = null;
         Singleton.Release(ref s_instance, this);
     }
 
-    /// <summary>The live statistic of a configuration, read from the record on first use (0 when never stored).</summary>
+    protected override void Update()
+    {
+        if (!m_isInitialised && !TryInitialise()) return;
+        if (GameState.Instance is { CurrentState: GameState.State.Playing } && m_frameCount > 0)
+        {
+            m_frameCount--;
+            if (m_frameCount > 0) return;
+        }
+        if (!playerDataChanged) return;
+        SaveRecord();
+        m_frameCount = m_frameCountStart;
+    }
+
+    bool TryInitialise()
+    {
+        var remote = IRemoteConfigManager.Instance;
+        var auth = IAuthManager.Instance;
+        if (remote is null || auth is null) return false;
+        var store = IPlayerDataManager.Instance;
+        if (!auth.AttemptedLogin || store is null || store.SyncState != SyncState.UpToDate || !remote.HasFetchedValues)
+        {
+            Debug.Log("[Statsmanager] Current user is null. stats system has not initalised");
+            return false;
+        }
+        Initialise();
+        return true;
+    }
+
+    /// <summary>Builds, hooks and loads the statistics; runs once.</summary>
+    public void Initialise()
+    {
+        if (m_isInitialised) return;
+        m_config?.LoadRemoteConfig();
+        AddStats(m_config?.m_playerStatConfigs);
+        m_onEvent ??= OnEventTriggered;
+        GameEvent.OnEventTriggered += m_onEvent;
+        m_listeningToEvents = true;
+        m_onRecordChanged ??= OnRecordChanged;
+        IPlayerDataManager.Instance?.AddAndCallObjectChangeListener<StatsPlayerDataObject>(m_onRecordChanged);
+        InitDataSource();
+        m_isInitialised = true;
+        m_onInitialized?.Invoke();
+    }
+
+    /// <summary>The live statistic of a configuration; none when it has none (a basic statistic without actions has none).</summary>
     public IStat? GetStat(IStatConfig? config)
     {
-        if (!MarluneUtils.IsValidObject(config)) return null;
-        if (m_stats.TryGetValue(config!, out var stat)) return stat;
-        stat = new StatBasic(config!);
-        var record = IPlayerDataManager.Instance?.Get<StatsPlayerDataObject>();
-        if (record?.m_stats is { } stored && stored.TryGetValue(config!.Name, out var data)) stat.LoadFromData(data);
-        else stat.SetStatValue(0f, true);
-        m_stats[config!] = stat;
-        return stat;
+        if (config is null) return null;
+        return m_statsByConfig.TryGetValue(config, out var stat) ? stat : null;
     }
 
     public float GetStatValue(IStatConfig? config, IStat.ValueType type) => GetStat(config)?.GetValue(type) ?? 0f;
 
-    void OnGameOver(GameEvent gameEvent)
+    /// <summary>Writes the statistic's triple and saves at once, unless the record holds it already.</summary>
+    public void ForceSaveStatValue(IStat? stat)
     {
-        if (gameEvent is not GameEventGameOver over || over.m_abortedGame) return;
-        var rules = over.Rules;
-        if (rules is not null && !rules.m_trackStats) return;
-        bool changed = false;
-        if (rules is not null && GetStat(rules.m_bestScoreStatConfig) is { } best)
-        {
-            best.SetStatValue(over.m_playerScore);
-            changed |= Store(best);
-        }
-        if (GetStat(m_gamesPlayedStatConfig) is { } played)
-        {
-            played.SetStatValue(played.m_value + 1f);
-            changed |= Store(played);
-        }
-        if (changed) IPlayerDataManager.Instance?.Save<StatsPlayerDataObject>();
+        if (stat?.Name is not { } name || Record() is not { } record) return;
+        var stats = record.m_stats ??= new StatsPlayerDataObject.SerialisableStringStatsDataDictionary();
+        if (stats.TryGetValue(name, out var stored) && stat.Matches(stored)) return;
+        stats[name] = stat.ToData();
+        IPlayerDataManager.Instance?.Save(record);
     }
 
-    static bool Store(IStat stat)
+    /// <summary>Stores {0, 0, 0} and saves; the reload after the save sets a persisted statistic to 0.</summary>
+    public void ResetStatValue(IStat? stat)
     {
-        var record = IPlayerDataManager.Instance?.Get<StatsPlayerDataObject>();
-        if (record is null || stat.Name is not { } name) return false;
-        (record.m_stats ??= new StatsPlayerDataObject.SerialisableStringStatsDataDictionary())[name] = stat.ToData();
-        return true;
+        if (stat?.Name is not { } name || Record() is not { } record) return;
+        (record.m_stats ??= new StatsPlayerDataObject.SerialisableStringStatsDataDictionary())[name] = default;
+        IPlayerDataManager.Instance?.Save(record);
+    }
+
+    static StatsPlayerDataObject? Record() => IPlayerDataManager.Instance?.Get<StatsPlayerDataObject>();
+
+    void SaveRecord()
+    {
+        playerDataChanged = false;
+        if (Record() is { } record) IPlayerDataManager.Instance?.Save(record);
     }
 }

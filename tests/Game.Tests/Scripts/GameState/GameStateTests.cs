@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.Stats;
 using State = RovivSlice.GameState.State;
 
 namespace RovivSlice.Game.Tests.Scripts.GameStates;
@@ -125,9 +126,8 @@ public class GameStateTests : MatchTest
     [Fact]
     public void InitialisingAMatchResetsWhatTheLastOneLeftAndReadsTheBestScore()
     {
-        new SceneObject("Stats").AddComponent<StatsManager>();
-        var best = Asset.CreateInstance<StatBasicConfig>();
-        StatsManager.Instance!.GetStat(best)!.SetStatValue(12.5f);
+        var best = StatConfigs.Score();
+        StatConfigs.Manager(best).GetStat(best)!.SetStatValue(12.5f);
         Rules.m_showBestScore = true;
         Rules.m_bestScoreStatConfig = best;
         Match.ShowGameLives.SetValue(true);

@@ -1,5 +1,6 @@
 using RovivSlice.Engine;
 using RovivSlice.Game.Tests.Scripts.PlayerData;
+using RovivSlice.Game.Tests.Scripts.Stats;
 
 namespace RovivSlice.Game.Tests.Scripts.GameStates;
 
@@ -139,13 +140,10 @@ public class MatchResultTests : PlayerDataTest
     [Fact]
     public void FinishedMatchesKeepTheBestScoreAndCountGamesPlayedButAbortedOnesDoNot()
     {
-        var best = Asset.CreateInstance<StatBasicConfig>();
-        best.Name = "ClassicBest";
-        var played = Asset.CreateInstance<StatBasicConfig>();
-        played.Name = "GamesPlayed";
+        var best = StatConfigs.Score("ClassicBest", m_rules);
+        var played = StatConfigs.GamesPlayed("GamesPlayed", m_rules);
         m_rules.m_bestScoreStatConfig = best;
-        var stats = new SceneObject("Stats").AddComponent<StatsManager>();
-        stats.m_gamesPlayedStatConfig = played;
+        var stats = StatConfigs.Manager(best, played);
         MakeMatch();
 
         m_rules.HandleMatchResult("a", 40, 0, false, false, false, false);
@@ -155,6 +153,8 @@ public class MatchResultTests : PlayerDataTest
         Assert.Equal(40f, stats.GetStatValue(best, IStat.ValueType.Max));
         Assert.Equal(25f, stats.GetStatValue(best, IStat.ValueType.Current));
         Assert.Equal(2f, stats.GetStatValue(played, IStat.ValueType.Current));
+        // A match object exists, so the record is written on the next frame rather than inside the event.
+        Host.Step();
         Restart();
         var stored = Get<StatsPlayerDataObject>().m_stats;
         Assert.Equal(40f, stored["ClassicBest"].m_maxValue);
