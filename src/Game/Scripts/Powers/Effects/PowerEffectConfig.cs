@@ -26,4 +26,20 @@ public abstract class PowerEffectConfig : ConfigAsset
     protected virtual IPowerEffectState? CreateState() => null;
 
     public T? GetState<T>() where T : IPowerEffectState => State as T;
+
+    /// <summary>True for the kinds that act when applied; only those are announced.</summary>
+    protected internal virtual bool IsActingKind => false;
+
+    /// <summary>The kind's action. False ends the application before its announcement, timer and chain.</summary>
+    protected internal virtual bool PerformApply(PowerManager manager, GameEvent? gameEvent, Roviv? roviv) => true;
+
+    /// <summary>The kind's undo.</summary>
+    protected internal virtual void PerformRemove(PowerManager manager)
+    {
+    }
+
+    /// <summary>Lets go of the match objects the state remembers, so a later match cannot reach them.</summary>
+    protected internal virtual void ForgetMatchObjects()
+    {
+    }
 }
