@@ -26,7 +26,7 @@ public partial class GameRules
         m_lastHandedOffMatchId = matchId;
 
         var result = overrideResult ? (forcePlayerWinner ? GameResult.Win : GameResult.Loss) : ResultFromScores(playerScore, opponentScore);
-        PublishResult(result);
+        PublishResult(result, abortedGame);
 
         var state = GameState.Instance;
         var now = DateTime.Now;
@@ -107,7 +107,7 @@ public partial class GameRules
         return manager is not null ? manager.GetGameResults(playerScore, opponentScore) : IGameOverManager.CompareScores(playerScore, opponentScore);
     }
 
-    void PublishResult(GameResult result)
+    void PublishResult(GameResult result, bool abortedGame)
     {
         var match = MatchDataSource.Instance;
         if (match is null) return;
@@ -116,7 +116,8 @@ public partial class GameRules
         match.Draw.SetValue(result == GameResult.Draw);
         match.ShowPostMatchRewards.SetValue(m_showRewardsScreen);
         match.PostMatchRewardScreen.SetValue(m_postMatchRewardScreen);
-        if (!m_isLocalMultiplayer) return;
+        // Either player may pause and leave; a match left early is nobody's win.
+        if (!m_isLocalMultiplayer || abortedGame) return;
         if (result == GameResult.Win) match.PlayerMultiplayerWins.SetValue(match.PlayerMultiplayerWins.GetTypedValue() + 1);
         else if (result == GameResult.Loss) match.OpponentMultiplayerWins.SetValue(match.OpponentMultiplayerWins.GetTypedValue() + 1);
     }

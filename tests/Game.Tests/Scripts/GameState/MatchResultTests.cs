@@ -53,6 +53,22 @@ public class MatchResultTests : PlayerDataTest
     static MatchDataSource Match => MatchDataSource.Instance!;
 
     [Theory]
+    [InlineData(12, 7, false, 1, 0)]
+    [InlineData(7, 12, false, 0, 1)]
+    [InlineData(9, 9, false, 0, 0)]   // a draw is nobody's win
+    [InlineData(12, 7, true, 0, 0)]   // left from the pause menu
+    public void ATwoPlayerMatchCountsOnlyAFinishedWinForItsWinner(int player, int opponent, bool aborted, int playerWins, int opponentWins)
+    {
+        m_rules.m_isLocalMultiplayer = true;
+        Match.PlayerMultiplayerWins.SetValue(2);
+        Match.OpponentMultiplayerWins.SetValue(3);
+        MakeMatch();
+        m_rules.HandleMatchResult("match-1", player, opponent, aborted, false, false, aborted);
+
+        Assert.Equal((2 + playerWins, 3 + opponentWins), (Match.PlayerMultiplayerWins.GetTypedValue(), Match.OpponentMultiplayerWins.GetTypedValue()));
+    }
+
+    [Theory]
     [InlineData(false, false, false, 0, 10, 0, GameEventGameOver.Result.Win, true, true)]
     [InlineData(false, false, false, 0, 0, 10, GameEventGameOver.Result.Lose, true, true)]
     [InlineData(true, false, true, 0, 10, 0, GameEventGameOver.Result.Lose, false, false)]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -42,7 +43,13 @@ public partial class TimerGameOverManager : IGameOverManager
     protected override void Start()
     {
         var match = MatchDataSource.Instance;
-        if (m_setGameLengthFromMatchDataSource && match is not null) m_gameTime = match.GameLength.GetTypedValue();
+        if (m_setGameLengthFromMatchDataSource && match is not null)
+        {
+            // A length no setup screen has written yet is 0; that would end the match the moment it starts.
+            int chosen = match.GameLength.GetTypedValue();
+            if (chosen > 0) m_gameTime = chosen;
+            else LogWrapper.LogWarning(LogWrapper.GetFormattedMessage("TimerGameOverManager - no game length chosen ({0}); playing {1} s", chosen, m_gameTime));
+        }
         m_currentGameTime = m_gameTime;
         StartCoroutine(AddExtraTime());
         match?.GameDuration.SetValue((int)m_gameTime);

@@ -7,6 +7,12 @@ public class SetGameLengthCallback : Behaviour
 {
     public List<int> m_gameLengthChoices = new();
 
+    // Start-up sets only the choice index; writing its value here means a match never starts with none.
+    protected override void Start()
+    {
+        if (MatchDataSource.Instance is { } match) SetGameLength(match.GameLengthChoice.GetTypedValue());
+    }
+
     public void SetGameLength(int choiceIndex)
     {
         if (choiceIndex < 0 || choiceIndex >= m_gameLengthChoices.Count || MatchDataSource.Instance is not { } match) return;
