@@ -19,6 +19,14 @@ public static class Program
             }
             return 0;
         }
+        // How often the statistics record is written over 1,000 busy playing frames.
+        if (args.Length > 0 && args[0] == "--stats-writes")
+        {
+            var bench = new Stats.StatisticsBenchmark();
+            bench.Setup();
+            Console.WriteLine("statistics record writes over 1000 playing frames: " + bench.WritesPer(1000));
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -102,6 +102,7 @@ public partial class GameState
         MusicPlayer.Instance?.PauseMusic(false);
 
         m_criticalCounter = 0;
+        ModifierBomb.s_lastHitBombs.Clear();
         BeginMatchmakingOrStartGame();
     }
 

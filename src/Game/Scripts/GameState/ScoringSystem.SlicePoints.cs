@@ -79,7 +79,9 @@ public partial class ScoringSystem
         var at = rovivSliced.m_slicedPosition;
         text.Transform.Position = new System.Numerics.Vector3(at.X, at.Y, template.Transform.Position.Z);
         text.Transform.Rotation = System.Numerics.Quaternion.Identity;
-        if (text.GetComponent<TextLabel>() is { } label) label.Text = rovivSliced.m_slicePoints.ToString(CultureInfo.InvariantCulture);
+        // A world-space text is drawn by its canvas's camera: the match camera, not whichever camera is tagged main.
+        if (text.GetComponentInChildren<Canvas>(true) is { } canvas && GameCamera.Camera is { } camera) canvas.WorldCamera = camera;
+        if (text.GetComponentInChildren<TextLabel>(true) is { } label) label.Text = rovivSliced.m_slicePoints.ToString(CultureInfo.InvariantCulture);
     }
 
     int FindPlainOverride(RovivConfig? config)

@@ -75,14 +75,32 @@ public static partial class BladeDataUtils
         return inventory.BladesDataCount - 1;
     }
 
+    /// <summary>Developer switch: the player counts as owning one powered blade (the first in the master list).</summary>
+    public static bool s_devPoweredBlade;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => RovivSlice.Engine.EngineLoop.AddResetHandler(static () => s_devPoweredBlade = false);
+
     /// <summary>Owned blades, defaults left out, whose power set exists and is not coming soon (hidden ones count).</summary>
     public static List<BladeConfig> GetUnlockedBladesWithPowers()
     {
         var result = new List<BladeConfig>();
-        if (Inventory() is not { } inventory) return result;
+        if (Inventory() is not { } inventory) return DevPoweredBlade(result);
         var owned = inventory.GetUnlockedBlades(false);
         for (int i = 0; i < owned.Count; i++)
             if (owned[i].m_powerConfig is { } power && !power.m_comingSoon) result.Add(owned[i]);
+        return DevPoweredBlade(result);
+    }
+
+    static List<BladeConfig> DevPoweredBlade(List<BladeConfig> result)
+    {
+        if (!s_devPoweredBlade || result.Count > 0 || MasterListerBladeConfigs.Instance is not { } list) return result;
+        for (int i = 0; i < list.Count; i++)
+            if (list.Objects[i] is { m_powerConfig: { m_comingSoon: false } } blade)
+            {
+                result.Add(blade);
+                break;
+            }
         return result;
     }
 

@@ -40,6 +40,9 @@ public partial class OfferManager
     {
         item.ItemId.SetValue(line.m_itemId);
         item.Amount.SetValue(line.m_amountSequence);
+        // A reused line source must not keep the name and icon of the line it showed before.
+        item.Name.SetValue("");
+        item.Icon.SetValue(null);
         item.CurrencyHide.SetValue("");
         item.IsCurrency.SetValue(false);
         item.IsStarfruit.SetValue(false);

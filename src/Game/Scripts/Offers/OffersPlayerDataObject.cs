@@ -16,13 +16,18 @@ public class OffersPlayerDataObject
         public RewardType m_rewardType;
         public Sprite? m_iconOverride;
 
-        /// <summary>Moves the line's display on by one tap; currency and duplicate lines finish at once.</summary>
+        /// <summary>
+        /// Moves the line's display on by one tap: currency and duplicate lines finish at once, blade and dojo lines
+        /// count down. A line naming nothing the lists know (an avatar, experience) finishes too, so a sequence
+        /// holding one can still be tapped through.
+        /// </summary>
         public void AwardInSequence()
         {
             if (m_rewardType == RewardType.Currency && FindCurrency(m_itemId) is not null) m_amountSequence = 0;
             else if (m_rewardType == RewardType.Blade && FindBlade(m_itemId) is not null) m_amountSequence--;
             else if (m_rewardType == RewardType.Dojo && FindDojo(m_itemId) is not null) m_amountSequence--;
             else if (m_rewardType == RewardType.BladeDuplicates && FindBlade(m_itemId) is not null) m_amountSequence = 0;
+            else m_amountSequence = 0;
         }
 
         /// <summary>Grants the line by its item id; the sequence itself never calls it (features grant their rewards).</summary>

@@ -16,6 +16,9 @@ public partial class PowerManager : Behaviour
     /// <summary>The chainsaw blade's screen-splash power; may be unset.</summary>
     public PowerLevelConfig? m_chainsawBladeCarnageLevelConfig;
 
+    /// <summary>The shiny red blade's power: critical slices shake the camera while it is active; may be unset.</summary>
+    public PowerLevelConfig? m_shinyRedLevelConfig;
+
     /// <summary>Percent chance per slice of the chainsaw's screen splash.</summary>
     public float m_carnageScreenSplatChance;
 

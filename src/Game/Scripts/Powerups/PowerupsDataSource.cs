@@ -4,4 +4,6 @@ namespace RovivSlice;
 public class PowerupsDataSource : DataSource<PowerupsDataSource>
 {
     public DataValue<int> PeachyTimesTriggered { get; } = new();
+    /// <summary>Deflected bombs that have since gone this match.</summary>
+    public DataValue<int> BombDeflectsTriggered { get; } = new();
 }

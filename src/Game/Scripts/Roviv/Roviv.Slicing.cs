@@ -95,12 +95,7 @@ public partial class Roviv
             m_previousRovivSliced = name;
         }
 
-        if (config.m_isBomb)
-        {
-            ModifierBomb.s_lastBombSlicePosition = position;
-            ModifierBomb.s_lastBombSliceDirection = new Vector3(sliceDirection.X, sliceDirection.Y, 0f);
-            ModifierBomb.s_lastHitBombs.Add(this);
-        }
+        if (config.m_isBomb) ModifierBomb.RecordBombSlice(this, position, sliceDirection);
 
         if (!IsSliced && triggerModifers && config.m_modifiers is { Count: > 0 } && ModifierManager.Instance is { } modifiers)
             modifiers.AddModsToChain(config.m_modifiers, bladeOwner, position, null, null, null, 1, record);

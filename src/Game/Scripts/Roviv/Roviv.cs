@@ -101,7 +101,9 @@ public partial class Roviv : Behaviour
     public RovivPhysics? RovivPhysics => m_rovivPhysics;
     public RovivSpinner? RovivSpinner => m_rovivSpinner;
     public Animator? Animator => m_animator;
-    public float Lifetime => m_lifetime;
+    public float Lifetime { get => m_lifetime; internal set => m_lifetime = value; }
+    /// <summary>The local scale the fruit was made with; effects that resize it work from this.</summary>
+    public Vector3 OriginalScale => m_originalScale;
     public float OnScreenTime => m_onScreenTime;
     public float TimeTillLaunch => m_timeTillLaunch;
     public LocalOwner Owner { get => m_owner; set => SetOwner(value); }
