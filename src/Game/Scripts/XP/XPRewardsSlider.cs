@@ -13,7 +13,8 @@ public class XPRewardsSlider : Behaviour
     {
         if (Record() is not { } record) return;
         m_xpSlider?.SetValueWithoutNotify(record.m_level + record.m_nextLevelCompletion);
-        record.SavePreviousXPValues();
+        // A screen loaded ahead during the launch writes nothing before the player's progress is in.
+        if (XPSystem.Instance is { IsInitialised: true }) record.SavePreviousXPValues();
     }
 
     /// <summary>Fills from the remembered level to the current one, <see cref="m_animationTimePerLevel"/> a level.</summary>

@@ -111,8 +111,15 @@ public partial class XPSystem : Behaviour
     /// <summary>The debug menu is about to write the record; the next change animates from the level below.</summary>
     public void FlagXPChangeFromDebugMenu() => m_debugMenuHasSetXpValues = true;
 
-    /// <summary>The record remembers its values as the bar's starting point.</summary>
-    public void SetFirstXPDataChange() => IPlayerDataManager.Instance?.Get<XPPlayerDataObject>()?.SavePreviousXPValues();
+    /// <summary>
+    /// The record remembers its values as the bar's starting point. A bar shown before the manager is up (while the
+    /// launch is still bringing the player's progress in) writes nothing, so a half-synchronised record is never sent.
+    /// </summary>
+    public void SetFirstXPDataChange()
+    {
+        if (!m_isInitialised) return;
+        IPlayerDataManager.Instance?.Get<XPPlayerDataObject>()?.SavePreviousXPValues();
+    }
 
     /// <summary>Adds the held-back experience after a wait (scaled time).</summary>
     public void ShowDelayedXP(float wait) => StartCoroutine(ShowDelayedXPRoutine(wait));
