@@ -72,6 +72,7 @@ public partial class ModifierLightningStrike
     {
         m_electrifiedSoundContext?.StopPlayback();
         m_electrifiedSoundContext = null;
+        m_electrifiedSoundStarted = false;
     }
 
     /// <summary>The bolt fades segment by segment; struck fruit stay struck until they are gone.</summary>

@@ -44,6 +44,7 @@ public partial class ModifierLightningStrike : IRovivModifier
     public int m_seed;
     public bool m_isSeedSet;
     [NonSerialized] SoundPlaybackContext? m_electrifiedSoundContext;
+    [NonSerialized] bool m_electrifiedSoundStarted;
     [NonSerialized] public ModifierTimer? m_timer;
     [NonSerialized] public readonly Dictionary<int, Effect> m_affectedRoviv = new();
 
@@ -153,8 +154,13 @@ public partial class ModifierLightningStrike : IRovivModifier
 
         if (anyInPlay)
         {
-            if (m_electrifiedSoundContext is null || !m_electrifiedSoundContext.IsPlaying())
+            // Started once per stretch on screen: the cue loops, and without a sound device it never reports
+            // playing, so asking again each pass would start (and allocate) a playback every frame.
+            if (!m_electrifiedSoundStarted)
+            {
+                m_electrifiedSoundStarted = true;
                 m_electrifiedSoundContext = m_electrifiedSound?.Play(AudioManager.Instance, Vector3.Zero);
+            }
         }
         else StopSound();
 

@@ -47,6 +47,7 @@ public class ModifierLab : Behaviour
 
     static string KeyName(KeyCode key)
     {
+        if (key == KeyCode.Minus) return "-";
         string name = key.ToString();
         return name.StartsWith("Alpha", StringComparison.Ordinal) ? name.Substring(5) : name;
     }

@@ -10,6 +10,8 @@ public class ModifierLabPages : Behaviour
 {
     public KeyCode m_nextPageKey = KeyCode.PageDown;
     public List<SceneObject?> m_pages = new();
+    /// <summary>What each page holds, shown beside the page key; the page's name when missing.</summary>
+    public List<string> m_titles = new();
     public ScreenLabel? m_label;
 
     public int CurrentPage { get; private set; }
@@ -28,8 +30,10 @@ public class ModifierLabPages : Behaviour
         for (int i = 0; i < m_pages.Count; i++)
             if (m_pages[i] is { IsAlive: true } page) page.SetActive(i == CurrentPage);
         if (m_label is { IsAlive: true } label && m_pages[CurrentPage] is { } shown)
-            label.m_text = $"{m_nextPageKey}: next keys   (page {CurrentPage + 1}/{m_pages.Count}: {shown.Name})";
+            label.m_text = $"{m_nextPageKey}: next keys   (page {CurrentPage + 1}/{m_pages.Count}: {Title(CurrentPage, shown)})";
     }
+
+    string Title(int index, SceneObject page) => index < m_titles.Count && m_titles[index].Length > 0 ? m_titles[index] : page.Name;
 
     /// <summary>Shows the page with this name; false when there is none.</summary>
     public bool ShowPage(string name)
