@@ -1,8 +1,14 @@
+using RovivSlice.Engine;
+
 namespace RovivSlice;
 
-/// <summary>What the powerups show ("Powerups"); for now how often the peach's extra time was taken this match.</summary>
-public class PowerupsDataSource : DataSource<PowerupsDataSource>
+/// <summary>What the powerup screens show ("Powerups"): the entries, the selection and per-powerup counts of this match.</summary>
+public partial class PowerupsDataSource : DataSource<PowerupsDataSource>
 {
+    public DataValue<PowerupItemsDataSource[]> AllPowerupItems { get; } = new();
+    public DataValue<PowerupItemsDataSource[]> ModePowerupItems { get; } = new();
+    public DataValue<int> SelectedPowerupIndex { get; } = new();
+    public DataValue<int> BerryBlastsTriggered { get; } = new();
     public DataValue<int> PeachyTimesTriggered { get; } = new();
     /// <summary>Deflected bombs that have since gone this match.</summary>
     public DataValue<int> BombDeflectsTriggered { get; } = new();

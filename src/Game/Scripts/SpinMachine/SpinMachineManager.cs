@@ -6,7 +6,7 @@ namespace RovivSlice;
 /// The prize wheel on its screen. For now it only counts the spins a match won down and, once the last one has
 /// been spun, hands the match on to its results.
 /// </summary>
-public class SpinMachineManager : Behaviour
+public partial class SpinMachineManager : Behaviour
 {
     [NonSerialized] int m_spins;
 

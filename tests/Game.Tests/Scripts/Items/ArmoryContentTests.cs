@@ -20,6 +20,8 @@ public class ArmoryContentTests : GameTest
             Assert.Contains(blades, b => b.m_unlockMethod == method);
         Assert.Contains(blades, b => b.m_purchaseCurrency?.m_referenceId == "gems");
 
+        var kinds = new HashSet<Type>();
+        var triggers = new HashSet<Type>();
         foreach (var blade in blades)
         {
             Assert.True(blade.m_bladeIcon is not null, blade.m_referenceId);
@@ -33,11 +35,23 @@ public class ArmoryContentTests : GameTest
             {
                 Assert.True(level is { m_levels.Count: 3 } && level.m_powerIcon is not null && Translated(level.m_powerName), blade.m_referenceId);
                 for (int l = 1; l <= 3; l++)
-                    Assert.All(level!.GetPowerEffects(l), e => Assert.True(e is PowerEffectModifyVariableFloat { Variable: not null, Modifier: not null, TriggerCondition: not null }));
+                    foreach (var effect in level!.GetPowerEffects(l))
+                    {
+                        Assert.True(effect is { TriggerCondition: not null } && effect.EffectName.Length > 0, blade.m_referenceId);
+                        if (effect is PowerEffectModifyVariableFloat variable) Assert.True(variable is { Variable: not null, Modifier: not null }, effect.EffectName);
+                        kinds.Add(effect!.GetType());
+                        triggers.Add(effect.TriggerCondition!.GetType());
+                        if (effect.RemoveCondition is { } remove) triggers.Add(remove.GetType());
+                    }
                 Assert.DoesNotContain("{1}", level!.GetFormattedPowerEffect(3));
             }
         }
         Assert.True(blades.Count(b => b.m_powerConfig is not null) >= 7);
+        // Every effect kind and every trigger kind is used by some blade.
+        var acting = typeof(PowerEffectConfig).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(PowerEffectConfig)) && !t.IsAbstract);
+        Assert.Empty(acting.Except(kinds));
+        var triggerKinds = typeof(PowerEffectTrigger).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(PowerEffectTrigger)) && !t.IsAbstract);
+        Assert.Empty(triggerKinds.Except(triggers));
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
 

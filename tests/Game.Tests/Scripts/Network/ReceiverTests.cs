@@ -31,9 +31,10 @@ public class ReceiverTests : GameTest
     [Fact]
     public void AReceivedPowerupIsFiredOnlyWhenItsIndexNamesOneOfTheOpponents()
     {
+        var rules = Asset.CreateInstance<GameRules>();
+        Powerups.PowerupKit.Match(rules);
         var manager = new SceneObject("Powerups").AddComponent<PowerupManager>();
-        var powerup = new SceneObject("Berry").AddComponent<Powerup>();
-        powerup.Owner = LocalOwner.Opponent;
+        var powerup = Powerups.PowerupKit.Powerup(Powerups.PowerupKit.Config(UseContent, rules, 5f), LocalOwner.Opponent);
         manager.m_powerupsOpponent.Add(powerup);
         manager.m_powerupsOpponent.Add(null);
         var fired = new List<Powerup>();

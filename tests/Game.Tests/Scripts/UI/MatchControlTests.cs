@@ -143,12 +143,10 @@ public class MatchControlTests : MatchTest
     [Fact]
     public void ThePowerupButtonFiresOnlyThePlayersPowerupOfItsConfiguration()
     {
+        Powerups.PowerupKit.Match(Rules);
         var manager = new SceneObject("Powerups").AddComponent<PowerupManager>();
-        var config = Asset.CreateInstance<PowerupConfig>();
-        var theirs = new SceneObject("Theirs").AddComponent<Powerup>();
-        theirs.m_config = config;
-        theirs.Owner = LocalOwner.Opponent;
-        theirs.Transform.SetParent(manager.Transform, false);
+        var config = Powerups.PowerupKit.Config(UseContent, Rules, 5f);
+        manager.m_powerupsOpponent.Add(Powerups.PowerupKit.Powerup(config, LocalOwner.Opponent));
         var fired = new List<Powerup>();
         PowerupManager.OnPowerupTriggered += fired.Add;
         var button = new SceneObject("Button").AddComponent<PowerupTrigger>();
@@ -157,9 +155,8 @@ public class MatchControlTests : MatchTest
         button.TriggerPowerup();
         Assert.Empty(fired);
 
-        var mine = new SceneObject("Mine").AddComponent<Powerup>();
-        mine.m_config = config;
-        mine.Transform.SetParent(manager.Transform, false);
+        var mine = Powerups.PowerupKit.Powerup(config, LocalOwner.Player);
+        manager.m_powerupsPlayer.Add(mine);
         button.TriggerPowerup();
         Assert.Same(mine, Assert.Single(fired));
         PowerupManager.OnPowerupTriggered -= fired.Add;

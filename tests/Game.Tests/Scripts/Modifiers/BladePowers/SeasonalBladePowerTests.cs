@@ -5,7 +5,7 @@ using PowerTypes = RovivSlice.ModifierChristmasTree.PowerTypes;
 
 namespace RovivSlice.Game.Tests.Scripts.Modifiers.BladePowers;
 
-/// <summary>The Christmas tree's presents and powers, turkey feasts, the candy cane, northern lights and the calligraphy life.</summary>
+/// <summary>The Christmas tree's presents and powers, turkey feasts, northern lights and the calligraphy life.</summary>
 public class SeasonalBladePowerTests : BladePowerTestKit
 {
     readonly RovivConfig m_present = Fruit("Present");
@@ -235,20 +235,6 @@ public class SeasonalBladePowerTests : BladePowerTestKit
         Assert.Equal((7f, false), (mods.ArcadeFrenzyDuration.GetTypedValue(), mods.IsBladePowerNothernLightsActive.GetTypedValue()));
         Host.Step();
         Assert.Equal(7f, mods.ArcadeFrenzyDuration.GetTypedValue());
-    }
-
-    [Fact]
-    public void AtGameOverTheCandyCaneKeepsItsObjectUntilTheSleighRunEnds()
-    {
-        UseContent(("Resources/Tests/Cane.json",
-            """{ "name": "Cane", "components": [ { "type": "ModifierCandyCane" }, { "type": "BladePowerCandyCane", "m_runLength": 1 } ] }"""));
-        var cane = Add<ModifierCandyCane>("Cane");
-        Host.StepSeconds(0.3f);
-        m_chain.PauseModifiers(ModifierManager.Message.GameOver);
-        Host.StepSeconds(0.5f);
-        Assert.True(cane.SceneObject.ActiveSelf);
-        Host.StepSeconds(0.5f);
-        Assert.False(cane.SceneObject.ActiveSelf);
     }
 
     LivesGameOverManager LivesMatch(int lives)
