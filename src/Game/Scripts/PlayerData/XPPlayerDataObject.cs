@@ -81,6 +81,7 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
         var config = XPSystem.Instance?.m_config;
         int maxLevel = config?.MaxLevel ?? 0;
         int left = amount;
+        bool levelledUp = false;
         while (config is not null && m_level >= 0 && m_level < maxLevel && left > 0)
         {
             float step = config.m_levels[m_level + 1];
@@ -91,12 +92,40 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
                 break;
             }
             m_level++;
+            levelledUp = true;
             m_nextLevelCompletion = 0f;
             new GameEventLevelUp { m_level = m_level }.Trigger();
             LogWrapper.Log(LogWrapper.GetFormattedMessage("Leveled up to {0}", m_level));
             left -= needed;
         }
+        if (levelledUp) PlayerDataSource.Instance?.IsInLevelUpSequence.SetValue(true);
         IPlayerDataManager.Instance?.Save(this);
         return amount;
+    }
+
+    /// <summary>Grants and presents a level's reward once; a level already claimed does nothing.</summary>
+    public void ClaimReward(int level)
+    {
+        if (m_claimedLevelRewards.Contains(level)) return;
+        XPSystem.Instance?.ClaimXPReward(level);
+        m_claimedLevelRewards.Add(level);
+        IPlayerDataManager.Instance?.Save(this);
+    }
+
+    /// <summary>Grants a level's reward once without presenting it; saves only when asked.</summary>
+    public void ClaimRewardSilent(int level, bool save)
+    {
+        if (m_claimedLevelRewards.Contains(level)) return;
+        XPSystem.Instance?.ClaimXPRewardSilent(level);
+        m_claimedLevelRewards.Add(level);
+        if (save) IPlayerDataManager.Instance?.Save(this);
+    }
+
+    /// <summary>Adds the held-back experience; it is spent, so a second call adds nothing more.</summary>
+    public int ShowDelayedXP()
+    {
+        int delayed = m_delayedXP;
+        m_delayedXP = 0;
+        return AddXP(delayed);
     }
 }

@@ -59,7 +59,7 @@ public class ItemConfigTests : ArmoryTest
         xp.m_config = Resources.Load<XPSystemConfig>("Configs/XP/XPSystemConfig");
         var sakura = Resources.Load<BladeConfig>("Configs/Blades/SakuraBlade")!;
         Assert.Equal("Reach level 5 to unlock", sakura.GetLockedText());
-        Assert.Equal(-1, xp.GetLevelOfReward("GoldenBlade"));
+        Assert.Equal(-1, xp.GetLevelOfReward("ShadowBlade"));
     }
 
     [Fact]

@@ -35,8 +35,25 @@ public class ExperienceTests : PlayerDataTest
         Assert.Equal(newLevel, xp.m_level);
         Assert.Equal(newCompletion, xp.m_nextLevelCompletion, 4);
         Assert.Equal(Enumerable.Range(level + 1, newLevel - level), m_levelUps);
+        Assert.Equal(newLevel > level, PlayerDataSource.Instance!.IsInLevelUpSequence.GetTypedValue());
         Restart();
         Assert.Equal(newLevel, Get<XPPlayerDataObject>().m_level);
+    }
+
+    [Fact]
+    public void HeldBackExperienceIsAddedOnceAndTheTopLevelStillSaves()
+    {
+        var xp = Get<XPPlayerDataObject>();
+        xp.AddXPDelayed(30);
+        xp.AddXPDelayed(20);
+        xp.ShowDelayedXP();
+        xp.ShowDelayedXP();
+        Assert.Equal(0.5f, xp.m_nextLevelCompletion, 4);
+
+        xp.m_level = 5;
+        File.Delete(PathOf("XP"));
+        xp.AddXP(10);
+        Assert.True(File.Exists(PathOf("XP")));
     }
 
     [Theory]
