@@ -62,8 +62,13 @@ public class XPPlayerDataObject : ClientWritablePlayerDataObject
         m_level = Math.Clamp(m_level, min, max);
     }
 
+    /// <summary>
+    /// Remembers the current values as the bar's starting point. Every bar that comes into view calls this, so an
+    /// unchanged record is not written again: a needless save would push the next commit back each time.
+    /// </summary>
     public void SavePreviousXPValues()
     {
+        if (m_previousLevel == m_level && m_previousNextLevelCompletion.Equals(m_nextLevelCompletion)) return;
         m_previousLevel = m_level;
         m_previousNextLevelCompletion = m_nextLevelCompletion;
         IPlayerDataManager.Instance?.Save(this);

@@ -1,0 +1,73 @@
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.StartupAndLoading;
+
+namespace RovivSlice.Game.Tests.Scripts.UI;
+
+/// <summary>
+/// The home screen carries the top bar's experience bar: a returning player sees their level and how many level
+/// rewards wait to be claimed, and a tap on the bar opens the level track at their level.
+/// </summary>
+public class LandingExperienceBarTests : LaunchTest
+{
+    /// <summary>A player at level 5 who has claimed the rewards up to level 2, saved by an earlier run.</summary>
+    void SavedAtLevelFiveWithThreeRewardsWaiting()
+    {
+        AcceptedBefore();
+        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
+        var sync = earlier.SyncLocalSave();
+        while (sync.MoveNext()) { }
+        var xp = earlier.Get<XPPlayerDataObject>()!;
+        xp.m_level = 5;
+        xp.m_nextLevelCompletion = 0.25f;
+        xp.m_claimedLevelRewards = new List<int> { 0, 1, 2 };
+        earlier.Save(xp);
+        EngineObject.DestroyImmediate(earlier.SceneObject);
+    }
+
+    [Fact]
+    public void TheLandingBarShowsTheLevelAndTheWaitingRewardsAndOpensTheTrackAtThatLevel()
+    {
+        SavedAtLevelFiveWithThreeRewardsWaiting();
+        LaunchToLanding();
+        WaitForIntro();
+        RunSeconds(1f);
+
+        Assert.Equal(UIScreen.State.Shown, UI.GetScreenInstanceWithName("TopBar")!.CurrentState);
+        var bar = ScreenPart<XPLevelBar>("TopBar", "Safe/Bar/XPBar");
+        Assert.True(bar.IsActiveAndEnabled);
+        Assert.Equal("5", bar.m_levelNumberText!.Text);
+        Assert.Equal((true, 3), (bar.IsClaimable, bar.UnclaimedItemsCount));
+        Assert.True(bar.m_claimableTextObj!.ActiveInHierarchy);
+        Assert.Equal("3", bar.m_UnclaimedItemsCountText!.Text);
+        var firstReady = XPRewardsDataSource.Instance!.Rewards.GetTypedValue()!.First(r => r.Level.GetTypedValue() == 3);
+        Assert.Same(firstReady.Icon.GetTypedValue(), bar.RewardIcon);
+
+        // The landing screen's own buttons stay clear of the bar, so a tap there reaches the bar.
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1f);
+        var view = EngineObject.FindObjectOfType<XPRewardSliderReturnView>()!;
+        Assert.Equal(-MathF.Max(0f, view.PositionOf(5)), view.ContentX, 1);
+        Assert.Equal(5.25f, EngineObject.FindObjectOfType<XPRewardsSlider>()!.m_xpSlider!.Value, 3);
+    }
+
+    [Fact]
+    public void ShowingTheBarOnLandingLeavesAnUnchangedRecordUnwrittenSoTheLaunchSettles()
+    {
+        SavedAtLevelFiveWithThreeRewardsWaiting();
+        LaunchToLanding();
+        WaitForSync();
+        string before = File.ReadAllText(PathOf("XP"));
+
+        // The bar comes and goes with the screens in front; each showing remembers the same values.
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1f);
+        UI.NavigateBack(false);
+        WaitForScreen("Landing");
+        RunSeconds(1f);
+
+        Assert.Equal(0, Sync.DirtyCount);
+        Assert.Equal(before, File.ReadAllText(PathOf("XP")));
+    }
+}
