@@ -31,6 +31,22 @@ public static class CutRovivCopy
         return copy;
     }
 
+    /// <summary>
+    /// The copy a power makes when <paramref name="watched"/> is the fruit just cut: null for another fruit, with no
+    /// fruit manager, or when the manager refuses. A cut by a bomb or a pomegranate makes no copy and gives the fruit
+    /// its halves back.
+    /// </summary>
+    public static Roviv? ForCutOf(Roviv? watched, Roviv roviv, RovivSlicedEvent record, string power)
+    {
+        if (!ReferenceEquals(roviv, watched)) return null;
+        if (CutBySomethingElse(roviv))
+        {
+            roviv.m_disableRovivHalves = false;
+            return null;
+        }
+        return RovivManager.Instance is { } manager ? Spawn(manager, roviv, record, power) : null;
+    }
+
     /// <summary>The fruit keeps drifting the way it went, at a fixed slow speed, with nothing pulling it.</summary>
     public static void Float(RovivPhysics? physics, float speed)
     {

@@ -47,15 +47,7 @@ public class DuplicateRovivAddMaterialAndPhysics : Behaviour
 
     void OnRovivSliced(Roviv roviv, RovivHalf? left, RovivHalf? right, RovivSlicedEvent record)
     {
-        if (!ReferenceEquals(roviv, m_attachedRoviv)) return;
-        if (CutRovivCopy.CutBySomethingElse(roviv))
-        {
-            roviv.m_disableRovivHalves = false;
-            return;
-        }
-        if (RovivManager.Instance is not { } manager) return;
-        var copy = CutRovivCopy.Spawn(manager, roviv, record, "Decorator");
-        if (copy is null) return;
+        if (CutRovivCopy.ForCutOf(m_attachedRoviv, roviv, record, "Decorator") is not { } copy) return;
 
         if (m_addRotation && copy.RovivSpinner is { IsAlive: true } spinner)
         {

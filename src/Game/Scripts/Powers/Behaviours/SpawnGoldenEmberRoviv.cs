@@ -33,15 +33,7 @@ public class SpawnGoldenEmberRoviv : Behaviour
 
     void OnRovivSliced(Roviv roviv, RovivHalf? left, RovivHalf? right, RovivSlicedEvent record)
     {
-        if (!ReferenceEquals(roviv, m_attachedRoviv)) return;
-        if (CutRovivCopy.CutBySomethingElse(roviv))
-        {
-            roviv.m_disableRovivHalves = false;
-            return;
-        }
-        if (RovivManager.Instance is not { } manager) return;
-        var copy = CutRovivCopy.Spawn(manager, roviv, record, "Golden ember");
-        if (copy is null) return;
+        if (CutRovivCopy.ForCutOf(m_attachedRoviv, roviv, record, "Golden ember") is not { } copy) return;
         if (m_emberRovivMaterial is not null) copy.AddMaterial(m_emberRovivMaterial);
         copy.SceneObject.AddComponent<GoldenEmberRovivPhysics>().Init(record, m_emberRovivMaterial, m_maxFreeezeTime);
         if (m_emberRovivPFX is { IsAlive: true } template)
