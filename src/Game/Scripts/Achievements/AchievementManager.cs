@@ -20,6 +20,9 @@ public class AchievementManager : Behaviour
 
     static AchievementManager? s_instance;
 
+    /// <summary>True while an achievement toast is on screen; mission toasts wait for it.</summary>
+    public bool m_isToasting;
+
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () => s_instance = null);
 
@@ -39,6 +42,9 @@ public class AchievementManager : Behaviour
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
+
+    /// <summary>The prize wheel's late post-game check; there are no achievement toasts yet.</summary>
+    public void AchievementToastDelay() { }
 
     /// <summary>Reports every configured achievement, in master-list order.</summary>
     public void SubmitAchievementProgress()

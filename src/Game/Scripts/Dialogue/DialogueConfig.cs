@@ -1,0 +1,6 @@
+namespace RovivSlice;
+
+/// <summary>One tutorial dialogue; its lines come with the dialogue player.</summary>
+public class DialogueConfig : RemoteConfigObject
+{
+}
