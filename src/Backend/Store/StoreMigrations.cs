@@ -68,6 +68,15 @@ internal static class StoreMigrations
             percent REAL NOT NULL, completed INTEGER NOT NULL,
             PRIMARY KEY (account_id, achievement_id));
         """,
+        // 3: player support: who wrote in, when they last looked, and the conversation with the views' metadata.
+        """
+        CREATE TABLE support_users (
+            user_id TEXT NOT NULL PRIMARY KEY, user_name TEXT, last_visit_utc INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE support_messages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL REFERENCES support_users (user_id),
+            author TEXT NOT NULL, text TEXT NOT NULL, metadata_json TEXT, utc INTEGER NOT NULL);
+        CREATE INDEX support_messages_user ON support_messages (user_id, utc);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

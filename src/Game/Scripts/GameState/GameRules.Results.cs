@@ -27,6 +27,7 @@ public partial class GameRules
 
         var result = overrideResult ? (forcePlayerWinner ? GameResult.Win : GameResult.Loss) : ResultFromScores(playerScore, opponentScore);
         PublishResult(result, abortedGame);
+        AnalyticsAggregateManager.Instance?.EmitGamePlayedEvent();
 
         var state = GameState.Instance;
         var now = DateTime.Now;
