@@ -45,7 +45,7 @@ public static class LocalBackend
         var client = new LocalPlayFabClient(dispatcher, deviceId, TitleId);
         PlayFabClient.Current = client;
         GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder));
-        SupportClient.Current = new LocalSupportClient(client) { Window = EngineRuntime.IsHeadless ? null : new SupportWindow() };
+        SupportClient.Current = new LocalSupportClient(client);
         LogWrapper.Log($"[Backend] {(transport.RunsInProcess ? "Embedded back end" : "Hosted back end")} for {Credentials.DeviceLabel(tag)}");
         return client;
     }

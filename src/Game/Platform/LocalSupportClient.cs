@@ -32,8 +32,14 @@ public sealed class LocalSupportClient : ISupportClient, IDisposable
     public string? UserId => m_userId;
     public IReadOnlyList<SupportView> Views => m_views;
 
-    /// <summary>Shows the views in the window; none headless.</summary>
-    public ISupportWindow? Window { get; set; }
+    ISupportWindow? m_window;
+
+    /// <summary>Shows the views in the window (made on first use); none headless.</summary>
+    public ISupportWindow? Window
+    {
+        get => m_window ??= EngineRuntime.IsHeadless ? null : new SupportWindow();
+        set => m_window = value;
+    }
 
     public void Install(string appId, string domain, IReadOnlyDictionary<string, string> config)
     {
@@ -70,7 +76,7 @@ public sealed class LocalSupportClient : ISupportClient, IDisposable
     {
         m_userId = null;
         m_hasConversation = false;
-        Window?.Close();
+        m_window?.Close();
     }
 
     public void SetEventsListener(ISupportEventsListener? listener) => m_listener = listener;
@@ -180,7 +186,7 @@ public sealed class LocalSupportClient : ISupportClient, IDisposable
     public void Dispose()
     {
         s_live.Remove(this);
-        Window?.Close();
+        m_window?.Close();
     }
 
     void Verbose(string message)

@@ -6,13 +6,6 @@ namespace RovivSlice;
 public class RatingPromptRequirement : Behaviour
 {
     public string m_ratingPlacementPromptId = "";
-    /// <summary>Asks as soon as the object is enabled (a screen that has just been shown).</summary>
-    public bool m_askOnEnable;
-
-    protected override void OnEnable()
-    {
-        if (m_askOnEnable) AskForRatingIfRequirementsMet();
-    }
 
     public void AskForRatingIfRequirementsMet()
     {
