@@ -20,7 +20,8 @@ public abstract class LaunchTest : AccountsTest
 
     protected Loading Loader => Loading.Instance!;
 
-    protected new bool RunUntil(Func<bool> condition, float maxSeconds = 30f) => Host.StepUntil(condition, (int)MathF.Ceiling(maxSeconds / Host.FrameTime));
+    protected new bool RunUntil(Func<bool> condition, float maxSeconds = 30f) =>
+        Host.StepUntil(() => { AnswerSignInBenefitsLater(); return condition(); }, (int)MathF.Ceiling(maxSeconds / Host.FrameTime));
     protected static UIManager UI => UIManager.Instance!;
 
     /// <summary>Until the first fetch is done and every change is committed (commits come 20 s after the last save).</summary>
