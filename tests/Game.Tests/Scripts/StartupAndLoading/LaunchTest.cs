@@ -47,6 +47,7 @@ public abstract class LaunchTest : AccountsTest
     {
         Assert.NotNull(SceneManager.LoadScene("StartupScene"));
         Loader.Clock = Wall;
+        LiveOpsClock.Source = Wall;
         Store = (FileSystemPlayerDataManager)IPlayerDataManager.Instance!;
     }
 
