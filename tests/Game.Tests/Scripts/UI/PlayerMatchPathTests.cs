@@ -65,7 +65,6 @@ public class PlayerMatchPathTests : LaunchTest
         EngineObject.FindObjectOfType<SplashScreen>()!.SkipCurrentSplashScreen();
         Assert.True(RunUntil(() => SceneManager.GetActiveScene().Name == "StartupScene", 10));
         Loader.Clock = Wall;
-        LiveOpsClock.Source = Wall;
         Store = (FileSystemPlayerDataManager)IPlayerDataManager.Instance!;
     }
 
