@@ -86,6 +86,24 @@ public class LiveOpsCalendarManagerTests : LiveOpsFixture
     }
 
     [Fact]
+    public void TheRunningEventsScreensReplaceTheDefaultsAndGiveWayAgainWhenItEnds()
+    {
+        var config = Event("a", Stage("s", 100));
+        config.m_eventScreenOverrides.m_eventLandingScreenOverride = "EventLanding";
+        StartCalendar(Listing(LiveOpsEventType.Active, "a", Now - 10, Now + 100));
+        StartEvents(config);
+        var ui = UIManager.Instance!;
+        Assert.Equal(("EventLanding", "EventLanding"), (ui.LandingScreenName, Loading.Instance!.PostGameLoadScreen));
+        Assert.Equal("EventLanding", ScreensDataSource.Instance!.LandingScreenName.GetTypedValue());
+        // An empty override keeps the default name.
+        Assert.Equal("PostGameEventTotaliser", ui.EventPostGameScreenName);
+
+        AdvanceClock(101);
+        Assert.Equal(("Landing", "Landing"), (ui.LandingScreenName, Loading.Instance.PostGameLoadScreen));
+        Assert.Equal("Landing", ScreensDataSource.Instance.LandingScreenName.GetTypedValue());
+    }
+
+    [Fact]
     public void WithoutAScheduleNothingIsFound()
     {
         var holder = new RovivSlice.Engine.SceneObject("Calendar");

@@ -65,6 +65,7 @@ public partial class LiveOpsEventManager : Behaviour
     public string ActiveEventId => m_activeEventId;
     public bool IsShowingRewardScreen => m_isShowingRewardScreen;
     public IReadOnlyList<EventRewardInfo> PreparedRewardsForDisplay => m_preparedRewardsForDisplay;
+    internal List<EventRewardInfo> PreparedRewardList => m_preparedRewardsForDisplay;
 
     protected override void Awake()
     {
