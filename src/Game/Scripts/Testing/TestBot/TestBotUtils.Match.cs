@@ -31,6 +31,8 @@ public static partial class TestBotUtils
             var grown = new PowerupsDataSource.PowerupItemsDataSource[rows.Length + 1];
             Array.Copy(rows, grown, rows.Length);
             row = grown[^1] = new PowerupsDataSource.PowerupItemsDataSource();
+            // The new row names its powerup, so activating it again reuses the row instead of adding another icon.
+            row.Config.SetValue(powerup);
             source.ModePowerupItems.SetValue(grown);
         }
         row.HudIcon.SetValue(powerup.m_hudIcon);
