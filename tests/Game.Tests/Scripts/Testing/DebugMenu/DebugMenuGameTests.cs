@@ -89,4 +89,29 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Host.StepSeconds(0.5f);
         Assert.True(kiwi.Transform.Position.Y > bottom);
     }
+
+    [Fact]
+    public void WhileTheMenuIsOpenAMouseSwipeDrawsNoBladeAndCutsNothing()
+    {
+        PlayClassic();
+        OpenGamePage();
+        Control("Invincible").GetComponent<Toggle>()!.IsOn = true;
+        TestBotUtils.SpawnRoviv("Kiwi");
+        var kiwi = RovivManager.Instance!.GetLiveRoviv().Last(r => r.Config?.Name == "Kiwi");
+        var blades = BladeManager.Instance!;
+
+        var at = ScreenPoint(kiwi.Transform.Position);
+        Host.MouseDown(at - new System.Numerics.Vector2(160f, 0f));
+        Host.Step();
+        Assert.Empty(blades.ActiveBlades);
+        Host.MouseMove(at + new System.Numerics.Vector2(160f, 0f));
+        Host.Step();
+        Host.MouseUp(at + new System.Numerics.Vector2(160f, 0f));
+        Host.Step();
+        Assert.False(kiwi.IsSliced);
+
+        Menu.SetDebugMenuVisible(false);
+        SwipeThrough(kiwi.Transform.Position);
+        Assert.True(kiwi.IsSliced || !kiwi.IsAlive);
+    }
 }
