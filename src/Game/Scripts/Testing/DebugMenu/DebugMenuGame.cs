@@ -34,8 +34,8 @@ public partial class DebugMenuGame : Behaviour
     [NonSerialized] public int m_noOfGames;
     [NonSerialized] public int m_noOfBananas;
 
-    /// <summary>Lives stop at 0 without ending the match, and a game-ending bomb ends nothing.</summary>
-    [NonSerialized] public bool IsInvincible;
+    /// <summary>Lives stop at 0 without ending the match, and a game-ending bomb ends nothing. Authored on in developer matches.</summary>
+    public bool IsInvincible;
 
     GameEvent.EventTriggered? m_onGameStart;
 
