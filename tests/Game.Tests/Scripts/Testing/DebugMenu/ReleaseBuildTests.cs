@@ -39,10 +39,14 @@ public class ReleaseBuildTests : DebugMenuMatchTest
     public void ADevelopmentLaunchLoadsTheMenuAfterTheSystemsAndItsLogStartsWithTheEarlyLines()
     {
         BuildFlags.IsDevelopmentBuild = true;
-        LaunchWithMenu();
+        AcceptedBefore();
+        OpenStartupScene();
+        // The page keeps only its last lines, so look as soon as the listener has handed the early ones over.
+        Assert.True(RunUntil(() => DebugMenuLoggerAllLogs.Instance is { } p && p.m_log.Contains("[Loading] Load startup scene", StringComparison.Ordinal)),
+            "the early lines never reached the all-logs page");
         var page = DebugMenuLoggerAllLogs.Instance!;
         Assert.StartsWith("\n ", page.m_log);
-        Assert.Contains("\n [Loading] Playerdata manager instance found", page.m_log);
+        WaitForLanding();
         Assert.True(DebugMenuManager.Instance!.m_showButton!.ActiveInHierarchy);
         Assert.NotNull(SceneManager.GetSceneByName(Loading.DebugMenuSceneName));
     }
