@@ -52,7 +52,12 @@ public partial class UICurrency : Behaviour
         {
             // Show the current value at once, then hold it until something is shown arriving.
             held.IgnoreSourceUpdates = false;
-            m_currencyValueInterpolator?.SnapToCurrentValue();
+            if (m_currencyValueInterpolator is { IsAlive: true } interpolator)
+            {
+                // Also the start, so the counter's own first frame does not count up from its authored start.
+                interpolator.StartValue = interpolator.m_value;
+                interpolator.SnapToCurrentValue();
+            }
             held.IgnoreSourceUpdates = true;
         }
 
@@ -95,9 +100,17 @@ public partial class UICurrency : Behaviour
             EnableDataBinding(true);
             return;
         }
-        if (!doParticles || m_particlesTemplate is null || m_currency is null) return;
+        if (!doParticles || m_particlesTemplate is null || m_currency is null)
+        {
+            ReleaseWithoutFlyIn();
+            return;
+        }
         if (s_valueChangesToNotifyOnAwake.ContainsKey(m_currency)) s_valueChangesToNotifyOnAwake[m_currency] = 0;
-        if (!s_lastRegisteredOrigins.TryGetValue(m_currency, out var origin)) return;
+        if (!s_lastRegisteredOrigins.TryGetValue(m_currency, out var origin))
+        {
+            ReleaseWithoutFlyIn();
+            return;
+        }
         origin.m_amount = delta;
         var manager = UIManager.Instance;
         bool noWait = string.IsNullOrEmpty(origin.m_screenToWaitForTransitionIn) && string.IsNullOrEmpty(origin.m_screenToWaitForTransitionOut);
@@ -107,6 +120,13 @@ public partial class UICurrency : Behaviour
             origin.m_waitingToDoEffect = true;
             EnableDataBinding(false);
         }
+    }
+
+    // No particles will land to let the number go, so it must not stay held: it follows the shown balance.
+    void ReleaseWithoutFlyIn()
+    {
+        if (m_currencyValueInterpolator is { IsAlive: true } interpolator) interpolator.m_waitingToInterpolate = false;
+        EnableDataBinding(true);
     }
 
     public void OnBalanceUpdateFinished(long delta) { }
