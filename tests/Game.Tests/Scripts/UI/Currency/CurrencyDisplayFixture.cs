@@ -16,7 +16,7 @@ public abstract class CurrencyDisplayFixture : ArmoryTest
 
     protected CurrencyDisplayFixture()
     {
-        UseContent(Screen("Landing"), Screen("Results"));
+        UseContent(Screen("Landing"), Screen("Results"), Screen("MultiOfferRewardScreen"), Screen("OfferRewardPopup"));
         Manager = new SceneObject("UIManager").AddComponent<UIManager>();
         Manager.m_defaultScreenTransitionController = ScreenTestBase.BoolsOnlyController();
         View = new SceneObject("CurrenciesViewController").AddComponent<CurrenciesViewController>();
