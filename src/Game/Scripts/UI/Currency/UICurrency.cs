@@ -45,8 +45,8 @@ public partial class UICurrency : Behaviour
 
         if (m_currency is not null && s_valueChangesToNotifyOnAwake.TryGetValue(m_currency, out long missed) && missed != 0)
         {
-            OnBalanceUpdateStarted(missed, true);
             s_valueChangesToNotifyOnAwake[m_currency] = 0;
+            OnBalanceUpdateStarted(missed, true);
         }
         else if (m_textCounterDataBinding is { IsAlive: true } held)
         {
@@ -66,6 +66,17 @@ public partial class UICurrency : Behaviour
             magnet.OnParticleKilled += m_onParticleKilled = OnParticleKilled;
             m_subscribedMagnet = magnet;
         }
+    }
+
+    bool IsShowing => SceneObject.ActiveInHierarchy && (m_screen is null || m_screen.IsActive);
+
+    protected override void OnEnable() => ReplayKept();
+
+    void ReplayKept()
+    {
+        if (m_currency is null || !IsShowing || !s_valueChangesToNotifyOnAwake.TryGetValue(m_currency, out long kept) || kept == 0) return;
+        s_valueChangesToNotifyOnAwake[m_currency] = 0;
+        OnBalanceUpdateStarted(kept, true);
     }
 
     protected override void OnDestroy()
@@ -98,6 +109,13 @@ public partial class UICurrency : Behaviour
         if (delta < 0)
         {
             EnableDataBinding(true);
+            return;
+        }
+        // A counter nobody can see keeps the fly-in for when it shows, as a destroyed one does for the next counter.
+        if (doParticles && m_currency is not null && !IsShowing)
+        {
+            s_valueChangesToNotifyOnAwake.TryGetValue(m_currency, out long kept);
+            s_valueChangesToNotifyOnAwake[m_currency] = kept + delta;
             return;
         }
         if (!doParticles || m_particlesTemplate is null || m_currency is null)
@@ -165,7 +183,9 @@ public partial class UICurrency : Behaviour
         string name = screen.SceneObject.Name;
         foreach (var (currency, origin) in s_lastRegisteredOrigins)
             if (origin.m_screenToWaitForTransitionIn == name) s_screensToWaitFor[currency] = screen;
-        if (screen == m_screen) Enabled = true;
+        if (screen != m_screen) return;
+        Enabled = true;
+        ReplayKept();
     }
 
     public void OnScreenHidden(UIScreen screen)

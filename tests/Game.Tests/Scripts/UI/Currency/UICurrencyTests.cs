@@ -178,4 +178,24 @@ public class UICurrencyTests : CurrencyDisplayFixture
         Assert.Empty(Bursts());
         Assert.Equal(20f, Counted(counter));
     }
+
+    [Fact]
+    public void ACounterOnAHiddenScreenKeepsItsFlyInUntilTheScreenShows()
+    {
+        Show("Results");
+        var screen = Manager.GetScreenInstanceWithName("Results")!;
+        var counter = MakeCounter(CounterAt, screen.Transform);
+        Manager.HideScreen("Results", false, false, false);
+        Host.StepFrames(3);
+        UICurrency.SetLastRegisteredOriginFromTransform(Starfruit, Marker(OriginAt), "", true, "");
+
+        Starfruit.Earn(36, true, "");
+        Host.StepFrames(3);
+        Assert.Empty(Bursts());
+        Assert.Equal(36, UICurrency.GetMissedAmount(Starfruit));
+
+        Show("Results");
+        Assert.Equal(6, Assert.Single(Bursts()).m_bursts[0].m_count);
+        Assert.True(counter.ValueInterpolator!.m_waitingToInterpolate);
+    }
 }
