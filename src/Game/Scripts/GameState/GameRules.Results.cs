@@ -149,7 +149,8 @@ public partial class GameRules
             // Star fruit that modifiers earned are paid even in a mode without a calculation, so what is shown was earned.
             currency = amount > 0 ? ConfigReference.Load<Currency>(StarfruitReferenceId) : null;
         }
-        if (amount > 0) currency?.Earn(amount, false, "");
+        // With particles, so the home screen's counter can show the star fruit flying in from the results.
+        if (amount > 0) currency?.Earn(amount, true, "");
         match?.StarfruitReward.SetValue(amount);
 
         var xpRecord = IPlayerDataManager.Instance?.Get<XPPlayerDataObject>();
