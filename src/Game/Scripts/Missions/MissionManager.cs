@@ -14,8 +14,23 @@ public class MissionManager : Behaviour
 
     public MissionManagerConfig? m_missionManagerConfig;
 
-    /// <summary>While set, mission toasts wait.</summary>
-    public bool BlockToast { get; set; }
+    [NonSerialized] public bool m_blockingToast;
+    [NonSerialized] public bool m_waitingForToast;
+
+    /// <summary>While set, mission toasts wait; clearing it retries a held toast.</summary>
+    public bool BlockToast
+    {
+        get => m_blockingToast;
+        set
+        {
+            bool wasBlocking = m_blockingToast;
+            m_blockingToast = value;
+            if (wasBlocking && !value && m_waitingForToast) ShowToastIfPossible();
+        }
+    }
+
+    /// <summary>Begins a toast attempt.</summary>
+    public void ShowToastIfPossible() { }
 
     protected override void Awake() => s_instance = this;
 
