@@ -31,6 +31,9 @@ public class MissionProgressBenchmark
         if (!m_host.StepUntil(() => MissionManager.Instance is { IsSetup: true }, 600))
             throw new InvalidOperationException("the missions did not set up");
 
+        var record = IPlayerDataManager.Instance!.Get<MissionPlayerDataObject>()!;
+        if (record.m_activeMissions.Count != 3 || !record.m_activeMissions.TrueForAll(m => m.m_missionId.StartsWith("slice_", StringComparison.Ordinal)))
+            throw new InvalidOperationException("the benchmark's missions are not in the slots");
         BenchArena.StartDevClassicMatch(m_host);
         IPlayerDataManager.Instance!.AddAndCallObjectChangeListener<MissionPlayerDataObject>(_ => m_saves++);
         Frame();
@@ -70,8 +73,11 @@ public class MissionProgressBenchmark
         holder.SetActive(true);
     }
 
+    // The authored list of the same kind gives way, so the benchmark's missions are the ones found.
     static void AddList<T, TItem>(List<TItem?> items) where T : MasterLister<TItem>, new() where TItem : EngineObject
     {
+        var authored = EngineObject.FindObjectOfType<T>();
+        if (authored is not null) EngineObject.DestroyImmediate(authored.SceneObject);
         var holder = new SceneObject(typeof(T).Name);
         holder.SetActive(false);
         holder.AddComponent<T>().m_objects = items;

@@ -30,7 +30,7 @@ public abstract class MissionFixture : ScreenTestBase
     protected MissionDataSource Source => MissionDataSource.Instance!;
     protected MissionDataSource.MissionSlot Slot(int i) => Source.GetSlot(i)!;
     protected long Balance => Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance(Starfruit);
-    protected int SavesOfMissions;
+    protected int Saves;
 
     protected MissionFixture()
     {
@@ -125,7 +125,7 @@ public abstract class MissionFixture : ScreenTestBase
             list.m_xpConfig = XPConfig;
             list.m_fallbackRewards = Fallbacks.Cast<MissionRewardConfig?>().ToList();
         });
-        IPlayerDataManager.OnPlayerDataSaved += () => SavesOfMissions++;
+        IPlayerDataManager.OnPlayerDataSaved += () => Saves++;
     }
 
     protected void LaunchStore()

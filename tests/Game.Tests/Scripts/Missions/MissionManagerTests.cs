@@ -65,11 +65,11 @@ public class MissionManagerTests : MissionFixture
         Assert.Equal(1.2f, entry.m_progressPercentage, 4);
         Assert.True(entry.m_completed);
 
-        int saves = SavesOfMissions;
+        int saves = Saves;
         Missions.m_queuedMissionsForToast.Clear();
         Missions.UpdateProgress(config, target);
         Assert.Empty(Missions.m_queuedMissionsForToast);
-        Assert.Equal(saves, SavesOfMissions);
+        Assert.Equal(saves, Saves);
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public class MissionManagerTests : MissionFixture
         MakeWorld();
         Directory.CreateDirectory(Path.GetDirectoryName(IPlayerDataManager.LocalPlayerDataObjectPath("Mission"))!);
         MakeMissions();
-        int saves = SavesOfMissions;
+        int saves = Saves;
         Missions.Setup();
-        Assert.Equal(saves, SavesOfMissions);
+        Assert.Equal(saves, Saves);
 
         Record.m_activeMissions[0].m_missionId = "gone";
         Record.m_activeMissions[1].m_rewardRefId = "no_such_reward";
@@ -102,7 +102,7 @@ public class MissionManagerTests : MissionFixture
 
         Assert.Equal(3, Record.m_activeMissions.Count);
         Assert.DoesNotContain(Record.m_activeMissions, m => m.m_missionId == "gone" || m.m_rewardRefId == "no_such_reward");
-        Assert.True(SavesOfMissions > saves);
+        Assert.True(Saves > saves);
     }
 
     [Fact]
