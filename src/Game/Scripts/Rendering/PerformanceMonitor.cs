@@ -58,7 +58,7 @@ public class PerformanceMonitor : Behaviour
             var arena = ArenaLOD.Instance;
             if (arena is null) { m_measuring = null; yield break; }
             arena.ApplyLOD(m_currentLOD);
-            float elapsed = 0f;
+            double elapsed = 0d; // a float sum of 240 sixtieths falls short of 4 s and takes one sample too many
             while (elapsed < m_sampleWindow)
             {
                 float dt = Time.UnscaledDeltaTime;
