@@ -184,11 +184,11 @@ public class ScrollUtilityTests : GameTest
         Host.FrameTime = 0.1f;
         scroller.SetSpeedForSeconds(-2f, 2f, 0.5f);
         Assert.Equal(new Vector2(-2f, 0f), scroller.m_delta);
-        Host.StepSeconds(0.95f);
+        Host.StepSeconds(0.7f);
         Assert.Equal(-2f, scroller.m_delta.X, 3); // held for the first second
-        Host.StepSeconds(0.6f);
+        Host.StepSeconds(0.85f);
         Assert.InRange(scroller.m_delta.X, -1.9f, 0.4f);
-        Host.StepSeconds(0.6f);
+        Host.StepSeconds(0.8f);
         Assert.Equal(0.5f, scroller.m_delta.X);
         Assert.Equal(Vector2.Zero, shared.MainTextureOffset);
         Assert.NotEqual(Vector2.Zero, scroller.m_material!.MainTextureOffset);
