@@ -3,8 +3,8 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// The one place the calendars read the device clock, in whole UTC seconds since 1970. Tests and the developer
-/// scene pin it or move it on; otherwise it follows the device.
+/// The one place the calendars read the device clock, in whole UTC seconds since 1970. Tests give it their own
+/// time source; tests and the developer scene pin it or move it on.
 /// </summary>
 public static class LiveOpsClock
 {
@@ -14,7 +14,10 @@ public static class LiveOpsClock
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(UseDeviceClock);
 
-    public static long Now => s_pinned ?? Utils.ConvertDateTimeToEpochTimestamp(DateTime.Now) + s_offset;
+    /// <summary>Where the unpinned time comes from: the device's clock unless a test swaps it.</summary>
+    public static TimeProvider Source { get; set; } = TimeProvider.System;
+
+    public static long Now => s_pinned ?? Utils.ConvertDateTimeToEpochTimestamp(Source.GetUtcNow().UtcDateTime) + s_offset;
 
     /// <summary>Holds the clock at a time until it is moved or released.</summary>
     public static void Set(long epochSeconds) => s_pinned = epochSeconds;
@@ -30,5 +33,6 @@ public static class LiveOpsClock
     {
         s_pinned = null;
         s_offset = 0;
+        Source = TimeProvider.System;
     }
 }

@@ -16,7 +16,12 @@ public abstract class LaunchTest : AccountsTest
     protected const float LaunchFrame = 0.1f;
     protected readonly ManualClock Wall = new("2025-02-01T12:00:00Z");
 
-    protected LaunchTest() => Host.FrameTime = LaunchFrame;
+    protected LaunchTest()
+    {
+        Host.FrameTime = LaunchFrame;
+        // The live events read the same wall clock, so a launch sees the events of the test's date.
+        LiveOpsClock.Source = Wall;
+    }
 
     protected Loading Loader => Loading.Instance!;
 

@@ -90,6 +90,7 @@ public partial class LiveOpsEventManager
         }
 
         var published = m_currentEventConfig ?? m_comingSoonEventConfig;
+        Debug.Log("EVENTS: status of " + (published?.m_eventId ?? "no event") + ": active " + m_isEventActive + ", soon " + m_isEventSoon + ", ended " + m_wasEventActive);
         m_eventGameRules = published?.m_eventRules;
         PublishEventValues(published, calendar);
         yield return null;

@@ -65,6 +65,7 @@ public partial class LiveOpsEventManager : Behaviour
     public string ActiveEventId => m_activeEventId;
     public bool IsShowingRewardScreen => m_isShowingRewardScreen;
     public IReadOnlyList<EventRewardInfo> PreparedRewardsForDisplay => m_preparedRewardsForDisplay;
+    internal List<EventRewardInfo> PreparedRewardList => m_preparedRewardsForDisplay;
 
     protected override void Awake()
     {
@@ -117,13 +118,21 @@ public partial class LiveOpsEventManager : Behaviour
 
     public void OnEventConfigUpdated() => StartCoroutine(CheckEventStatusRoutine());
 
-    // While the next event is coming soon, its first stage counts down to the start.
+    [NonSerialized] string? m_shownCountdown;
+    [NonSerialized] LiveOpsEventsDataSource.EventStageDataSource? m_countdownStage;
+
+    // While the next event is coming soon, its first stage counts down to the start. The text is made again only
+    // when the calendar's countdown (or the stage list) changed, so a frame in between allocates nothing.
     protected override void Update()
     {
         if (!m_isEventSoon) return;
         var stages = LiveOpsEventsDataSource.Instance?.EventStages.GetTypedValue();
         if (stages is not { Length: > 0 } || stages[0] is null) return;
-        stages[0].LockedText.SetValue(Format(m_firstStageUnlockText, CalendarDataSource.Instance?.TimeUntilNextEventFormatted.GetTypedValue() ?? ""));
+        var countdown = CalendarDataSource.Instance?.TimeUntilNextEventFormatted.GetTypedValue() ?? "";
+        if (ReferenceEquals(countdown, m_shownCountdown) && ReferenceEquals(stages[0], m_countdownStage)) return;
+        m_shownCountdown = countdown;
+        m_countdownStage = stages[0];
+        stages[0].LockedText.SetValue(Format(m_firstStageUnlockText, countdown));
     }
 
     static LiveOpsEventsPlayerDataObject? Record() => IPlayerDataManager.Instance?.Get<LiveOpsEventsPlayerDataObject>();
