@@ -25,6 +25,7 @@ public sealed partial class LocalBackendServer : IDisposable
         m_apis["WritePlayerEvent"] = WritePlayerEvent;
         AddAccountApis();
         AddGameServiceApis();
+        AddStatisticApis();
         foreach (var f in CloudFunctions.All()) m_functions[f.Name] = f;
     }
 

@@ -68,6 +68,18 @@ internal static class StoreMigrations
             percent REAL NOT NULL, completed INTEGER NOT NULL,
             PRIMARY KEY (account_id, achievement_id));
         """,
+        // 3: statistics (leaderboards): one definition per name with its current version, one value per version and player.
+        """
+        CREATE TABLE statistic_defs (
+            title_id TEXT NOT NULL, name TEXT NOT NULL, version INTEGER NOT NULL, aggregation TEXT NOT NULL,
+            reset_period TEXT NOT NULL, next_reset INTEGER,
+            PRIMARY KEY (title_id, name));
+        CREATE TABLE statistic_values (
+            title_id TEXT NOT NULL, name TEXT NOT NULL, version INTEGER NOT NULL, player_id TEXT NOT NULL,
+            value INTEGER NOT NULL, updated INTEGER NOT NULL,
+            PRIMARY KEY (title_id, name, version, player_id));
+        CREATE INDEX statistic_values_rank ON statistic_values (title_id, name, version, value DESC, updated, player_id);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

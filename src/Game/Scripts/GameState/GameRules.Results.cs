@@ -96,9 +96,13 @@ public partial class GameRules
         new GameEventMatchResultAwarded().Trigger();
     }
 
-    /// <summary>Submits the score to the mode's leaderboard; this build has no leaderboard service, so nothing is posted.</summary>
+    /// <summary>Posts the score to the mode's leaderboard and merges it into the standings the results show; a mode without one posts nothing.</summary>
     public void UpdateLocalLeaderboard(int playerScore)
     {
+        if (LeaderboardManager.Instance is not { } leaderboards || leaderboards.GetLeaderboardConfigByMode(m_modeName) is not { } config) return;
+        leaderboards.SubmitLeaderboardScore(playerScore, config.m_leaderboardID);
+        LeaderboardDataSource.Instance?.GameModeSelected.SetValue(config.GetMode());
+        leaderboards.SetupPostGameLeaderboardDataSource(playerScore, config);
     }
 
     static GameResult ResultFromScores(int playerScore, int opponentScore)
