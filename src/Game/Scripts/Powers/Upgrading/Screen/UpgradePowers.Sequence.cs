@@ -148,6 +148,8 @@ public partial class UpgradePowers
     void Finish()
     {
         var distribution = PowerDistributionManager.Instance;
+        // The result fill reads the raised level from the values, so they take it first.
+        distribution?.RefreshPowerUpgradeDataSource(m_currentBladeConfig);
         distribution?.UpdateUpgradePopupDataSource();
         if (UIManager.Instance is { } ui) ui.DisplayScreen(ui.m_powerUpgradeScreenName);
         distribution?.RefreshPowerUpgradeDataSource(m_currentBladeConfig);
