@@ -1,0 +1,49 @@
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.Testing.DebugMenu;
+
+/// <summary>A release build's launch: no menu, no listener, the class-wide entries at their defaults, the bridge shut.</summary>
+public class ReleaseBuildTests : DebugMenuMatchTest
+{
+    readonly bool m_wasDevelopment = BuildFlags.IsDevelopmentBuild;
+
+    public override void Dispose()
+    {
+        BuildFlags.IsDevelopmentBuild = m_wasDevelopment;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void AReleaseLaunchHasNoMenuNoListenerAndRefusesTheBridge()
+    {
+        BuildFlags.IsDevelopmentBuild = false;
+        AcceptedBefore();
+        LaunchToLanding();
+        RunSeconds(1f);
+
+        Assert.Null(SceneManager.GetSceneByName(Loading.DebugMenuSceneName));
+        Assert.Null(DebugMenuManager.Instance);
+        Assert.Null(SceneObject.Find("ShowButton"));
+        Assert.False(DebugMenuManager.IsShowing);
+        Assert.Null(DebugMenuGame.Instance);
+        Assert.Null(FPSCounter.Instance);
+        Assert.Null(PerformanceSampler.Instance);
+        Assert.Empty(EngineObject.FindObjectsOfType<LogListener>());
+
+        Assert.Null(TestBotBridge.Call("GetLanguageCodeForTestBot"));
+        Assert.False(TestBotBridge.WaitFrames(1));
+        Assert.Contains(Log, l => l.Type == LogType.Error && l.Message.StartsWith("TestBotBridge: GetLanguageCodeForTestBot refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADevelopmentLaunchLoadsTheMenuAfterTheSystemsAndItsLogStartsWithTheEarlyLines()
+    {
+        BuildFlags.IsDevelopmentBuild = true;
+        LaunchWithMenu();
+        var page = DebugMenuLoggerAllLogs.Instance!;
+        Assert.StartsWith("\n ", page.m_log);
+        Assert.Contains("\n [Loading] Playerdata manager instance found", page.m_log);
+        Assert.True(DebugMenuManager.Instance!.m_showButton!.ActiveInHierarchy);
+        Assert.NotNull(SceneManager.GetSceneByName(Loading.DebugMenuSceneName));
+    }
+}
