@@ -11,8 +11,9 @@ internal static class Seeder
         switch (what)
         {
             case "link-device": return LinkDevice(options);
+            case "leaderboard": return Leaderboard(options, settings);
             default:
-                Console.Error.WriteLine($"Unknown seed '{what}'; this build knows: link-device");
+                Console.Error.WriteLine($"Unknown seed '{what}'; this build knows: link-device, leaderboard");
                 return 2;
         }
     }
@@ -37,6 +38,17 @@ internal static class Seeder
             return 1;
         }
         Console.WriteLine($"{Credentials.DeviceLabel(Credentials.DeviceTag(to))} now signs in as player {player}");
+        return 0;
+    }
+
+    // Other players on the three leaderboards, so a new player's first match has someone to rank against.
+    static int Leaderboard(ServerOptions options, BackendSettings settings)
+    {
+        var title = options.Title ?? BackendSettings.ProductionTitleId;
+        int count = options.Count ?? 30;
+        using var store = new BackendStore(options.Db);
+        var ids = BackendSeeding.SeedLeaderboard(store, title, settings, BackendSeeding.LeaderboardStatistics, count, options.RandomSeed ?? 1, DateTime.UtcNow);
+        Console.WriteLine($"Seeded {ids.Count} players on {string.Join(", ", BackendSeeding.LeaderboardStatistics)} (title {title})");
         return 0;
     }
 

@@ -11,6 +11,8 @@ public sealed class ServerOptions
     public string? Title;
     public string? From;
     public string? To;
+    public int? Count;
+    public int? RandomSeed;
     public readonly List<string> Errors = new();
 
     public static ServerOptions Parse(string[] args)
@@ -27,6 +29,8 @@ public sealed class ServerOptions
                 case "--title": o.Title = Next() ?? o.Missing("--title"); break;
                 case "--from": o.From = Next() ?? o.Missing("--from"); break;
                 case "--to": o.To = Next() ?? o.Missing("--to"); break;
+                case "--count": o.Count = o.Whole("--count", Next()); break;
+                case "--seed": o.RandomSeed = o.Whole("--seed", Next()); break;
                 case "seed":
                     o.Seed.Add("seed");
                     while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Seed.Add(args[++i]);
@@ -35,6 +39,13 @@ public sealed class ServerOptions
             }
         }
         return o;
+    }
+
+    int? Whole(string option, string? text)
+    {
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 0) return n;
+        Errors.Add(option + " needs a whole number");
+        return null;
     }
 
     string Missing(string option)

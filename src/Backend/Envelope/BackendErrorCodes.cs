@@ -14,6 +14,8 @@ public static class BackendErrorCodes
     public const int InvalidGoogleToken = 1026;
     public const int GoogleOAuthNotConfiguredForTitle = 1270;
 
+    public const int StatisticVersionClosedForWrites = 1197;
+
     public const int NotAuthenticated = 9001;
     public const int ConnectionFailed = 9002;
     public const int IdAlreadyClaimed = 9003;
@@ -49,6 +51,9 @@ public static class BackendErrorCodes
 
     internal static BackendError IdAlreadyClaimedError(string message) =>
         new(400, IdAlreadyClaimed, "IdAlreadyClaimed", message);
+
+    internal static BackendError StatisticVersionClosedError(string name, int version) =>
+        new(400, StatisticVersionClosedForWrites, "StatisticVersionClosedForWrites", $"Version {version} of {name} is not the current one");
 
     internal static BackendError InvalidTitleError(string titleId) =>
         new(400, InvalidTitleId, "InvalidTitleId", "Unknown title '" + titleId + "'");

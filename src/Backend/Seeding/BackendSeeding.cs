@@ -22,4 +22,42 @@ public static class BackendSeeding
     /// <summary>The player a device id signs in to, or null.</summary>
     public static string? PlayerOfDevice(BackendStore store, string titleId, string deviceId) =>
         store.Read(tx => BackendStore.FindLink(tx, titleId, LocalBackendServer.AndroidDeviceLink, Credentials.Sha256Hex(deviceId)));
+
+    /// <summary>The statistics the game's leaderboards post to.</summary>
+    public static readonly string[] LeaderboardStatistics = { "Classic Leaderboard", "Arcade Leaderboard", "Zen Leaderboard" };
+
+    static readonly string[] SeedNames =
+    {
+        "Bob7", "Sam123456", "Kim1234567", "Alice482913", "Mira", "Juno", "Oskar", "Tess", "Lior", "Nadia", "Pip", "Rune",
+        "Yara", "Emil", "Coco", "Dex", "Ines", "Wren", "Hugo", "Zoe", "Arlo", "Maya", "Teo", "Lumi",
+    };
+
+    /// <summary>
+    /// Adds <paramref name="count"/> other players with display names (some ending in the generated names' digits,
+    /// some not) and a score on each of <paramref name="statistics"/>' current versions. The same seed gives the same
+    /// names and scores. Returns the new players' ids.
+    /// </summary>
+    public static List<string> SeedLeaderboard(BackendStore store, string titleId, BackendSettings settings, IReadOnlyList<string> statistics,
+        int count, int seed, DateTime now) =>
+        store.Write(tx =>
+        {
+            var random = new Random(seed);
+            var ids = new List<string>();
+            for (int i = 0; i < count; i++)
+            {
+                var player = BackendStore.CreatePlayer(tx, titleId, now);
+                var name = SeedNames[i % SeedNames.Length];
+                // Past the first round of names, half get the generated names' 5 or 6 trailing digits.
+                if (i >= SeedNames.Length && random.Next(2) == 0) name += random.Next(10000, 1000000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                BackendStore.SetDisplayName(tx, titleId, player.PlayerId, name);
+                foreach (var statistic in statistics)
+                {
+                    var def = BackendStore.EnsureStatistic(tx, titleId, statistic, settings.StatisticFor(statistic), now);
+                    // Later players post a moment later, so equal scores rank in seeding order.
+                    BackendStore.PostStatistic(tx, titleId, def, player.PlayerId, random.Next(20, 400), now.AddMilliseconds(i));
+                }
+                ids.Add(player.PlayerId);
+            }
+            return ids;
+        });
 }

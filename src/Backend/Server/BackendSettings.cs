@@ -31,6 +31,14 @@ public sealed class BackendSettings
     /// <summary>How long a game-service auth code may be redeemed.</summary>
     public TimeSpan AuthCodeLifetime { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>How each statistic aggregates and resets; a statistic not named here keeps the highest value and never resets.</summary>
+    public Dictionary<string, StatisticSettings> Statistics { get; set; } = new(StringComparer.Ordinal);
+
+    public int DisplayNameMinLength { get; set; } = 3;
+    public int DisplayNameMaxLength { get; set; } = 25;
+
+    public StatisticSettings StatisticFor(string name) => Statistics.TryGetValue(name, out var s) ? s : StatisticSettings.Default;
+
     public Dictionary<string, TitleEnvironment> Titles { get; set; } = new(StringComparer.Ordinal)
     {
         [ProductionTitleId] = TitleEnvironment.Production,
@@ -58,6 +66,22 @@ public sealed class BackendSettings
         if (Number(o, "recordCapBytes", problems) is { } cap && cap >= 1 && cap <= int.MaxValue) s.RecordCapBytes = (int)cap;
         if (Number(o, "clockOffsetSeconds", problems) is { } offset) s.ClockOffset = TimeSpan.FromSeconds(offset);
         if (o["googleOAuth"] is JsonValue oauth && oauth.TryGetValue<bool>(out var configured)) s.GoogleOAuthConfigured = configured;
+        if (o["statistics"] is JsonObject statistics)
+        {
+            foreach (var (name, node) in statistics)
+            {
+                if (node is not JsonObject def) { problems?.Add("statistic " + name + " needs an object"); continue; }
+                var aggregation = StatisticAggregation.Max;
+                var reset = StatisticResetPeriod.Never;
+                if (BackendJson.GetString(def, "aggregation") is { } a && !Enum.TryParse(a, true, out aggregation))
+                    problems?.Add("statistic " + name + ": aggregation needs Max, Last, Sum or Min");
+                if (BackendJson.GetString(def, "reset") is { } r && !Enum.TryParse(r, true, out reset))
+                    problems?.Add("statistic " + name + ": reset needs Never, Hour, Day, Week or Month");
+                s.Statistics[name] = new StatisticSettings(aggregation, reset);
+            }
+        }
+        if (Number(o, "displayNameMinLength", problems) is { } minName && minName >= 1) s.DisplayNameMinLength = (int)minName;
+        if (Number(o, "displayNameMaxLength", problems) is { } maxName && maxName >= s.DisplayNameMinLength) s.DisplayNameMaxLength = (int)maxName;
         if (o["titles"] is JsonObject titles)
         {
             var map = new Dictionary<string, TitleEnvironment>(StringComparer.Ordinal);

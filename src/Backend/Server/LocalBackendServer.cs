@@ -25,6 +25,8 @@ public sealed partial class LocalBackendServer : IDisposable
         m_apis["WritePlayerEvent"] = WritePlayerEvent;
         AddAccountApis();
         AddGameServiceApis();
+        AddStatisticApis();
+        AddSupportApis();
         foreach (var f in CloudFunctions.All()) m_functions[f.Name] = f;
     }
 

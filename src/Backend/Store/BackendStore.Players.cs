@@ -57,6 +57,7 @@ public sealed partial class BackendStore
         tx.Exec("DELETE FROM player_records WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM bulk_pending WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM player_events WHERE title_id = $t AND player_id = $p", t, p);
+        tx.Exec("DELETE FROM statistic_values WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM save_transactions WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM call_log WHERE player_id = $p", p);
         tx.Exec("""

@@ -68,6 +68,27 @@ internal static class StoreMigrations
             percent REAL NOT NULL, completed INTEGER NOT NULL,
             PRIMARY KEY (account_id, achievement_id));
         """,
+        // 3: statistics (leaderboards): one definition per name with its current version, one value per version and player.
+        """
+        CREATE TABLE statistic_defs (
+            title_id TEXT NOT NULL, name TEXT NOT NULL, version INTEGER NOT NULL, aggregation TEXT NOT NULL,
+            reset_period TEXT NOT NULL, next_reset INTEGER,
+            PRIMARY KEY (title_id, name));
+        CREATE TABLE statistic_values (
+            title_id TEXT NOT NULL, name TEXT NOT NULL, version INTEGER NOT NULL, player_id TEXT NOT NULL,
+            value INTEGER NOT NULL, updated INTEGER NOT NULL,
+            PRIMARY KEY (title_id, name, version, player_id));
+        CREATE INDEX statistic_values_rank ON statistic_values (title_id, name, version, value DESC, updated, player_id);
+        """,
+        // 4: player support: who wrote in, when they last looked, and the conversation with the views' metadata.
+        """
+        CREATE TABLE support_users (
+            user_id TEXT NOT NULL PRIMARY KEY, user_name TEXT, last_visit_utc INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE support_messages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL REFERENCES support_users (user_id),
+            author TEXT NOT NULL, text TEXT NOT NULL, metadata_json TEXT, utc INTEGER NOT NULL);
+        CREATE INDEX support_messages_user ON support_messages (user_id, utc);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

@@ -105,6 +105,18 @@ public sealed class LocalPlayFabClient : IPlayFabClient
         }, error);
     }
 
+    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> ok, Action<PlayFabError> error) =>
+        Call("UpdatePlayerStatistics", null, request, withTicket: true, ok, error);
+
+    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> ok, Action<PlayFabError> error) =>
+        Call("GetLeaderboard", null, request, withTicket: true, ok, error);
+
+    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> ok, Action<PlayFabError> error) =>
+        Call("GetLeaderboardAroundPlayer", null, request, withTicket: true, ok, error);
+
+    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> ok, Action<PlayFabError> error) =>
+        Call("UpdateUserTitleDisplayName", null, request, withTicket: true, ok, error);
+
     public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> ok, Action<PlayFabError> error) =>
         Call("WritePlayerEvent", null, request, withTicket: true, ok, error);
 

@@ -62,7 +62,7 @@ public class DeviceLoginTests : ServerFixture
     {
         var title = Server.Handle(new BackendEnvelope { Api = "LoginWithAndroidDeviceID", TitleId = "NOPE", BodyJson = "{\"AndroidDeviceId\":\"ab\",\"CreateAccount\":true}" });
         Assert.Equal(BackendErrorCodes.InvalidTitleId, ErrorCode(title));
-        Assert.Equal(BackendErrorCodes.NotAvailable, ErrorCode(Call("GetLeaderboard", new JsonObject())));
+        Assert.Equal(BackendErrorCodes.NotAvailable, ErrorCode(Call("GetFriendLeaderboard", new JsonObject())));
         Assert.Equal(BackendErrorCodes.InvalidArguments, ErrorCode(Server.Handle(new BackendEnvelope { Api = "WritePlayerEvent", TitleId = Title, BodyJson = "[1" })));
     }
 }

@@ -27,6 +27,7 @@ public partial class GameRules
 
         var result = overrideResult ? (forcePlayerWinner ? GameResult.Win : GameResult.Loss) : ResultFromScores(playerScore, opponentScore);
         PublishResult(result, abortedGame);
+        AnalyticsAggregateManager.Instance?.EmitGamePlayedEvent();
 
         var state = GameState.Instance;
         var now = DateTime.Now;
@@ -52,8 +53,7 @@ public partial class GameRules
             m_onlyCombos = state is not null && state.m_onlyCombos,
             m_pomegranteSlices = state?.m_pomegranateSlices ?? 0,
             m_matchId = matchId,
-            // The desktop has no screen brightness to report; the device fallback is half.
-            m_screenBrightness = 0.5f,
+            m_screenBrightness = OSManager.CurrentScreenBrightness(),
             m_isAndroid = false,
             m_dayOfWeek = now.DayOfWeek,
             m_hourOfDay = now.Hour,
@@ -96,9 +96,13 @@ public partial class GameRules
         new GameEventMatchResultAwarded().Trigger();
     }
 
-    /// <summary>Submits the score to the mode's leaderboard; this build has no leaderboard service, so nothing is posted.</summary>
+    /// <summary>Posts the score to the mode's leaderboard and merges it into the standings the results show; a mode without one posts nothing.</summary>
     public void UpdateLocalLeaderboard(int playerScore)
     {
+        if (LeaderboardManager.Instance is not { } leaderboards || leaderboards.GetLeaderboardConfigByMode(m_modeName) is not { } config) return;
+        leaderboards.SubmitLeaderboardScore(playerScore, config.m_leaderboardID);
+        LeaderboardDataSource.Instance?.GameModeSelected.SetValue(config.GetMode());
+        leaderboards.SetupPostGameLeaderboardDataSource(playerScore, config);
     }
 
     static GameResult ResultFromScores(int playerScore, int opponentScore)

@@ -101,6 +101,7 @@ public partial class GameRules : RemoteConfigObject, IReferenceId
         }
     }
 
-    /// <summary>Inside the achievement hours; there is no achievement manager in this build.</summary>
-    public bool InsideAchievementTime => false;
+    /// <summary>Inside the achievement manager's hour window; false without one.</summary>
+    public bool InsideAchievementTime =>
+        AchievementManager.Instance is { } achievements && Utils.IsCurrentTimeBetweenSetTimes(achievements.m_bottomHour, achievements.m_upperHour);
 }

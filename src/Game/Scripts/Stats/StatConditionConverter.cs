@@ -34,7 +34,10 @@ public sealed class StatConditionConverter : JsonConverter<StatsManager.StatCond
         if (reader.TokenType == JsonToken.Null) return null;
         var json = JObject.Load(reader);
         var condition = existingValue ?? new StatsManager.StatCondition();
-        condition.m_stat = FindStat(json.Value<string>("m_statName"));
+        // An asset reference ("@Configs/Stats/...") works before the statistics manager exists; a bare name needs it.
+        condition.m_stat = json.Value<string>("m_stat") is { Length: > 1 } reference && reference[0] == '@'
+            ? RovivSlice.Engine.Resources.Load<IStatConfig>(reference[1..])
+            : FindStat(json.Value<string>("m_statName"));
         if (json["m_inspectedStatValue"] is { } inspected) condition.m_inspectedStatValue = inspected.ToObject<IStat.ValueType>(serializer);
         if (json["m_operation"] is { } operation) condition.m_operation = operation.ToObject<Utils.Operator>(serializer);
         if (json["m_targetValue"] is { } target) condition.m_targetValue = target.ToObject<float>(serializer);

@@ -1,0 +1,9 @@
+namespace RovivSlice.ClientModels;
+
+public class GetLeaderboardAroundPlayerRequest : PlayFabRequestCommon
+{
+    public string? StatisticName;
+    public string? PlayFabId;
+    public int? MaxResultsCount;
+    public int? Version;
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice.ClientModels;
+
+public class GetLeaderboardResult : PlayFabResultCommon
+{
+    public List<PlayerLeaderboardEntry>? Leaderboard;
+    public int Version;
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class UpdatePlayerStatisticsRequest : PlayFabRequestCommon
+{
+    public List<StatisticUpdate>? Statistics;
+}

@@ -1,0 +1,5 @@
+namespace RovivSlice.ClientModels;
+
+public class UpdatePlayerStatisticsResult : PlayFabResultCommon
+{
+}

@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class UpdateUserTitleDisplayNameRequest : PlayFabRequestCommon
+{
+    public string? DisplayName;
+}

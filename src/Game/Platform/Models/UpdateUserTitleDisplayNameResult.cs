@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class UpdateUserTitleDisplayNameResult : PlayFabResultCommon
+{
+    public string? DisplayName;
+}

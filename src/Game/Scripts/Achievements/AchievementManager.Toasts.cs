@@ -1,0 +1,102 @@
+using System.Collections;
+using Marlune.Common;
+using RovivSlice.Engine;
+
+namespace RovivSlice;
+
+// One toast at a time, a quarter second after the post-game screen, with mission toasts held back meanwhile.
+public partial class AchievementManager
+{
+    public const float ToastDelaySeconds = 0.25f;
+
+    public void CheckForToastToShow() => StartCoroutine(WaitAFrame());
+
+    /// <summary>The prize wheel's late post-game check.</summary>
+    public void AchievementToastDelay()
+    {
+        m_postGameCheck = true;
+        ToastToShow();
+    }
+
+    IEnumerator WaitAFrame()
+    {
+        yield return new WaitForSeconds(ToastDelaySeconds);
+        if (UIManager.Instance is not { } ui) yield break;
+        if (ui.CurrentScreen == ui.PostGameScreenName && !m_postGameCheck)
+        {
+            ui.BlockToast();
+            m_postGameCheck = true;
+            ToastToShow();
+            yield break;
+        }
+        // Toasts wait for a quiet screen: a goal met mid-match is toasted on the results, not over the play.
+        var current = ui.CurrentScreen;
+        bool spinMachine = current == ui.m_spinMachineScreenName;
+        if (!spinMachine && current != ui.PostGameScreenName && current != ui.LandingScreenName) yield break;
+        ui.BlockToast();
+        // The prize wheel asks for its toast itself once it is done.
+        if (spinMachine) yield break;
+        ToastToShow();
+    }
+
+    void ToastToShow()
+    {
+        if (m_isToasting) return;
+        var store = IPlayerDataManager.Instance;
+        var record = store?.Get<AchievementsPlayerDataObject>();
+        var ui = UIManager.Instance;
+        if (record != null)
+        {
+            foreach (var (id, data) in record.m_achievements)
+            {
+                if (data == null || data.m_hasToastShown) continue;
+                int index = IndexOf(id);
+                if (index < 0 || Configured[index] is not { } a) continue;
+                m_isToasting = true;
+                var source = AchievementsDataSource.Instance;
+                var title = a.GetAchievementTitle();
+                source?.CompletedAchievementTitle.SetValue(title);
+                source?.ClaimableAchievementIcon.SetValue(a.GetAchievementIcon());
+                if (source?.Achievements.GetTypedValue() is { } rows && index < rows.Length) rows[index].IsNew.SetValue(true);
+                ui?.DisplayScreen(m_achievementToastScreen, false, false);
+                source?.NewAchievement.SetValue(true);
+                LogWrapper.Log("achievement toast has been shown " + title);
+                data.m_hasToastShown = true;
+                data.NewAchievement = true;
+                store!.Save(record);
+                return;
+            }
+        }
+        ui?.UnblockToast();
+    }
+
+    void OnScreenShown(UIScreen screen)
+    {
+        if (!screen || UIManager.Instance is not { } ui) return;
+        var name = screen.Name;
+        if (name == ui.LandingScreenName)
+        {
+            RefreshAchievementCompletion();
+        }
+        else if (name == ui.PostGameScreenName)
+        {
+            RefreshAchievementCompletion();
+            m_isToasting = false;
+            CheckForToastToShow();
+        }
+        if (name != ui.PostGameScreenName && name != ui.m_achievementToastName) m_postGameCheck = false;
+    }
+
+    void OnScreenRemoved(UIScreen screen)
+    {
+        if (!screen || screen.Name != m_achievementToastScreen) return;
+        m_isToasting = false;
+        CheckForToastToShow();
+    }
+
+    void AchievementsDataChanged(IPlayerDataObject data)
+    {
+        UpdateAchievementsDataSource();
+        CheckForToastToShow();
+    }
+}
