@@ -17,6 +17,7 @@ public class InfoSpeechBubblePopUp : Behaviour
 
     [NonSerialized] CanvasGroup? m_popUpCG;
     [NonSerialized] Tween m_scaleTween;
+    [NonSerialized] bool m_settleBack;
     [NonSerialized] UIScreen.OnShownDelegate? m_onScreenShown;
     [NonSerialized] UIScreen.OnHiddenDelegate? m_onScreenHidden;
 
@@ -40,6 +41,11 @@ public class InfoSpeechBubblePopUp : Behaviour
 
     protected override void Update()
     {
+        if (m_settleBack)
+        {
+            m_settleBack = false;
+            m_scaleTween.PlayBackwards();
+        }
         if (!m_isPopUpActive || Input.TouchCount == 0) return;
         if (Input.GetTouch(Input.TouchCount - 1).Phase == TouchPhase.Began) ScaleTo(0f);
     }
@@ -51,12 +57,14 @@ public class InfoSpeechBubblePopUp : Behaviour
         m_popUpTransform.LocalScale = Vector3.Zero;
         m_isPopUpActive = false;
         m_isScaling = false;
+        m_settleBack = false;
     }
 
     void ScaleTo(float target)
     {
         if (m_isScaling || m_popUpTransform is null) return;
         m_isScaling = true;
+        m_settleBack = false;
         m_scaleTween.Kill();
         m_popUpTransform.LocalScale = Vector3.One;
         if (m_popUpCG is { } group) Tween.To(() => group.Alpha, a => group.Alpha = a, target, m_scaleTime).SetTarget(group);
@@ -68,7 +76,7 @@ public class InfoSpeechBubblePopUp : Behaviour
     {
         m_isScaling = false;
         m_isPopUpActive = !m_isPopUpActive;
-        // Back from the overshoot to its resting size.
-        if (m_isPopUpActive) m_scaleTween.PlayBackwards();
+        // Back from the overshoot to its resting size, from the next frame: a finished tween pauses after this call.
+        m_settleBack = m_isPopUpActive;
     }
 }
