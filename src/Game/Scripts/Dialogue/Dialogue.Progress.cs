@@ -47,12 +47,12 @@ public partial class Dialogue
     /// <summary>The dialogue screen's tap.</summary>
     public void Next() => AdvanceOn(DialogueConfig.Progression.Tap);
 
-    void OnRovivSliced(Roviv roviv, RovivHalf? left, RovivHalf? right, RovivSlicedEvent sliceEvent) =>
+    internal void OnRovivSliced(Roviv roviv, RovivHalf? left, RovivHalf? right, RovivSlicedEvent sliceEvent) =>
         AdvanceOn(DialogueConfig.Progression.RovivSliced);
 
-    void OnScreenShown(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenShown, screen);
+    internal void OnScreenShown(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenShown, screen);
 
-    void OnScreenHidden(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenHidden, screen);
+    internal void OnScreenHidden(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenHidden, screen);
 
     void AdvanceOn(DialogueConfig.Progression progression)
     {

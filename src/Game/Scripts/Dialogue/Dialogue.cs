@@ -20,6 +20,9 @@ public partial class Dialogue : Behaviour
     public UIEvent DisableButtons = new();
     public UIEvent EnableButtons = new();
 
+    public const string DialogueTable = "Dialogue";
+    public const string DefaultPlayerNameKey = "dialogue_default_player_name";
+
     [NonSerialized] UIScreen? m_screen;
     [NonSerialized] bool m_dialogueLoaded;
     [NonSerialized] bool m_subscribed;
@@ -124,10 +127,14 @@ public partial class Dialogue : Behaviour
         values.CanInteractWith.SetValue(piece.m_progression == DialogueConfig.Progression.Tap);
     }
 
-    /// <summary>"{0}" in a line is the player's name; a line with stray braces shows as written.</summary>
+    /// <summary>
+    /// "{0}" in a line is the player's name (a friendly stand-in while the player has none); a line with stray
+    /// braces shows as written.
+    /// </summary>
     public static string FormatLine(string text)
     {
         string name = PlayerDataSource.Instance?.PlayerName.GetTypedValue() ?? "";
+        if (string.IsNullOrWhiteSpace(name)) name = Localization.GetString(DialogueTable, DefaultPlayerNameKey);
         try
         {
             return string.Format(System.Globalization.CultureInfo.CurrentCulture, text, name);
