@@ -17,6 +17,8 @@ public static class DialogueSeen
     public static bool IsCurrent(DialogueConfig? dialogue) =>
         dialogue is not null && DialogueDataSource.Instance is { } values && ReferenceEquals(values.CurrentDialogue.GetTypedValue(), dialogue);
 
+    public static DialogueConfig? CurrentDialogue => DialogueDataSource.Instance?.CurrentDialogue.GetTypedValue();
+
     public static bool HasCurrentDialogue => DialogueDataSource.Instance?.HasCurrentDialogue.GetTypedValue() ?? false;
 
     public static int CurrentLine => DialogueDataSource.Instance?.CurrentDialogueTextIndex.GetTypedValue() ?? 0;
