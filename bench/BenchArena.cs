@@ -28,6 +28,19 @@ static class BenchArena
         return manager;
     }
 
+    /// <summary>Starts the Classic match of the loaded "match_dev" scene (fruit held back) and waits until it plays.</summary>
+    public static void StartDevClassicMatch(HeadlessHost host)
+    {
+        Resources.Load<GameRules>("Configs/GameRules/Classic")!.m_rovivSpawningPausedOnStart = true;
+        GameStarter? starter = null;
+        if (!host.StepUntil(() => (starter = Array.Find(EngineObject.FindObjectsOfType<GameStarter>(), s => s.m_gameRules is { m_name: "Classic" })) is not null, 600))
+            throw new InvalidOperationException("no Classic start button");
+        starter!.StartGame();
+        var state = RovivSlice.GameState.Instance ?? throw new InvalidOperationException("the match did not start");
+        if (!host.StepUntil(() => state.CurrentState == RovivSlice.GameState.State.Playing, 600))
+            throw new InvalidOperationException("the match did not reach play");
+    }
+
     static GameBounds OpenBounds(string name)
     {
         var bounds = new SceneObject(name).AddComponent<GameBounds>();

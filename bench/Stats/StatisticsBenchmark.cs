@@ -28,14 +28,7 @@ public class StatisticsBenchmark
         if (SceneManager.LoadScene("match_dev") is null) throw new InvalidOperationException("no match_dev scene");
         if (!m_host.StepUntil(() => StatsManager.Instance is { IsInitialised: true }, 600))
             throw new InvalidOperationException("the statistics did not start");
-        Resources.Load<GameRules>("Configs/GameRules/Classic")!.m_rovivSpawningPausedOnStart = true;
-        GameStarter? starter = null;
-        if (!m_host.StepUntil(() => (starter = Array.Find(EngineObject.FindObjectsOfType<GameStarter>(), s => s.m_gameRules is { m_name: "Classic" })) is not null, 600))
-            throw new InvalidOperationException("no Classic start button");
-        starter!.StartGame();
-        var state = RovivSlice.GameState.Instance ?? throw new InvalidOperationException("the match did not start");
-        if (!m_host.StepUntil(() => state.CurrentState == RovivSlice.GameState.State.Playing, 600))
-            throw new InvalidOperationException("the match did not reach play");
+        BenchArena.StartDevClassicMatch(m_host);
         IPlayerDataManager.Instance!.AddAndCallObjectChangeListener<StatsPlayerDataObject>(_ => m_writes++);
         // Warm the record's keys and the trackers' field look-ups.
         RaiseFrame();

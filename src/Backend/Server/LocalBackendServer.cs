@@ -26,6 +26,7 @@ public sealed partial class LocalBackendServer : IDisposable
         AddAccountApis();
         AddGameServiceApis();
         AddStatisticApis();
+        AddSupportApis();
         foreach (var f in CloudFunctions.All()) m_functions[f.Name] = f;
     }
 

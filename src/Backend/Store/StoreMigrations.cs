@@ -80,6 +80,15 @@ internal static class StoreMigrations
             PRIMARY KEY (title_id, name, version, player_id));
         CREATE INDEX statistic_values_rank ON statistic_values (title_id, name, version, value DESC, updated, player_id);
         """,
+        // 4: player support: who wrote in, when they last looked, and the conversation with the views' metadata.
+        """
+        CREATE TABLE support_users (
+            user_id TEXT NOT NULL PRIMARY KEY, user_name TEXT, last_visit_utc INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE support_messages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL REFERENCES support_users (user_id),
+            author TEXT NOT NULL, text TEXT NOT NULL, metadata_json TEXT, utc INTEGER NOT NULL);
+        CREATE INDEX support_messages_user ON support_messages (user_id, utc);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

@@ -41,6 +41,7 @@ public sealed class RaylibHost : IDisposable
         AppInfo.AlertPresenter = new UIAlertPresenter();
         EngineRuntime.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.ResizeHandler = static (w, h) => Raylib.SetWindowSize(w, h);
         Screen.RefreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         EngineLoop.AddInputHandler(PollInput);
         SafeEvent.Invoke(WindowOpened);
@@ -149,6 +150,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!m_open) return;
         m_open = false;
+        Screen.ResizeHandler = null;
         SafeEvent.Invoke(WindowClosing);
         if (AppInfo.Clipboard is RaylibClipboard) AppInfo.Clipboard = null;
         if (AppInfo.AlertPresenter is UIAlertPresenter) AppInfo.AlertPresenter = null;

@@ -157,8 +157,27 @@ public static class Localization
         return false;
     }
 
+    /// <summary>The text of a key in one given locale, without falling back; "" when that locale lacks it.</summary>
+    public static string GetStringIn(Locale locale, string table, string key) => TryLocale(locale.m_code, table, key, out var text) ? text : "";
+
     /// <summary>The text of a key, or the key itself when it is missing (so the screen shows something).</summary>
     public static string GetString(string table, string key) => TryGetString(table, key, out var s) ? s : key;
+
+    /// <summary>
+    /// Every term of the default locale's tables as "Table/Key", tables in their listed order and keys in file order,
+    /// into <paramref name="into"/> (emptied first).
+    /// </summary>
+    public static void GetTermsList(List<string> into)
+    {
+        into.Clear();
+        var code = DefaultLocale.m_code;
+        var tables = Data.m_tables;
+        for (int i = 0; i < tables.Count; i++)
+        {
+            if (Table(code, tables[i]) is not { } table) continue;
+            foreach (var key in table.Keys) into.Add(tables[i] + "/" + key);
+        }
+    }
 
     /// <summary>The resource path of a localised asset ("Flag" in table "Assets" → "Sprites/flag_en"), or null.</summary>
     public static T? GetAsset<T>(string table, string key) where T : class

@@ -27,6 +27,19 @@ public static class Screen
         SafeEvent.Invoke(SizeChanged);
     }
 
+    /// <summary>
+    /// Asks for a new window size (the desktop's resolution switch). The window host resizes its window and the
+    /// size, with <see cref="SizeChanged"/>, follows on its next poll; without a window the size changes at once.
+    /// </summary>
+    public static void SetResolution(int width, int height)
+    {
+        if (ResizeHandler is { } resize) resize(Math.Max(1, width), Math.Max(1, height));
+        else SetSize(width, height);
+    }
+
+    /// <summary>The window host's resize; null without a window.</summary>
+    internal static Action<int, int>? ResizeHandler { get; set; }
+
     /// <summary>Simulates an inset safe area (tests, the debug tools); null restores the whole screen.</summary>
     public static void SetSafeAreaOverride(Rect? area) => s_safeAreaOverride = area;
 

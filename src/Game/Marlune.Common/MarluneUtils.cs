@@ -40,12 +40,28 @@ public static class MarluneUtils
     }
 
     /// <summary>
-    /// The file holding the device log. On the desktop the engine's own log file is that file (empty text when
-    /// the log goes to the console only).
+    /// Copies the game's log into the cache folder as the device log and returns its path (empty text when the log
+    /// goes to the console only or cannot be copied). Every line passes the credential mask on the way.
     /// </summary>
     public static string DumpLogcatAndReturnFilePath()
     {
-        string path = Debug.LogFilePath ?? "";
+        string source = Debug.LogFilePath ?? "";
+        if (source.Length == 0 || !File.Exists(source)) return "";
+        string path = Path.Combine(AppInfo.TemporaryCachePath, "logcat.txt");
+        try
+        {
+            Directory.CreateDirectory(AppInfo.TemporaryCachePath);
+            string text;
+            using (var stream = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            using (var reader = new StreamReader(stream))
+                text = reader.ReadToEnd();
+            File.WriteAllText(path, RovivSlice.CredentialMask.Apply(text));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogWrapper.LogWarning("DumpLogcat could not copy the log: " + e.Message);
+            return "";
+        }
         LogWrapper.Log("DumpLogcat wrote file " + path);
         return path;
     }

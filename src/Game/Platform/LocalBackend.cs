@@ -45,6 +45,7 @@ public static class LocalBackend
         var client = new LocalPlayFabClient(dispatcher, deviceId, TitleId);
         PlayFabClient.Current = client;
         GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder));
+        SupportClient.Current = new LocalSupportClient(client);
         LogWrapper.Log($"[Backend] {(transport.RunsInProcess ? "Embedded back end" : "Hosted back end")} for {Credentials.DeviceLabel(tag)}");
         return client;
     }
@@ -72,5 +73,7 @@ public static class LocalBackend
         PlayFabClient.Current = null;
         (GameServiceClient.Current as LocalGameServiceClient)?.Dispose();
         GameServiceClient.Current = null;
+        (SupportClient.Current as LocalSupportClient)?.Dispose();
+        SupportClient.Current = null;
     }
 }

@@ -1,11 +1,12 @@
 namespace RovivSlice;
 
-/// <summary>One event of the live-event calendar.</summary>
+/// <summary>One dated event of the older calendar.</summary>
 [Serializable]
-public class CalendarEvent
+public partial class CalendarEvent
 {
     public string calendarEventID = "";
     public string displayName = "";
     public long startTimeEpoch;
     public long endTimeEpoch;
+    public PopupInfo popupInfo = new();
 }

@@ -27,6 +27,7 @@ public partial class GameRules
 
         var result = overrideResult ? (forcePlayerWinner ? GameResult.Win : GameResult.Loss) : ResultFromScores(playerScore, opponentScore);
         PublishResult(result, abortedGame);
+        AnalyticsAggregateManager.Instance?.EmitGamePlayedEvent();
 
         var state = GameState.Instance;
         var now = DateTime.Now;
@@ -52,8 +53,7 @@ public partial class GameRules
             m_onlyCombos = state is not null && state.m_onlyCombos,
             m_pomegranteSlices = state?.m_pomegranateSlices ?? 0,
             m_matchId = matchId,
-            // The desktop has no screen brightness to report; the device fallback is half.
-            m_screenBrightness = 0.5f,
+            m_screenBrightness = OSManager.CurrentScreenBrightness(),
             m_isAndroid = false,
             m_dayOfWeek = now.DayOfWeek,
             m_hourOfDay = now.Hour,
@@ -149,7 +149,8 @@ public partial class GameRules
             // Star fruit that modifiers earned are paid even in a mode without a calculation, so what is shown was earned.
             currency = amount > 0 ? ConfigReference.Load<Currency>(StarfruitReferenceId) : null;
         }
-        if (amount > 0) currency?.Earn(amount, false, "");
+        // With particles, so the home screen's counter can show the star fruit flying in from the results.
+        if (amount > 0) currency?.Earn(amount, true, "");
         match?.StarfruitReward.SetValue(amount);
 
         var xpRecord = IPlayerDataManager.Instance?.Get<XPPlayerDataObject>();

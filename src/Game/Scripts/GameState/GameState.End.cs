@@ -18,6 +18,7 @@ public partial class GameState
 
     IEnumerator EndGameRoutine()
     {
+        PerformanceSampler.Instance?.StopSampling();
         MatchDataSource.Instance?.IsGameOver.SetValue(true);
         PauseMatch.Instance?.AnimateOut();
         var store = IPlayerDataManager.Instance;

@@ -198,6 +198,7 @@ public partial class GameState
         var audio = m_gameRules?.m_arenaAudioOverrideTemplate is { IsAlive: true } over ? over : SelectedArena?.m_audioTemplate;
         if (audio is { IsAlive: true }) m_instantiatedTemplates.Add(Instantiate(audio, Transform));
         if (m_gameRules is not null) MakeTemplates(m_gameRules.m_templatesToInstantiateOnArenaLoaded);
+        PerformanceSampler.Instance?.BeginSampling();
         CurrentState = State.Loaded;
     }
 

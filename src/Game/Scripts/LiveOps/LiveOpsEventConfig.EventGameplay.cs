@@ -2,7 +2,7 @@ namespace RovivSlice;
 
 public partial class LiveOpsEventConfig
 {
-    /// <summary>The event's forced items and whether their powers work in its matches.</summary>
+    /// <summary>The event's forced items, whether their powers work in its matches, and how its points are counted.</summary>
     [Serializable]
     public class EventGameplay
     {
@@ -10,7 +10,7 @@ public partial class LiveOpsEventConfig
         public bool m_isBladePowerActive;
         public string m_forceDojoID = "";
         public bool m_isDojoPowerActive;
+        /// <summary>Resource path of the calculation that turns a finished event match into points.</summary>
+        public string m_eventPointsCalculation = "";
     }
-
-    public EventGameplay m_gameplay = new();
 }

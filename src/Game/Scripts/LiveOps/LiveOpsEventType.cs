@@ -7,4 +7,6 @@ public enum LiveOpsEventType
     Passive = 1,
     Leaderboard = 2,
     Restoration = 3,
+    /// <summary>No event type: bounds the loops that make one state per type.</summary>
+    Count = 4,
 }

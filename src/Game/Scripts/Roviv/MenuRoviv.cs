@@ -40,6 +40,7 @@ public class MenuRoviv : Behaviour
     [NonSerialized] Vector3 m_rovivPosition;
     [NonSerialized] bool m_isRovivSpawned;
     [NonSerialized] Vector3 m_uiManagerScale = Vector3.One;
+    [NonSerialized] (Vector3 canvasScale, int width, int height) m_scaleBasis;
     [NonSerialized] RovivConfig? m_previousRovivConfig;
     [NonSerialized] readonly List<SceneObject> m_rovivHalves = new();
     [NonSerialized] bool m_pausedGlowEffect;
@@ -61,10 +62,7 @@ public class MenuRoviv : Behaviour
     {
         m_transform = Transform;
         m_rovivPosition = new Vector3(0f, 0f, -m_distanceFromBaseUILayer);
-        var ui = UIManager.Instance;
-        var s = ui is not null ? ui.Transform.LocalScale : Vector3.One;
-        s *= AspectScale(Engine.Screen.Width / (float)Engine.Screen.Height, ui?.m_referenceAspectRatio ?? new Vector2(16f, 9f));
-        m_uiManagerScale = new Vector3(1f / s.X, 1f / s.Y, 1f / s.Z);
+        m_uiManagerScale = ComputeUIManagerScale(out m_scaleBasis);
         m_previousRovivConfig = m_rovivConfig;
         m_internalDelayGlowEffect = m_delayGlowEffect;
         DisableRovivInteraction(false);
@@ -112,8 +110,34 @@ public class MenuRoviv : Behaviour
 
     protected override void OnDestroy() => StopAllCoroutines();
 
+    // The scale that undoes the screen manager's, and what it was worked out from.
+    Vector3 ComputeUIManagerScale(out (Vector3 canvasScale, int width, int height) basis)
+    {
+        var ui = UIManager.Instance;
+        var s = ui is not null ? ui.Transform.LocalScale : Vector3.One;
+        basis = (s, Engine.Screen.Width, Engine.Screen.Height);
+        s *= AspectScale(Engine.Screen.Width / (float)Engine.Screen.Height, ui?.m_referenceAspectRatio ?? new Vector2(16f, 9f));
+        return new Vector3(1f / s.X, 1f / s.Y, 1f / s.Z);
+    }
+
+    // A desktop window can be resized: the fruit then takes the size a fresh start at that size would give it.
+    void RefitToScreen()
+    {
+        var ui = UIManager.Instance;
+        var canvasScale = ui is not null ? ui.Transform.LocalScale : Vector3.One;
+        if (canvasScale == m_scaleBasis.canvasScale && Engine.Screen.Width == m_scaleBasis.width && Engine.Screen.Height == m_scaleBasis.height) return;
+        var old = m_uiManagerScale;
+        m_uiManagerScale = ComputeUIManagerScale(out m_scaleBasis);
+        if (m_rovivTransform is { IsAlive: true } t && old.X != 0f && old.Y != 0f && old.Z != 0f)
+        {
+            var l = t.LocalScale;
+            t.LocalScale = new Vector3(l.X / old.X * m_uiManagerScale.X, l.Y / old.Y * m_uiManagerScale.Y, l.Z / old.Z * m_uiManagerScale.Z);
+        }
+    }
+
     protected override void Update()
     {
+        RefitToScreen();
         if (m_isRovivSpawned)
         {
             if (!ReferenceEquals(m_rovivConfig, m_previousRovivConfig))

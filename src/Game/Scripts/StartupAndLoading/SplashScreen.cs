@@ -33,6 +33,9 @@ public class SplashScreen : Behaviour
     /// <summary>Seconds from app start to the start-up scene's activation, three decimals; empty until then.</summary>
     public static string TimeToEndOfSplash { get; private set; } = "";
 
+    /// <summary>The splash video chosen for this screen shape; nothing chooses one yet, so it stays empty.</summary>
+    public static string VideoChosenForSplash { get; private set; } = "";
+
     protected override void Start()
     {
         ReadSoundSetting();

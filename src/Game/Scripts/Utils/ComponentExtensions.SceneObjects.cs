@@ -6,7 +6,7 @@ namespace RovivSlice;
 public static partial class ComponentExtensions
 {
     /// <summary>Activation, destruction and naming of scene objects.</summary>
-    public static class SceneObjects
+    public static partial class SceneObjects
     {
         /// <summary>"root." then the name of every object from the top of the hierarchy down to this one, each followed by ".".</summary>
         public static string FullNameAndPath(Component? caller, SceneObject? sceneObject)

@@ -44,7 +44,7 @@ public class UpgradableStat
         m_displayUnit = displayUnit;
     }
 
-    /// <summary>Copies the tuning and names; the cached level stays marked as it was.</summary>
+    /// <summary>Copies the tuning and names; the cached level is forgotten, so no old level reads the new base value.</summary>
     public void CloneValues(UpgradableStat other)
     {
         m_baseValue = other.m_baseValue;
@@ -53,6 +53,7 @@ public class UpgradableStat
         m_displayName = other.m_displayName;
         m_displayUnit = other.m_displayUnit;
         m_cachedValue = m_baseValue;
+        m_cachedForLevel = int.MinValue;
     }
 
     public void SetLevelable(Levelable? levelable) => m_levelable = levelable;

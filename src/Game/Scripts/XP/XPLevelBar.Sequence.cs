@@ -25,6 +25,7 @@ public partial class XPLevelBar
 
     IEnumerator DoLevelUpSequence()
     {
+        int startLevel = m_initialLevel;
         while (IsPaused) yield return null;
         while (true)
         {
@@ -74,6 +75,8 @@ public partial class XPLevelBar
                 PlayerDataSource.Instance?.IsInLevelUpSequence.SetValue(false);
                 m_levelUpCoroutine = null;
                 m_levelUpHost = null;
+                // The end of a level-up is one of the moments the game may ask for a rating.
+                if (m_newLevel > startLevel) RatingManager.Instance?.ShowRatingPromptOnLevelUp(m_newLevel);
                 yield break;
             }
         }

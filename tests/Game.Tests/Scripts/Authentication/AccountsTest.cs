@@ -55,6 +55,19 @@ public abstract class AccountsTest : BackendTest
 
     protected bool DialogShown => Screens.IsScreenActive("InformationDialog");
 
+    /// <summary>Frames until the condition holds; the sign-in benefits question, when asked, is answered "Later".</summary>
+    protected new bool RunUntil(Func<bool> condition, float maxSeconds = 30f) =>
+        Host.StepUntil(() => { AnswerSignInBenefitsLater(); return condition(); }, (int)MathF.Ceiling(maxSeconds / Frame));
+
+    /// <summary>A player who turned the game service down is asked once why to sign in; these launches answer "Later".</summary>
+    protected static void AnswerSignInBenefitsLater()
+    {
+        if (UIManager.Instance is not { } ui || !ui.IsScreenActive(ui.m_signInBenefitsPopupName)) return;
+        ui.GetScreenInstanceWithName(ui.m_signInBenefitsPopupName)!.GetComponent<SignInBenefitsPopup>()!.CloseScreenAndContinueLoading(false);
+        ui.HideScreen(ui.m_signInBenefitsPopupName, true, false, false);
+    }
+
+
     protected static void PressDialogOk() => EngineObject.FindObjectOfType<Dialog>()!.OnOkButtonClick();
 
     protected string DeviceLabel => Credentials.DeviceLabel(DeviceTag);

@@ -11,7 +11,7 @@ public class LaunchContentTests : GameTest
         Assert.NotNull(SceneManager.LoadScene("StartupScene"));
 
         var lists = EngineObject.FindObjectsOfType<MasterLister>();
-        Assert.Equal(12, lists.Length);
+        Assert.Equal(14, lists.Length);
         foreach (var list in lists)
             Assert.Contains(Log, l => l.Type == LogType.Log && l.Message.StartsWith(list.GetType().Name + " loaded "));
         Assert.DoesNotContain(Log, l => l.Type == LogType.Error);

@@ -26,8 +26,8 @@ public class LandingTests : LaunchTest
         Host.Drag(new Vector2(at.X - 200f, at.Y - 40f), new Vector2(at.X + 200f, at.Y + 40f), 8);
         Host.Step();
         Assert.False(first.IsAlive);
-        WaitForScreen("ArcadeSettings");
-        Assert.Equal("ArcadeSettings", UI.CurrentScreen);
+        WaitForScreen("Settings");
+        Assert.Equal("Settings", UI.CurrentScreen);
 
         // Back on the landing screen a fruit is there again, cuttable a moment after it grew.
         UI.NavigateBack(false);

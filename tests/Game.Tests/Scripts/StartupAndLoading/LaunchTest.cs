@@ -16,11 +16,17 @@ public abstract class LaunchTest : AccountsTest
     protected const float LaunchFrame = 0.1f;
     protected readonly ManualClock Wall = new("2025-02-01T12:00:00Z");
 
-    protected LaunchTest() => Host.FrameTime = LaunchFrame;
+    protected LaunchTest()
+    {
+        Host.FrameTime = LaunchFrame;
+        // The live events read the same wall clock, so a launch sees the events of the test's date.
+        LiveOpsClock.Source = Wall;
+    }
 
     protected Loading Loader => Loading.Instance!;
 
-    protected new bool RunUntil(Func<bool> condition, float maxSeconds = 30f) => Host.StepUntil(condition, (int)MathF.Ceiling(maxSeconds / Host.FrameTime));
+    protected new bool RunUntil(Func<bool> condition, float maxSeconds = 30f) =>
+        Host.StepUntil(() => { AnswerSignInBenefitsLater(); return condition(); }, (int)MathF.Ceiling(maxSeconds / Host.FrameTime));
     protected static UIManager UI => UIManager.Instance!;
 
     /// <summary>Until the first fetch is done and every change is committed (commits come 20 s after the last save).</summary>

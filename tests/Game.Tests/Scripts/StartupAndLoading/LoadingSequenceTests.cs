@@ -29,7 +29,7 @@ public class LoadingSequenceTests : LaunchTest
         Assert.InRange(first[0].Seconds, 2f, 2.4f);
         Assert.Single(Log, l => l.Message.StartsWith("Total load time: ") && System.Text.RegularExpressions.Regex.IsMatch(l.Message, @"^Total load time: \d+\.\d{3}s \("));
         Assert.Contains(Log, l => l.Message.StartsWith("playerDataManager.SyncState is: UpToDate"));
-        Assert.Contains(Log, l => l.Message.StartsWith("[Loading] This build has no DebugMenu scene; going on without the debug menu"));
+        Assert.NotNull(SceneManager.GetSceneByName(Loading.DebugMenuSceneName));
         Assert.Equal(1f, LoadingDataSource.Instance!.LoadingProgress.GetTypedValue());
         Assert.True(LoadingDataSource.Instance.LoadComplete.GetTypedValue());
         Assert.Equal(9, LoadingDataSource.Instance.CurrentStep.GetTypedValue());

@@ -48,7 +48,7 @@ public class ReconnectTests : LaunchTest
     [InlineData("Landing", 9.9, false, true, Outcome.Nothing)]
     [InlineData("Landing", 10.0, false, true, Outcome.Reconnect)]
     [InlineData("Landing", -60.0, false, true, Outcome.Reconnect)] // the clock was set back while away
-    [InlineData("ArcadeSettings", 30.0, false, true, Outcome.Reconnect)]
+    [InlineData("Settings", 30.0, false, true, Outcome.Reconnect)]
     [InlineData("ArcadeCredits", 30.0, false, true, Outcome.NotAcceptable)]
     [InlineData("Landing", 30.0, true, true, Outcome.NotAcceptable)] // a match is set up
     [InlineData("Landing", 30.0, false, false, Outcome.SoftRestart)] // the intro has not played yet

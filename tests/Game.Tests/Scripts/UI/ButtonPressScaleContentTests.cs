@@ -8,7 +8,7 @@ public class ButtonPressScaleContentTests
 {
     [Theory]
     [InlineData("Resources/UIScreens/Landing.json", "")]
-    [InlineData("Resources/UIScreens/PopupMissions.json", "")]
+    [InlineData("Resources/UIScreens/MissionPopup.json", "")]
     [InlineData("Scenes/HUDScene.json", "PauseMenu")]
     [InlineData("Scenes/ArcadeHUDScene.json", "PauseMenu")]
     [InlineData("Scenes/MultiplayerHUDScene.json", "PauseMenu")]

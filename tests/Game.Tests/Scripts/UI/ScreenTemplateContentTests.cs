@@ -15,6 +15,7 @@ public class ScreenTemplateContentTests : GameTest
     [InlineData("Background")]
     [InlineData("MissionsToast")]
     [InlineData("ArcadeSettings")]
+    [InlineData("Settings")]
     [InlineData("PopupNews")]
     [InlineData("PopupSaveConflict")]
     public void EveryTemplateIsAScreenWithTheTransitionParameters(string name)

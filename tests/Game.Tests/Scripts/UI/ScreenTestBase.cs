@@ -25,7 +25,7 @@ public abstract class ScreenTestBase : GameTest
     }
 
     /// <summary>A controller with the five screen parameters and one still state, so tests can read the bools.</summary>
-    protected static AnimatorController BoolsOnlyController()
+    protected internal static AnimatorController BoolsOnlyController()
     {
         const string json = """
         {

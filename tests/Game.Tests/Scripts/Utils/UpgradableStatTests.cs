@@ -72,4 +72,19 @@ public class UpgradableStatTests : GameTest
         }
         finally { CultureInfo.CurrentCulture = culture; }
     }
+
+    [Fact]
+    public void CloningForgetsTheCachedLevelAndTextsUseTheCulturesSeparator()
+    {
+        var stat = new UpgradableStat(10f, 1.5f, 2f, "Radius", "m");
+        Assert.Equal(18f, stat.GetValueForLevel(2, true));
+        stat.CloneValues(new UpgradableStat(1f, 1f, 1f, "Stun Time", "s"));
+        Assert.Equal(2f, stat.GetValueForLevel(2, true)); // not the 18 cached for the old tuning
+        Assert.Equal("Stun Time", stat.DisplayName);
+
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("ru-RU");
+        try { Assert.Equal("0,63s", new UpgradableStat(0.5f, 1f, 0.125f, null, "s").GetDisplayValueWithUnit(2)); }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
 }

@@ -72,7 +72,7 @@ public class ScreensDemo : Behaviour
         if (queue is null) return;
         // Held while queueing so all three wait and then show by priority, not by arrival.
         queue.BlockPopups();
-        queue.ShowPopup("PopupMissions", PopupQueue.PriorityMissions, "");
+        queue.ShowPopup("MissionPopup", PopupQueue.PriorityMissions, "");
         queue.ShowPopup("PopupNews", PopupQueue.PriorityNews, "");
         queue.ShowPopup("PopupRating", PopupQueue.PriorityRatingPrompt, "");
         queue.ResumePopups();

@@ -51,20 +51,22 @@ public class PopupQueue : IDisposable
     /// <summary>The popup the queue showed last, until a screen of that name is hidden.</summary>
     public string? CurrentPopup => m_currentMainScreenName;
 
-    public void ShowPopup(string popup, int priority, string popupInScreen)
+    /// <summary>Queues a popup; false when it was refused (no name, or that popup is already waiting).</summary>
+    public bool ShowPopup(string popup, int priority, string popupInScreen)
     {
-        if (string.IsNullOrEmpty(popup)) return;
+        if (string.IsNullOrEmpty(popup)) return false;
         for (int i = 0; i < m_popupQueue.Count; i++)
         {
             if (m_popupQueue[i].PopupName != popup) continue;
             LogWrapper.LogWarning("Popup: Popup was already in queue");
-            return;
+            return false;
         }
         // Insert after every entry of the same or smaller priority: equal priorities keep their order.
         int at = m_popupQueue.Count;
         while (at > 0 && m_popupQueue[at - 1].Priority > priority) at--;
         m_popupQueue.Insert(at, new PopupWithPriority { PopupName = popup, Priority = priority, PopupInScreen = popupInScreen ?? "" });
         ShowPopupInternal();
+        return true;
     }
 
     public void BlockPopups() => m_arePopupsBlocked = true;

@@ -1,0 +1,3 @@
+namespace Analytics;
+
+public struct AppBackground { }

@@ -1,0 +1,6 @@
+namespace Analytics;
+
+public class TryImportGoogleId
+{
+    public string googleId = "";
+}

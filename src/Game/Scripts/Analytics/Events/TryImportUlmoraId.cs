@@ -1,0 +1,6 @@
+namespace Analytics;
+
+public class TryImportUlmoraId
+{
+    public string ulmoraId = "";
+}

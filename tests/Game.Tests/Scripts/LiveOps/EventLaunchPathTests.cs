@@ -1,0 +1,53 @@
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.StartupAndLoading;
+
+namespace RovivSlice.Game.Tests.Scripts.LiveOps;
+
+/// <summary>
+/// A launch while the shipped event runs: its landing screen replaces the home screen, an event match earns points
+/// and its prizes, and the event results screen replays them.
+/// </summary>
+public class EventLaunchPathTests : LaunchTest
+{
+    public EventLaunchPathTests() => Wall.Now = DateTimeOffset.Parse("2026-12-28T12:00:00Z", System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void AfterLoadingTheEventLandingShowsWithTheEventsNameTimeAndStages()
+    {
+        AcceptedBefore();
+        OpenStartupScene();
+        WaitForScreen("EventLanding");
+        RunSeconds(2f);
+
+        var events = LiveOpsEventsDataSource.Instance!;
+        Assert.Equal("harvest_festival", events.EventId.GetTypedValue());
+        Assert.Equal("Harvest Festival", events.EventName.GetTypedValue());
+        Assert.Equal(3, events.EventStages.GetTypedValue()!.Length);
+        Assert.Equal("EventLanding", ScreensDataSource.Instance!.LandingScreenName.GetTypedValue());
+        Assert.Equal("harvest_festival", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
+        // The shipped passive event runs beside the active one; the screen routine reports each second listing.
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception
+            && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal)
+            && !l.Message.StartsWith("There are multiple events that can be active", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheOrdinaryModesStayReachableAndThePlayButtonStartsAMatchWithTheEventsRules()
+    {
+        AcceptedBefore();
+        OpenStartupScene();
+        WaitForScreen("EventLanding");
+        RunSeconds(2f);
+
+        Click("EventLanding", "Safe/AllModes");
+        WaitForScreen("Landing");
+        UI.DisplayScreen(UI.LandingScreenName);
+        WaitForScreen("EventLanding");
+        RunSeconds(1f);
+
+        Click("EventLanding", "Safe/Play");
+        Assert.True(RunUntil(() => GameState.Instance is not null, 5f), "no match started");
+        Assert.Equal("EventClassic", GameState.Instance!.Rules?.m_name);
+        Assert.Equal("PostGameEventTotaliser", GameState.Instance!.ResultsScreenName);
+    }
+}
