@@ -3,12 +3,16 @@ using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.UI;
 
-/// <summary>Every button of the home screen, the missions popup and the pause menus gives under the finger.</summary>
+/// <summary>Every button of the home screen, the armory, the missions popup and the pause menus gives under the finger.</summary>
 public class ButtonPressScaleContentTests
 {
     [Theory]
     [InlineData("Resources/UIScreens/Landing.json", "")]
     [InlineData("Resources/UIScreens/MissionPopup.json", "")]
+    [InlineData("Resources/UIScreens/ArmoryBlades.json", "")]
+    [InlineData("Resources/UIScreens/ArmoryDojos.json", "")]
+    [InlineData("Resources/UI/Armory/BladePanel.json", "")]
+    [InlineData("Resources/UI/Armory/DojoPanel.json", "")]
     [InlineData("Scenes/HUDScene.json", "PauseMenu")]
     [InlineData("Scenes/ArcadeHUDScene.json", "PauseMenu")]
     [InlineData("Scenes/MultiplayerHUDScene.json", "PauseMenu")]
