@@ -89,6 +89,8 @@ public class ArmoryScreenPathTests : LaunchTest
     public void ABladeThatSentThePlayerToTheLevelRewardsIsFocusedOnReturnAndThePanelPoolStaysSteady()
     {
         LaunchHome();
+        // This player has met the level rewards' first tutorial, so its dialogue does not wait for taps here.
+        IPlayerDataManager.Instance!.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
         OpenArmory();
         Show("SakuraBlade");
         int level = Blades.BladeItems.GetTypedValue()![BladeIndexOf("SakuraBlade")].XPUnlockLevel.GetTypedValue();
