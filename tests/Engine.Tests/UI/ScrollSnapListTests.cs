@@ -91,4 +91,65 @@ public class ScrollSnapListTests : EngineTest
         Assert.False(snap.IsSnapping);
         Assert.Equal(0f, OffsetFromCenter(snap, int.Parse(content.GetChild(snap.CurrentPanel).Name[4..])), 0);
     }
+
+    /// <summary>A vertical reel 200 high of six panels placed by hand 125 apart, content anchored at the view's bottom.</summary>
+    ScrollSnapList Reel(out RectTransform content)
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas();
+        Host.Step();
+        var view = UIKit.Box(canvas.RectTransform, "Reel", Center, new Vector2(200, 200));
+        content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200, 750), new Vector2(0.5f, 0f));
+        for (int i = 0; i < 6; i++)
+            UIKit.Rect(content, "Panel" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50 + 125 * i), new Vector2(200, 100));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.m_content = content;
+        scroll.m_horizontal = false;
+        scroll.m_movementType = ScrollRect.MovementType.Unrestricted;
+        scroll.m_decelerationRate = 1f;
+        var snap = view.SceneObject.AddComponent<ScrollSnapList>();
+        snap.m_horizontal = false;
+        snap.m_infiniteScrolling = true;
+        snap.m_centerEnds = false;
+        Host.StepFrames(2);
+        return snap;
+    }
+
+    [Theory]
+    [InlineData(3, 0f)]
+    [InlineData(0, 0f)]
+    [InlineData(5, 30f)]
+    public void A_spinning_reel_snaps_down_onto_its_panel_with_an_overshoot_and_a_click_and_stays(int panel, float yOffset)
+    {
+        var snap = Reel(out var content);
+        var click = new SceneObject("Click");
+        click.SetActive(false);
+        var selected = new List<int>();
+        snap.OnPanelSelected.AddListener(selected.Add);
+        snap.SetVelocity(new Vector2(0, -4000));
+        Host.StepFrames(30);
+        float Offset() => content.Find("Panel" + panel)!.Position.Y - 360f;
+        float before = content.AnchoredPosition.Y;
+        snap.SnapDownToPanel(panel, 1f, yOffset, 40f, 0.2f, click);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Step();
+            lowest = MathF.Min(lowest, content.AnchoredPosition.Y);
+            // Some panel always covers the middle while it turns.
+            bool covered = false;
+            for (int p = 0; p < 6; p++) if (MathF.Abs(360f - content.Find("Panel" + p)!.Position.Y) <= 63f) covered = true;
+            Assert.True(covered, $"frame {i}: nothing under the middle");
+        }
+        Assert.True(before - lowest >= 750f, "at least a whole turn of travel");
+        Assert.False(click.ActiveSelf);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(yOffset, Offset(), 1);
+        Assert.True(click.ActiveSelf);
+        Assert.Equal(new[] { panel }, selected);
+        Assert.Equal(panel, snap.CurrentPanel);
+        Host.StepFrames(60);
+        Assert.Equal(yOffset, Offset(), 1);
+        Assert.False(snap.IsSnapping);
+    }
 }

@@ -24,13 +24,18 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
     int m_target = -1, m_nearest = -1, m_current = -1;
     bool m_dragging, m_placed;
     readonly List<RectTransform> m_panels = new();
+    // A downward snap in progress, and the stop it leaves the list at until it is moved again.
+    bool m_snappingDown, m_holding;
+    int m_snapPanel;
+    float m_snapTime, m_snapDuration, m_snapTravel, m_snapMoved, m_overshoot, m_overshootDuration;
+    SceneObject? m_clickSound;
 
     public UIEvent<int> OnPanelChanged => m_onPanelChanged;
     public UIEvent<int> OnPanelSelected => m_onPanelSelected;
     public int CurrentPanel => m_current;
     public int NearestPanel => m_nearest;
     public int PanelCount { get { CollectPanels(); return m_panels.Count; } }
-    public bool IsSnapping => m_target >= 0;
+    public bool IsSnapping => m_target >= 0 || m_snappingDown;
 
     ScrollRect? Scroll => m_scrollRect is { IsAlive: true } s ? s : m_scrollRect = GetComponent<ScrollRect>();
 
@@ -54,10 +59,99 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
     public void PreviousPanel() => GoToPanel((m_nearest < 0 ? 0 : m_nearest) - 1);
 
     /// <summary>Sets the scroll velocity (a spin); snapping resumes when it slows down.</summary>
-    public void SetVelocity(Vector2 velocity) { if (Scroll is { } s) s.Velocity = velocity; m_target = -1; }
-    public void AddVelocity(Vector2 velocity) { if (Scroll is { } s) s.Velocity += velocity; m_target = -1; }
+    public void SetVelocity(Vector2 velocity) { if (Scroll is { } s) s.Velocity = velocity; Release(); }
+    public void AddVelocity(Vector2 velocity) { if (Scroll is { } s) s.Velocity += velocity; Release(); }
 
-    public void OnBeginDrag(PointerEventData e) { m_dragging = true; m_target = -1; }
+    void Release()
+    {
+        m_target = -1;
+        m_snappingDown = m_holding = false;
+    }
+
+    /// <summary>
+    /// Stops a vertical reel by moving its content down until the panel (a content child, by its index) rests
+    /// <paramref name="yOffset"/> above the view's centre: at least one whole turn of travel, slowing down over
+    /// <paramref name="duration"/> to <paramref name="overshoot"/> past the stop, then back over
+    /// <paramref name="overshootDuration"/>, when the click sound object is switched on. The list then holds
+    /// there until it is moved again.
+    /// </summary>
+    public void SnapDownToPanel(int panel, float duration, float yOffset, float overshoot, float overshootDuration, SceneObject? clickSound)
+    {
+        var scroll = Scroll;
+        AllPanels();
+        if (scroll?.m_content is not { IsAlive: true } || panel < 0 || panel >= m_panels.Count) return;
+        scroll.StopMovement();
+        m_target = -1;
+        var view = scroll.ViewRect;
+        float stride = Stride(view);
+        float travel = OffsetOf(view, m_panels[panel]) - yOffset;
+        float turn = stride * m_panels.Count;
+        if (turn > 0f) while (travel < turn) travel += turn;
+        (m_snapPanel, m_snapTime, m_snapDuration, m_snapTravel, m_snapMoved) = (panel, 0f, MathF.Max(duration, 0f), travel, 0f);
+        (m_overshoot, m_overshootDuration, m_clickSound) = (MathF.Max(overshoot, 0f), MathF.Max(overshootDuration, 0f), clickSound);
+        m_snappingDown = true;
+        m_holding = false;
+    }
+
+    // Every content child in child order, active or not: a reel's panels keep their numbers while it wraps.
+    void AllPanels()
+    {
+        m_panels.Clear();
+        if (Scroll?.m_content is not { IsAlive: true } content) return;
+        for (int i = 0; i < content.ChildCount; i++)
+            if (content.GetChild(i) is RectTransform rt) m_panels.Add(rt);
+    }
+
+    // Neighbours by number are one step apart, or nearly a turn apart once one of them has wrapped.
+    float Stride(RectTransform view)
+    {
+        float stride = 0f;
+        for (int i = 1; i < m_panels.Count; i++)
+        {
+            float d = MathF.Abs(OffsetOf(view, m_panels[i]) - OffsetOf(view, m_panels[i - 1]));
+            if (d > 0.5f && (stride == 0f || d < stride)) stride = d;
+        }
+        return stride;
+    }
+
+    void StepSnapDown(RectTransform content)
+    {
+        m_snapTime += Time.DeltaTime;
+        float total = m_snapTravel + m_overshoot;
+        float down = m_snapDuration <= 0f ? total : total * EaseOut(m_snapTime / m_snapDuration);
+        float back = m_snapTime <= m_snapDuration ? 0f
+            : m_overshootDuration <= 0f ? m_overshoot
+            : m_overshoot * EaseInOut((m_snapTime - m_snapDuration) / m_overshootDuration);
+        float moved = down - back;
+        var p = content.AnchoredPosition;
+        content.AnchoredPosition = new Vector2(p.X, p.Y - (moved - m_snapMoved));
+        m_snapMoved = moved;
+        if (m_snapTime < m_snapDuration + m_overshootDuration) return;
+        m_snappingDown = false;
+        m_holding = true;
+        m_current = m_nearest = m_snapPanel;
+        if (m_clickSound is { IsAlive: true } click)
+        {
+            click.SetActive(false);
+            click.SetActive(true);
+        }
+        m_onPanelSelected.Invoke(m_snapPanel);
+    }
+
+    static float EaseOut(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 1f - t;
+        return 1f - u * u * u;
+    }
+
+    static float EaseInOut(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    public void OnBeginDrag(PointerEventData e) { m_dragging = true; Release(); }
     public void OnEndDrag(PointerEventData e) => m_dragging = false;
 
     /// <summary>Distance along the axis from the view's centre to a panel's centre, in view units.</summary>
@@ -85,6 +179,12 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
             Jump(view, content, Math.Clamp(m_startingPanel, 0, m_panels.Count - 1));
         }
         if (m_infiniteScrolling) Wrap(view, content);
+        if (m_snappingDown || m_holding)
+        {
+            if (m_snappingDown) StepSnapDown(content);
+            if (m_infiniteScrolling) Wrap(view, content);
+            return;
+        }
         int nearest = 0;
         float best = float.MaxValue;
         for (int i = 0; i < m_panels.Count; i++)
@@ -137,6 +237,11 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
     void Wrap(RectTransform view, RectTransform content)
     {
         if (m_panels.Count < 3) return;
+        if (content.GetComponent<HorizontalOrVerticalLayoutGroup>() == null)
+        {
+            WrapPlaced(view);
+            return;
+        }
         float half = (m_horizontal ? view.Rect.width : view.Rect.height) * 0.5f;
         var first = m_panels[0];
         var last = m_panels[^1];
@@ -153,6 +258,26 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
             last.SetAsFirstSibling();
             Shift(content, -sign * stride);
         }
+    }
+
+    // Panels placed by hand (a reel's own layout) keep their order and are moved a whole turn instead.
+    void WrapPlaced(RectTransform view)
+    {
+        AllPanels();
+        float stride = Stride(view);
+        if (stride <= 0f) return;
+        float turn = stride * m_panels.Count;
+        float reach = turn * 0.5f;
+        for (int i = 0; i < m_panels.Count; i++)
+        {
+            var panel = m_panels[i];
+            float offset = OffsetOf(view, panel);
+            if (MathF.Abs(offset) <= reach) continue;
+            float by = offset > 0f ? -turn : turn;
+            var p = panel.AnchoredPosition;
+            panel.AnchoredPosition = m_horizontal ? new Vector2(p.X + by, p.Y) : new Vector2(p.X, p.Y + by);
+        }
+        CollectPanels();
     }
 
     void Shift(RectTransform content, float by)

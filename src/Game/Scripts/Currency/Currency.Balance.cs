@@ -53,40 +53,42 @@ public partial class Currency
     }
 
     /// <summary>
-    /// Takes <paramref name="cost"/> when the balance covers it, else warns and changes nothing; callers test
-    /// <see cref="PlayerCanAfford"/> first. The target id names what is paid for, in messages only.
+    /// Takes <paramref name="cost"/> when the balance covers it, else warns and changes nothing; true when paid
+    /// (a cost of 0 is paid). The target id names what is paid for, in messages only.
     /// </summary>
-    public void Spend(long cost, string targetId)
+    public bool Spend(long cost, string targetId)
     {
-        if (cost == 0) return;
+        if (cost == 0) return true;
         long balance = GetPlayerBalance();
         LogWrapper.Assert(cost >= 0, LogWrapper.GetFormattedMessage("{0} Spend failed, {1} has no cost.", DisplayName, targetId));
-        if (cost < 0) return;
+        if (cost < 0) return false;
         LogWrapper.Assert(balance >= cost, LogWrapper.GetFormattedMessage("Trying to spend {0} {1}, player only has {2}", cost, m_referenceId, balance));
         if (balance < cost)
         {
             LogWrapper.LogWarning(LogWrapper.GetFormattedMessage("Aborting Transaction - {0} balance would go negative (bal: {1}, cost: {2})", targetId, balance, cost));
-            return;
+            return false;
         }
-        ModifyPlayerBalance(-cost, false);
+        if (!ModifyPlayerBalance(-cost, false)) return false;
         new GameEventCurrencySpent { m_currency = this, m_amount = cost }.Trigger();
+        return true;
     }
 
-    void ModifyPlayerBalance(long delta, bool doParticles)
+    bool ModifyPlayerBalance(long delta, bool doParticles)
     {
         long balance = GetPlayerBalance();
-        if (delta < 0 && balance < -delta) return;
+        if (delta < 0 && balance < -delta) return false;
         var bank = Bank();
         // Without a bank nothing can be written, so the counters must not be told of a change.
         if (bank is null)
         {
             LogWrapper.LogWarning(LogWrapper.GetFormattedMessage("{0}: no bank record to change by {1}", m_referenceId, delta));
-            return;
+            return false;
         }
         s_onBalanceUpdateStartedCurrency?.Invoke(this, delta, doParticles);
         m_onBalanceUpdateStarted?.Invoke(delta, doParticles);
         bank.ApplyDelta(m_playFabCurrencyCode, delta);
         if (delta < 0 && m_spendSound is not null) m_spendSound.Play(AudioManager.Instance, Vector3.Zero);
         m_onBalanceUpdateFinished?.Invoke(delta);
+        return true;
     }
 }

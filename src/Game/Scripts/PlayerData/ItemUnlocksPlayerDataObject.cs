@@ -6,10 +6,11 @@ public class ItemUnlocksPlayerDataObject : ClientWritablePlayerDataObject
 {
     public List<ItemUnlockTracker> m_itemUnlockTrackers = new();
 
-    /// <summary>Forgets every tracker and saves.</summary>
+    /// <summary>Forgets every tracker, saves, and has the manager start every rule again at 0.</summary>
     public void ResetToDefaults()
     {
         m_itemUnlockTrackers.Clear();
         IPlayerDataManager.Instance?.Save(this);
+        ItemUnlockManager.Instance?.SetupTrackers();
     }
 }

@@ -58,6 +58,7 @@ public partial class ArmoryDev
                 m_text.Append("  ·  level ").Append(BladeDataUtils.GetBladeLevelFromConfig(blade).ToString(CultureInfo.InvariantCulture));
             var description = item is BladeConfig b ? b.m_shortDescription : ((DojoConfig)item).m_shortDescription;
             m_text.Append('\n').Append(description?.GetLocalizedString() ?? "");
+            if (!IsOwned(item) && item.m_displayLockInfoText && item.GetLockedText() is { Length: > 0 } locked) m_text.Append('\n').Append(locked);
             if (item.m_powerConfig is { } power) AppendPowers(power, item as BladeConfig);
         }
         var text = m_text.ToString();
@@ -65,6 +66,10 @@ public partial class ArmoryDev
         m_lastSelected = text;
         ArmoryDevDataSource.Instance?.Selected.SetValue(text);
     }
+
+    static bool IsOwned(ItemWithPowerConfig item) => item is BladeConfig blade
+        ? BladeDataUtils.IsBladeOwned(blade.m_referenceId)
+        : DojoDataUtils.DoesPlayerOwnDojo(item.m_referenceId);
 
     void AppendPowers(PowerConfig power, BladeConfig? blade)
     {

@@ -7,8 +7,9 @@ namespace RovivSlice;
 /// <summary>
 /// Developer scene for the armory values: blade and dojo entries bound to the armory data sources, both balances,
 /// and keys that select (arrows, Tab between blades and dojos), buy (B), equip (E), upgrade a blade's major power (U), earn 500 starfruit (S) or
-/// 10 gems (G), take the not-enough-currency offer (C) and switch the language (L). The backdrop is the equipped
-/// dojo's; a swipe draws the equipped blade.
+/// 10 gems (G), take the not-enough-currency offer (C) and switch the language (L). P opens the power upgrade screen
+/// for the selected owned blade and Q plays its upgrade sequence. The backdrop is the equipped dojo's; a swipe draws
+/// the equipped blade.
 /// </summary>
 public partial class ArmoryDev : Behaviour
 {
@@ -21,6 +22,9 @@ public partial class ArmoryDev : Behaviour
     public Currency? m_starfruit;
     public Currency? m_gems;
     public int m_columns = 4;
+    public string m_upgradeScreenName = "UpgradePopup";
+    public string m_upgradeSequenceScreenName = "UpgradeSequence";
+    public UpgradeSequence? m_upgradeSequence;
 
     [NonSerialized] int m_list;
     [NonSerialized] int m_position;
@@ -95,6 +99,36 @@ public partial class ArmoryDev : Behaviour
         if (Input.GetKeyDown(KeyCode.G)) Earn(m_gems, 10);
         if (Input.GetKeyDown(KeyCode.C)) TakeConversion();
         if (Input.GetKeyDown(KeyCode.L)) NextLanguage();
+        if (Input.GetKeyDown(KeyCode.P)) OpenUpgradeScreen();
+        if (Input.GetKeyDown(KeyCode.Q)) PlayUpgradeSequence();
+    }
+
+    /// <summary>Opens the power upgrade screen for the selected blade when it is owned.</summary>
+    public void OpenUpgradeScreen()
+    {
+        if (OwnedSelectedBlade() is not { } blade || UIManager.Instance is not { } ui) return;
+        PowerUpgradePopupDataSource.Instance?.BladeConfig.SetValue(blade);
+        ui.DisplayScreen(m_upgradeScreenName);
+    }
+
+    /// <summary>Presents the selected owned blade's last level-up, as a successful upgrade would.</summary>
+    public void PlayUpgradeSequence()
+    {
+        if (OwnedSelectedBlade() is not { } blade || m_upgradeSequence is null) return;
+        m_upgradeSequence.m_typeToUpgrade = ItemType.Blade;
+        m_upgradeSequence.m_inventoryIndex = BladeDataUtils.GetBladeInventoryIndex(blade);
+        m_upgradeSequence.HandleUpgradeResult(UpgradeSequence.UgradeResult.UpgradeSuccessful);
+    }
+
+    /// <summary>The upgrade sequence's start event shows its panel.</summary>
+    public void ShowUpgradeSequence() => UIManager.Instance?.DisplayScreen(m_upgradeSequenceScreenName);
+
+    BladeConfig? OwnedSelectedBlade()
+    {
+        if (SelectedItem() is not BladeConfig blade) return null;
+        if (BladeDataUtils.GetBladeDataFromConfig(blade) is not null) return blade;
+        Say(blade.DisplayName + " is not yours yet");
+        return null;
     }
 
     /// <summary>Selects a position of a list's display order (kept inside the list).</summary>

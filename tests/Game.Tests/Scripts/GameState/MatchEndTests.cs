@@ -66,6 +66,7 @@ public class MatchEndTests : MatchFruitTest
             """),
             ("Resources/UIScreens/Landing.json", PlainScreen.Replace("NAME", "Landing")));
         var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        new SceneObject("PowerDistributionManager").AddComponent<PowerDistributionManager>();
         int awarded = 0;
         GameEvent.AddEventTypeCallback<GameEventMatchResultAwarded>(_ => awarded++);
         var state = StartAndPlay();
@@ -94,10 +95,12 @@ public class MatchEndTests : MatchFruitTest
         Assert.Equal(2, wheel.Spins);
 
         wheel.StopReel();
-        Host.StepFrames(10);
+        Host.StepFrames(100);
         Assert.Equal(State.SpinMachine, state.CurrentState);
+        Assert.Equal(1, wheel.Spins);
+        // No reels and no prize here: the second pull's prize comes after 1 s and the results 2.5 s later.
         wheel.StopReel();
-        Assert.Equal(State.Results, state.CurrentState);
+        Assert.InRange(FramesUntil(() => state.CurrentState == State.Results), 172, 178);
         Host.StepFrames(10);
         Assert.False(ui.IsScreenActive("SpinMachine"));
         Assert.Equal(0, awarded);
