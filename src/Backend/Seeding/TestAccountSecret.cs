@@ -37,6 +37,8 @@ public static class TestAccountSecret
             Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
             var password = Credentials.NewTicket();
             File.WriteAllText(path, password);
+            // Readable by its developer only.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return password;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
