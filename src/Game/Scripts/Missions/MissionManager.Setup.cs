@@ -83,6 +83,12 @@ public partial class MissionManager
         SaveRecord(record);
     }
 
+    /// <summary>A new set of active missions now, as at a renewal (debug menu).</summary>
+    public void AssignActiveMissions()
+    {
+        if (Record() is { } record) AssignActiveMissions(record);
+    }
+
     /// <summary>A whole new set at a renewal; the slots shown hold their old values until their tabs release them.</summary>
     void AssignActiveMissions(MissionPlayerDataObject record)
     {

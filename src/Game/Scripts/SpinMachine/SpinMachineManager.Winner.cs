@@ -12,7 +12,7 @@ public partial class SpinMachineManager
     {
         var distribution = PowerDistributionManager.Instance;
         List<SpinMachineOdd> odds = (hasDuplicates ? distribution?.m_SpinMachineOdds : distribution?.m_SpinMachineOddsNoDupes) ?? new();
-        if (BuildFlags.IsDevelopmentBuild && DebugMenuSpinMachine.SetWinningSpin() is { } forced) return forced;
+        if (BuildFlags.IsDevelopmentBuild && !string.IsNullOrEmpty(DebugMenuSpinMachine.m_rewardOption) && DebugMenuSpinMachine.SetWinningSpin() is { } forced) return forced;
         if (inTutorial && distribution?.m_spinMachineTutorialOdd is { m_spinRewardConfig: not null } tutorial) return tutorial;
 
         var store = IPlayerDataManager.Instance;

@@ -108,7 +108,7 @@ public partial class SpinMachineManager : Behaviour
         if (animator) animator!.SetTrigger("SpendToken");
         StartCoroutine(CountTokenDown());
         Debug.Log("LeverPull animation stops here");
-        m_dialogueControllerSpinMachine?.m_leverPullAnimation?.SetActive(false);
+        m_dialogueControllerSpinMachine?.m_pullLeverAnimation?.SetActive(false);
         var winner = ChooseWinningReward(BladeDataUtils.GetEligibleBlades().Count > 0);
         Sound(m_leverPullAudio, true);
         Sound(m_wheelAudio, false);

@@ -34,7 +34,7 @@ public class MissionsDev : Behaviour
             if (!slots[i].IsComplete.GetTypedValue() || slots[i].MissionState.GetTypedValue() != 1) continue;
             var config = slots[i].MissionConfig.GetTypedValue();
             for (int c = 0; c < controls.Length; c++)
-                if (ReferenceEquals(controls[c].mission, config)) { controls[c].Claim(); return; }
+                if (ReferenceEquals(controls[c].mission, config)) { controls[c].ClaimReward(); return; }
         }
     }
 

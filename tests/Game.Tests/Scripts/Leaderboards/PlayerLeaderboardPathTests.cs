@@ -75,6 +75,7 @@ public class PlayerLeaderboardPathTests : LaunchTest
         Assert.True(RunUntil(() => UI.IsScreenActive("AchievementToast"), 2));
         Assert.True(RunUntil(() => !UI.IsScreenActive("AchievementToast"), 5));
         Host.StepSeconds(3f);
+        CloseRatingPrompt();
         Click("PostGame", "Safe/Frame/Panel/Leaderboard");
         WaitForScreen("LeaderboardPopup");
         RunSeconds(1);

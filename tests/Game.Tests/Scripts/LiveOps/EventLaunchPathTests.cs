@@ -32,6 +32,27 @@ public class EventLaunchPathTests : LaunchTest
     }
 
     [Fact]
+    public void AllModesFromTheEventLandingKeepsTheTopBarAndItsCurrenciesOnLanding()
+    {
+        AcceptedBefore();
+        OpenStartupScene();
+        WaitForScreen("EventLanding");
+        RunSeconds(2f);
+        var topBar = UI.GetScreenInstanceWithName("TopBar")!;
+        Assert.True(topBar.SceneObject.ActiveInHierarchy, "no top bar on the event landing");
+
+        // Landing's own triggers load the top bar again, hidden, while it is already up.
+        Click("EventLanding", "Safe/AllModes");
+        WaitForScreen("Landing");
+        RunSeconds(2f);
+
+        topBar = UI.GetScreenInstanceWithName("TopBar")!;
+        Assert.True(topBar.IsActive && topBar.SceneObject.ActiveInHierarchy, "the top bar went away on Landing");
+        Assert.Equal(UIScreen.State.Shown, topBar.CurrentState);
+        Assert.True(TopBarDataSource.Instance!.ShowCurrencies.GetTypedValue());
+    }
+
+    [Fact]
     public void TheOrdinaryModesStayReachableAndThePlayButtonStartsAMatchWithTheEventsRules()
     {
         AcceptedBefore();

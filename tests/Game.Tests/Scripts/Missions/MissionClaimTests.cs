@@ -60,7 +60,7 @@ public class MissionClaimTests : MissionFixture
         var control = new SceneObject("Claim").AddComponent<ClaimMissionReward>();
         control.mission = config;
 
-        control.Claim();
+        control.ClaimReward();
         Clock.Advance(TimeSpan.FromDays(1));
         Host.StepSeconds(3f);
 
@@ -142,21 +142,34 @@ public class MissionClaimTests : MissionFixture
         int slot = StarfruitSlot();
         Achieve(slot);
         var config = ActiveConfig(slot);
-        var control = new SceneObject("Claim").AddComponent<ClaimMissionReward>();
-        var other = new SceneObject("Other").AddComponent<ClaimMissionReward>();
-        control.mission = config;
+        var control = ClaimControl("Claim", config);
+        var other = ClaimControl("Other", null);
 
-        control.Claim();
+        control.ClaimReward();
         Assert.True(Slot(slot).IsClaiming.GetTypedValue());
-        Assert.False(other.Enabled);
+        Assert.False(control.m_claimButton!.ActiveSelf);
+        Assert.False(other.m_claimButton!.GetComponent<Button>()!.Interactable);
         Host.StepSeconds(0.5f);
         Assert.Equal(0, Balance);
         Host.StepSeconds(0.6f);
         Assert.Equal(RewardOf(slot) > 0, Balance > 0);
-        Assert.True(other.Enabled);
+        Assert.True(other.m_claimButton.GetComponent<Button>()!.Interactable);
         Host.StepSeconds(1.5f);
 
         Assert.NotEqual(config.GetReferenceId(), Record.m_activeMissions[slot].m_missionId);
         Assert.False(Slot(slot).IsClaiming.GetTypedValue());
+        Assert.True(control.m_claimButton.ActiveSelf);
+    }
+
+    static ClaimMissionReward ClaimControl(string name, MissionConfig? config)
+    {
+        var root = new SceneObject(name);
+        var button = new SceneObject(name + " button");
+        button.Transform.SetParent(root.Transform);
+        button.AddComponent<Button>();
+        var control = root.AddComponent<ClaimMissionReward>();
+        control.mission = config;
+        control.m_claimButton = button;
+        return control;
     }
 }

@@ -173,9 +173,9 @@ public class MissionPresentationTests : MissionFixture
 
         new SceneObject("Timer").AddComponent<MissionTimer>();
         Host.StepFrames(2);
-        Assert.Equal("14:00:00", Source.ResetTime.GetTypedValue());
+        Assert.Equal("14h", Source.ResetTime.GetTypedValue());
         Clock.Advance(TimeSpan.FromHours(14) - TimeSpan.FromSeconds(61));
         Host.StepFrames(2);
-        Assert.Equal("0:01:01", Source.ResetTime.GetTypedValue());
+        Assert.Equal("1m 1s", Source.ResetTime.GetTypedValue());
     }
 }

@@ -49,6 +49,32 @@ public class RatingPromptTests : PromptTest
         Assert.Contains("\"m_askCount\":1", ReadSave("StarRating").Replace(" ", ""));
     }
 
+    /// <summary>The results' own animation asks once the score and experience have counted up, and not after the player left.</summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_results_ask_after_presenting_the_match_and_not_once_the_player_has_left(bool leavesEarly, int asks)
+    {
+        var results = new SceneObject("Results");
+        var animator = results.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = Resources.Load<AnimatorController>("UI/XP/ResultsTransition");
+        results.AddComponent<RatingPromptRequirement>().m_ratingPlacementPromptId = "PostGame_MatchFinished";
+
+        animator.SetBool("transitionIn", true);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(0, Queue.Count);
+        if (leavesEarly)
+        {
+            animator.SetBool("transitionIn", false);
+            animator.SetBool("transitionOut", true);
+        }
+        Host.StepSeconds(2f);
+
+        Assert.Equal(asks, Queue.Count);
+        Assert.Equal(asks, Record.m_askCount);
+        Assert.Equal(leavesEarly ? null : "PostGame_MatchFinished", RatingManager.LastRatingPlacementId);
+    }
+
     [Fact]
     public void A_rated_player_is_asked_again_only_by_a_forced_show()
     {

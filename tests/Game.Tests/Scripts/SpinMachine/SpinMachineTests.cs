@@ -211,14 +211,26 @@ public class SpinMachineTests : ArmoryTest
         m_distribution.m_spinMachineTutorialOdd = Odd(Reward.Tutorial, 1, dupes);
         m_distribution.m_SpinMachineOdds.Add(Odd(Reward.Bomb, 1, Prize<BombSpinMachineRewardConfig>(false)));
         var tutorial = m_wheel.SceneObject.AddComponent<DialogueControllerSpinMachine>();
+        tutorial.Enabled = false;
+        tutorial.m_dialoguePlayer = m_wheel.SceneObject.AddComponent<DialoguePlayer>();
+        tutorial.m_beforeSpinLeverPull = Asset.CreateInstance<DialogueConfig>();
+        tutorial.m_beforeSpinLeverPull.m_referenceId = "before";
+        var after = tutorial.m_afterSpinLeverPull = Asset.CreateInstance<DialogueConfig>();
+        after.m_referenceId = "after";
         m_wheel.m_dialogueControllerSpinMachine = tutorial;
         var match = new SceneObject("Match").AddComponent<GameState>();
         match.CurrentState = GameState.State.SpinMachine;
         Open(1);
+        tutorial.Enabled = true;
         m_distribution.UpdateSpinMachineDataSource();
         Assert.True(m_wheel.inTutorial);
         Host.StepSeconds(0.3f);
         m_wheel.StopReel();
+        // The wheel waits on the after-spin dialogue until it finishes.
+        Assert.True(Host.StepUntil(() => after.IsShowing, 400));
+        Host.StepSeconds(1f);
+        Assert.Equal(GameState.State.SpinMachine, match.CurrentState);
+        tutorial.OnDialogueFinished(after);
         Assert.True(Host.StepUntil(() => match.CurrentState == GameState.State.Results, 400));
         // Level 2 of a 2, 4 table needs 4, plus the two bonus duplicates.
         Assert.Equal(6, BladeDataUtils.GetBladeDataFromConfig(m_frost)!.Duplicates);

@@ -104,6 +104,19 @@ public abstract class LaunchTest : AccountsTest
 
     protected static T ScreenPart<T>(string screen, string path) where T : Component => ScreenObject(screen, path).GetComponent<T>()!;
 
+    /// <summary>
+    /// The results of a finished match ask a player who has not rated yet, once their score and experience are
+    /// shown; the player turns it down with its close control, and the results are theirs again.
+    /// </summary>
+    protected void CloseRatingPrompt()
+    {
+        Assert.True(RunUntil(() => UI.IsScreenActive("RatingPrompt"), 10), "the results never asked for a rating");
+        Click("RatingPrompt", "Panel/StarsView/NotNow");
+        // Until its fade-out ends the popup still takes the taps meant for the results below.
+        Assert.True(RunUntil(() => UI.GetScreenInstanceWithName("RatingPrompt") is not { IsActive: true } && UI.IsInputEnabled, 5),
+            "the rating question never closed");
+    }
+
     /// <summary>A mouse click on a control of a screen, through the event system.</summary>
     protected void Click(string screen, string path)
     {

@@ -232,7 +232,7 @@ public class StatsManagerTests : PlayerDataTest
         Assert.Equal(new[] { false, true, false }, rows.Select(r => r.Alternate.GetTypedValue()));
 
         GameOver(7);
-        new SceneObject("Refresh").AddComponent<RefreshStatsDataSource>();
+        new SceneObject("Refresh").AddComponent<RefreshStatsDataSource>().Refresh();
         Assert.Equal(new[] { "1", "7", 0f.ToString("0.0", System.Globalization.CultureInfo.CurrentCulture) + " pts" },
             rows.Select(r => r.ValueString.GetTypedValue()));
     }

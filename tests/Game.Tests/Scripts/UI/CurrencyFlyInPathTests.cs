@@ -51,6 +51,7 @@ public class CurrencyFlyInPathTests : LaunchTest
 
         long stored = Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF");
         Assert.True(stored > 0, "the match paid no star fruit");
+        CloseRatingPrompt();
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Host.FrameTime = LaunchFrame;
         Assert.True(RunUntil(() => UI.IsScreenActive("Landing") && UI.GetScreenInstanceWithName("TopBar") is { IsActive: true }, 10));

@@ -149,6 +149,7 @@ public class PlayerMatchPathTests : LaunchTest
         Assert.False(over.m_abortedGame);
         Assert.Equal(final, over.m_playerScore);
         Host.StepSeconds(3f);
+        CloseRatingPrompt();
 
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
@@ -226,6 +227,7 @@ public class PlayerMatchPathTests : LaunchTest
         Assert.False(over.m_abortedGame);
         Assert.True(over.m_playerScore >= 3);
         Host.StepSeconds(3f);
+        CloseRatingPrompt();
 
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
@@ -284,6 +286,7 @@ public class PlayerMatchPathTests : LaunchTest
         var over = Assert.Single(m_overs);
         Assert.False(over.m_abortedGame);
         Host.StepSeconds(3f);
+        CloseRatingPrompt();
 
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");

@@ -3,8 +3,9 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// The event results screen's prize sequence: when the screen shows it asks the running event to replay the
-/// prizes earned in the last match, and raises its own finished actions once that replay ends.
+/// The event results screen's prize sequence: for each event type in order it asks that event to present the
+/// prizes earned in the last match and waits until the presentation ends, a pause between types; one sequence at
+/// a time, a second request while one runs is dropped.
 /// </summary>
 public class EventRewardSequenceCallbacks : Behaviour
 {
@@ -48,7 +49,8 @@ public class EventRewardSequenceCallbacks : Behaviour
                 manager.OnRewardSequenceFinished += m_onFinished ??= RewardSequenceFinished;
                 manager.StartRewardSequenceForPrizesEarned();
             }
-            else m_isWaitingForRewardSequence = false;
+            // Without a running event there is nothing to present; other types wait for whoever presents them.
+            else if (order[i] == LiveOpsEventType.Active) m_isWaitingForRewardSequence = false;
             while (m_isWaitingForRewardSequence) yield return null;
             if (i < order.Count - 1) yield return new WaitForSeconds(m_secondsBetweenSequences);
         }
@@ -66,8 +68,20 @@ public class EventRewardSequenceCallbacks : Behaviour
         m_isWaitingForRewardSequence = false;
     }
 
-    protected override void OnDestroy()
+    // Hiding the screen stops the routine; without this the next showing would be refused as still running.
+    protected override void OnDisable()
+    {
+        if (SceneObject.ActiveInHierarchy) return;
+        Unsubscribe();
+        m_isRunning = false;
+        m_isWaitingForRewardSequence = false;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    void Unsubscribe()
     {
         if (m_subscribedTo is not null && m_onFinished != null) m_subscribedTo.OnRewardSequenceFinished -= m_onFinished;
+        m_subscribedTo = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -10,26 +9,25 @@ public class MissionTimer : Behaviour
 
     public LocalizedString m_needRefreshText = new() { m_table = "Missions", m_key = "missions_need_refresh" };
 
+    [NonSerialized] MissionManager? m_missionManager;
     [NonSerialized] long m_shownSeconds = long.MinValue;
+
+    protected override void OnEnable()
+    {
+        m_missionManager = MissionManager.Instance;
+        m_shownSeconds = long.MinValue;
+    }
 
     protected override void Update()
     {
-        var manager = MissionManager.Instance;
         var source = MissionDataSource.Instance;
-        if (manager is null || source is null) return;
+        if (m_missionManager is not { IsAlive: true } manager || source is null) return;
         var left = manager.GetTimeRemaining();
-        long seconds = left > TimeSpan.Zero ? (long)Math.Ceiling(left.TotalSeconds) : 0;
+        long seconds = left.TotalSeconds > 0 ? (long)left.TotalSeconds : 0;
         // The text changes once a second; building it every frame would allocate for nothing.
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        source.ResetTime.SetValue(seconds > 0 ? FormatTimeLeft(seconds) : RefreshText());
-    }
-
-    /// <summary>Hours, minutes and seconds as "5:03:07", which reads the same in every language.</summary>
-    public static string FormatTimeLeft(long seconds)
-    {
-        long hours = seconds / 3600, minutes = seconds / 60 % 60, secs = seconds % 60;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, minutes, secs);
+        source.ResetTime.SetValue(seconds > 0 ? Utils.ConvertSecondsToMeaningfulTimeSpanString(seconds) : RefreshText());
     }
 
     string RefreshText()

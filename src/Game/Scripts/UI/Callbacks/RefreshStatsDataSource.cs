@@ -2,10 +2,15 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>Brings the profile's statistics rows up to date when their screen shows, and on request.</summary>
+/// <summary>Brings the profile's statistics rows up to date on request, and when enabled if asked to.</summary>
 public class RefreshStatsDataSource : Behaviour
 {
-    protected override void OnEnable() => Refresh();
+    public bool m_onEnable;
+
+    protected override void OnEnable()
+    {
+        if (m_onEnable) Refresh();
+    }
 
     /// <summary>Rewrites each row's value from its live statistic; rows without one keep theirs.</summary>
     public void Refresh()

@@ -78,8 +78,9 @@ public partial class UIManager
         made.Name = screenName;
         screen.m_name = screenName;
         m_screenInstancesDictionary[screen.Name] = screen;
-        if (screenName == TopBarScreenName) m_topBar = screen;
-        else if (screenName == m_backgroundScreenName) m_backgroundScreen = screen;
+        // A new top bar or background takes the state the shown screens ask for.
+        if (screenName == TopBarScreenName) { m_topBar = screen; m_dependentScreensStateDirty = true; }
+        else if (screenName == m_backgroundScreenName) { m_backgroundScreen = screen; m_dependentScreensStateDirty = true; }
         if (screen.m_isPopup && made.Transform is RectTransform rect)
         {
             var p = rect.LocalPosition;
@@ -113,6 +114,10 @@ public partial class UIManager
     {
         if (IsScreenActive(screenName)) yield break;
         yield return StartCoroutine(PreloadAndInstantiate(screenName, null));
-        GetScreenInstanceWithName(screenName)?.SetScreenActive(false);
+        var screen = GetScreenInstanceWithName(screenName);
+        // The top bar and background are shown by the manager, outside the active screens: one already up stays up.
+        if (screen is null || screen.CurrentState != UIScreen.State.Hidden) yield break;
+        screen.SetScreenActive(false);
+        if (ReferenceEquals(screen, m_topBar) || ReferenceEquals(screen, m_backgroundScreen)) m_dependentScreensStateDirty = true;
     }
 }

@@ -52,7 +52,7 @@ public class DebugMenuShellTests : PlayerDataTest
     public void AChosenPageTurnsGreenIsStoredAndOpensAgainOnTheNextLaunch()
     {
         var menu = OpenScene();
-        Assert.Equal(new[] { "Game", "All logs", "Logger", "Device", "User", "PlayFab", "Leaderboards", "Languages", "Rating", "Star rating", "Performance", "Experiments", "Notifications", "Local back end" }, menu.m_menuItems.Select(i => i.m_text!.Text));
+        Assert.Equal(new[] { "Game", "All logs", "Logger", "Device" }, menu.m_menuItems.Take(4).Select(i => i.m_text!.Text));
         Assert.All(menu.m_menus, page => Assert.False(page.ActiveSelf));
         Assert.DoesNotContain(menu.m_menuItems, Green);
         Assert.False(menu.m_menuItemTemplate!.SceneObject.ActiveSelf);

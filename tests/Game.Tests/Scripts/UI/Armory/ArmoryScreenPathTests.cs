@@ -1,0 +1,125 @@
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.StartupAndLoading;
+
+namespace RovivSlice.Game.Tests.Scripts.UI.Armory;
+
+/// <summary>The blade armory played from the home screen's button, as a player would, on a fresh data folder.</summary>
+public class ArmoryScreenPathTests : LaunchTest
+{
+    static BladesDataSource Blades => BladesDataSource.Instance!;
+
+    static int BladeIndexOf(string referenceId) =>
+        Array.FindIndex(Blades.BladeItems.GetTypedValue()!, e => e.ReferenceID.GetTypedValue() == referenceId);
+
+    static ScrollSnapList List => ScreenPart<ScrollSnapList>("ArmoryBlades", "Safe/List");
+
+    static BladeItem[] Panels()
+    {
+        var content = ScreenObject("ArmoryBlades", "Safe/List/Viewport/Content").Transform;
+        var panels = new List<BladeItem>();
+        for (int i = 0; i < content.ChildCount; i++)
+            if (content.GetChild(i).SceneObject is { ActiveSelf: true } child) panels.Add(child.GetComponent<BladeItem>()!);
+        return panels.ToArray();
+    }
+
+    static int PanelOf(string referenceId) => Array.FindIndex(Panels(), p => p.m_bladeIndex == BladeIndexOf(referenceId));
+
+    string PanelPath(string referenceId, string part) => "Safe/List/Viewport/Content/" + Panels()[PanelOf(referenceId)].SceneObject.Name + "/" + part;
+
+    void OpenArmory()
+    {
+        Click("Landing", "Safe/Armory");
+        WaitForScreen("ArmoryBlades");
+        RunSeconds(1.5f);
+    }
+
+    /// <summary>Brings a blade's panel to the middle, as a swipe would, and lets the list settle.</summary>
+    void Show(string referenceId)
+    {
+        List.GoToPanel(PanelOf(referenceId));
+        RunSeconds(1.5f);
+        Assert.Equal(PanelOf(referenceId), List.CurrentPanel);
+    }
+
+    void LaunchHome()
+    {
+        AcceptedBefore();
+        LaunchToLanding();
+        WaitForIntro();
+        RunSeconds(1f);
+    }
+
+    [Fact]
+    public void TheArmoryOpensOnTheEquippedBladeBuysOnlyWhatThePlayerCanPayAndEquipsWhatWasBought()
+    {
+        LaunchHome();
+        OpenArmory();
+        int n = Blades.BladeItems_Sorted.GetTypedValue()!.Length;
+        Assert.Equal(n, Panels().Length);
+        // The panels show the sorted list in reverse: the last panel is the first sorted blade.
+        Assert.Equal(Blades.BladeItems_Sorted.GetTypedValue()![0].BladeIndex.GetTypedValue(), Panels()[n - 1].m_bladeIndex);
+        Assert.Equal(PanelOf("ClassicBlade"), List.CurrentPanel);
+        Assert.Equal(BladeIndexOf("ClassicBlade"), Blades.SelectedBladeIndex.GetTypedValue());
+
+        Show("GoldenBlade");
+        Assert.Equal(BladeIndexOf("GoldenBlade"), Blades.SelectedBladeIndex.GetTypedValue());
+        long before = Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF");
+        Click("ArmoryBlades", PanelPath("GoldenBlade", "Locked/Buy/Button"));
+        Assert.False(BladeDataUtils.IsBladeOwned("GoldenBlade"));
+        Assert.Equal(before, Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF"));
+        Assert.True(ScreenPart<Animator>("ArmoryBlades", PanelPath("GoldenBlade", "Notice")).GetCurrentAnimatorStateInfo(0).IsName("Show"));
+
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 500);
+        RunSeconds(0.2f);
+        Show("FrostBlade");
+        Click("ArmoryBlades", PanelPath("FrostBlade", "Locked/Buy/Button"));
+        RunSeconds(0.5f);
+        Assert.True(BladeDataUtils.IsBladeOwned("FrostBlade"));
+        Assert.Equal(before, Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF"));
+        Assert.Equal("FrostBlade", BladeManager.Instance!.CurrentBladeConfig?.m_referenceId);
+        Assert.True(Blades.BladeItems.GetTypedValue()![BladeIndexOf("FrostBlade")].Equipped.GetTypedValue());
+
+        // Equip takes the classic blade back.
+        Show("ClassicBlade");
+        Click("ArmoryBlades", PanelPath("ClassicBlade", "EquipHolder/Equip"));
+        Assert.Equal("ClassicBlade", BladeManager.Instance!.CurrentBladeConfig?.m_referenceId);
+    }
+
+    [Fact]
+    public void ABladeThatSentThePlayerToTheLevelRewardsIsFocusedOnReturnAndThePanelPoolStaysSteady()
+    {
+        LaunchHome();
+        // This player has met the level rewards' first tutorial, so its dialogue does not wait for taps here.
+        IPlayerDataManager.Instance!.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
+        OpenArmory();
+        Show("SakuraBlade");
+        int level = Blades.BladeItems.GetTypedValue()![BladeIndexOf("SakuraBlade")].XPUnlockLevel.GetTypedValue();
+        Assert.True(level > 0);
+        Click("ArmoryBlades", PanelPath("SakuraBlade", "Locked/NotForSale/Rewards/Button"));
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1f);
+        Assert.Equal((ItemType.Blade, BladeIndexOf("SakuraBlade")), (ToUnlockRewardsScreen.ItemTypeToFocusOn, ToUnlockRewardsScreen.ItemIndexToFocus));
+
+        // The rewards cover the armory; the list was moved meanwhile, so only the return's jump brings the blade back.
+        List.GoToPanel(PanelOf("ClassicBlade"));
+        Click("XPRewardsScreen", "Panel/Close");
+        RunSeconds(1.5f);
+        Assert.Equal(PanelOf("SakuraBlade"), List.CurrentPanel);
+        Assert.Equal(-1, ToUnlockRewardsScreen.ItemIndexToFocus);
+
+        var pool = ScreenPart<ObjectPooler>("ArmoryBlades", "Safe/List");
+        int panels = CountPanels();
+        for (int visit = 0; visit < 20; visit++)
+        {
+            Click("ArmoryBlades", "Safe/Back");
+            WaitForScreen("Landing");
+            RunSeconds(0.5f);
+            OpenArmory();
+        }
+        Assert.Equal(PanelOf("ClassicBlade"), List.CurrentPanel);
+        Assert.Equal(panels, CountPanels());
+        Assert.Equal(Panels().Length, pool.InUseCount);
+    }
+
+    static int CountPanels() => EngineObject.FindObjectsOfType<BladeItem>(true).Length;
+}
