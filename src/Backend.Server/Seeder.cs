@@ -12,8 +12,9 @@ internal static class Seeder
         {
             case "link-device": return LinkDevice(options);
             case "leaderboard": return Leaderboard(options, settings);
+            case "test-accounts": return TestAccounts(options, settings);
             default:
-                Console.Error.WriteLine($"Unknown seed '{what}'; this build knows: link-device, leaderboard");
+                Console.Error.WriteLine($"Unknown seed '{what}'; this build knows: link-device, leaderboard, test-accounts");
                 return 2;
         }
     }
@@ -50,6 +51,38 @@ internal static class Seeder
         var ids = BackendSeeding.SeedLeaderboard(store, title, settings, BackendSeeding.LeaderboardStatistics, count, options.RandomSeed ?? 1, DateTime.UtcNow);
         Console.WriteLine($"Seeded {ids.Count} players on {string.Join(", ", BackendSeeding.LeaderboardStatistics)} (title {title})");
         return 0;
+    }
+
+    // The debug menu's test accounts. Their password lives only in the secret file beside the store (made here when
+    // missing) and is never printed; the production title never gets them.
+    static int TestAccounts(ServerOptions options, BackendSettings settings)
+    {
+        var title = TitleByName(options.Title, settings);
+        if (title == null || settings.Titles[title] == TitleEnvironment.Production)
+        {
+            Console.Error.WriteLine("seed test-accounts needs --title with a development or staging title (a title id, or development / staging)");
+            return 2;
+        }
+        var secretPath = TestAccountSecret.PathBeside(options.Db);
+        var password = TestAccountSecret.ReadOrCreate(secretPath);
+        if (password == null)
+        {
+            Console.Error.WriteLine($"Could not read or write {secretPath}");
+            return 1;
+        }
+        using var store = new BackendStore(options.Db);
+        int? made = BackendSeeding.SeedTestAccounts(store, title, settings, password, DateTime.UtcNow);
+        Console.WriteLine($"{BackendSeeding.TestAccountCount} test accounts ready on title {title} ({made} new); password in {secretPath}");
+        return 0;
+    }
+
+    static string? TitleByName(string? name, BackendSettings settings)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (settings.Titles.ContainsKey(name)) return name;
+        foreach (var (id, env) in settings.Titles)
+            if (string.Equals(env.ToString(), name, StringComparison.OrdinalIgnoreCase)) return id;
+        return null;
     }
 
     // A profile not launched yet gets its id here, as its first launch would make it.

@@ -21,6 +21,7 @@ public static class BackendErrorCodes
     public const int IdAlreadyClaimed = 9003;
     public const int InvalidArguments = 9004;
     public const int NotAvailable = 9005;
+    public const int InvalidUsernameOrPassword = 1142;
 
     internal static BackendError AccountNotFoundError(string message = "The player's account was not found") =>
         new(400, AccountNotFound, "AccountNotFound", message);
@@ -57,4 +58,7 @@ public static class BackendErrorCodes
 
     internal static BackendError InvalidTitleError(string titleId) =>
         new(400, InvalidTitleId, "InvalidTitleId", "Unknown title '" + titleId + "'");
+
+    internal static BackendError InvalidUsernameOrPasswordError() =>
+        new(401, InvalidUsernameOrPassword, "InvalidUsernameOrPassword", "User not found or the password is wrong");
 }

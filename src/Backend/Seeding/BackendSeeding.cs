@@ -60,4 +60,38 @@ public static class BackendSeeding
             }
             return ids;
         });
+
+    public const string TestAccountPrefix = "DummyAccount";
+    public const int TestAccountCount = 50;
+
+    /// <summary>
+    /// Makes the developer test accounts "DummyAccount0" to "DummyAccount49" on a development or staging title, all
+    /// with <paramref name="password"/>; an account that exists already gets the password again. Returns how many
+    /// were made, or null on the production title (which never has them) or an unknown one.
+    /// </summary>
+    public static int? SeedTestAccounts(BackendStore store, string titleId, BackendSettings settings, string password, DateTime now)
+    {
+        if (!settings.Titles.TryGetValue(titleId, out var env) || env == TitleEnvironment.Production || string.IsNullOrEmpty(password)) return null;
+        return store.Write(tx =>
+        {
+            int made = 0;
+            for (int i = 0; i < TestAccountCount; i++)
+            {
+                var name = TestAccountPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var player = BackendStore.FindLink(tx, titleId, LocalBackendServer.UserNameLink, name);
+                if (player == null)
+                {
+                    player = BackendStore.CreatePlayer(tx, titleId, now).PlayerId;
+                    BackendStore.SetLink(tx, titleId, LocalBackendServer.UserNameLink, name, player);
+                    BackendStore.SetDisplayName(tx, titleId, player, name);
+                    made++;
+                }
+                // A new password replaces the old one rather than adding a second.
+                tx.Exec("DELETE FROM login_links WHERE title_id = $t AND kind = $k AND player_id = $p",
+                    ("$t", titleId), ("$k", LocalBackendServer.UserPasswordLink), ("$p", player));
+                BackendStore.SetLink(tx, titleId, LocalBackendServer.UserPasswordLink, Credentials.PasswordVerifier(titleId, name, password), player);
+            }
+            return made;
+        });
+    }
 }

@@ -22,6 +22,11 @@ public static class Credentials
     /// <summary>The device's name in requests, records and logs: 12 hex digits of a hash of its id.</summary>
     public static string DeviceTag(string deviceId) => Sha256Hex("device:" + deviceId)[..12];
 
+    /// <summary>What the store keeps of a user-name password: a slow salted hash, never the password.</summary>
+    public static string PasswordVerifier(string titleId, string userName, string password) =>
+        Convert.ToHexString(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), Encoding.UTF8.GetBytes("user:" + titleId + ":" + userName),
+            10000, HashAlgorithmName.SHA256, 32)).ToLowerInvariant();
+
     public static string DeviceLabel(string deviceTag) => "device#" + deviceTag;
 
     public static string TicketLabel(string? ticket) => string.IsNullOrEmpty(ticket) ? "ticket#none" : "ticket#" + Sha256Hex(ticket)[..8];

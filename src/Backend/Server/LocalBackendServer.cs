@@ -21,6 +21,7 @@ public sealed partial class LocalBackendServer : IDisposable
         Clock = clock ?? new SystemBackendClock { Offset = Settings.ClockOffset };
         m_ownsStore = ownsStore;
         m_apis["LoginWithAndroidDeviceID"] = LoginWithAndroidDeviceID;
+        m_apis["LoginWithPlayFab"] = LoginWithPlayFab;
         m_apis["ExecuteCloudScript"] = ExecuteCloudScript;
         m_apis["WritePlayerEvent"] = WritePlayerEvent;
         AddAccountApis();

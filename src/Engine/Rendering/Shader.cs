@@ -28,6 +28,24 @@ public sealed class Shader
     /// <summary>Position in the built-in table; the backend keeps its programs by it.</summary>
     public int Index { get; }
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
+    {
+        GlobalMaximumLOD = DefaultMaximumLOD;
+        foreach (var s in s_builtIn) s.MaximumLOD = -1;
+    });
+
+    public const int DefaultMaximumLOD = int.MaxValue;
+
+    /// <summary>
+    /// The highest shader level any shader may use. Kept and read back for tuning; the built-in programs have one
+    /// level each, so the renderer draws the same whatever it holds.
+    /// </summary>
+    public static int GlobalMaximumLOD { get; set; } = DefaultMaximumLOD;
+
+    /// <summary>This shader's own maximum level; -1 follows <see cref="GlobalMaximumLOD"/>.</summary>
+    public int MaximumLOD { get; set; } = -1;
+
     public static int BuiltInCount => s_builtIn.Length;
     public static Shader GetBuiltIn(int index) => s_builtIn[index];
     public static Shader Default => s_builtIn[0];

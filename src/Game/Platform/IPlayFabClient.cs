@@ -30,6 +30,8 @@ public interface IPlayFabClient
 
     void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
 
+    void LoginWithPlayFab(LoginWithPlayFabRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
+
     void LoginWithGoogleAccount(LoginWithGoogleAccountRequest request, Action<LoginResult> ok, Action<PlayFabError> error);
 
     void LinkGoogleAccount(LinkGoogleAccountRequest request, Action<LinkGoogleAccountResult> ok, Action<PlayFabError> error);

@@ -52,6 +52,12 @@ public sealed class LocalPlayFabClient : IPlayFabClient
         Login("LoginWithAndroidDeviceID", request, ok, error);
     }
 
+    public void LoginWithPlayFab(LoginWithPlayFabRequest request, Action<LoginResult> ok, Action<PlayFabError> error)
+    {
+        request.TitleId ??= TitleId;
+        Login("LoginWithPlayFab", request, ok, error);
+    }
+
     public void LoginWithGoogleAccount(LoginWithGoogleAccountRequest request, Action<LoginResult> ok, Action<PlayFabError> error)
     {
         request.TitleId ??= TitleId;

@@ -1,0 +1,31 @@
+namespace RovivSlice.Backend;
+
+public sealed partial class LocalBackendServer
+{
+    public const string UserNameLink = "UserName";
+    public const string UserPasswordLink = "UserPassword";
+
+    // User-name accounts are developer test accounts: the production title has none and refuses the login outright.
+    string LoginWithPlayFab(ApiCall call)
+    {
+        var titleId = BackendJson.GetString(call.Body, "TitleId") ?? call.Envelope.TitleId ?? "";
+        if (!Settings.Titles.TryGetValue(titleId, out var env)) throw new BackendFailure(BackendErrorCodes.InvalidTitleError(titleId));
+        if (env == TitleEnvironment.Production) throw new BackendFailure(BackendErrorCodes.NotAvailableError("LoginWithPlayFab on the production title"));
+        var userName = BackendJson.GetString(call.Body, "Username");
+        var password = BackendJson.GetString(call.Body, "Password");
+        if (string.IsNullOrEmpty(userName) || string.IsNullOrEmpty(password))
+            throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Username and Password are required"));
+
+        return WriteKeepingPurges(tx =>
+        {
+            var player = LinkedPlayer(tx, titleId, UserNameLink, userName, call.Now);
+            var owner = BackendStore.FindLink(tx, titleId, UserPasswordLink, Credentials.PasswordVerifier(titleId, userName, password));
+            if (player == null || owner != player.PlayerId) throw new BackendFailure(BackendErrorCodes.InvalidUsernameOrPasswordError());
+            var deviceTag = call.Envelope.DeviceTag;
+            var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now + Settings.SessionLifetime);
+            BackendStore.NoteLogin(tx, titleId, player.PlayerId, deviceTag, call.Now);
+            call.Player = player;
+            return LoginAnswer(player, ticket, false);
+        });
+    }
+}
