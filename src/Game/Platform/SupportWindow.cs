@@ -74,53 +74,29 @@ public sealed class SupportWindow : ISupportWindow
         EngineObject.DontDestroyOnLoad(root);
         m_root = root;
 
-        Place(root.Transform, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
-        var panel = Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 620f));
+        UIBuild.Place(root.Transform, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
+        var panel = UIBuild.Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 620f));
         var image = panel.SceneObject.AddComponent<Image>();
         image.Color = new Color(0.13f, 0.11f, 0.2f, 1f);
         image.Shape = ImageShape.RoundedRectangle;
 
-        Label(panel, "Title", title, 40f, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -44f), new Vector2(-48f, 60f), new Color(1f, 0.89f, 0.48f, 1f));
+        UIBuild.Label(panel, "Title", title, 40f, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -44f), new Vector2(-48f, 60f), new Color(1f, 0.89f, 0.48f, 1f));
         float y = -100f;
         for (int i = 0; i < lines.Count; i++)
         {
             var (text, color, size) = lines[i];
             float height = size * 2.2f;
-            var label = Label(panel, "Line " + i, text, size, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, y - height / 2f), new Vector2(-64f, height), color);
+            var label = UIBuild.Label(panel, "Line " + i, text, size, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, y - height / 2f), new Vector2(-64f, height), color);
             label.Alignment = TextAnchor.MiddleLeft;
             label.m_wrap = true;
             y -= height + 4f;
         }
 
-        var close = Place(panel, "Close", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f));
+        var close = UIBuild.Place(panel, "Close", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f));
         var closeImage = close.SceneObject.AddComponent<Image>();
         closeImage.Color = new Color(1f, 0.54f, 0.24f, 1f);
         closeImage.Shape = ImageShape.RoundedRectangle;
         close.SceneObject.AddComponent<Button>().OnClick.AddListener(Close);
-        Label(close, "Text", Localization.GetString("Support", "support_close"), 28f, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White);
-    }
-
-    static RectTransform Place(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var so = new SceneObject(name);
-        var rt = (RectTransform)so.AddComponent(typeof(RectTransform));
-        so.Transform.SetParent(parent, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
-    static TextLabel Label(Transform parent, string name, string text, float size, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Color color)
-    {
-        var label = Place(parent, name, anchorMin, anchorMax, position, sizeDelta).SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
+        UIBuild.Label(close, "Text", Localization.GetString("Support", "support_close"), 28f, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White);
     }
 }

@@ -83,16 +83,16 @@ public sealed class UIAlertPresenter : IAlertPresenter
         root.AddComponent<GraphicRaycaster>();
         EngineObject.DontDestroyOnLoad(root);
 
-        var dim = Place(root.Transform, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var dim = UIBuild.Place(root.Transform, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         dim.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.62f);
 
-        var panel = Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(660f, 330f));
+        var panel = UIBuild.Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(660f, 330f));
         var panelImage = panel.SceneObject.AddComponent<Image>();
         panelImage.Color = new Color(0.13f, 0.11f, 0.2f, 1f);
         panelImage.Shape = ImageShape.RoundedRectangle;
 
-        Label(panel, "Title", alert.Title, 40f, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -52f), new Vector2(-48f, 64f), new Color(1f, 0.89f, 0.48f, 1f));
-        Label(panel, "Message", alert.Message, 28f, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 14f), new Vector2(-64f, 120f), new Color(0.96f, 0.93f, 1f, 1f));
+        UIBuild.Label(panel, "Title", alert.Title, 40f, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -52f), new Vector2(-48f, 64f), new Color(1f, 0.89f, 0.48f, 1f));
+        UIBuild.Label(panel, "Message", alert.Message, 28f, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 14f), new Vector2(-64f, 120f), new Color(0.96f, 0.93f, 1f, 1f));
 
         int count = alert.Buttons.Length;
         const float width = 220f, gap = 24f;
@@ -100,39 +100,15 @@ public sealed class UIAlertPresenter : IAlertPresenter
         for (int i = 0; i < count; i++)
         {
             float x = -total / 2f + width / 2f + i * (width + gap);
-            var rect = Place(panel, "Button " + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 58f), new Vector2(width, 64f));
+            var rect = UIBuild.Place(panel, "Button " + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 58f), new Vector2(width, 64f));
             var image = rect.SceneObject.AddComponent<Image>();
             image.Color = new Color(1f, 0.54f, 0.24f, 1f);
             image.Shape = ImageShape.RoundedRectangle;
             var button = rect.SceneObject.AddComponent<Button>();
             int index = i;
             button.OnClick.AddListener(() => Answer(index));
-            Label(rect, "Text", alert.Buttons[i], 30f, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White).RaycastTarget = false;
+            UIBuild.Label(rect, "Text", alert.Buttons[i], 30f, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White).RaycastTarget = false;
         }
         return root;
-    }
-
-    static RectTransform Place(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var so = new SceneObject(name);
-        var rt = (RectTransform)so.AddComponent(typeof(RectTransform));
-        so.Transform.SetParent(parent, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
-    static TextLabel Label(Transform parent, string name, string text, float size, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Color color)
-    {
-        var label = Place(parent, name, anchorMin, anchorMax, position, sizeDelta).SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
     }
 }
