@@ -52,7 +52,10 @@ public partial class RovivManager : Behaviour
     [NonSerialized] public readonly List<RovivSlicedEvent> m_explosionCombo = new(32);
     [NonSerialized] public float m_delayBombSpawnTime;
     [NonSerialized] readonly RovivHalfPool m_halfPool = new();
+    [NonSerialized] readonly RovivPool m_rovivPool = new();
     internal RovivHalfPool HalfPool => m_halfPool;
+    /// <summary>The thrown fruit kept for reuse, with its counters.</summary>
+    public RovivPool RovivPool => m_rovivPool;
 
     /// <summary>Invoked when the manager is destroyed.</summary>
     public Action? OnDestroyed;
@@ -119,7 +122,7 @@ public partial class RovivManager : Behaviour
         }
 
         var template = config.m_templateOverride is { IsAlive: true } over ? over : m_rovivTemplate;
-        Roviv? roviv = template is { IsAlive: true } ? Instantiate(template, Transform) : null;
+        Roviv? roviv = template is { IsAlive: true } ? m_rovivPool.Take(template, Transform) : null;
         if (roviv is not null && !string.IsNullOrEmpty(config.m_rovivNameSingular)) roviv.SceneObject.Name = config.m_rovivNameSingular;
         if (!MarluneUtils.IsValidObject(roviv, "SpawnRoviv - fruit is null")) return null;
 
