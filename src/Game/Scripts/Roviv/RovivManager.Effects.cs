@@ -9,7 +9,7 @@ public partial class RovivManager
     // Juice bursts are played on every cut; they are kept and replayed rather than built each time.
     [NonSerialized] readonly ParticleBurstPool m_juicePool = new();
 
-    internal ParticleBurstPool JuicePool => m_juicePool;
+    public ParticleBurstPool JuicePool => m_juicePool;
 
     /// <summary>Everything one cut leaves behind: juice, splats, splash, slash, text and the type's slice template.</summary>
     public virtual void SpawnSliceEffects(RovivConfig config, Vector3 pos, Quaternion rot, Vector2 sliceDirection, float scaleMultiplier,
@@ -71,6 +71,7 @@ public partial class RovivManager
             t.LocalScale = Vector3.One * scaleMultiplier * config.m_splatScale;
             var component = longSplat.GetComponentInChildren<RovivSplat>(true);
             component?.SetupRovivSplat(RovivSplat.RovivSplatType.Long, config.m_useSeedsInSplat, colour, owner);
+            SplatLayer.Instance?.Add(longSplat);
             if (t.ChildCount == 0) return;
             if (xp && component is not null) Fade(longSplat, config.m_xpRovivSplatColour, config.m_splashColour);
             if (critical) Fade(longSplat, m_criticalSplashColour, config.m_splashColour);
@@ -92,6 +93,7 @@ public partial class RovivManager
             component.SetupRovivSplat(splatType, useSeeds, colour, owner);
             component.Transform.Rotation = Mathf.ZRotation(RovivSlice.Engine.Random.Range(0f, 360f));
         }
+        SplatLayer.Instance?.Add(splat);
         return splat;
     }
 
