@@ -71,6 +71,7 @@ internal static class RenderSystem
         // A camera over the whole target needs no scissor (the rasteriser then tests nothing per pixel).
         bool whole = pr.x <= 0f && pr.y <= 0f && pr.xMax >= gfx.TargetWidth && pr.yMax >= gfx.TargetHeight;
         gfx.SetScissor(whole ? null : pr);
+        EngineLoop.Stats?.Draws.Use(DrawStats.ClearLayer, DrawKind.Sprite, cam.TargetTexture != null);
         if (cam.m_clearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.m_backgroundColor);
 
         for (int i = 0; i < s_visible.Count; i++)
@@ -96,7 +97,7 @@ internal static class RenderSystem
         {
             var r = s_visible[i];
             while (next < s_cameraCanvases.Count && !DrawsAfter(s_cameraCanvases[next], r)) DrawCanvas(gfx, s_cameraCanvases[next++], pr);
-            EngineLoop.Stats?.Draws.Use(r.SortingLayerName, r.DrawKind);
+            EngineLoop.Stats?.Draws.Use(r.SortingLayerName, r.DrawKind, cam.TargetTexture != null);
             try { r.Render(s_context); }
             catch (Exception e) { Debug.LogException(e); }
             s_context.Discard(); // anything a renderer left unsubmitted is dropped, never drawn with another's material
