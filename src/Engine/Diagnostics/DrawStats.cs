@@ -97,7 +97,7 @@ public sealed class DrawStats
         var sb = new StringBuilder();
         double window = Math.Max(1.0, (double)windowWidth * windowHeight);
         sb.Append(c, $"drawn per frame (mean of {Frames})").AppendLine();
-        sb.Append(c, $"{"layer",-16}{"kind",-10}{"count",10}{"px each",10}{"pixels",12}{"x window",10}").AppendLine();
+        sb.Append(c, $"{"layer",-20}{"kind",-10}{"count",10}{"px each",10}{"pixels",12}{"x window",10}").AppendLine();
         double all = 0;
         for (int i = 0; i < m_layers.Count; i++)
             for (int k = 0; k < Kinds; k++)
@@ -107,7 +107,7 @@ public sealed class DrawStats
                 all += px;
                 string kind = m_layers[i].StartsWith(ClearLayer, StringComparison.Ordinal) ? "clear" : ((DrawKind)k).ToString().ToLowerInvariant();
                 double each = n > 0 ? px / n : px;
-                sb.Append(c, $"{m_layers[i],-16}{kind,-10}{n,10:F1}{each,10:F0}{px,12:F0}{px / window,10:F2}").AppendLine();
+                sb.Append(c, $"{m_layers[i],-20}{kind,-10}{n,10:F1}{each,10:F0}{px,12:F0}{px / window,10:F2}").AppendLine();
             }
         sb.Append(c, $"overdraw {all / window:F2}x the {windowWidth}x{windowHeight} window");
         return sb.ToString();

@@ -16,7 +16,7 @@ public class SplatLayer : Behaviour
     public int m_paintedLayer = 31;
     public int m_layerCount = 4;
     /// <summary>How long a layer takes the splats that are placed; its fade runs from the middle of that stretch.</summary>
-    public float m_layerSeconds = 2f;
+    public float m_layerSeconds = 2.5f;
     /// <summary>A splat's alpha over its age, as its own fade clip has it.</summary>
     public AnimationCurve m_fade = new();
     public string m_sortingLayerName = "Splats";
@@ -28,6 +28,7 @@ public class SplatLayer : Behaviour
         public Sprite Sprite = null!;
         public SpriteRenderer Renderer = null!;
         public float Start = float.NegativeInfinity;
+        public float LastPlaced = float.NegativeInfinity;
         public float MinX, MinY, MaxX, MaxY;
         public bool Empty = true;
     }
@@ -141,8 +142,13 @@ public class SplatLayer : Behaviour
         (m_painting, m_placed) = (m_placed, m_painting);
 
         var current = m_layers[m_current];
-        if (now - current.Start >= m_layerSeconds && !current.Empty) current = Turn(now);
-        for (int i = 0; i < m_painting.Count; i++) if (m_painting[i].IsAlive) Cover(current, m_painting[i]);
+        if (m_painting.Count > 0)
+        {
+            if (!current.Empty && now - current.Start >= m_layerSeconds && Expired(m_layers[(m_current + 1) % m_layers.Length], now)) current = Turn(now);
+            if (current.Empty) current.Start = now;
+            current.LastPlaced = now;
+            for (int i = 0; i < m_painting.Count; i++) if (m_painting[i].IsAlive) Cover(current, m_painting[i]);
+        }
 
         m_painter.ClearFlags = m_clearCurrent ? CameraClearFlags.SolidColor : CameraClearFlags.Nothing;
         m_painter.Enabled = m_clearCurrent || m_painting.Count > 0;
@@ -150,6 +156,9 @@ public class SplatLayer : Behaviour
 
         for (int i = 0; i < m_layers.Length; i++) Show(m_layers[i], now);
     }
+
+    // A layer is taken again only once the last splat painted into it has faded; until then the current one goes on.
+    bool Expired(Layer layer, float now) => layer.Empty || now - layer.LastPlaced >= m_lifetime;
 
     Layer Turn(float now)
     {
@@ -193,8 +202,8 @@ public class SplatLayer : Behaviour
 
     void Show(Layer layer, float now)
     {
-        float age = now - layer.Start - m_layerSeconds * 0.5f;
-        bool shown = !layer.Empty && now - layer.Start <= m_lifetime + m_layerSeconds;
+        float age = now - (layer.Start + layer.LastPlaced) * 0.5f;
+        bool shown = !layer.Empty && age < m_lifetime;
         if (shown != layer.Renderer.Enabled) layer.Renderer.Enabled = shown;
         if (!shown) return;
         var target = layer.Target;
