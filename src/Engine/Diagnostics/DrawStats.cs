@@ -47,14 +47,16 @@ public sealed class DrawStats
         m_current = m_layers.Count - 1;
     }
 
-    internal void Add(int items, double pixels)
+    /// <summary>Counts draws of the current layer and kind and the pixels they covered.</summary>
+    public void Add(int items, double pixels)
     {
         if (m_current < 0) Use("Default", DrawKind.Sprite);
         m_items[m_current][(int)m_kind] += items;
         m_pixels[m_current][(int)m_kind] += pixels;
     }
 
-    internal void AddClear(double pixels)
+    /// <summary>Counts a clear of the current target.</summary>
+    public void AddClear(double pixels)
     {
         var name = m_currentName;
         var kind = m_kind;
