@@ -25,7 +25,9 @@ public static class SteadyAllocation
         var counts = new Counts();
         for (int i = 0; i < WarmupFrames; i++) { host.Step(); CutAll(); }
         var state = RovivSlice.GameState.Instance!;
-        return Measure(mode, frames, counts, () => { host.Step(); CutAll(); }, () => state.CurrentState == RovivSlice.GameState.State.Playing);
+        var line = Measure(mode, frames, counts, () => { host.Step(); CutAll(); }, () => state.CurrentState == RovivSlice.GameState.State.Playing);
+        var pool = RovivManager.Instance?.RovivPool;
+        return pool is null ? line : line + $"; fruit pool {pool.Size}, built past it {pool.BuiltPastSize}";
     }
 
     public static string Frenzy(int frames)

@@ -18,6 +18,8 @@ public partial class RovivManager : Behaviour
     public SceneObject? m_rovivSplatTemplate;
     public SceneObject? m_sliceDiamondPlayerTemplate;
     public SceneObject? m_sliceDiamondCriticalPlayerTemplate;
+    /// <summary>Fruit of the plain template built before play, so throws reuse objects from the first one.</summary>
+    public int m_rovivPoolSize;
     public GameBounds? m_rovivBounds;
     public GameBounds? m_rovivHalfBounds;
     public GameBounds? m_bounceKickerBounds;
@@ -99,6 +101,7 @@ public partial class RovivManager : Behaviour
         m_gameRules = GameState.Instance?.m_gameRules;
         Roviv.OnRovivDestroyed += RemoveRoviv;
         m_subscribed = true;
+        if (m_rovivPoolSize > 0 && m_rovivTemplate is { IsAlive: true } template) m_rovivPool.Prepare(template, Transform, m_rovivPoolSize);
     }
 
     protected override void OnDestroy()

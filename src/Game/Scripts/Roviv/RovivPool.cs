@@ -20,8 +20,26 @@ public sealed class RovivPool
     /// <summary>Kept objects waiting for a throw.</summary>
     public int Available => m_free.Count;
 
-    /// <summary>Objects built from their template because none was waiting.</summary>
-    public int Built { get; private set; }
+    /// <summary>Objects made ready before play (<see cref="Prepare"/>).</summary>
+    public int Size { get; private set; }
+
+    /// <summary>Objects built during play because none was waiting: the pool grew past its size.</summary>
+    public int BuiltPastSize { get; private set; }
+
+    /// <summary>Builds <paramref name="count"/> fruit of a template ahead of play and keeps them waiting, unthrown.</summary>
+    public void Prepare(Roviv template, Transform parent, int count)
+    {
+        if (!IsPoolable(template)) return;
+        for (int i = 0; i < count; i++)
+        {
+            var roviv = EngineObject.Instantiate(template, parent);
+            var shell = new RovivShell(this, template, roviv);
+            roviv.SceneObject.Recycler = shell;
+            shell.KeepUnthrown();
+            m_free.Push(template, shell.Root);
+            Size++;
+        }
+    }
 
     /// <summary>A fruit of <paramref name="template"/> under <paramref name="parent"/>, awake and enabled.</summary>
     public Roviv Take(Roviv template, Transform parent)
@@ -32,7 +50,7 @@ public sealed class RovivPool
             return revived;
         }
         var roviv = EngineObject.Instantiate(template, parent);
-        Built++;
+        BuiltPastSize++;
         if (IsPoolable(template))
         {
             roviv.SceneObject.Recycler = new RovivShell(this, template, roviv);

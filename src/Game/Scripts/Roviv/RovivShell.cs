@@ -30,6 +30,8 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly ObjectDestroyOnExitGameBounds? m_bounds;
     Roviv? m_handle;
     bool m_kept;
+    // A handle built ahead of play and never thrown: the first throw takes it as it is.
+    bool m_unthrown;
 
     public SceneObject Root { get; }
 
@@ -134,11 +136,27 @@ internal sealed class RovivShell : ISceneObjectRecycler
         return true;
     }
 
+    /// <summary>Sends a fruit built ahead of play to wait for its first throw; it raises no event, as nobody has seen it.</summary>
+    public void KeepUnthrown()
+    {
+        Root.SetActive(false);
+        m_unthrown = true;
+        m_kept = true;
+    }
+
     /// <summary>The kept object with a fresh handle, awake and enabled; null when the object was lost meanwhile.</summary>
     public Roviv? Revive(Transform parent)
     {
         if (!Root.IsAlive) return null;
         if (!ReferenceEquals(Root.Transform.Parent, parent)) Root.Transform.SetParent(parent, false);
+        if (m_unthrown && m_handle is { IsAlive: true } waiting)
+        {
+            m_unthrown = false;
+            m_kept = false;
+            Root.SetActive(true);
+            return waiting;
+        }
+        m_unthrown = false;
         m_kept = false;
         var handle = new Roviv();
         handle.CopyAuthoredFrom(m_authored);

@@ -79,6 +79,25 @@ public class RovivPoolTests : RovivTest
     }
 
     [Fact]
+    public void FruitPreparedBeforePlayAreThrownWithoutBuildingAndWereNeverSeenGone()
+    {
+        int destroyed = 0;
+        RovivSlice.Roviv.RovivDestroyedDelegate count = _ => destroyed++;
+        RovivSlice.Roviv.OnRovivDestroyed += count;
+        Manager.RovivPool.Prepare(Manager.m_rovivTemplate!, Manager.Transform, 2);
+        Assert.Equal(2, Manager.RovivPool.Available);
+        var a = Throw(MakeConfig(), Vector3.Zero);
+        var b = Throw(MakeConfig("Pear"), Vector3.One);
+        var c = Throw(MakeConfig("Plum"), -Vector3.One);
+        Assert.Equal((2, 1, 3), (Manager.RovivPool.Size, Manager.RovivPool.BuiltPastSize, Manager.RovivPool.InUse));
+        Assert.Equal(0, destroyed);
+        Assert.Equal(new[] { a, b, c }, Manager.m_liveRovivList);
+        Host.Step();
+        Assert.True(a.HasLaunched && b.HasLaunched);
+        RovivSlice.Roviv.OnRovivDestroyed -= count;
+    }
+
+    [Fact]
     public void FruitOfATemplateWithPartsThePoolDoesNotKnowAndFruitDestroyedAtOnceEndAsBefore()
     {
         var config = MakeConfig();
