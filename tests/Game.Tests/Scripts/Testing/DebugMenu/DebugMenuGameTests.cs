@@ -6,7 +6,7 @@ namespace RovivSlice.Game.Tests.Scripts.Testing.DebugMenu;
 /// <summary>The game page steering a Classic match through its authored controls.</summary>
 public class DebugMenuGameTests : DebugMenuMatchTest
 {
-    [Fact]
+    [DevelopmentBuildFact]
     public void InvincibilityKeepsAClassicMatchGoingAtNoLivesAndTheOtherControlsSteerIt()
     {
         PlayClassic();
@@ -35,6 +35,11 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Page.m_scoreInput.Text = "lots";
         Click(Control("SetScore"));
         Assert.Equal(0, score.GetTypedValue());
+        // The lowest whole number from a score of 1000 is a difference below the int range.
+        Click(Control("PlayerPlus1000"));
+        Page.m_scoreInput.Text = "-2147483648";
+        Click(Control("SetScore"));
+        Assert.Equal(0, score.GetTypedValue());
 
         // Nothing is cut: the fruit fall, the lives reach 0 and the match carries on.
         var lives = (LivesGameOverManager)IGameOverManager.Instance!;
@@ -57,7 +62,7 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Assert.True(RunUntil(() => UI.IsScreenActive("PostGame"), 60), "the results never showed");
     }
 
-    [Fact]
+    [DevelopmentBuildFact]
     public void ASpawnedFruitWithADelayIsThrownUpFromBelowThePlayAreaAfterThatMuchGameTime()
     {
         PlayClassic();
@@ -90,7 +95,7 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Assert.True(kiwi.Transform.Position.Y > bottom);
     }
 
-    [Fact]
+    [DevelopmentBuildFact]
     public void WhileTheMenuIsOpenAMouseSwipeDrawsNoBladeAndCutsNothing()
     {
         PlayClassic();
