@@ -1,5 +1,5 @@
-using System.Numerics;
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.UI.Layout;
 
 namespace RovivSlice.Game.Tests.Scripts.LiveOps;
 
@@ -98,49 +98,18 @@ public class EventPrizePresentationTests : LiveOpsFixture
     public void MovingOnToTheNextStageLaysTheResultsGraphOutForIt()
     {
         EventWithScore(0, 130);
-        var graph = PostGameGraph(prizeRows: 2);
+        var graph = ProgressGraphLayoutTests.Build(prizeRows: 2, postGame: true);
+        graph.m_notchCadence = 10;
         int before = Log.Count;
         Events!.StartRewardSequenceForPrizesEarned();
         Host.StepFrames(60);
         Assert.Equal((1, 1), (m_finished, Values.PostGameStageIndex.GetTypedValue()));
 
-        // The second stage runs to 60 points, a notch every 10, its two prizes at 30 and 60.
-        Assert.Equal(60f, graph.m_contentTransform!.SizeDelta.Y);
+        // The second stage runs to 60 points (600 high at least, one per point), a notch every 10, its prizes at 30 and 60.
+        Assert.Equal(660f, graph.m_contentTransform!.SizeDelta.Y);
         Assert.Equal(7, graph.m_notches.Count(n => n!.ActiveSelf));
         Assert.Equal(new[] { 30, 60 }, graph.rewardValues.Values.Order());
         Assert.DoesNotContain(Log.Skip(before), l => l.Type is LogType.Error or LogType.Exception);
-    }
-
-    /// <summary>A results-screen graph: height one per point, a notch every 10 points, the given number of prize rows.</summary>
-    static ProgressGraphLayout PostGameGraph(int prizeRows)
-    {
-        static RectTransform Rect(string name, Transform? parent)
-        {
-            var r = new SceneObject(name).AddComponent<RectTransform>();
-            if (parent is not null) r.SetParent(parent, false);
-            r.SizeDelta = new Vector2(100f, 100f);
-            return r;
-        }
-        var root = Rect("Graph", null);
-        root.SceneObject.SetActive(false);
-        var content = Rect("Content", root);
-        var bar = Rect("Bar", content);
-        var rows = new SceneObject("Rows");
-        rows.Transform.SetParent(content, false);
-        for (int i = 0; i < prizeRows; i++) new SceneObject("Row" + i).Transform.SetParent(rows.Transform, false);
-
-        var graph = root.SceneObject.AddComponent<ProgressGraphLayout>();
-        graph.m_isPostGameDatasource = true;
-        graph.m_contentTransform = content;
-        graph.m_layoutRange = content;
-        graph.m_barTransform = bar;
-        graph.m_bindingArray = rows.AddComponent<DataBindingArray>();
-        graph.m_notchTemplate = new SceneObject("NotchTemplate");
-        graph.m_notches.Add(Rect("Notch", bar).SceneObject);
-        graph.m_notchCadence = 10;
-        graph.m_totalScoreScaling = 1f;
-        root.SceneObject.SetActive(true);
-        return graph;
     }
 
     sealed class TestReward : IConfigurableReward

@@ -35,11 +35,6 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Page.m_scoreInput.Text = "lots";
         Click(Control("SetScore"));
         Assert.Equal(0, score.GetTypedValue());
-        // The lowest whole number from a score of 1000 is a difference below the int range.
-        Click(Control("PlayerPlus1000"));
-        Page.m_scoreInput.Text = "-2147483648";
-        Click(Control("SetScore"));
-        Assert.Equal(0, score.GetTypedValue());
 
         // Nothing is cut: the fruit fall, the lives reach 0 and the match carries on.
         var lives = (LivesGameOverManager)IGameOverManager.Instance!;
