@@ -3,9 +3,9 @@ namespace RovivSlice;
 /// <summary>Facts about the build the remote keys, logs and debug tools depend on.</summary>
 public static class BuildFlags
 {
-    /// <summary>What this build was compiled as: Debug builds are development builds, Release builds the player's.</summary>
+    /// <summary>What this build was compiled as: Debug builds (and Release with -p:DevelopmentBuild=true) are development builds, Release builds the player's.</summary>
     public static readonly bool CompiledAsDevelopmentBuild =
-#if DEBUG
+#if DEVELOPMENT_BUILD
         true;
 #else
         false;
