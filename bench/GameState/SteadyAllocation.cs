@@ -22,6 +22,7 @@ public static class SteadyAllocation
         RovivSlice.Engine.Random.InitState(11);
         if (SceneManager.LoadScene("match_dev") is null) throw new InvalidOperationException("no match_dev scene");
         BenchArena.StartDevMatch(host, mode, spawningPaused: false);
+        SeeEveryFruitOnce();
         var counts = new Counts();
         for (int i = 0; i < WarmupFrames; i++) { host.Step(); CutAll(); }
         var state = RovivSlice.GameState.Instance!;
@@ -39,6 +40,19 @@ public static class SteadyAllocation
         var counts = new Counts();
         host.StepFrames(WarmupFrames);
         return Measure("frenzy", frames, counts, host.Step, static () => true);
+    }
+
+    // A type's pictures are read (and painted) the first time one is thrown in a session; a steady match has seen them all.
+    static void SeeEveryFruitOnce()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.ResourcesRoot, "Configs", "Roviv"), "*.json"))
+        {
+            if (Resources.Load<RovivConfig>("Configs/Roviv/" + Path.GetFileNameWithoutExtension(file)) is not { } config) continue;
+            RovivArt.AsSprite(config.m_wholeMesh);
+            RovivArt.AsSprite(config.m_leftMesh);
+            RovivArt.AsSprite(config.m_rightMesh);
+            RovivArt.AsSprite(config.m_outlineMesh);
+        }
     }
 
     sealed class Counts
