@@ -89,10 +89,8 @@ public class SplatLayer : Behaviour
         m_painter.CullingMask = 1 << m_paintLayer;
         m_painter.ClearFlags = CameraClearFlags.Nothing;
         m_painter.BackgroundColor = new Color(0f, 0f, 0f, 0f);
-        m_painter.Depth = main.Depth - 100f;
-        int hidden = (1 << m_paintLayer) | (1 << m_paintedLayer);
-        var cameras = Camera.AllCameras;
-        for (int i = 0; i < cameras.Count; i++) if (!ReferenceEquals(cameras[i], m_painter)) cameras[i].CullingMask &= ~hidden;
+        // Cameras into textures draw first whatever their depth; behind the main one it is never taken for it.
+        m_painter.Depth = main.Depth + 100f;
 
         var premultiplied = new Material(Shader.Find(Shader.PremultipliedName)!) { Name = "Splat layer" };
         m_layers = new Layer[m_layerCount];
@@ -134,6 +132,7 @@ public class SplatLayer : Behaviour
         if (m_painter is null) return;
         m_clock += Time.DeltaTime;
         float now = m_clock;
+        HideFromOtherCameras();
 
         // Painted in the last frame's render: from now on only the layer shows them.
         for (int i = 0; i < m_painting.Count; i++)
@@ -155,6 +154,15 @@ public class SplatLayer : Behaviour
         m_clearCurrent = false;
 
         for (int i = 0; i < m_layers.Length; i++) Show(m_layers[i], now);
+    }
+
+    // Cameras come and go (a match is seen through the launch's camera); none but the painter draws the splats' layers.
+    void HideFromOtherCameras()
+    {
+        int hidden = (1 << m_paintLayer) | (1 << m_paintedLayer);
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (!ReferenceEquals(cameras[i], m_painter) && (cameras[i].CullingMask & hidden) != 0) cameras[i].CullingMask &= ~hidden;
     }
 
     // A layer is taken again only once the last splat painted into it has faded; until then the current one goes on.
