@@ -8,11 +8,11 @@ public sealed partial class LocalBackendServer
 
     string LoginWithAndroidDeviceID(ApiCall call)
     {
-        var titleId = BackendJson.GetString(call.Body, "TitleId") ?? call.Envelope.TitleId;
+        var titleId = RequestMembers.String(call.Body, "TitleId") ?? call.Envelope.TitleId;
         if (!IsKnownTitle(titleId)) throw new BackendFailure(BackendErrorCodes.InvalidTitleError(titleId));
-        var deviceId = BackendJson.GetString(call.Body, "AndroidDeviceId");
+        var deviceId = RequestMembers.String(call.Body, "AndroidDeviceId");
         if (string.IsNullOrWhiteSpace(deviceId)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("AndroidDeviceId is required"));
-        bool create = BackendJson.GetBool(call.Body, "CreateAccount");
+        bool create = RequestMembers.Bool(call.Body, "CreateAccount") ?? false;
         var deviceTag = Credentials.DeviceTag(deviceId);
 
         return WriteKeepingPurges(tx =>
@@ -26,11 +26,25 @@ public sealed partial class LocalBackendServer
                 BackendStore.SetLink(tx, titleId, AndroidDeviceLink, Credentials.Sha256Hex(deviceId), player.PlayerId);
                 newlyCreated = true;
             }
-            var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now + Settings.SessionLifetime);
-            BackendStore.NoteLogin(tx, titleId, player.PlayerId, deviceTag, call.Now);
+            // The tag comes from the device id itself, so this sign-in may end whatever this device signed in to
+            // before, a game-service player it has since signed out of included.
+            BackendStore.EndDeviceSessions(tx, titleId, deviceTag, AndroidDeviceLink, GoogleLink);
+            var ticket = OpenSession(tx, player, deviceTag, call.Now, AndroidDeviceLink);
             call.Player = player;
             return LoginAnswer(player, ticket, newlyCreated);
         });
+    }
+
+    /// <summary>
+    /// A new ticket for the player on the device; the player's older tickets from that device end, so a ticket
+    /// is live only until the device's next sign-in.
+    /// </summary>
+    string OpenSession(StoreTx tx, PlayerRow player, string deviceTag, DateTime now, string via)
+    {
+        BackendStore.EndPlayerSessionsOnDevice(tx, player.TitleId, player.PlayerId, deviceTag);
+        var ticket = BackendStore.CreateSession(tx, player, deviceTag, now + Settings.SessionLifetime, via);
+        BackendStore.NoteLogin(tx, player.TitleId, player.PlayerId, deviceTag, now);
+        return ticket;
     }
 
     /// <summary>The player a sign-in link leads to; a player whose deletion is due is purged and counts as none.</summary>
@@ -70,9 +84,9 @@ public sealed partial class LocalBackendServer
 
     string WritePlayerEvent(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "EventName");
+        var name = RequestMembers.String(call.Body, "EventName");
         if (string.IsNullOrWhiteSpace(name)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("EventName is required"));
-        var body = call.Body["Body"];
+        var body = RequestMembers.Object(call.Body, "Body");
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);

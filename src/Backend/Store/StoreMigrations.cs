@@ -89,6 +89,21 @@ internal static class StoreMigrations
             author TEXT NOT NULL, text TEXT NOT NULL, metadata_json TEXT, utc INTEGER NOT NULL);
         CREATE INDEX support_messages_user ON support_messages (user_id, utc);
         """,
+        // 5: the call log keeps bodies by size and hash (long ones lose their text); game-service accounts are bound
+        // to a secret; sessions note how they were signed in, so a new sign-in can end a device's older ones.
+        """
+        ALTER TABLE call_log ADD COLUMN request_size INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE call_log ADD COLUMN request_hash TEXT NOT NULL DEFAULT '';
+        ALTER TABLE call_log ADD COLUMN answer_size INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE call_log ADD COLUMN answer_hash TEXT NOT NULL DEFAULT '';
+        UPDATE call_log SET request_size = length(CAST(request AS BLOB)), answer_size = length(CAST(answer AS BLOB));
+        UPDATE call_log SET request = NULL WHERE length(request) > 4096 OR NOT json_valid(request);
+        UPDATE call_log SET answer = NULL WHERE length(answer) > 4096;
+        DELETE FROM call_log WHERE id <= (SELECT MAX(id) FROM call_log) - 10000;
+        ALTER TABLE gs_accounts ADD COLUMN secret_hash TEXT;
+        ALTER TABLE sessions ADD COLUMN via TEXT NOT NULL DEFAULT '';
+        CREATE INDEX sessions_device ON sessions (title_id, device_tag);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;
