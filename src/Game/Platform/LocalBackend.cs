@@ -44,7 +44,7 @@ public static class LocalBackend
         var dispatcher = new BackendDispatcher(transport, new NetworkConditions(mirrorsDevice: true), Faults, profile.Name ?? "default", tag, latency);
         var client = new LocalPlayFabClient(dispatcher, deviceId, TitleId);
         PlayFabClient.Current = client;
-        GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder));
+        GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder, profile.OtherProfileFolders()));
         SupportClient.Current = new LocalSupportClient(client);
         LogWrapper.Log($"[Backend] {(transport.RunsInProcess ? "Embedded back end" : "Hosted back end")} for {Credentials.DeviceLabel(tag)}");
         return client;
