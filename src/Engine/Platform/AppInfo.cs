@@ -42,7 +42,7 @@ public static class AppInfo
     {
         get
         {
-            var path = s_dataPath ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "RovivSlice");
+            var path = s_dataPath ??= DataFolder.DefaultPath();
             EnsureFolder(path, ref s_ensuredDataPath);
             return path;
         }
