@@ -96,7 +96,7 @@ public static class Program
         if (cmd.Screenshot != null) Debug.LogWarning("--screenshot needs the window; ignored with --headless");
         host.Run(cmd.Frames ?? int.MaxValue);
         EngineRuntime.SendApplicationQuit();
-        return 0;
+        return EngineRuntime.ExitCode;
     }
 
     static int RunWindow(CommandLine cmd, string scene)
@@ -107,6 +107,6 @@ public static class Program
             lockFrameRate: cmd.TargetFps != null);
         if (SceneManager.LoadScene(scene) == null) return 1;
         host.Run(cmd.Frames, cmd.Screenshot, cmd.FixedDt);
-        return 0;
+        return EngineRuntime.ExitCode;
     }
 }

@@ -195,6 +195,9 @@ public static class AppInfo
     /// <summary>Ends the game at the end of this frame.</summary>
     public static void Quit() => EngineRuntime.RequestQuit();
 
+    /// <summary>Ends the app as having failed: the process exits with <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode) => EngineRuntime.RequestQuit(exitCode);
+
     #endregion
 
     static string ReadEntryVersion() =>
