@@ -50,7 +50,7 @@ public sealed partial class LocalBackendServer
                 newlyCreated = true;
             }
             var deviceTag = call.Envelope.DeviceTag ?? "";
-            var ticket = OpenSession(tx, player, deviceTag, call.Now, GoogleLink);
+            var ticket = OpenSession(tx, call, player, deviceTag);
             call.Player = player;
             return LoginAnswer(player, ticket, newlyCreated);
         }, KeepAll);

@@ -26,24 +26,26 @@ public sealed partial class LocalBackendServer
                 BackendStore.SetLink(tx, titleId, AndroidDeviceLink, Credentials.Sha256Hex(deviceId), player.PlayerId);
                 newlyCreated = true;
             }
-            // The tag comes from the device id itself, so this sign-in may end whatever this device signed in to
-            // before, a game-service player it has since signed out of included.
-            BackendStore.EndDeviceSessions(tx, titleId, deviceTag, AndroidDeviceLink, GoogleLink);
-            var ticket = OpenSession(tx, player, deviceTag, call.Now, AndroidDeviceLink);
+            var ticket = OpenSession(tx, call, player, deviceTag);
             call.Player = player;
             return LoginAnswer(player, ticket, newlyCreated);
         });
     }
 
+    /// <summary>A ticket of the device older than this is ended by its next sign-in; a younger one may belong to a login still in flight.</summary>
+    public static readonly TimeSpan SessionReplaceAge = TimeSpan.FromSeconds(60);
+
     /// <summary>
-    /// A new ticket for the player on the device; the player's older tickets from that device end, so a ticket
-    /// is live only until the device's next sign-in.
+    /// A new ticket for the player on the device. The ticket the sign-in presents (the session the device is
+    /// leaving, a signed-out game-service player's for one) ends, and so do the player's tickets from the device
+    /// opened over a minute ago (an earlier launch's): a ticket is live only until the device signs in again.
     /// </summary>
-    string OpenSession(StoreTx tx, PlayerRow player, string deviceTag, DateTime now, string via)
+    string OpenSession(StoreTx tx, ApiCall call, PlayerRow player, string deviceTag)
     {
-        BackendStore.EndPlayerSessionsOnDevice(tx, player.TitleId, player.PlayerId, deviceTag);
-        var ticket = BackendStore.CreateSession(tx, player, deviceTag, now + Settings.SessionLifetime, via);
-        BackendStore.NoteLogin(tx, player.TitleId, player.PlayerId, deviceTag, now);
+        if (!string.IsNullOrEmpty(call.Envelope.SessionTicket)) BackendStore.EndSession(tx, player.TitleId, call.Envelope.SessionTicket);
+        BackendStore.EndPlayerSessionsOnDevice(tx, player.TitleId, player.PlayerId, deviceTag, call.Now - SessionReplaceAge);
+        var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now, call.Now + Settings.SessionLifetime);
+        BackendStore.NoteLogin(tx, player.TitleId, player.PlayerId, deviceTag, call.Now);
         return ticket;
     }
 

@@ -22,7 +22,7 @@ public sealed partial class LocalBackendServer
             var owner = BackendStore.FindLink(tx, titleId, UserPasswordLink, Credentials.PasswordVerifier(titleId, userName, password));
             if (player == null || owner != player.PlayerId) throw new BackendFailure(BackendErrorCodes.InvalidUsernameOrPasswordError());
             var deviceTag = call.Envelope.DeviceTag;
-            var ticket = OpenSession(tx, player, deviceTag, call.Now, UserNameLink);
+            var ticket = OpenSession(tx, call, player, deviceTag);
             call.Player = player;
             return LoginAnswer(player, ticket, false);
         });

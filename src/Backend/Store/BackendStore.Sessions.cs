@@ -2,30 +2,26 @@ namespace RovivSlice.Backend;
 
 public sealed partial class BackendStore
 {
-    /// <summary>Opens a session; the ticket itself is returned once and only its hash is kept. <paramref name="via"/> is the sign-in's link kind.</summary>
-    public static string CreateSession(StoreTx tx, PlayerRow player, string deviceTag, DateTime expires, string via = "")
+    /// <summary>Opens a session; the ticket itself is returned once and only its hash is kept.</summary>
+    public static string CreateSession(StoreTx tx, PlayerRow player, string deviceTag, DateTime now, DateTime expires)
     {
         var ticket = Credentials.NewTicket();
         tx.Exec("""
-            INSERT INTO sessions (ticket_hash, title_id, player_id, entity_id, device_tag, expires, via)
-            VALUES ($h, $t, $p, $e, $d, $x, $v)
+            INSERT INTO sessions (ticket_hash, title_id, player_id, entity_id, device_tag, expires, created)
+            VALUES ($h, $t, $p, $e, $d, $x, $c)
             """, ("$h", Credentials.Sha256Hex(ticket)), ("$t", player.TitleId), ("$p", player.PlayerId), ("$e", player.EntityId),
-            ("$d", deviceTag), ("$x", Ms(expires)), ("$v", via));
+            ("$d", deviceTag), ("$x", Ms(expires)), ("$c", Ms(now)));
         return ticket;
     }
 
-    /// <summary>Ends the player's live sessions opened from the device.</summary>
-    public static void EndPlayerSessionsOnDevice(StoreTx tx, string titleId, string playerId, string deviceTag) =>
-        tx.Exec("UPDATE sessions SET revoked = 1 WHERE title_id = $t AND player_id = $p AND device_tag = $d AND revoked = 0",
-            ("$t", titleId), ("$p", playerId), ("$d", deviceTag));
+    /// <summary>Ends the session of <paramref name="ticket"/> on the title, whoever it is for.</summary>
+    public static void EndSession(StoreTx tx, string titleId, string ticket) =>
+        tx.Exec("UPDATE sessions SET revoked = 1 WHERE ticket_hash = $h AND title_id = $t", ("$h", Credentials.Sha256Hex(ticket)), ("$t", titleId));
 
-    /// <summary>Ends the device's live sessions of the given sign-in kinds, whichever player they are for.</summary>
-    public static void EndDeviceSessions(StoreTx tx, string titleId, string deviceTag, params string[] kinds)
-    {
-        foreach (var kind in kinds)
-            tx.Exec("UPDATE sessions SET revoked = 1 WHERE title_id = $t AND device_tag = $d AND via = $v AND revoked = 0",
-                ("$t", titleId), ("$d", deviceTag), ("$v", kind));
-    }
+    /// <summary>Ends the player's live sessions opened from the device before <paramref name="openedBefore"/>.</summary>
+    public static void EndPlayerSessionsOnDevice(StoreTx tx, string titleId, string playerId, string deviceTag, DateTime openedBefore) =>
+        tx.Exec("UPDATE sessions SET revoked = 1 WHERE title_id = $t AND player_id = $p AND device_tag = $d AND revoked = 0 AND created < $c",
+            ("$t", titleId), ("$p", playerId), ("$d", deviceTag), ("$c", Ms(openedBefore)));
 
     public static SessionRow? FindSession(StoreTx tx, string ticket) =>
         tx.QueryOne("SELECT ticket_hash, title_id, player_id, entity_id, device_tag, expires, revoked FROM sessions WHERE ticket_hash = $h",

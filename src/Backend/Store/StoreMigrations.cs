@@ -90,7 +90,7 @@ internal static class StoreMigrations
         CREATE INDEX support_messages_user ON support_messages (user_id, utc);
         """,
         // 5: the call log keeps bodies by size and hash (long ones lose their text); game-service accounts are bound
-        // to a secret; sessions note how they were signed in, so a new sign-in can end a device's older ones.
+        // to a secret; sessions note when they were opened, so a new sign-in can end a device's older ones.
         """
         ALTER TABLE call_log ADD COLUMN request_size INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE call_log ADD COLUMN request_hash TEXT NOT NULL DEFAULT '';
@@ -101,8 +101,7 @@ internal static class StoreMigrations
         UPDATE call_log SET answer = NULL WHERE length(answer) > 4096;
         DELETE FROM call_log WHERE id <= (SELECT MAX(id) FROM call_log) - 10000;
         ALTER TABLE gs_accounts ADD COLUMN secret_hash TEXT;
-        ALTER TABLE sessions ADD COLUMN via TEXT NOT NULL DEFAULT '';
-        CREATE INDEX sessions_device ON sessions (title_id, device_tag);
+        ALTER TABLE sessions ADD COLUMN created INTEGER NOT NULL DEFAULT 0;
         """,
     };
 

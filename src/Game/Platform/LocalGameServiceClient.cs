@@ -76,6 +76,8 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
     /// <summary>True while the "Sign in as …?" prompt waits for the player.</summary>
     public bool IsAsking { get; private set; }
 
+    public bool IsAskingToSignIn => IsAsking;
+
     public void Initialise(GameServiceClientConfiguration configuration)
     {
         m_configuration = configuration;
