@@ -17,9 +17,11 @@ public static class CallLogText
     /// <summary>Names (api, function, device tag) are cut to this many characters in lines.</summary>
     public const int MaxNameLength = 100;
 
-    public static CallLogBody Of(string? body)
+    /// <param name="shownInstead">A summary kept as the text in place of the body (bulk data stays out); the size and hash are still the body's.</param>
+    public static CallLogBody Of(string? body, string? shownInstead = null)
     {
-        if (string.IsNullOrEmpty(body)) return new CallLogBody(body == null ? null : "", 0, "");
+        if (string.IsNullOrEmpty(body)) return new CallLogBody(shownInstead ?? (body == null ? null : ""), 0, "");
+        if (shownInstead != null) return new CallLogBody(shownInstead, Encoding.UTF8.GetByteCount(body), Credentials.Sha256Hex(body)[..12]);
         var masked = Credentials.MaskJson(body);
         var kept = masked is { Length: <= MaxKeptText } ? masked : null;
         return new CallLogBody(kept, Encoding.UTF8.GetByteCount(body), Credentials.Sha256Hex(masked ?? body)[..12]);

@@ -11,7 +11,7 @@ namespace RovivSlice.Backend;
 public static class Credentials
 {
     /// <summary>Members of requests and answers whose values are credentials wherever they appear.</summary>
-    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password", "AccountSecret" };
+    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password", "UploadUrl", "AccountSecret" };
 
     public static string Sha256Hex(string text)
     {

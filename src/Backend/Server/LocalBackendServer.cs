@@ -28,6 +28,7 @@ public sealed partial class LocalBackendServer : IDisposable
         AddGameServiceApis();
         AddStatisticApis();
         AddSupportApis();
+        AddFileApis();
         foreach (var f in CloudFunctions.All()) m_functions[f.Name] = f;
     }
 
@@ -80,7 +81,7 @@ public sealed partial class LocalBackendServer : IDisposable
 
     void Record(ApiCall call, BackendAnswer answer)
     {
-        var request = CallLogText.Of(call.Envelope.BodyJson);
+        var request = CallLogText.Of(call.Envelope.BodyJson, call.LoggedRequest);
         var reply = CallLogText.Of(answer.BodyJson ?? answer.ErrorJson);
         var api = CallLogText.Printable(call.Envelope.Api);
         var function = call.Function == null ? null : CallLogText.Printable(call.Function);

@@ -89,7 +89,15 @@ internal static class StoreMigrations
             author TEXT NOT NULL, text TEXT NOT NULL, metadata_json TEXT, utc INTEGER NOT NULL);
         CREATE INDEX support_messages_user ON support_messages (user_id, utc);
         """,
-        // 5: the call log keeps bodies by size and hash (long ones lose their text); game-service accounts are bound
+        // 5: entity files: the finalised bytes of each file, and the upload still open on it (its token's hash and what was put).
+        """
+        CREATE TABLE entity_files (
+            title_id TEXT NOT NULL, entity_id TEXT NOT NULL, file_name TEXT NOT NULL, bytes BLOB,
+            upload_token_hash TEXT, pending_bytes BLOB, updated INTEGER NOT NULL,
+            PRIMARY KEY (title_id, entity_id, file_name));
+        CREATE UNIQUE INDEX entity_files_upload ON entity_files (upload_token_hash);
+        """,
+        // 6: the call log keeps bodies by size and hash (long ones lose their text); game-service accounts are bound
         // to a secret; sessions note when they were opened, so a new sign-in can end a device's older ones.
         """
         ALTER TABLE call_log ADD COLUMN request_size INTEGER NOT NULL DEFAULT 0;

@@ -59,6 +59,7 @@ public class HostileBodyTests : ServerFixture
         { "LoginWithAndroidDeviceID", """{"AndroidDeviceId":12345,"CreateAccount":true}""" },
         { "LoginWithAndroidDeviceID", """{"AndroidDeviceId":"0123","CreateAccount":"yes"}""" },
         { "gs.Authenticate", """{"AccountName":{"n":"account-a"}}""" },
+        { "files.InitiateFileUploads", """{"Entity":"someone-else","FileNames":["save.bin"]}""" },
     };
 
     [Theory]
