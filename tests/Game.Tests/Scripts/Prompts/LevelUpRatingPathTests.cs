@@ -19,15 +19,7 @@ public class LevelUpRatingPathTests : LaunchTest
     void SavedNearLevelThree()
     {
         AcceptedBefore();
-        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
-        var sync = earlier.SyncLocalSave();
-        while (sync.MoveNext()) { }
-        var xp = earlier.Get<XPPlayerDataObject>()!;
-        xp.m_level = 2;
-        xp.m_nextLevelCompletion = 0.9f;
-        xp.m_claimedLevelRewards = new List<int> { 0, 1, 2 };
-        earlier.Save(xp);
-        EngineObject.DestroyImmediate(earlier.SceneObject);
+        SavedExperience(2, 0.9f, 0, 1, 2);
     }
 
     bool Up(string screen) => UI.GetScreenInstanceWithName(screen) is { IsActive: true };

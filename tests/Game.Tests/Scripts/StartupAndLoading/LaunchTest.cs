@@ -55,6 +55,20 @@ public abstract class LaunchTest : AccountsTest
         File.WriteAllText(PathOf("Settings"), """{"m_hasAcceptedPrivacyPolicy":true,"m_firstAppLaunch":false,"m_language":"English","m_version":1}""");
     }
 
+    /// <summary>An experience record as an earlier run saved it: the level, the way to the next and the rewards claimed.</summary>
+    protected static void SavedExperience(int level, float nextLevelCompletion, params int[] claimedLevelRewards)
+    {
+        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
+        var sync = earlier.SyncLocalSave();
+        while (sync.MoveNext()) { }
+        var xp = earlier.Get<XPPlayerDataObject>()!;
+        xp.m_level = level;
+        xp.m_nextLevelCompletion = nextLevelCompletion;
+        xp.m_claimedLevelRewards = claimedLevelRewards.ToList();
+        earlier.Save(xp);
+        EngineObject.DestroyImmediate(earlier.SceneObject);
+    }
+
     /// <summary>Opens the start-up scene; its objects are made and awake, the sequence starts with the next frame.</summary>
     protected void OpenStartupScene()
     {
