@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -61,7 +62,7 @@ public partial class PopupQueue
             manager.DisplayScreen(dialogueScreen, false, false);
             return;
         }
-        Debug.Log("Popup: holding the dialogue until " + (otherPopup ? m_currentMainScreenName : "the toast") + " has gone");
+        LogWrapper.Log("Popup: holding the dialogue until " + (otherPopup ? m_currentMainScreenName : "the toast") + " has gone");
         if (!IsQueued(dialogueScreen)) ShowPopup(dialogueScreen, PriorityTutorialDialogue, "");
     }
 }
