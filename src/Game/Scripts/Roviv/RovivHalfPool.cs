@@ -11,7 +11,7 @@ public sealed class RovivHalfPool
 {
     readonly TemplateFreeLists<RovivHalf, RovivHalf> m_free = new();
 
-    public int FreeCount => m_free.Count;
+    internal int FreeCount => m_free.Count;
 
     /// <summary>An active half of <paramref name="template"/> under <paramref name="parent"/>: a kept one when there is one, else a new one.</summary>
     public RovivHalf Take(RovivHalf template, Transform parent)

@@ -9,7 +9,7 @@ public partial class RovivManager
     // Juice bursts are played on every cut; they are kept and replayed rather than built each time.
     [NonSerialized] readonly ParticleBurstPool m_juicePool = new();
 
-    public ParticleBurstPool JuicePool => m_juicePool;
+    internal ParticleBurstPool JuicePool => m_juicePool;
 
     /// <summary>Everything one cut leaves behind: juice, splats, splash, slash, text and the type's slice template.</summary>
     public virtual void SpawnSliceEffects(RovivConfig config, Vector3 pos, Quaternion rot, Vector2 sliceDirection, float scaleMultiplier,

@@ -55,7 +55,7 @@ public partial class RovivManager : Behaviour
     [NonSerialized] public float m_delayBombSpawnTime;
     [NonSerialized] readonly RovivHalfPool m_halfPool = new();
     [NonSerialized] readonly RovivPool m_rovivPool = new();
-    public RovivHalfPool HalfPool => m_halfPool;
+    internal RovivHalfPool HalfPool => m_halfPool;
     /// <summary>The thrown fruit kept for reuse, with its counters.</summary>
     public RovivPool RovivPool => m_rovivPool;
 
