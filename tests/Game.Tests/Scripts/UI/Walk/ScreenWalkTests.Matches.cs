@@ -7,6 +7,13 @@ public partial class ScreenWalkTests
 {
     void WalkTheMatches()
     {
+        // "Home" on the results goes to the home screen in force: the event's while it runs.
+        PlayToTheResults("classic", () => Slice("Landing", "Safe/Menu/Classic"), "PostGame", "Safe/Frame/Panel/Buttons/Home", "EventLanding",
+            () => Route("PostGame", () => Press("PostGame", "Safe/Frame/Panel/Leaderboard"), "LeaderboardPopup", "Panel/Close", escapeGoesBack: false));
+        Look("event home after a match");
+        PlayToTheResults("event", () => Press("EventLanding", "Safe/Play"), "PostGameEventTotaliser", "Safe/ContinueHolder/Continue", "EventLanding");
+        Press("EventLanding", "Safe/AllModes");
+        if (!Expect("Landing", "\"All modes\" does not open the home screen after a match")) return;
         Match("classic", () => Slice("Landing", "Safe/Menu/Classic"), "Landing");
         Match("zen", () => Slice("Landing", "Safe/Menu/Zen"), "Landing");
         Match("arcade", () => Slice("Landing", "Safe/Menu/Arcade"), "Landing");
@@ -49,6 +56,23 @@ public partial class ScreenWalkTests
             Recover(returnTo);
             return;
         }
+        Settle();
+    }
+
+    /// <summary>A match left to run out (no fruit cut), its results screen, what opens from it, and its way home.</summary>
+    void PlayToTheResults(string mode, Action start, string results, string homeControl, string home, Action? fromResults = null)
+    {
+        start();
+        if (!RunUntil(() => GameState.Instance is { CurrentState: State.Playing }, 20f)) { Fault($"the {mode} match never starts"); Recover(home); return; }
+        if (!RunUntil(() => UI.IsScreenActive(results), 90f)) { Fault($"the {mode} match never reaches {results}"); Recover(home); return; }
+        // The results count up their score and experience; a request for a rating may follow once they are shown.
+        RunUntil(() => UI.IsScreenActive("RatingPrompt"), 8f);
+        Settle();
+        Look(mode + " results");
+        fromResults?.Invoke();
+        RunUntil(() => UI.GetScreenInstanceWithName(results)?.Transform.Find(homeControl) is { SceneObject.ActiveInHierarchy: true }, 10f);
+        Press(results, homeControl);
+        if (!RunUntil(() => GameState.Instance is null && UI.IsScreenActive(home), 20f)) { Fault($"{results}'s {homeControl} does not lead to {home}"); Recover(home); return; }
         Settle();
     }
 

@@ -112,16 +112,19 @@ public partial class ScreenWalkTests : LaunchTest
     /// Opens a screen from another, looks at it (and at what <paramref name="inside"/> opens from it), goes back
     /// with Escape, then opens it again and goes back with its close control when it has one.
     /// </summary>
-    void Route(string from, Action open, string to, string? closeControl, Action? inside = null)
+    void Route(string from, Action open, string to, string? closeControl, Action? inside = null, bool escapeGoesBack = true)
     {
         open();
         if (!Expect(to, $"the way from {from} does not open {to}")) { Recover(from); return; }
         Look(to);
         inside?.Invoke();
-        Escape();
-        if (!Expect(from, $"Escape on {to} does not return to {from}", to)) { Recover(from); return; }
+        if (escapeGoesBack)
+        {
+            Escape();
+            if (!Expect(from, $"Escape on {to} does not return to {from}", to)) { Recover(from); return; }
+        }
         if (closeControl is null) return;
-        open();
+        if (escapeGoesBack) open();
         if (!Expect(to, $"the way from {from} does not open {to} a second time")) { Recover(from); return; }
         Press(to, closeControl);
         if (!Expect(from, $"{to}'s {closeControl} does not return to {from}", to)) Recover(from);
@@ -136,20 +139,29 @@ public partial class ScreenWalkTests : LaunchTest
         return true;
     }
 
-    /// <summary>After a fault, back to a known screen so the walk goes on.</summary>
+    /// <summary>After a fault, back to a known screen (as the on-screen back controls go) so the walk goes on.</summary>
     void Recover(string screen)
     {
-        for (int i = 0; i < 3 && UI.CurrentScreen != screen; i++) { Escape(); RunSeconds(1f); }
-        if (UI.CurrentScreen != screen) UI.DisplayScreen(screen);
-        Assert.True(RunUntil(() => UI.CurrentScreen == screen, 5f), "the walk lost its way back to " + screen);
+        for (int i = 0; i < 4 && UI.CurrentScreen != screen; i++) { UI.NavigateBack(false); RunSeconds(1f); }
+        if (UI.CurrentScreen != screen) { UI.DisplayScreen(screen); RunUntil(() => UI.CurrentScreen == screen, 5f); }
+        Assert.True(UI.CurrentScreen == screen, $"the walk lost its way back to {screen}; {m_findings.Count} faults so far:\n" + string.Join("\n", m_findings));
         Settle();
     }
 
-    /// <summary>Until input is back and screens have stopped moving; a guide's dialogue is tapped through as a player would.</summary>
+    /// <summary>
+    /// Until input is back and screens have stopped moving; a guide's dialogue is tapped through and a request for
+    /// a rating turned down, as a player would.
+    /// </summary>
     void Settle()
     {
         RunUntil(() => UI.IsInputEnabled && UI.NumScreensTransitioning == 0 && UI.NumScreensLoading == 0, 5f);
         RunSeconds(1f);
+        if (UI.IsScreenActive("RatingPrompt"))
+        {
+            Press("RatingPrompt", "Panel/StarsView/NotNow");
+            // Until its fade-out ends it still lies over the screen below.
+            RunUntil(() => UI.GetScreenInstanceWithName("RatingPrompt") is not { IsActive: true } && UI.IsInputEnabled, 5f);
+        }
         for (int taps = 0; taps < 20 && UI.IsScreenActive(UI.m_dialogueScreenName); taps++)
         {
             Press(UI.m_dialogueScreenName, "TapArea");
