@@ -74,18 +74,28 @@ public partial class ScreenWalkTests : LaunchTest
     void WalkTheHomeScreen()
     {
         Look("home");
-        Route("Landing", () => Press("Landing", "Safe/Leaderboard"), "LeaderboardPopup", "Panel/Close");
+        Route("Landing", () => Press("Landing", "Safe/Leaderboard"), "LeaderboardPopup", "Panel/Close", LookAtTheOtherBoards);
         Route("Landing", () => Press("Landing", "Safe/Achievements"), "AchievementScreen", "Panel/Close");
         Route("Landing", () => Press("Landing", "Safe/Missions"), "MissionPopup", "Panel/Close");
         Route("Landing", () => Press("Landing", "Safe/Statistics"), "StatisticsPanel", "Panel/Close");
         Route("Landing", () => Press("Landing", "Safe/Profile"), "ManageProfilePopup", "Panel/Other/Close",
             () => Route("ManageProfilePopup", () => Press("ManageProfilePopup", "Panel/Other/Delete"), "DeleteProfileConfirmation", null));
         Route("Landing", () => Press("TopBar", "Safe/Bar/XPBar"), "XPRewardsScreen", "Panel/Close");
-        Route("Landing", () => Press("Landing", "Safe/Armory"), "ArmoryBlades", null,
-            () => SwitchTabs("ArmoryBlades", "Safe/DojosTab", "ArmoryDojos", "Safe/BladesTab"));
+        Route("Landing", () => Press("Landing", "Safe/Armory"), "ArmoryBlades", "Safe/Bar/Back",
+            () => SwitchTabs("ArmoryBlades", "Safe/DojosTab", "ArmoryDojos", "Safe/BladesTab"), closeOn: "TopBar");
         Route("Landing", () => Slice("Landing", "Safe/Menu/Fruit"), "Settings", "Safe/BackButton",
             () => Route("Settings", () => Press("Settings", "Safe/Right/Profile"), "ManageProfilePopup", null));
         Route("Landing", () => Press("Landing", "Safe/TwoPlayers"), "Multiplayer", null);
+    }
+
+    void LookAtTheOtherBoards()
+    {
+        foreach (var tab in new[] { "Arcade", "Zen", "Classic" })
+        {
+            Press("LeaderboardPopup", "Panel/Tabs/" + tab);
+            RunSeconds(1f);
+            if (tab != "Classic") Look("LeaderboardPopup " + tab);
+        }
     }
 
     /// <summary>A blade won as a reward comes marked new, so the home screen has a badge to show.</summary>
@@ -112,7 +122,7 @@ public partial class ScreenWalkTests : LaunchTest
     /// Opens a screen from another, looks at it (and at what <paramref name="inside"/> opens from it), goes back
     /// with Escape, then opens it again and goes back with its close control when it has one.
     /// </summary>
-    void Route(string from, Action open, string to, string? closeControl, Action? inside = null, bool escapeGoesBack = true)
+    void Route(string from, Action open, string to, string? closeControl, Action? inside = null, bool escapeGoesBack = true, string? closeOn = null)
     {
         open();
         if (!Expect(to, $"the way from {from} does not open {to}")) { Recover(from); return; }
@@ -126,8 +136,8 @@ public partial class ScreenWalkTests : LaunchTest
         if (closeControl is null) return;
         if (escapeGoesBack) open();
         if (!Expect(to, $"the way from {from} does not open {to} a second time")) { Recover(from); return; }
-        Press(to, closeControl);
-        if (!Expect(from, $"{to}'s {closeControl} does not return to {from}", to)) Recover(from);
+        Press(closeOn ?? to, closeControl);
+        if (!Expect(from, $"{closeOn ?? to}'s {closeControl} does not return to {from}", to)) Recover(from);
     }
 
     /// <summary>Waits for a screen to be the one in front (and <paramref name="gone"/> to have left); notes a fault when it never is.</summary>
