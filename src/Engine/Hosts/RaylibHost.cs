@@ -120,6 +120,7 @@ public sealed class RaylibHost : IDisposable
             Input.FeedKey(RaylibKeys.ToKeyCode((KeyboardKey)k), true);
         var map = RaylibKeys.Map;
         for (int i = 0; i < map.Length; i++) Input.FeedKey(map[i].key, Raylib.IsKeyDown(map[i].raylib));
+        FeedMouseBackAsEscape();
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             Input.FeedText(char.ConvertFromUtf32(c));
 
@@ -144,6 +145,14 @@ public sealed class RaylibHost : IDisposable
     {
         if (Raylib.IsMouseButtonPressed(raylib)) Input.FeedMouseButton(button, true);
         Input.FeedMouseButton(button, Raylib.IsMouseButtonDown(raylib));
+    }
+
+    // A mouse's back button is the platform's back key too (X11 reports it as the side button).
+    static void FeedMouseBackAsEscape()
+    {
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Side) || Raylib.IsMouseButtonDown(MouseButton.Back);
+        if (pressed || down) Input.FeedKey(KeyCode.Escape, true);
     }
 
     public void Dispose()
