@@ -25,10 +25,10 @@ public class EventLaunchPathTests : LaunchTest
         Assert.Equal(3, events.EventStages.GetTypedValue()!.Length);
         Assert.Equal("EventLanding", ScreensDataSource.Instance!.LandingScreenName.GetTypedValue());
         Assert.Equal("harvest_festival", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
-        // The shipped passive event runs beside the active one; the screen routine reports each second listing.
-        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception
-            && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal)
-            && !l.Message.StartsWith("There are multiple events that can be active", StringComparison.Ordinal));
+        // The shipped passive event runs beside the active one, as the schedule means: one note, no error.
+        Assert.Equal(new[] { LogType.Log },
+            Log.Where(l => l.Message.StartsWith("There are multiple events that can be active", StringComparison.Ordinal)).Select(l => l.Type));
+        AssertNoErrorsLogged();
     }
 
     [Fact]
