@@ -6,7 +6,7 @@ namespace RovivSlice.Game.Tests.Scripts.Modifiers;
 
 /// <summary>
 /// The shipped bombs cut by a swipe in real matches: the Classic bomb in the match scene, the arcade bomb in the
-/// modifier lab, each with and without the bomb deflect.
+/// modifier lab, each with and without the bomb deflect. A cut never splits a bomb.
 /// </summary>
 public class BombMatchTests : GameTest
 {
@@ -53,6 +53,10 @@ public class BombMatchTests : GameTest
         Host.Drag(point - new Vector2(150f, 0f), point + new Vector2(150f, 0f), 4);
     }
 
+    /// <summary>A cut bomb stays in one piece: it flies on or bursts whole.</summary>
+    static void AssertNotInHalves(RovivSlice.Roviv bomb) =>
+        Assert.DoesNotContain(RovivManager.Instance!.m_liveRovivHalvesList, h => h is { IsAlive: true } && ReferenceEquals(h.Config, bomb.Config));
+
     static bool HitInChain<T>() where T : ModifierBomb
     {
         for (var m = ModifierManager.Instance!.m_modifierChainFirst; m is not null; m = m.Next) if (m is T) return true;
@@ -74,6 +78,7 @@ public class BombMatchTests : GameTest
         SwipeRightThrough(bomb);
         Host.StepFrames(5);
         Assert.True(bomb.IsAlive && bomb.IsSliced);
+        AssertNotInHalves(bomb);
         Assert.True(bomb.RovivPhysics!.Velocity.X > 0f);
         Assert.Equal(usages - 1, ModifierBombDeflect.Instance!.m_numUsages);
         Assert.True(HitInChain<ModifierBombGameOver>());
@@ -97,6 +102,7 @@ public class BombMatchTests : GameTest
         SwipeRightThrough(bomb);
         Host.StepFrames(10);
         Assert.True(bomb.IsAlive);
+        AssertNotInHalves(bomb);
         Assert.True(HitInChain<ModifierBombGameOver>());
 
         Assert.True(Host.StepUntil(() => m_overs.Count > 0, 60 * 20));
@@ -123,6 +129,7 @@ public class BombMatchTests : GameTest
         Host.StepFrames(5);
 
         Assert.Equal(deflect, bomb.IsAlive);
+        AssertNotInHalves(bomb);
         Assert.Equal(deflect, apple.IsAlive);
         Assert.Equal(deflect, HitInChain<ModifierBombArcade>());
         Assert.Equal(State.Playing, state.CurrentState);
