@@ -47,7 +47,7 @@ public class MatchDevSceneTests : GameTest
         for (int i = 0; i < 6; i++)
         {
             state.m_scoreCard!.AddBonusScore(LocalOwner.Player, 1);
-            Host.StepFrames(3);
+            Host.Step();
             shown.Add(best.Text);
         }
         Assert.Equal(new[] { "Best 2", "Best 2", "Best 3", "Best 4", "Best 5", "Best 6" }, shown);
