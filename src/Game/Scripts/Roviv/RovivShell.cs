@@ -29,6 +29,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly RovivSpinner? m_spinner;
     readonly ObjectDestroyOnExitGameBounds? m_bounds;
     Roviv? m_handle;
+    Roviv.LaunchRoutine? m_launch;
     bool m_kept;
     // A handle built ahead of play and never thrown: the first throw takes it as it is.
     bool m_unthrown;
@@ -42,6 +43,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_handle = built;
         Root = built.SceneObject;
         m_authored = built.AuthoredCopy();
+        m_launch = built.m_launchRoutine ??= new Roviv.LaunchRoutine();
         for (int i = 0; i < Root.ComponentCount; i++) if (ReferenceEquals(Root.GetComponentAt(i), built)) m_handleIndex = i;
 
         var objects = new List<SceneObject>();
@@ -124,6 +126,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         var handle = m_handle;
         if (handle is null || !handle.IsAlive || !ReferenceEquals(obj, Root) || !StillAsBuilt()) return false;
 
+        m_launch = handle.m_launchRoutine;
         // The handle goes exactly as it would with its object: disabled, destroyed, its event raised once.
         EngineObject.DestroyImmediate(handle);
         m_handle = null;
@@ -160,6 +163,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_kept = false;
         var handle = new Roviv();
         handle.CopyAuthoredFrom(m_authored);
+        handle.m_launchRoutine = m_launch;
         Root.InsertComponent(handle, m_handleIndex);
         if (m_physics is not null) m_physics.m_roviv = handle;
         m_handle = handle;

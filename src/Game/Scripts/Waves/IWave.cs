@@ -30,6 +30,7 @@ public abstract partial class IWave : Behaviour
     [NonSerialized] bool m_isRoutineRunning;
     [NonSerialized] Roviv.RovivSlicedDelegate? m_onRovivSliced;
     [NonSerialized] Roviv.RovivDestroyedDelegate? m_onRovivDestroyed;
+    [NonSerialized] bool m_countSliced, m_countDestroyed;
 
     /// <summary>Raised when a run's end routine completes.</summary>
     public event WaveFinished? OnWaveFinished;
@@ -93,7 +94,7 @@ public abstract partial class IWave : Behaviour
     protected override void OnDestroy()
     {
         StopAllCoroutines();
-        DetachRovivHandlers(true, true);
+        UnsubscribeRovivHandlers();
     }
 
     /// <summary>Logs an error when this wave (or a wave inside it) can never finish.</summary>
