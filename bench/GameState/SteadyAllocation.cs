@@ -19,6 +19,8 @@ public static class SteadyAllocation
         Debug.WriteToConsole = false;
         AppInfo.PersistentDataPath = Path.Combine(Path.GetTempPath(), "roviv-bench-steady-" + mode);
         var host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
+        // Each mode starts as a launch of its own: the start-up managers and master lists are made again.
+        Startup.ResetForTests();
         RovivSlice.Engine.Random.InitState(11);
         if (SceneManager.LoadScene("match_dev") is null) throw new InvalidOperationException("no match_dev scene");
         BenchArena.StartDevMatch(host, mode, spawningPaused: false);

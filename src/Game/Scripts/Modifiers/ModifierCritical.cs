@@ -49,7 +49,8 @@ public partial class ModifierCritical : IRovivModifier
     [NonSerialized] public int m_randomSeed;
     [NonSerialized] SeededRandom m_randGenerator = new(0);
     /// <summary>Per-fruit seeds indexed by fruit id; ids are handed out from 0 without gaps.</summary>
-    [NonSerialized] readonly List<int> m_generatedRandSeeds = new();
+    // Sized at load for a long match's fruit, so a new fruit's seed does not grow the list mid-match.
+    [NonSerialized] readonly List<int> m_generatedRandSeeds = new(1024);
     [NonSerialized] public int m_generatedPositionsUpToRovivId = -1;
     [NonSerialized] public bool m_hasPerformedCritical;
 

@@ -39,6 +39,15 @@ public partial class Roviv : Behaviour
     /// <summary>Raised inside <see cref="Slice"/>, before the score card fills in the points.</summary>
     public static event RovivSlicedDelegate? OnRovivSliced;
 
+    public Roviv() : this(new List<RovivTag>(), new HashSet<RovivTag>(ReferenceEqualityComparer.Instance)) { }
+
+    /// <summary>A handle whose tag collections come emptied from the last handle of the same reused object.</summary>
+    internal Roviv(List<RovivTag> modifierTags, HashSet<RovivTag> persistentTags)
+    {
+        ModifierTags = modifierTags;
+        PersistentTags = persistentTags;
+    }
+
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
     {
@@ -88,8 +97,8 @@ public partial class Roviv : Behaviour
     [NonSerialized] public bool IsBomb;
     [NonSerialized] public bool IsExploded;
     [NonSerialized] public bool StopsBladeSlicer;
-    [NonSerialized] public List<RovivTag> ModifierTags = new();
-    [NonSerialized] public HashSet<RovivTag> PersistentTags = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] public List<RovivTag> ModifierTags;
+    [NonSerialized] public HashSet<RovivTag> PersistentTags;
     [NonSerialized] public bool IsSliced;
     [NonSerialized] public bool IsSliceable = true;
     [NonSerialized] public bool SuppressCriticalEffects;

@@ -26,6 +26,17 @@ public sealed class RovivHalfPool
         return half;
     }
 
+    /// <summary>Builds halves of a template ahead of play until <paramref name="count"/> of it wait.</summary>
+    public void Prepare(RovivHalf template, Transform parent, int count)
+    {
+        for (int have = m_free.CountOf(template); have < count; have++)
+        {
+            var half = EngineObject.Instantiate(template, parent);
+            half.MarkPooled(template);
+            Return(half);
+        }
+    }
+
     /// <summary>Puts a half from this pool back; false for a half the pool never handed out.</summary>
     public bool Return(RovivHalf half)
     {

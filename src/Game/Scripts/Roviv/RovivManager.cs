@@ -20,6 +20,8 @@ public partial class RovivManager : Behaviour
     public SceneObject? m_sliceDiamondCriticalPlayerTemplate;
     /// <summary>Fruit of the plain template built before play, so throws reuse objects from the first one.</summary>
     public int m_rovivPoolSize;
+    /// <summary>Halves of the usual template built before play.</summary>
+    public int m_rovivHalfPoolSize;
     public GameBounds? m_rovivBounds;
     public GameBounds? m_rovivHalfBounds;
     public GameBounds? m_bounceKickerBounds;
@@ -102,6 +104,8 @@ public partial class RovivManager : Behaviour
         Roviv.OnRovivDestroyed += RemoveRoviv;
         m_subscribed = true;
         if (m_rovivPoolSize > 0 && m_rovivTemplate is { IsAlive: true } template) m_rovivPool.Prepare(template, Transform, m_rovivPoolSize);
+        if (m_rovivHalfPoolSize > 0 && m_rovivHalfTemplate is { IsAlive: true } half) m_halfPool.Prepare(half, Transform, m_rovivHalfPoolSize);
+        PrepareJuice();
     }
 
     protected override void OnDestroy()

@@ -30,6 +30,8 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly ObjectDestroyOnExitGameBounds? m_bounds;
     Roviv? m_handle;
     Roviv.LaunchRoutine? m_launch;
+    List<RovivTag>? m_modifierTags;
+    HashSet<RovivTag>? m_persistentTags;
     bool m_kept;
     // A handle built ahead of play and never thrown: the first throw takes it as it is.
     bool m_unthrown;
@@ -127,6 +129,8 @@ internal sealed class RovivShell : ISceneObjectRecycler
         if (handle is null || !handle.IsAlive || !ReferenceEquals(obj, Root) || !StillAsBuilt()) return false;
 
         m_launch = handle.m_launchRoutine;
+        m_modifierTags = handle.ModifierTags;
+        m_persistentTags = handle.PersistentTags;
         // The handle goes exactly as it would with its object: disabled, destroyed, its event raised once.
         EngineObject.DestroyImmediate(handle);
         m_handle = null;
@@ -161,7 +165,12 @@ internal sealed class RovivShell : ISceneObjectRecycler
         }
         m_unthrown = false;
         m_kept = false;
-        var handle = new Roviv();
+        // The collections of a handle that is gone; it reads as gone, so nobody should look at its tags again.
+        var modifierTags = m_modifierTags ?? new List<RovivTag>();
+        var persistentTags = m_persistentTags ?? new HashSet<RovivTag>(ReferenceEqualityComparer.Instance);
+        modifierTags.Clear();
+        persistentTags.Clear();
+        var handle = new Roviv(modifierTags, persistentTags);
         handle.CopyAuthoredFrom(m_authored);
         handle.m_launchRoutine = m_launch;
         Root.InsertComponent(handle, m_handleIndex);
