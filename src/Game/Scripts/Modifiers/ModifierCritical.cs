@@ -45,7 +45,8 @@ public partial class ModifierCritical : IRovivModifier
     public float m_shakeDuration = 0.7f;
     public float m_shakeIntensity = 0.75f;
 
-    [NonSerialized] public readonly Dictionary<int, CriticalState> m_criticalRovivState = new();
+    // Sized for a busy field at load, so the states of new fruit do not grow it mid-match.
+    [NonSerialized] public readonly Dictionary<int, CriticalState> m_criticalRovivState = new(64);
     [NonSerialized] public int m_randomSeed;
     [NonSerialized] SeededRandom m_randGenerator = new(0);
     /// <summary>Per-fruit seeds indexed by fruit id; ids are handed out from 0 without gaps.</summary>

@@ -39,7 +39,8 @@ public partial class Roviv : Behaviour
     /// <summary>Raised inside <see cref="Slice"/>, before the score card fills in the points.</summary>
     public static event RovivSlicedDelegate? OnRovivSliced;
 
-    public Roviv() : this(new List<RovivTag>(), new HashSet<RovivTag>(ReferenceEqualityComparer.Instance)) { }
+    // Room for a few tags from the start: a fruit's object keeps its collections across its lives in the pool.
+    public Roviv() : this(new List<RovivTag>(4), new HashSet<RovivTag>(4, ReferenceEqualityComparer.Instance)) { }
 
     /// <summary>A handle whose tag collections come emptied from the last handle of the same reused object.</summary>
     internal Roviv(List<RovivTag> modifierTags, HashSet<RovivTag> persistentTags)

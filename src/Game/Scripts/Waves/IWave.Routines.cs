@@ -114,7 +114,7 @@ public abstract partial class IWave
                 wave.m_isRoutineRunning = false;
                 wave.m_isFinished = true;
                 wave.DetachRovivHandlers(wave.m_finishWhenAllRovivSliced, wave.m_finishWhenAllRovivDestroyed);
-                wave.OnWaveFinished?.Invoke();
+                wave.RaiseWaveFinished();
             }
             return false;
         }
@@ -151,23 +151,23 @@ public abstract partial class IWave
     // would rebuild the events' listener lists every wave.
     void AttachRovivHandlers()
     {
-        if (m_finishWhenAllRovivSliced)
+        SubscribeRovivHandlers();
+        if (m_finishWhenAllRovivSliced) m_countSliced = true;
+        if (m_finishWhenAllRovivDestroyed) m_countDestroyed = true;
+    }
+
+    // At load for what the wave is authored to wait for, so its first run subscribes nothing.
+    void SubscribeRovivHandlers()
+    {
+        if (m_finishWhenAllRovivSliced && m_onRovivSliced is null)
         {
-            if (m_onRovivSliced is null)
-            {
-                m_onRovivSliced = OnRovivSliced;
-                Roviv.OnRovivSliced += m_onRovivSliced;
-            }
-            m_countSliced = true;
+            m_onRovivSliced = OnRovivSliced;
+            Roviv.OnRovivSliced += m_onRovivSliced;
         }
-        if (m_finishWhenAllRovivDestroyed)
+        if (m_finishWhenAllRovivDestroyed && m_onRovivDestroyed is null)
         {
-            if (m_onRovivDestroyed is null)
-            {
-                m_onRovivDestroyed = OnRovivDestroyed;
-                Roviv.OnRovivDestroyed += m_onRovivDestroyed;
-            }
-            m_countDestroyed = true;
+            m_onRovivDestroyed = OnRovivDestroyed;
+            Roviv.OnRovivDestroyed += m_onRovivDestroyed;
         }
     }
 

@@ -32,8 +32,45 @@ public abstract partial class IWave : Behaviour
     [NonSerialized] Roviv.RovivDestroyedDelegate? m_onRovivDestroyed;
     [NonSerialized] bool m_countSliced, m_countDestroyed;
 
-    /// <summary>Raised when a run's end routine completes.</summary>
-    public event WaveFinished? OnWaveFinished;
+    // Listeners in subscription order. Parent waves take their handlers off and put them back on every run, which
+    // a multicast delegate would rebuild each time; a list keeps its room.
+    [NonSerialized] readonly List<WaveFinished> m_finishedListeners = new(2);
+
+    /// <summary>Raised when a run's end routine completes; a raise calls the listeners there when it began.</summary>
+    public event WaveFinished? OnWaveFinished
+    {
+        add { if (value is not null) m_finishedListeners.Add(value); }
+        remove
+        {
+            if (value is null) return;
+            int at = m_finishedListeners.LastIndexOf(value);
+            if (at >= 0) m_finishedListeners.RemoveAt(at);
+        }
+    }
+
+    // What a raise calls, copied first; a raise inside a raise of the same wave gets its own copy.
+    [NonSerialized] WaveFinished[] m_raiseBuffer = new WaveFinished[2];
+    [NonSerialized] bool m_raising;
+
+    void RaiseWaveFinished()
+    {
+        int count = m_finishedListeners.Count;
+        if (count == 0) return;
+        bool nested = m_raising;
+        if (!nested && m_raiseBuffer.Length < count) m_raiseBuffer = new WaveFinished[count];
+        var listeners = nested ? new WaveFinished[count] : m_raiseBuffer;
+        m_finishedListeners.CopyTo(listeners);
+        m_raising = true;
+        try
+        {
+            for (int i = 0; i < count; i++) listeners[i]();
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, count);
+            m_raising = nested;
+        }
+    }
 
     /// <summary>Raised by any wave when its content starts, after its start delay.</summary>
     public static event WaveStarted? OnWaveStarted;
@@ -90,6 +127,8 @@ public abstract partial class IWave : Behaviour
         LogWrapper.Assert(!m_isRoutineRunning, "ProcessWaveEnd called while a start or end routine is running");
         m_startOrEndRoutine = StartCoroutine(EndSpawningRoutine());
     }
+
+    protected override void Awake() => SubscribeRovivHandlers();
 
     protected override void OnDestroy()
     {
