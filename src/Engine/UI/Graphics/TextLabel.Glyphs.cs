@@ -23,7 +23,9 @@ public partial class TextLabel
         for (int i = 0; i < s_preparing.Count; i++)
         {
             var label = s_preparing[i];
-            if (label.IsAlive) label.PrepareGlyphs(label.m_prepareGlyphs);
+            if (!label.IsAlive) continue;
+            label.PrepareGlyphs(label.m_prepareGlyphs);
+            label.PrepareMesh(label.m_prepareGlyphs);
         }
         s_preparing.Clear();
     }
@@ -51,6 +53,19 @@ public partial class TextLabel
                 atlas.Get(face, px, codepoint);
             }
         }
+    }
+
+    // Lays the characters out, measures and builds them once, so the label's first real text fills arrays
+    // made now instead of growing them mid-match; its own text is put back and built again before it draws.
+    void PrepareMesh(string characters)
+    {
+        var text = m_text;
+        m_text = characters;
+        SetAllDirtyText();
+        GetPreferredValues();
+        GetMesh();
+        m_text = text;
+        SetAllDirtyText();
     }
 
     static int PixelSize(float size, float ps) => Math.Max(1, (int)MathF.Round(size * ps));
