@@ -57,7 +57,7 @@ public partial class ModifierCritical : IRovivModifier
 
     // One generator re-seeded per fruit and a stack of spent states: new fruit cost no allocation.
     [NonSerialized] readonly SeededRandom m_rovivGenerator = new(0);
-    [NonSerialized] readonly Stack<CriticalState> m_freeStates = new();
+    [NonSerialized] readonly Stack<CriticalState> m_freeStates = NewFreeStates(64);
 
     protected override void Awake()
     {
@@ -268,6 +268,14 @@ public partial class ModifierCritical : IRovivModifier
     void RemoveFromChainIfNeeded()
     {
         if (m_criticalRovivState.Count == 0 && m_effectRoutinesRunning == 0) ModifierManager.Instance?.RemoveModifierFromChain(this);
+    }
+
+    // As many states as the table holds at load, made before play.
+    static Stack<CriticalState> NewFreeStates(int count)
+    {
+        var free = new Stack<CriticalState>(count);
+        for (int i = 0; i < count; i++) free.Push(new CriticalState());
+        return free;
     }
 
     CriticalState RentState() => m_freeStates.Count > 0 ? m_freeStates.Pop() : new CriticalState();

@@ -20,6 +20,9 @@ public partial class Roviv : Behaviour
     /// <summary>Invoked when a fruit actually launches; users combine and remove their own callbacks.</summary>
     public static Action<Roviv>? OnRovivLaunched;
 
+    /// <summary>Broadcast through a fruit or half's objects just before it is destroyed for leaving play or being cut.</summary>
+    public const string AboutToDestroyMessage = "AboutToDestroy";
+
     /// <summary>Asset name of the type that last raised the fruit-sliced game event; kept across matches.</summary>
     public static string? m_previousRovivSliced;
 

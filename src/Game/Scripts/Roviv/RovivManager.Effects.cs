@@ -26,6 +26,33 @@ public partial class RovivManager
         }
     }
 
+    // The messages a leaving or cut fruit and the modifiers its cut adds will send are looked up before play, on
+    // every fruit, half and modifier template, so the first of each type mid-match spends nothing finding them.
+    void PrepareMessages()
+    {
+        PrepareMessage(m_rovivTemplate, Roviv.AboutToDestroyMessage);
+        PrepareMessage(m_rovivHalfTemplate, Roviv.AboutToDestroyMessage);
+        if (MasterListerRoviv.Instance is not { } types) return;
+        var configs = types.Objects;
+        for (int i = 0; i < configs.Count; i++)
+        {
+            if (configs[i] is not { } config) continue;
+            PrepareMessage(config.m_templateOverride, Roviv.AboutToDestroyMessage);
+            PrepareMessage(config.m_rovivHalfTemplateOverride, Roviv.AboutToDestroyMessage);
+            if (config.m_modifiers is not { } mods) continue;
+            for (int m = 0; m < mods.Count; m++)
+            {
+                PrepareMessage(mods[m], ModifierManager.AddedToChainMessage);
+                PrepareMessage(mods[m], Timer.TimeElapsedMessage);
+            }
+        }
+    }
+
+    static void PrepareMessage(Behaviour? template, string message)
+    {
+        if (template is { IsAlive: true }) template.SceneObject.PrepareMessage(message);
+    }
+
     void PrepareJuice(RovivConfig config, ParticleSystem? emitter)
     {
         if (EngineObject.IsNullOrDestroyed(emitter) || !config.m_showSliceEffects) return;

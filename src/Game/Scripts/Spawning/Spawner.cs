@@ -56,8 +56,9 @@ public partial class Spawner : Behaviour
     /// <summary>When set, every range draw of this spawner uses it (a modifier gives its spawner one).</summary>
     public SeededRandom? OwnRandom { get; set; }
 
+    // Room for a usual burst at load, so a spawner's first burst does not grow it mid-match.
     /// <summary>The fruit of the current burst.</summary>
-    public List<Roviv> SpawnedRoviv { get; } = new();
+    public List<Roviv> SpawnedRoviv { get; } = new(8);
 
     /// <summary>The wave that started this spawner, if any.</summary>
     public IWave? Wave { get; set; }

@@ -43,8 +43,13 @@ public abstract partial class IWave : Behaviour
         remove
         {
             if (value is null) return;
-            int at = m_finishedListeners.LastIndexOf(value);
-            if (at >= 0) m_finishedListeners.RemoveAt(at);
+            // The last equal one, as a multicast delegate removes; compared here, not through a comparer built on first use.
+            for (int at = m_finishedListeners.Count - 1; at >= 0; at--)
+            {
+                if (m_finishedListeners[at] != value) continue;
+                m_finishedListeners.RemoveAt(at);
+                return;
+            }
         }
     }
 
