@@ -5,9 +5,6 @@ namespace RovivSlice.App;
 
 public static class Program
 {
-    /// <summary>The scene a player's launch opens.</summary>
-    public const string FirstScene = "Splash";
-
     public static int Main(string[] args)
     {
         var cmd = CommandLine.Parse(args);
@@ -38,7 +35,7 @@ public static class Program
         // Headless frames are not paced in real time, so the embedded back end answers inside them.
         if (headless != null && PlayFabClient.Current is LocalPlayFabClient local) local.Dispatcher.RunEmbeddedInFrame = true;
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
-        var scene = cmd.Scene ?? FirstScene;
+        var scene = LaunchScene.Choose(cmd.Scene);
         var stats = cmd.FrameStats ? new FrameStats(cmd.Frames ?? 1 << 16) : null;
         EngineLoop.Stats = stats;
         try

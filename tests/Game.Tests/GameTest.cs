@@ -22,6 +22,8 @@ public abstract class GameTest : IDisposable
         GameEvent.ResetForTests();
         Startup.ResetForTests();
         SplashScreen.ResetForTests();
+        // A test that pretends to be the other build must not leak into the next one.
+        BuildFlags.IsDevelopmentBuild = BuildFlags.CompiledAsDevelopmentBuild;
         m_savedDataDir = AppInfo.PersistentDataPath;
         DataDir = Path.Combine(Path.GetTempPath(), "roviv-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);

@@ -16,6 +16,11 @@ public static class BackendErrorCodes
 
     public const int StatisticVersionClosedForWrites = 1197;
 
+    /// <summary>An upload of the file is already open (begun and neither finalised nor aborted).</summary>
+    public const int EntityFileOperationPending = 1350;
+    /// <summary>No upload of the file is open, or nothing was put to it yet.</summary>
+    public const int NoEntityFileOperationPending = 1351;
+
     public const int NotAuthenticated = 9001;
     public const int ConnectionFailed = 9002;
     public const int IdAlreadyClaimed = 9003;
@@ -55,6 +60,12 @@ public static class BackendErrorCodes
 
     internal static BackendError StatisticVersionClosedError(string name, int version) =>
         new(400, StatisticVersionClosedForWrites, "StatisticVersionClosedForWrites", $"Version {version} of {name} is not the current one");
+
+    internal static BackendError EntityFileOperationPendingError(string fileName) =>
+        new(400, EntityFileOperationPending, "EntityFileOperationPending", "An upload of " + fileName + " is already open");
+
+    internal static BackendError NoEntityFileOperationPendingError(string message) =>
+        new(400, NoEntityFileOperationPending, "NoEntityFileOperationPending", message);
 
     internal static BackendError InvalidTitleError(string titleId) =>
         new(400, InvalidTitleId, "InvalidTitleId", "Unknown title '" + titleId + "'");

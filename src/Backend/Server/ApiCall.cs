@@ -21,6 +21,9 @@ public sealed class ApiCall
     /// <summary>The function name of a cloud-script call, for the call log.</summary>
     public string? Function { get; internal set; }
 
+    /// <summary>What the call log keeps of the request instead of its masked body (bulk data stays out).</summary>
+    public string? LoggedRequest { get; internal set; }
+
     /// <summary>How the call ended, for the call log ("ok", an error name or a function code).</summary>
     public string Outcome { get; internal set; } = "ok";
 

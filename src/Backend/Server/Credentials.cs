@@ -11,7 +11,7 @@ namespace RovivSlice.Backend;
 public static class Credentials
 {
     /// <summary>Members of requests and answers whose values are credentials wherever they appear.</summary>
-    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password" };
+    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password", "UploadUrl" };
 
     public static string Sha256Hex(string text)
     {

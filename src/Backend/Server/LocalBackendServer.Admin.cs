@@ -9,6 +9,10 @@ public sealed partial class LocalBackendServer
 
     public List<StoredEvent> GetEvents(string titleId, string playerId) => Store.Read(tx => BackendStore.Events(tx, titleId, playerId));
 
+    /// <summary>An entity file of a player's entity, or null (tools and tests).</summary>
+    public EntityFile? GetEntityFile(string titleId, string entityId, string fileName) =>
+        Store.Read(tx => BackendStore.FindEntityFile(tx, titleId, entityId, fileName));
+
     public List<CallLogRow> GetCallLog() => Store.Read(BackendStore.Calls);
 
     /// <summary>The player's generic service ids.</summary>

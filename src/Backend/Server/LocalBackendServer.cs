@@ -28,6 +28,7 @@ public sealed partial class LocalBackendServer : IDisposable
         AddGameServiceApis();
         AddStatisticApis();
         AddSupportApis();
+        AddFileApis();
         foreach (var f in CloudFunctions.All()) m_functions[f.Name] = f;
     }
 
@@ -71,7 +72,7 @@ public sealed partial class LocalBackendServer : IDisposable
 
     void Record(ApiCall call, BackendAnswer answer)
     {
-        var request = Credentials.MaskJson(call.Envelope.BodyJson);
+        var request = call.LoggedRequest ?? Credentials.MaskJson(call.Envelope.BodyJson);
         var reply = Credentials.MaskJson(answer.BodyJson ?? answer.ErrorJson);
         try
         {

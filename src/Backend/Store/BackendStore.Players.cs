@@ -60,6 +60,7 @@ public sealed partial class BackendStore
         tx.Exec("DELETE FROM statistic_values WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM save_transactions WHERE title_id = $t AND player_id = $p", t, p);
         tx.Exec("DELETE FROM call_log WHERE player_id = $p", p);
+        tx.Exec("DELETE FROM entity_files WHERE title_id = $t AND entity_id = $e", t, ("$e", player.EntityId));
         tx.Exec("""
             UPDATE players SET state = 'deleted', display_name = NULL, last_login = NULL, last_device_tag = NULL,
                 active_device_tag = NULL WHERE title_id = $t AND player_id = $p

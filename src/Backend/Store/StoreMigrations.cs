@@ -89,6 +89,14 @@ internal static class StoreMigrations
             author TEXT NOT NULL, text TEXT NOT NULL, metadata_json TEXT, utc INTEGER NOT NULL);
         CREATE INDEX support_messages_user ON support_messages (user_id, utc);
         """,
+        // 5: entity files: the finalised bytes of each file, and the upload still open on it (its token's hash and what was put).
+        """
+        CREATE TABLE entity_files (
+            title_id TEXT NOT NULL, entity_id TEXT NOT NULL, file_name TEXT NOT NULL, bytes BLOB,
+            upload_token_hash TEXT, pending_bytes BLOB, updated INTEGER NOT NULL,
+            PRIMARY KEY (title_id, entity_id, file_name));
+        CREATE UNIQUE INDEX entity_files_upload ON entity_files (upload_token_hash);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

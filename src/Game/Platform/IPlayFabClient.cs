@@ -63,4 +63,13 @@ public interface IPlayFabClient
     void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> ok, Action<PlayFabError> error);
 
     void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> ok, Action<PlayFabError> error);
+
+    /// <summary>Opens an upload of each named file of the entity; the answer gives where to put each one's bytes.</summary>
+    void InitiateFileUploads(InitiateFileUploadsRequest request, Action<InitiateFileUploadsResponse> ok, Action<PlayFabError> error);
+
+    /// <summary>The bytes put to each named file's upload become the file.</summary>
+    void FinalizeFileUploads(FinalizeFileUploadsRequest request, Action<FinalizeFileUploadsResponse> ok, Action<PlayFabError> error);
+
+    /// <summary>Closes each named file's open upload; the file stays as it was finalised last.</summary>
+    void AbortFileUploads(AbortFileUploadsRequest request, Action<AbortFileUploadsResponse> ok, Action<PlayFabError> error);
 }

@@ -44,6 +44,7 @@ public static class LocalBackend
         var dispatcher = new BackendDispatcher(transport, new NetworkConditions(mirrorsDevice: true), Faults, profile.Name ?? "default", tag, latency);
         var client = new LocalPlayFabClient(dispatcher, deviceId, TitleId);
         PlayFabClient.Current = client;
+        HttpPut.Current = new LocalHttpPut(client);
         GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder));
         SupportClient.Current = new LocalSupportClient(client);
         LogWrapper.Log($"[Backend] {(transport.RunsInProcess ? "Embedded back end" : "Hosted back end")} for {Credentials.DeviceLabel(tag)}");
@@ -71,6 +72,7 @@ public static class LocalBackend
             client.Dispatcher.Dispose();
         }
         PlayFabClient.Current = null;
+        HttpPut.Current = null;
         (GameServiceClient.Current as LocalGameServiceClient)?.Dispose();
         GameServiceClient.Current = null;
         (SupportClient.Current as LocalSupportClient)?.Dispose();

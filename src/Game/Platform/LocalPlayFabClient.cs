@@ -129,6 +129,15 @@ public sealed class LocalPlayFabClient : IPlayFabClient
     public void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> ok, Action<PlayFabError> error) =>
         Call("ExecuteCloudScript", request.FunctionName, request, withTicket: true, ok, error, ReadScriptResult);
 
+    public void InitiateFileUploads(InitiateFileUploadsRequest request, Action<InitiateFileUploadsResponse> ok, Action<PlayFabError> error) =>
+        Call("files.InitiateFileUploads", null, request, withTicket: true, ok, error);
+
+    public void FinalizeFileUploads(FinalizeFileUploadsRequest request, Action<FinalizeFileUploadsResponse> ok, Action<PlayFabError> error) =>
+        Call("files.FinalizeFileUploads", null, request, withTicket: true, ok, error);
+
+    public void AbortFileUploads(AbortFileUploadsRequest request, Action<AbortFileUploadsResponse> ok, Action<PlayFabError> error) =>
+        Call("files.AbortFileUploads", null, request, withTicket: true, ok, error);
+
     void Call<T>(string api, string? function, object request, bool withTicket, Action<T> ok, Action<PlayFabError> error,
         Func<string, T?>? read = null) where T : class
     {
@@ -162,7 +171,7 @@ public sealed class LocalPlayFabClient : IPlayFabClient
         });
     }
 
-    static PlayFabError ReadError(BackendAnswer answer)
+    internal static PlayFabError ReadError(BackendAnswer answer)
     {
         BackendError? e = null;
         try { if (answer.ErrorJson != null) e = PlayFabJson.Deserialize<BackendError>(answer.ErrorJson); }

@@ -49,14 +49,16 @@ public abstract partial class InventoryItemsPlayerDataObject<TData, TConfig>
     }
 
     // Empty reference ids are looked up from the item id; repeats, empty slots and records naming no item are
-    // dropped; an equipped index outside the list becomes 0. True when anything changed.
+    // dropped; the equipped record is found again in the repaired list (index 0 when it was dropped or the index
+    // lay outside the list). True when anything changed.
     bool RepairRecords()
     {
         var stored = Records;
         bool changed = stored == null;
         var repaired = new List<TData?>(stored?.Count ?? 0);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         bool canLookUp = DefaultItems != null;
+        int equippedAt = -1;
         if (stored != null)
         {
             for (int i = 0; i < stored.Count; i++)
@@ -66,7 +68,12 @@ public abstract partial class InventoryItemsPlayerDataObject<TData, TConfig>
                 if (string.IsNullOrEmpty(RefIdOf(record)))
                 {
                     // Without the master list nothing can be judged, so nothing is dropped.
-                    if (!canLookUp) { repaired.Add(record); continue; }
+                    if (!canLookUp)
+                    {
+                        if (i == StoredEquippedIndex) equippedAt = repaired.Count;
+                        repaired.Add(record);
+                        continue;
+                    }
                     var config = ConfigFromServerId(record.ItemId) ?? ConfigFromReferenceId(record.ItemId);
                     if (config is null)
                     {
@@ -77,14 +84,23 @@ public abstract partial class InventoryItemsPlayerDataObject<TData, TConfig>
                     SetRefId(record, config.GetReferenceId());
                     changed = true;
                 }
-                if (!seen.Add(RefIdOf(record)!)) { changed = true; continue; }
+                if (seen.TryGetValue(RefIdOf(record)!, out int first))
+                {
+                    // A repeat of an item equips the item's first record.
+                    if (i == StoredEquippedIndex) equippedAt = first;
+                    changed = true;
+                    continue;
+                }
+                seen.Add(RefIdOf(record)!, repaired.Count);
+                if (i == StoredEquippedIndex) equippedAt = repaired.Count;
                 repaired.Add(record);
             }
         }
         Records = repaired;
-        if (StoredEquippedIndex < 0 || StoredEquippedIndex >= repaired.Count && StoredEquippedIndex != 0)
+        int equipped = Math.Max(equippedAt, 0);
+        if (equipped != StoredEquippedIndex)
         {
-            StoredEquippedIndex = 0;
+            StoredEquippedIndex = equipped;
             changed = true;
         }
         return changed;

@@ -162,14 +162,20 @@ public partial class Loading
         var values = LoadingDataSource.Instance;
         values?.LoadingProgress.SetValue(0f);
         values?.LoadComplete.SetValue(false);
-        GameState.Instance?.QuitGameEarly(false, false);
+        if (GameState.Instance is { } match)
+        {
+            // A paused match would leave time stopped and the sounds paused on the menus that come back.
+            if (PauseMatch.Instance is { IsPaused: true } pause) pause.SetPauseState(false);
+            Time.TimeScale = 1f;
+            match.QuitGameEarly(false, false);
+        }
         var ui = UIManager.Instance;
         if (ui != null)
         {
             ui.ForcefullyDestroyAllScreensExceptSplash();
             ui.UnloadAllScreens();
         }
-        SceneManager.UnloadSceneAsync(m_gameSystemsScene);
+        m_gameSystemsUnload = SceneManager.UnloadSceneAsync(m_gameSystemsScene);
         IPlayerDataManager.Instance?.DeferSaves(false, false);
         StartStartupCoroutine(StartupLoginAndLoadCoroutine());
     }

@@ -119,12 +119,10 @@ public partial class Loading
         m_gameSystemsSceneLoaded = false;
         float start = Time.RealtimeSinceStartup;
 
-        if (SceneManager.GetSceneByName(m_gameSystemsScene) == null)
-        {
-            var load = SceneManager.LoadSceneAsync(m_gameSystemsScene, LoadSceneMode.Additive);
-            if (load != null) load.AllowSceneActivation = true;
-            while (load != null && !load.IsDone) yield return null;
-        }
+        // A soft restart's unload leaves the old systems loaded until it is done: checked before that, the load
+        // would be skipped and the unload would then take the systems away.
+        while (m_gameSystemsUnload is { IsDone: false }) yield return null;
+        yield return m_gameSystemsLoad.LoadOnce(m_gameSystemsScene);
         yield return null;
 
         m_gameSystemsSceneLoaded = true;
@@ -141,9 +139,7 @@ public partial class Loading
             }
             else
             {
-                var debug = SceneManager.LoadSceneAsync(DebugMenuSceneName, LoadSceneMode.Additive);
-                if (debug != null) debug.AllowSceneActivation = true;
-                while (debug != null && !debug.IsDone) yield return null;
+                yield return m_debugMenuLoad.LoadOnce(DebugMenuSceneName);
             }
         }
 

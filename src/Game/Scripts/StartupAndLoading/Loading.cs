@@ -76,6 +76,9 @@ public partial class Loading : Behaviour
     [NonSerialized] bool m_isLoading;
     [NonSerialized] bool m_startupSceneAndPreLoadComplete;
     [NonSerialized] bool m_gameSystemsSceneLoaded;
+    [NonSerialized] readonly AdditiveSceneLoad m_gameSystemsLoad = new();
+    [NonSerialized] readonly AdditiveSceneLoad m_debugMenuLoad = new();
+    [NonSerialized] AsyncOperation? m_gameSystemsUnload;
     [NonSerialized] float m_lastFlavourTextSwapTime;
     [NonSerialized] int m_currentFlavourTextIndex;
 

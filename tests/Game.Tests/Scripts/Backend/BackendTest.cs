@@ -44,6 +44,7 @@ public abstract class BackendTest : PlayerDataTest
             "game", DeviceTag, new LatencyModel(Latency, 0f)) { RunEmbeddedInFrame = !OffFrame };
         Client = new LocalPlayFabClient(dispatcher, DeviceId, Title);
         PlayFabClient.Current = Client;
+        HttpPut.Current = new LocalHttpPut(Client);
         GameService?.Dispose();
         GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir));
         GameServiceClient.Current = GameService;

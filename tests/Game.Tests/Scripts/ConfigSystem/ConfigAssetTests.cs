@@ -10,12 +10,6 @@ public class ConfigAssetTests : GameTest
 
     public ConfigAssetTests() => BuildFlags.IsDevelopmentBuild = false;
 
-    public override void Dispose()
-    {
-        BuildFlags.IsDevelopmentBuild = true;
-        base.Dispose();
-    }
-
     static T Make<T>(string path) where T : ConfigAsset, new() => new() { Name = Path.GetFileName(path), ConfigPath = path };
 
     [Theory]

@@ -1,4 +1,5 @@
 using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.UI.Layout;
 
 namespace RovivSlice.Game.Tests.Scripts.LiveOps;
 
@@ -91,6 +92,24 @@ public class EventPrizePresentationTests : LiveOpsFixture
         Assert.Equal(1, m_finished);
         Assert.Equal((1, 60), (Values.PostGameStageIndex.GetTypedValue(), Values.PostGameCurrentPoints.GetTypedValue()));
         Assert.Equal(1f, Values.PostGameCurrentProgress.GetTypedValue());
+    }
+
+    [Fact]
+    public void MovingOnToTheNextStageLaysTheResultsGraphOutForIt()
+    {
+        EventWithScore(0, 130);
+        var graph = ProgressGraphLayoutTests.Build(prizeRows: 2, postGame: true);
+        graph.m_notchCadence = 10;
+        int before = Log.Count;
+        Events!.StartRewardSequenceForPrizesEarned();
+        Host.StepFrames(60);
+        Assert.Equal((1, 1), (m_finished, Values.PostGameStageIndex.GetTypedValue()));
+
+        // The second stage runs to 60 points (600 high at least, one per point), a notch every 10, its prizes at 30 and 60.
+        Assert.Equal(660f, graph.m_contentTransform!.SizeDelta.Y);
+        Assert.Equal(7, graph.m_notches.Count(n => n!.ActiveSelf));
+        Assert.Equal(new[] { 30, 60 }, graph.rewardValues.Values.Order());
+        Assert.DoesNotContain(Log.Skip(before), l => l.Type is LogType.Error or LogType.Exception);
     }
 
     sealed class TestReward : IConfigurableReward

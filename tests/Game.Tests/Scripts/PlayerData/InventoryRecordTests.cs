@@ -111,21 +111,23 @@ public class InventoryRecordTests : ArmoryTest
     }
 
     [Theory]
-    [InlineData("duplicate", """[{"BladeRefId":"Frost","Level":4,"ItemId":"Frost"},{"BladeRefId":"Frost","Level":1,"ItemId":"Frost"}]""", 1, "Classic,Frost", false)]
-    [InlineData("item id only", """[{"ItemId":"server_Frost"},{"ItemId":"Ember"}]""", 0, "Classic,Frost,Ember", false)]
-    [InlineData("unknown item", """[{"ItemId":"server_Nothing"},{"BladeRefId":"Classic","ItemId":"Classic"}]""", 0, "Classic", true)]
-    [InlineData("index past the end", """[{"BladeRefId":"Classic","ItemId":"Classic"}]""", 7, "Classic", false)]
-    [InlineData("all at once", """[{"BladeRefId":"Ember","ItemId":"Ember"},{"BladeRefId":"Ember","ItemId":"Ember"},{"ItemId":"server_Frost"}]""", 7, "Ember,Frost,Classic", false)]
-    [InlineData("negative index", """[{"BladeRefId":"Classic","ItemId":"Classic"}]""", -3, "Classic", false)]
-    public void AStoredFileIsRepairedOnLoadAndWrittenBack(string situation, string records, int equipped, string owned, bool dropped)
+    [InlineData("duplicate", """[{"BladeRefId":"Frost","Level":4,"ItemId":"Frost"},{"BladeRefId":"Frost","Level":1,"ItemId":"Frost"}]""", 1, "Classic,Frost", "Frost", false)]
+    [InlineData("item id only", """[{"ItemId":"server_Frost"},{"ItemId":"Ember"}]""", 0, "Classic,Frost,Ember", "Frost", false)]
+    [InlineData("unknown item", """[{"ItemId":"server_Nothing"},{"BladeRefId":"Classic","ItemId":"Classic"}]""", 0, "Classic", "Classic", true)]
+    [InlineData("index past the end", """[{"BladeRefId":"Classic","ItemId":"Classic"}]""", 7, "Classic", "Classic", false)]
+    [InlineData("all at once", """[{"BladeRefId":"Ember","ItemId":"Ember"},{"BladeRefId":"Ember","ItemId":"Ember"},{"ItemId":"server_Frost"}]""", 7, "Ember,Frost,Classic", "Ember", false)]
+    [InlineData("negative index", """[{"BladeRefId":"Classic","ItemId":"Classic"}]""", -3, "Classic", "Classic", false)]
+    [InlineData("a repeat before the equipped one", """[{"BladeRefId":"Classic","ItemId":"Classic"},{"BladeRefId":"Frost","ItemId":"Frost"},{"BladeRefId":"Frost","ItemId":"Frost"},{"BladeRefId":"Ember","ItemId":"Ember"},{"BladeRefId":"Golden","ItemId":"Golden"}]""", 3, "Classic,Frost,Ember,Golden", "Ember", false)]
+    [InlineData("a dropped record before the equipped one", """[{"ItemId":"server_Nothing"},{"BladeRefId":"Classic","ItemId":"Classic"},{"BladeRefId":"Golden","ItemId":"Golden"}]""", 2, "Classic,Golden", "Golden", true)]
+    public void AStoredFileIsRepairedOnLoadAndWrittenBack(string situation, string records, int equipped, string owned, string equippedBlade, bool dropped)
     {
-        BladeList(Blade("Classic"), Blade("Frost"), Blade("Ember"));
+        BladeList(Blade("Classic"), Blade("Frost"), Blade("Ember"), Blade("Golden"));
         WriteSave("InventoryBlades", "{\"m_bladesData\":" + records + ",\"m_equippedBladeIndex\":" + equipped + ",\"m_armorySortModeAscending\":\"{\\\"m_keys\\\":[],\\\"m_values\\\":[]}\",\"m_version\":1}");
 
         Launch();
 
         Assert.Equal(owned.Split(',').Order(), BladeInventory.GetUnlockedBlades(true).Select(b => b.m_referenceId).Order());
-        Assert.InRange(BladeInventory.EquippedBladeIndex, 0, BladeInventory.BladesDataCount - 1);
+        Assert.Equal(equippedBlade, BladeInventory.GetBladeDataByIndex(BladeInventory.EquippedBladeIndex)!.BladeRefId);
         Assert.Equal(dropped, Lines(LogType.Warning).Any(l => l.Message.StartsWith("Dropped a blade record whose item id \"server_Nothing\" names no blade")));
         Assert.False(BladeInventory.GetArmorySortModeAscending(1), situation);
         if (situation == "duplicate") Assert.Equal(4, BladeInventory.GetBladeDataByIndex(0)!.Level);

@@ -100,6 +100,9 @@ public class SaveFileFaultTests : PlayerDataTest
         // file, what the level becomes ("backup" = the save before), whether the file is set aside
         { "{}", "backup", true },
         { "{\"m_score\":12,\"levels\":[1,2]}", "backup", true },
+        { "{\"x\":1,\"x\":2}", "backup", true }, // a repeated name is one member, and not the record's
+        { "{\"m_version\":2}", "backup", true }, // the version alone says nothing of the progress
+        { "{\"M_VERSION\":2,\"x\":1,\"x\":2}", "backup", true },
         { "[1,2,3]", "backup", true },
         { "{\"m_version\":1,\"m_level\":5,\"m_claimedLevelRewards\":null}", "backup", true }, // its upgrade throws
         { "{\"m_version\":1,\"m_level\":2147483647}", "max", false },

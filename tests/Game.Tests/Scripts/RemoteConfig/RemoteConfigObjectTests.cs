@@ -6,12 +6,6 @@ public class RemoteConfigObjectTests : GameTest
 {
     public RemoteConfigObjectTests() => BuildFlags.IsDevelopmentBuild = false;
 
-    public override void Dispose()
-    {
-        BuildFlags.IsDevelopmentBuild = true;
-        base.Dispose();
-    }
-
     /// <summary>An asset as loading makes it: named, then enabled.</summary>
     static RemoteConfigObjectTest Load(string name = "Tuning", uint version = 3)
     {

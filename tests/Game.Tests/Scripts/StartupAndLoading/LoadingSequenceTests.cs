@@ -17,7 +17,7 @@ public class LoadingSequenceTests : LaunchTest
         Assert.Equal(s_sceneStages, stages.Select(s => s.Name).Where(s_sceneStages.Contains));
     }
 
-    [Fact]
+    [DevelopmentBuildFact]
     public void StagesAreNumberedFromZeroOnEverySequenceAndTheFirstMeasuresFromTheStartOfTheApp()
     {
         AcceptedBefore();

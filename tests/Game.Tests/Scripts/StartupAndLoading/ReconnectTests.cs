@@ -205,7 +205,10 @@ public class ReconnectTests : LaunchTest
         Assert.True(UI.IsScreenActive(UI.SplashScreenName));
         Assert.False(systems.IsAlive);
         WaitForLanding();
-        Assert.NotSame(systems, PlayFabDataManager.Instance);
+        var reloaded = PlayFabDataManager.Instance;
+        Assert.NotNull(reloaded);
+        Assert.True(reloaded!.IsAlive);
+        Assert.NotSame(systems, reloaded);
     }
 
     [Fact]

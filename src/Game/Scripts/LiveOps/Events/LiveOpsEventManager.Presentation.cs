@@ -96,7 +96,7 @@ public partial class LiveOpsEventManager
         OnRewardSequenceFinished?.Invoke();
     }
 
-    // The bar moves on to the stage that holds the score reached so far, starting at 0.
+    // The bar moves on to the stage that holds the score reached so far, starting at 0, and the graph is laid out anew.
     System.Collections.IEnumerator SwitchStage(LiveOpsEventsDataSource source, SequenceState run)
     {
         run.Current = 0;
@@ -109,6 +109,8 @@ public partial class LiveOpsEventManager
         source.PostGameTotalizerPrizes.SetValue(LiveOpsEventsUtils.FillPrizesDataSource(stage, 0, m_prestigeIcon));
         source.PostGameTotaliserNotchCadence.SetValue(stage?.m_totalizer?.m_notchCadence ?? 0);
         yield return null;
+        // A frame later the graph's bindings hold the new stage's prizes and cadence.
+        ProgressGraphLayout.Instance?.ApplyGraphLayout();
     }
 
     System.Collections.IEnumerator Fill(LiveOpsEventsDataSource source, int from, int to, int stageMax)

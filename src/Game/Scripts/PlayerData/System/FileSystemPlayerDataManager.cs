@@ -2,6 +2,7 @@ using System.Collections;
 using Marlune.Common;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace RovivSlice;
 
@@ -151,8 +152,10 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
         try
         {
             probe.Deserialise(text);
-            // Valid JSON of another shape would read as "nothing stored" and reset the record.
-            return CountMembers(text) > (probe._ExtraData_?.Count ?? 0) ? null : "the file holds none of the record's own members";
+            // Valid JSON of another shape would read as "nothing stored" and reset the record. A repeated name
+            // counts once, and the version alone is no member of the record's own (unless the record has no other).
+            if (!DeclaresOwnMembers(probe.GetType())) return null;
+            return CountOwnMembers(text, probe._ExtraData_) > 0 ? null : "the file holds none of the record's own members";
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -160,19 +163,30 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
         }
     }
 
-    // The members of the file's top-level object; what the record does not declare lands in its extension data.
-    static int CountMembers(string text)
+    static bool DeclaresOwnMembers(Type type)
+    {
+        if (PlayerDataJson.Serializer.ContractResolver.ResolveContract(type) is not JsonObjectContract contract) return false;
+        foreach (var property in contract.Properties)
+            if (!property.Ignored && property.Writable && !IsVersion(property.PropertyName)) return true;
+        return false;
+    }
+
+    static bool IsVersion(string? name) => string.Equals(name, nameof(IPlayerDataObject.m_version), StringComparison.OrdinalIgnoreCase);
+
+    // The distinct names of the file's top-level object that the record declares (the rest lands in its extension data).
+    static int CountOwnMembers(string text, IDictionary<string, JToken>? extra)
     {
         using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = null };
         if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return 0;
-        int count = 0;
+        var own = new HashSet<string>(StringComparer.Ordinal);
         while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
         {
-            count++;
+            var name = (string)reader.Value!;
+            if ((extra == null || !extra.ContainsKey(name)) && !IsVersion(name)) own.Add(name);
             reader.Read();
             reader.Skip();
         }
-        return count;
+        return own.Count;
     }
 
     static string? TryParse(IPlayerDataObject probe, string text)

@@ -133,7 +133,9 @@ public partial class DebugMenuGame : Behaviour
     {
         if (m_scoreInput is not { IsAlive: true } input || !int.TryParse(input.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int score)) return;
         if (ScoreCard.Instance is not { } card || MatchDataSource.Instance is not { } match) return;
-        card.ModifyScore(LocalOwner.Player, score - match.PlayerScore.GetTypedValue());
+        // The difference of two whole numbers can pass the int range; the score card clamps the rest.
+        long delta = (long)score - match.PlayerScore.GetTypedValue();
+        card.ModifyScore(LocalOwner.Player, (int)Math.Clamp(delta, int.MinValue, int.MaxValue));
     }
 
     /// <summary>Adds seconds to a timed match's clock; outside a match it only says so and keeps the menu open.</summary>

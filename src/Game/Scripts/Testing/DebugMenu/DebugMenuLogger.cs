@@ -29,6 +29,9 @@ public class DebugMenuLogger : Behaviour
             return;
         }
         s_instance = this;
+        // Cleared on waking, not in Start: the menu hides its pages before they start, and a page started only
+        // when first shown would wipe everything it gathered meanwhile.
+        ClearLog();
     }
 
     protected override void OnDestroy()

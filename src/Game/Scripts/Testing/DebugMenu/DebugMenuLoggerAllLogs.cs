@@ -19,9 +19,11 @@ public class DebugMenuLoggerAllLogs : Behaviour
     [NonSerialized] readonly DebugLogText m_entries = new();
     [NonSerialized] bool m_subscribed;
 
-    /// <summary>The shown text; the start-up listener appends the lines logged before the menu existed.</summary>
-    public string m_log { get => m_entries.Text; set => m_entries.Text = value ?? ""; }
+    public string m_log => m_entries.Text;
     public int m_lineCount => m_entries.LineCount;
+
+    /// <summary>The start-up listener's lines logged before the menu existed; shown with the next message.</summary>
+    public void AppendEarlyLog(DebugLogText earlier) => m_entries.Append(earlier);
 
     protected override void Awake()
     {
@@ -31,6 +33,9 @@ public class DebugMenuLoggerAllLogs : Behaviour
             return;
         }
         s_instance = this;
+        // Cleared on waking, not in Start: the menu hides its pages before they start, and a page started only
+        // when first shown would wipe everything it gathered meanwhile.
+        ClearLog();
         Debug.MessageLogged += OnMessageLogged;
         m_subscribed = true;
     }

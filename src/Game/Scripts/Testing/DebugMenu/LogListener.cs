@@ -1,4 +1,3 @@
-using System.Text;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -9,11 +8,11 @@ namespace RovivSlice;
 /// </summary>
 public class LogListener : Behaviour
 {
-    [NonSerialized] readonly StringBuilder m_collected = new();
+    [NonSerialized] readonly DebugLogText m_collected = new();
     [NonSerialized] public bool stop;
     [NonSerialized] bool m_subscribed;
 
-    public string m_log => m_collected.ToString();
+    public string m_log => m_collected.Text;
 
     protected override void Awake()
     {
@@ -32,13 +31,13 @@ public class LogListener : Behaviour
 
     void OnMessageLogged(LogEntry entry) => Log(entry.Message, entry.StackTrace, entry.Type);
 
-    public void Log(string? message, string? stackTrace, LogType type) => m_collected.Append(DebugLogText.EntryStart).Append(message);
+    public void Log(string? message, string? stackTrace, LogType type) => m_collected.Collect(message);
 
     protected override void Update()
     {
         if (stop || DebugMenuLoggerAllLogs.Instance is not { } page) return;
         Unsubscribe();
-        page.m_log += m_collected.ToString();
+        page.AppendEarlyLog(m_collected);
         stop = true;
     }
 }

@@ -1,9 +1,13 @@
+using System.Globalization;
 using System.Text;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>A character set minus another, each character once, in order of first appearance (for font atlases).</summary>
+/// <summary>
+/// A character set minus another, each character once, in order of first appearance (for font atlases). A
+/// character is a text element, so an emoji or a letter with its accent stays whole.
+/// </summary>
 public class TEST_UnicodeCharacterList : Behaviour
 {
     public bool m_execute;
@@ -20,10 +24,13 @@ public class TEST_UnicodeCharacterList : Behaviour
 
     public static string Subtract(string? master, string? remove)
     {
-        var seen = new HashSet<char>(remove ?? "");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var removed = StringInfo.GetTextElementEnumerator(remove ?? "");
+        while (removed.MoveNext()) seen.Add(removed.GetTextElement());
         var output = new StringBuilder();
-        foreach (char c in master ?? "")
-            if (seen.Add(c)) output.Append(c);
+        var characters = StringInfo.GetTextElementEnumerator(master ?? "");
+        while (characters.MoveNext())
+            if (seen.Add(characters.GetTextElement())) output.Append(characters.GetTextElement());
         return output.ToString();
     }
 }

@@ -27,6 +27,9 @@ public class DebugLogPageTests : GameTest
     [InlineData(new[] { "A", "B", "C", "far too long a line" }, "\n B\n C")]
     [InlineData(new[] { "far too long a line", "A" }, "\n A")]
     [InlineData(new[] { "A", "B" }, "\n A\n B")]
+    // A message with line breaks of its own goes as one entry.
+    [InlineData(new[] { "A\nB", "C", "D", "E" }, "\n C\n D\n E")]
+    [InlineData(new[] { "A\n at Cut", "B", "C", "D" }, "\n B\n C\n D")]
     public void ThePageKeepsTheNewestEntriesAndCountsOverLongOnes(string[] messages, string shown)
     {
         var page = Logger(3);
@@ -47,6 +50,22 @@ public class DebugLogPageTests : GameTest
         page.Log("C");
         Assert.Equal("\n C", page.m_log);
         Assert.Equal(1, page.m_lineCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APageStartsEmptyWhateverItsLabelWasAuthoredWith(bool allLogs)
+    {
+        var label = new SceneObject("Text").AddComponent<TextLabel>();
+        label.Text = "authored placeholder";
+        var holder = new SceneObject("Page");
+        holder.SetActive(false);
+        if (allLogs) holder.AddComponent<DebugMenuLoggerAllLogs>().m_text = label;
+        else holder.AddComponent<DebugMenuLogger>().m_text = label;
+        holder.SetActive(true);
+        Host.Step();
+        Assert.Equal("", label.Text);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace RovivSlice.Game.Tests.Scripts.Testing.DebugMenu;
 /// <summary>The game page steering a Classic match through its authored controls.</summary>
 public class DebugMenuGameTests : DebugMenuMatchTest
 {
-    [Fact]
+    [DevelopmentBuildFact]
     public void InvincibilityKeepsAClassicMatchGoingAtNoLivesAndTheOtherControlsSteerIt()
     {
         PlayClassic();
@@ -57,7 +57,7 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Assert.True(RunUntil(() => UI.IsScreenActive("PostGame"), 60), "the results never showed");
     }
 
-    [Fact]
+    [DevelopmentBuildFact]
     public void ASpawnedFruitWithADelayIsThrownUpFromBelowThePlayAreaAfterThatMuchGameTime()
     {
         PlayClassic();
@@ -90,7 +90,7 @@ public class DebugMenuGameTests : DebugMenuMatchTest
         Assert.True(kiwi.Transform.Position.Y > bottom);
     }
 
-    [Fact]
+    [DevelopmentBuildFact]
     public void WhileTheMenuIsOpenAMouseSwipeDrawsNoBladeAndCutsNothing()
     {
         PlayClassic();

@@ -99,7 +99,7 @@ public class DebugProgressionPagesTests : ArmoryTest
         Assert.Equal(expected, DebugMenuSpinMachine.SetWinningSpin()?.m_spinRewardName.m_key);
     }
 
-    [Fact]
+    [DevelopmentBuildFact("the prize wheel asks the debug page for its prize only in a development build")]
     public void WithoutAPageTheWheelStillTakesTheForcedPrizeAndTheDefaultForcesNothing()
     {
         BladeList(Blade("Classic"));

@@ -49,5 +49,14 @@ public class ReleaseBuildTests : DebugMenuMatchTest
         WaitForLanding();
         Assert.True(DebugMenuManager.Instance!.m_showButton!.ActiveInHierarchy);
         Assert.NotNull(SceneManager.GetSceneByName(Loading.DebugMenuSceneName));
+
+        // Opening the page later keeps what it gathered while the menu was closed.
+        Debug.Log("logged while the menu was closed");
+        DebugMenuManager.Instance.SetDebugMenuVisible(true);
+        DebugMenuManager.Instance.OnMenuItemSelected(DebugMenuManager.Instance.m_menuItems.Single(i => i.m_content!.Name == "All logs"));
+        Host.StepFrames(2);
+        Debug.Log("logged with the page open");
+        Assert.True(page.m_text!.Text.Contains("\n logged while the menu was closed\n"), page.m_text.Text);
+        Assert.EndsWith("\n logged with the page open", page.m_text.Text);
     }
 }

@@ -49,7 +49,7 @@ public class TestBotBridgeMatchTests : DebugMenuMatchTest
         Assert.True(TestBotBridge.Swipe(at - new Vector2(150f, 0f), at + new Vector2(150f, 0f), 4));
     }
 
-    [Fact]
+    [DevelopmentBuildFact(DevelopmentBuildFactAttribute.TestBotBridge)]
     public void AWholeClassicMatchPlaysThroughTheBridgeAlone()
     {
         LaunchWithMenu();
@@ -91,7 +91,7 @@ public class TestBotBridgeMatchTests : DebugMenuMatchTest
         Assert.True(over.m_playerScore >= score);
     }
 
-    [Fact]
+    [DevelopmentBuildFact(DevelopmentBuildFactAttribute.TestBotBridge)]
     public void PowerupsActOnlyInPlayAddTheirModifiersOnEveryCallAndShowOneHudRow()
     {
         LaunchWithMenu();

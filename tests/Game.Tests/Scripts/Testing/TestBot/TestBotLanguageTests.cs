@@ -60,6 +60,10 @@ public class TestBotLanguageTests : GameTest
     [InlineData("héllo wörld", "l ", "héowörd")]
     [InlineData("", "abc", "")]
     [InlineData("abc", "", "abc")]
+    // Emoji share their first 16-bit half and an accent may follow its letter: each stays one whole character.
+    [InlineData("😀😁😀", "", "😀😁")]
+    [InlineData("a😀b😁", "😁", "a😀b")]
+    [InlineData("e\u0301ex", "e", "e\u0301x")]
     public void TheCharacterListKeepsEachCharacterOnceWithoutTheRemovedOnes(string master, string remove, string output)
     {
         var list = new SceneObject("Characters").AddComponent<TEST_UnicodeCharacterList>();

@@ -6,11 +6,16 @@ namespace RovivSlice.Game.Tests.Scripts.UI.Layout;
 /// <summary>The live-event graph: notches, prize placement, height, the scroll mapping and the glide.</summary>
 public class ProgressGraphLayoutTests : GameTest
 {
-    ProgressGraphLayout Graph(int prizeRows, params int[] prizePoints)
+    static ProgressGraphLayout Graph(int prizeRows, params int[] prizePoints)
     {
         var source = LiveOpsEventsDataSource.Instance!;
         source.ActiveTotalizerPrizes.SetValue(prizePoints.Select(p => { var d = new TotalizerPrizeDataSource(); d.PointsNeeded.SetValue(p); return d; }).ToArray());
+        return Build(prizeRows, postGame: false);
+    }
 
+    /// <summary>A graph with the given number of prize rows: 600 high at least, one per point, 250 per prize, a notch every 100.</summary>
+    internal static ProgressGraphLayout Build(int prizeRows, bool postGame)
+    {
         var root = Rect("Graph", new Vector2(400f, 600f));
         root.SceneObject.SetActive(false);
         var viewport = Rect("Viewport", new Vector2(400f, 600f), root);
@@ -26,6 +31,7 @@ public class ProgressGraphLayoutTests : GameTest
         for (int i = 0; i < prizeRows; i++) new SceneObject("Row" + i).Transform.SetParent(rows.Transform, false);
 
         var g = root.SceneObject.AddComponent<ProgressGraphLayout>();
+        g.m_isPostGameDatasource = postGame;
         g.m_viewport = viewport;
         g.m_contentTransform = content;
         g.m_layoutRange = range;

@@ -154,4 +154,16 @@ public class ContentScrollerTests : GameTest
         Assert.Equal(-1, view.Scroller.m_contentScrolledTo);
         Assert.NotNull(view.Content.SceneObject.GetComponent<ChildrenChangedNotifier>());
     }
+
+    [Fact]
+    public void AScrollerCallbackAuthoredInATemplateLoadsWithoutComplaint()
+    {
+        UseContent(("Resources/Tests/ScrollerCallback.json", """
+            { "name": "List", "components": [ { "type": "RectTransform" }, { "type": "ContentScrollerCallback" } ] }
+            """));
+        var list = EngineObject.Instantiate(Resources.Load<SceneObject>("Tests/ScrollerCallback")!);
+        Host.StepFrames(3);
+        Assert.NotNull(list.GetComponent<ContentScrollerCallback>());
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Warning or LogType.Exception);
+    }
 }

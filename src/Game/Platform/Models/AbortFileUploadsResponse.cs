@@ -1,0 +1,6 @@
+namespace RovivSlice.ClientModels;
+
+public class AbortFileUploadsResponse : PlayFabResultCommon
+{
+    public EntityKey? Entity;
+}

@@ -1,0 +1,7 @@
+namespace RovivSlice.ClientModels;
+
+public class InitiateFileUploadsRequest : PlayFabRequestCommon
+{
+    public EntityKey? Entity;
+    public List<string>? FileNames;
+}
