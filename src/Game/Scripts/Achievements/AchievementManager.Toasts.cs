@@ -42,9 +42,16 @@ public partial class AchievementManager
     void ToastToShow()
     {
         if (m_isToasting) return;
+        var ui = UIManager.Instance;
+        // A popup or a tutorial line is up: the toast comes when it has gone (see OnScreenRemoved). Mission toasts
+        // wait for the same reason, so they need not stay blocked behind this one meanwhile.
+        if (ui?.PopupQueue is { HoldsToasts: true })
+        {
+            ui.UnblockToast();
+            return;
+        }
         var store = IPlayerDataManager.Instance;
         var record = store?.Get<AchievementsPlayerDataObject>();
-        var ui = UIManager.Instance;
         if (record != null)
         {
             foreach (var (id, data) in record.m_achievements)
@@ -89,9 +96,17 @@ public partial class AchievementManager
 
     void OnScreenRemoved(UIScreen screen)
     {
-        if (!screen || screen.Name != m_achievementToastScreen) return;
-        m_isToasting = false;
-        CheckForToastToShow();
+        if (!screen) return;
+        if (screen.Name == m_achievementToastScreen)
+        {
+            m_isToasting = false;
+            CheckForToastToShow();
+        }
+        else if (!m_isToasting && (screen.m_isPopup || screen.Name == UIManager.Instance?.m_dialogueScreenName))
+        {
+            // A toast held back by that popup or dialogue may come now.
+            CheckForToastToShow();
+        }
     }
 
     void AchievementsDataChanged(IPlayerDataObject data)

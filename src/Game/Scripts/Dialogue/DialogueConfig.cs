@@ -30,8 +30,11 @@ public partial class DialogueConfig : RemoteConfigObject
 
     public string GetReferenceId() => m_referenceId;
 
-    /// <summary>Starts the dialogue; false when it is unique and the player has already seen it.</summary>
-    public bool ShowDialogue()
+    /// <summary>
+    /// Starts the dialogue over the screen it talks about; false when it is unique and the player has already seen
+    /// it. While a toast or an unrelated popup is up, the popup queue holds the dialogue screen until it has gone.
+    /// </summary>
+    public bool ShowDialogue(UIScreen? over = null)
     {
         if (m_isUnique && HasBeenSeenByPlayer())
         {
@@ -39,7 +42,7 @@ public partial class DialogueConfig : RemoteConfigObject
             return false;
         }
         DialogueDataSource.Instance?.CurrentDialogue.SetValue(this);
-        if (UIManager.Instance is { } ui) ui.DisplayScreen(ui.m_dialogueScreenName, false, false);
+        if (UIManager.Instance is { } ui) ui.PopupQueue.ShowDialogueScreen(ui.m_dialogueScreenName, over);
         UIScreen.OnScreenHidden -= ScreenRemoved;
         UIScreen.OnScreenHidden += ScreenRemoved;
         m_isShowing = true;

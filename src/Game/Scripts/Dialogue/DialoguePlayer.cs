@@ -20,7 +20,7 @@ public class DialoguePlayer : Behaviour
         if (m_dialogue is null) return;
         DialogueConfig.OnDialogueFinished -= OnDialogueFinished;
         DialogueConfig.OnDialogueFinished += OnDialogueFinished;
-        m_dialogue.ShowDialogue();
+        m_dialogue.ShowDialogue(GetComponentInParent<UIScreen>(true));
     }
 
     public void OnDialogueFinished(DialogueConfig dialogue)

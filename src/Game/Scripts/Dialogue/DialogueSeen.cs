@@ -23,6 +23,15 @@ public static class DialogueSeen
 
     public static int CurrentLine => DialogueDataSource.Instance?.CurrentDialogueTextIndex.GetTypedValue() ?? 0;
 
+    /// <summary>The line on screen ends when the named screen shows: the tutorial is asking the player to open it.</summary>
+    public static bool IsWaitingForScreen(string screenName)
+    {
+        if (!HasCurrentDialogue || CurrentDialogue?.m_dialoguePieces is not { } pieces) return false;
+        int line = CurrentLine;
+        if (line < 0 || line >= pieces.Length || pieces[line] is not { } piece) return false;
+        return piece.m_progression == DialogueConfig.Progression.ScreenShown && piece.m_screenNameForProgressionList is { } names && names.Contains(screenName);
+    }
+
     /// <summary>Play D: the controller's player takes D and plays it.</summary>
     public static void Play(DialoguePlayer player, DialogueConfig? dialogue)
     {

@@ -169,7 +169,8 @@ public partial class MissionManager
         yield return new WaitForSeconds(m_toastDelayForScreensLoading);
         m_pendingToastAttempt = null;
         var source = MissionDataSource.Instance;
-        if (m_isToasting || m_blockingToast || IsBelowUnlockLevel() || AchievementManager.Instance is { m_isToasting: true })
+        if (m_isToasting || m_blockingToast || IsBelowUnlockLevel() || AchievementManager.Instance is { m_isToasting: true }
+            || UIManager.Instance?.PopupQueue is { HoldsToasts: true })
         {
             m_waitingForToast = true;
             source?.IsMissionToastQueued.SetValue(true);

@@ -6,7 +6,8 @@ namespace RovivSlice;
 
 /// <summary>
 /// Decides whether the rating popup may be queued at a placement and records each ask. There is no cooldown and
-/// no cap: a player who has not rated is asked at every placement.
+/// no cap: a player who has not rated is asked at every placement. The shipped placements are the level-ups the
+/// experience bar presents (levels 3, 8 and every even level after), not every match.
 /// </summary>
 public class RatingManager : Behaviour
 {
@@ -73,6 +74,20 @@ public class RatingManager : Behaviour
     }
 
     public static bool IsRatingLevel(int level) => level == 3 || level == 8 || (level > 8 && level % 2 == 0);
+
+    /// <summary>
+    /// One ask for a level-up presented from one level to another: at the highest asking level gained, so a jump
+    /// over level 3 (2 to 4) still asks, and a jump over several asks once.
+    /// </summary>
+    public void ShowRatingPromptOnLevelUp(int fromLevel, int toLevel)
+    {
+        for (int level = toLevel; level > fromLevel; level--)
+        {
+            if (!IsRatingLevel(level)) continue;
+            ShowRatingPromptOnLevelUp(level);
+            return;
+        }
+    }
 
     /// <summary>No store page is opened on this platform.</summary>
     public void OpenPlatformRating() { }

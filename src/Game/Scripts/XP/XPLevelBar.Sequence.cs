@@ -75,8 +75,8 @@ public partial class XPLevelBar
                 PlayerDataSource.Instance?.IsInLevelUpSequence.SetValue(false);
                 m_levelUpCoroutine = null;
                 m_levelUpHost = null;
-                // The end of a level-up is one of the moments the game may ask for a rating.
-                if (m_newLevel > startLevel) RatingManager.Instance?.ShowRatingPromptOnLevelUp(m_newLevel);
+                // A level-up the player has just watched is the moment the game may ask for a rating.
+                RatingManager.Instance?.ShowRatingPromptOnLevelUp(startLevel, m_newLevel);
                 yield break;
             }
         }

@@ -157,6 +157,45 @@ public class AchievementManagerTests : PlayerDataTest
         Assert.All(Restart().Get<AchievementsPlayerDataObject>()!.m_achievements.Values, d => Assert.True(d.m_hasToastShown));
     }
 
+    /// <summary>The rating question through the popup queue, or a tutorial line, over the post-game screen.</summary>
+    void BringUp(string screen)
+    {
+        if (screen == "Dialogue")
+        {
+            var line = new DialogueConfig.DialoguePiece { m_dialogueText = new LocalizedString { m_table = "Dialogue", m_key = "postgame_all_0" } };
+            var dialogue = Asset.CreateInstance<DialogueConfig>();
+            dialogue.m_referenceId = "tutorial";
+            dialogue.m_dialoguePieces = new[] { line };
+            dialogue.ShowDialogue();
+        }
+        else
+        {
+            m_ui.PopupQueue.ShowPopup(screen, PopupQueue.PriorityRatingPrompt, "");
+        }
+        Assert.True(Host.StepUntil(() => m_ui.IsScreenActive(screen), 100), screen + " never showed");
+    }
+
+    [Theory]
+    [InlineData("RatingPrompt")]
+    [InlineData("Dialogue")]
+    public void AGoalMetUnderAPopupOrATutorialLineIsToastedOnceItHasGone(string screen)
+    {
+        var a = Goal("a", m_fruit, 10);
+        Start(a);
+        Show(PostGame);
+        BringUp(screen);
+
+        Stat(m_fruit).Value = 10;
+        Host.StepSeconds(1);
+        Assert.False(m_ui.IsScreenActive("AchievementToast"));
+        Assert.False(Store.Get<AchievementsPlayerDataObject>()!.m_achievements["a"].m_hasToastShown);
+        Assert.False(m_missions.BlockToast);
+
+        m_ui.HideScreen(screen, true, false, true);
+        Assert.True(Host.StepUntil(() => m_ui.IsScreenActive("AchievementToast"), 200), "the toast never followed");
+        Assert.True(Store.Get<AchievementsPlayerDataObject>()!.m_achievements["a"].m_hasToastShown);
+    }
+
     [Fact]
     public void WhatTheGameServiceHoldsRaisesTheStatisticsAndAWholeGoalGetsNoToast()
     {

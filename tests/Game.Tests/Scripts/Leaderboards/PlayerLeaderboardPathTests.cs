@@ -32,32 +32,6 @@ public class PlayerLeaderboardPathTests : LaunchTest
         WaitForLanding();
     }
 
-    void SwipeThrough(Vector3 world)
-    {
-        var at = Camera.Main!.WorldToScreenPoint(world);
-        var p = new Vector2(at.X, at.Y);
-        Host.Drag(p - new Vector2(160f, 0f), p + new Vector2(160f, 0f), 4);
-    }
-
-    /// <summary>A Classic match: fruit cut until the score reaches the points, then the lives run out.</summary>
-    int PlayClassic(int points)
-    {
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 3));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
-        Host.FrameTime = 1f / 60f;
-        Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 1800));
-        var match = MatchDataSource.Instance!;
-        for (int i = 0; i < 4800 && match.PlayerScore.GetTypedValue() < points; i++)
-        {
-            var target = RovivManager.Instance!.GetLiveRoviv().FirstOrDefault(r => r.HasLaunched && r.IsSliceable && r.Config is { m_isBomb: false } && r.Transform.Position.Y > -2.5f);
-            if (target is null) Host.Step();
-            else SwipeThrough(target.Transform.Position);
-        }
-        Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
-        return match.PlayerScore.GetTypedValue();
-    }
-
     [Fact]
     public void AFinishedClassicMatchRanksThePlayerAmongTheSeededPlayersOnTheResultsAndOnLanding()
     {
@@ -75,7 +49,7 @@ public class PlayerLeaderboardPathTests : LaunchTest
         Assert.True(RunUntil(() => UI.IsScreenActive("AchievementToast"), 2));
         Assert.True(RunUntil(() => !UI.IsScreenActive("AchievementToast"), 5));
         Host.StepSeconds(3f);
-        CloseRatingPrompt();
+        AssertNoRatingAsked();
         Click("PostGame", "Safe/Frame/Panel/Leaderboard");
         WaitForScreen("LeaderboardPopup");
         RunSeconds(1);

@@ -9,7 +9,7 @@ namespace RovivSlice.Game.Tests.Scripts.LiveOps;
 /// </summary>
 public class EventLaunchPathTests : LaunchTest
 {
-    public EventLaunchPathTests() => Wall.Now = DateTimeOffset.Parse("2026-12-28T12:00:00Z", System.Globalization.CultureInfo.InvariantCulture);
+    public EventLaunchPathTests() => Wall.Now = DateTimeOffset.Parse(DuringTheFrostFestival, System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void AfterLoadingTheEventLandingShowsWithTheEventsNameTimeAndStages()
@@ -20,15 +20,12 @@ public class EventLaunchPathTests : LaunchTest
         RunSeconds(2f);
 
         var events = LiveOpsEventsDataSource.Instance!;
-        Assert.Equal("harvest_festival", events.EventId.GetTypedValue());
-        Assert.Equal("Harvest Festival", events.EventName.GetTypedValue());
+        Assert.Equal("frost_festival", events.EventId.GetTypedValue());
+        Assert.Equal("Frost Festival", events.EventName.GetTypedValue());
         Assert.Equal(3, events.EventStages.GetTypedValue()!.Length);
         Assert.Equal("EventLanding", ScreensDataSource.Instance!.LandingScreenName.GetTypedValue());
-        Assert.Equal("harvest_festival", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
-        // The shipped passive event runs beside the active one; the screen routine reports each second listing.
-        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception
-            && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal)
-            && !l.Message.StartsWith("There are multiple events that can be active", StringComparison.Ordinal));
+        Assert.Equal("frost_festival", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
+        AssertNoErrorsLogged(SecondEventListing);
     }
 
     [Fact]
@@ -70,5 +67,57 @@ public class EventLaunchPathTests : LaunchTest
         Assert.True(RunUntil(() => GameState.Instance is not null, 5f), "no match started");
         Assert.Equal("EventClassic", GameState.Instance!.Rules?.m_name);
         Assert.Equal("PostGameEventTotaliser", GameState.Instance!.ResultsScreenName);
+    }
+
+    static DateTimeOffset At(string utc) => DateTimeOffset.Parse(utc, System.Globalization.CultureInfo.InvariantCulture);
+
+    string Text(string path) => ScreenPart<TextLabel>("EventLanding", path).Text;
+
+    bool Shows(string path) => ScreenObject("EventLanding", path).ActiveInHierarchy;
+
+    string[] LockedStageTexts()
+    {
+        var stages = ScreenObject("EventLanding", "Safe/Stages").Transform;
+        var texts = new List<string>();
+        for (int i = 0; i < stages.ChildCount; i++)
+            if (stages.GetChild(i).Find("Locked") is { } locked && locked.SceneObject.ActiveInHierarchy)
+                texts.Add(locked.Find("Text")!.SceneObject.GetComponent<TextLabel>()!.Text);
+        return texts.ToArray();
+    }
+
+    [Fact]
+    public void TheSeasonsTimersCountDownToTheFestivalsEndAndThenToTheNextOnesStart()
+    {
+        AcceptedBefore();
+        OpenStartupScene();
+        WaitForScreen("EventLanding");
+        RunSeconds(2f);
+        Assert.Equal("Frost Festival", Text("Safe/Name"));
+        Assert.Equal("Ends in 13d 11h", Text("Safe/TimeLeft/Label"));
+        Assert.True(Shows("Safe/Play"));
+
+        Wall.Now = At("2027-01-10T22:00:00Z");
+        RunSeconds(2f);
+        Assert.Equal("Ends in 1h 59m", Text("Safe/TimeLeft/Label"));
+
+        // The festival is over while the event home shows: the next one is announced, two days ahead.
+        Wall.Now = At("2027-01-11T00:00:00Z");
+        RunSeconds(3f);
+        Assert.Equal("Lantern Festival", Text("Safe/Name"));
+        Assert.False(Shows("Safe/TimeLeft"));
+        Assert.False(Shows("Safe/Play"));
+        Assert.Equal("Starts in 2d", Text("Safe/StartsIn/Label"));
+        var locked = LockedStageTexts();
+        Assert.Equal(3, locked.Length);
+        Assert.Equal("Starts in 2d", locked[0]);
+        Assert.Equal("", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
+
+        Wall.Now = At("2027-01-13T06:00:00Z");
+        RunSeconds(3f);
+        Assert.Equal("Lantern Festival", Text("Safe/Name"));
+        Assert.Equal("Ends in 18d 17h", Text("Safe/TimeLeft/Label"));
+        Assert.True(Shows("Safe/Play"));
+        Assert.Equal(2, LockedStageTexts().Length);
+        Assert.Equal("lantern_festival", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
     }
 }

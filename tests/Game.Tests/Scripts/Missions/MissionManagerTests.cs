@@ -152,7 +152,13 @@ public class MissionManagerTests : MissionFixture
         Assert.All(Record.m_activeMissions, m => Assert.Equal(0f, m.m_currentValue));
         Assert.True(Source.ResetTrigger.GetTypedValue());
         Assert.Equal(Missions.GetCurrentCycle(), Record.m_lastQuotaResetCycleId);
+        // The toast announcing an achieved mission is still up: the renewed set's popup follows once it has gone
+        // (the shipped toast's animation hides it so).
         Host.StepFrames(6);
-        Assert.Equal(Popup, Manager.CurrentScreen);
+        Assert.True(Manager.IsScreenActive(Toast));
+        Assert.NotEqual(Popup, Manager.CurrentScreen);
+        Manager.HideScreen(Toast, false, false, true);
+        Assert.True(Host.StepUntil(() => Manager.CurrentScreen == Popup, 200), "the renewed missions never showed");
+        Assert.False(Manager.GetScreenInstanceWithName(Toast) is { IsActive: true });
     }
 }

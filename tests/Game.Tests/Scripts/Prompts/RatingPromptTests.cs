@@ -49,30 +49,20 @@ public class RatingPromptTests : PromptTest
         Assert.Contains("\"m_askCount\":1", ReadSave("StarRating").Replace(" ", ""));
     }
 
-    /// <summary>The results' own animation asks once the score and experience have counted up, and not after the player left.</summary>
+    /// <summary>A level-up the experience bar presents asks once, at the highest asking level it passed.</summary>
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void The_results_ask_after_presenting_the_match_and_not_once_the_player_has_left(bool leavesEarly, int asks)
+    [InlineData(1, 2, null)]
+    [InlineData(2, 3, "LevelUp_Level3")]
+    [InlineData(2, 4, "LevelUp_Level3")]
+    [InlineData(4, 7, null)]
+    [InlineData(7, 11, "LevelUp_Level10")]
+    [InlineData(3, 3, null)]
+    public void A_presented_level_up_asks_once_at_the_highest_asking_level_it_passed(int from, int to, string? placement)
     {
-        var results = new SceneObject("Results");
-        var animator = results.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = Resources.Load<AnimatorController>("UI/XP/ResultsTransition");
-        results.AddComponent<RatingPromptRequirement>().m_ratingPlacementPromptId = "PostGame_MatchFinished";
+        m_rating.ShowRatingPromptOnLevelUp(from, to);
 
-        animator.SetBool("transitionIn", true);
-        Host.StepSeconds(1.5f);
-        Assert.Equal(0, Queue.Count);
-        if (leavesEarly)
-        {
-            animator.SetBool("transitionIn", false);
-            animator.SetBool("transitionOut", true);
-        }
-        Host.StepSeconds(2f);
-
-        Assert.Equal(asks, Queue.Count);
-        Assert.Equal(asks, Record.m_askCount);
-        Assert.Equal(leavesEarly ? null : "PostGame_MatchFinished", RatingManager.LastRatingPlacementId);
+        Assert.Equal(placement, RatingManager.LastRatingPlacementId);
+        Assert.Equal(placement is null ? 0 : 1, Record.m_askCount);
     }
 
     [Fact]

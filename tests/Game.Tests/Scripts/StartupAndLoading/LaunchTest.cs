@@ -14,6 +14,9 @@ namespace RovivSlice.Game.Tests.Scripts.StartupAndLoading;
 public abstract class LaunchTest : AccountsTest
 {
     protected const float LaunchFrame = 0.1f;
+    /// <summary>A day of the shipped live-event season: the Frost Festival runs (from 16 December to 10 January).</summary>
+    protected const string DuringTheFrostFestival = "2026-12-28T12:00:00Z";
+    /// <summary>Before the shipped season: no live event runs, and the home screen is the usual one.</summary>
     protected readonly ManualClock Wall = new("2025-02-01T12:00:00Z");
 
     protected LaunchTest()
@@ -35,17 +38,35 @@ public abstract class LaunchTest : AccountsTest
 
     /// <summary>
     /// No error or exception was logged, but for the one error a new player's launch logs when the game service's
-    /// "Sign in as …?" prompt is declined (headless runs decline it).
+    /// "Sign in as …?" prompt is declined (headless runs decline it), and those starting as the caller names.
     /// </summary>
-    protected void AssertNoErrorsLogged() =>
+    protected void AssertNoErrorsLogged(params string[] alsoExpected) =>
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception
-            && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal));
+            && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal)
+            && !alsoExpected.Any(e => l.Message.StartsWith(e, StringComparison.Ordinal)));
+
+    /// <summary>While a live event runs, the shipped passive event runs beside it and the screen routine reports it.</summary>
+    protected const string SecondEventListing = "There are multiple events that can be active";
 
     /// <summary>Writes a settings record with the privacy policy accepted, as a second launch finds it.</summary>
     protected void AcceptedBefore()
     {
         Directory.CreateDirectory(SaveDir);
         File.WriteAllText(PathOf("Settings"), """{"m_hasAcceptedPrivacyPolicy":true,"m_firstAppLaunch":false,"m_language":"English","m_version":1}""");
+    }
+
+    /// <summary>An experience record as an earlier run saved it: the level, the way to the next and the rewards claimed.</summary>
+    protected static void SavedExperience(int level, float nextLevelCompletion, params int[] claimedLevelRewards)
+    {
+        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
+        var sync = earlier.SyncLocalSave();
+        while (sync.MoveNext()) { }
+        var xp = earlier.Get<XPPlayerDataObject>()!;
+        xp.m_level = level;
+        xp.m_nextLevelCompletion = nextLevelCompletion;
+        xp.m_claimedLevelRewards = claimedLevelRewards.ToList();
+        earlier.Save(xp);
+        EngineObject.DestroyImmediate(earlier.SceneObject);
     }
 
     /// <summary>Opens the start-up scene; its objects are made and awake, the sequence starts with the next frame.</summary>
@@ -105,22 +126,48 @@ public abstract class LaunchTest : AccountsTest
     protected static T ScreenPart<T>(string screen, string path) where T : Component => ScreenObject(screen, path).GetComponent<T>()!;
 
     /// <summary>
-    /// The results of a finished match ask a player who has not rated yet, once their score and experience are
-    /// shown; the player turns it down with its close control, and the results are theirs again.
+    /// A player's first matches are not interrupted by the rating question: its results, presented in full, have
+    /// neither shown nor queued it (an ask is recorded as soon as it is queued).
     /// </summary>
-    protected void CloseRatingPrompt()
+    protected void AssertNoRatingAsked()
     {
-        Assert.True(RunUntil(() => UI.IsScreenActive("RatingPrompt"), 10), "the results never asked for a rating");
-        Click("RatingPrompt", "Panel/StarsView/NotNow");
-        // Until its fade-out ends the popup still takes the taps meant for the results below.
-        Assert.True(RunUntil(() => UI.GetScreenInstanceWithName("RatingPrompt") is not { IsActive: true } && UI.IsInputEnabled, 5),
-            "the rating question never closed");
+        Assert.False(UI.IsScreenShownOrComing("RatingPrompt"), "the results asked for a rating");
+        Assert.Equal(0, Store.Get<StarRatingPlayerDataObject>()!.m_askCount);
+    }
+
+    /// <summary>A quick horizontal swipe through a point of the world.</summary>
+    protected void SwipeThrough(Vector3 world)
+    {
+        var at = Camera.Main!.WorldToScreenPoint(world);
+        var p = new Vector2(at.X, at.Y);
+        Host.Drag(p - new Vector2(160f, 0f), p + new Vector2(160f, 0f), 4);
+    }
+
+    /// <summary>A Classic match from the landing fruit: fruit cut until the score reaches the points, then the lives run out.</summary>
+    protected int PlayClassic(int points)
+    {
+        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
+        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 3));
+        SwipeThrough(fruit.Roviv!.Transform.Position);
+        Host.FrameTime = 1f / 60f;
+        Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: RovivSlice.GameState.State.Playing }, 1800));
+        var match = MatchDataSource.Instance!;
+        for (int i = 0; i < 4800 && match.PlayerScore.GetTypedValue() < points; i++)
+        {
+            var target = RovivManager.Instance!.GetLiveRoviv().FirstOrDefault(r => r.HasLaunched && r.IsSliceable && r.Config is { m_isBomb: false } && r.Transform.Position.Y > -2.5f);
+            if (target is null) Host.Step();
+            else SwipeThrough(target.Transform.Position);
+        }
+        Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
+        return match.PlayerScore.GetTypedValue();
     }
 
     /// <summary>A mouse click on a control of a screen, through the event system.</summary>
-    protected void Click(string screen, string path)
+    protected void Click(string screen, string path) => Click((RectTransform)UI.GetScreenInstanceWithName(screen)!.Transform.Find(path)!);
+
+    /// <summary>A mouse click at the middle of a control, through the event system.</summary>
+    protected void Click(RectTransform target)
     {
-        var target = (RectTransform)UI.GetScreenInstanceWithName(screen)!.Transform.Find(path)!;
         var corners = new Vector3[4];
         target.GetWorldCorners(corners);
         var at = Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2f);

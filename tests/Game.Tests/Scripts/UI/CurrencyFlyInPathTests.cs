@@ -7,7 +7,8 @@ namespace RovivSlice.Game.Tests.Scripts.UI;
 
 /// <summary>
 /// A player's first Classic match from a fresh launch: on the results the experience flies into the bar, and back
-/// home the top bar's star fruit waits for its particles before counting up to the stored balance.
+/// home (the event home while a live event runs) the top bar's star fruit waits for its particles before counting
+/// up to the stored balance.
 /// </summary>
 public class CurrencyFlyInPathTests : LaunchTest
 {
@@ -22,13 +23,24 @@ public class CurrencyFlyInPathTests : LaunchTest
         return bursts;
     }
 
-    [Fact]
-    public void TheResultsFlyExperienceIntoTheBarAndHomeTheStarFruitCounterWaitsForItsParticles()
+    [Theory]
+    [InlineData(false, "Landing")]
+    [InlineData(true, "EventLanding")]
+    public void TheResultsFlyExperienceIntoTheBarAndHomeTheStarFruitCounterWaitsForItsParticles(bool eventRuns, string home)
     {
+        if (eventRuns) Wall.Now = DateTimeOffset.Parse(DuringTheFrostFestival, System.Globalization.CultureInfo.InvariantCulture);
         AcceptedBefore();
-        LaunchToLanding();
+        OpenStartupScene();
+        WaitForScreen(home);
         WaitForIntro();
         RunSeconds(1f);
+        if (eventRuns)
+        {
+            // The ordinary modes are one step further while an event runs.
+            Click("EventLanding", "Safe/AllModes");
+            WaitForScreen("Landing");
+            RunSeconds(1f);
+        }
         var counter = ScreenPart<UICurrency>("TopBar", "Safe/Bar/Currencies/Starfruit");
         Assert.Equal(0f, counter.ValueInterpolator!.CurrentValue);
 
@@ -51,10 +63,11 @@ public class CurrencyFlyInPathTests : LaunchTest
 
         long stored = Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF");
         Assert.True(stored > 0, "the match paid no star fruit");
-        CloseRatingPrompt();
+        AssertNoRatingAsked();
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Host.FrameTime = LaunchFrame;
-        Assert.True(RunUntil(() => UI.IsScreenActive("Landing") && UI.GetScreenInstanceWithName("TopBar") is { IsActive: true }, 10));
+        Assert.True(RunUntil(() => UI.IsScreenActive(home) && UI.GetScreenInstanceWithName("TopBar") is { IsActive: true }, 10), home + " never came back");
+        Assert.True(TopBarDataSource.Instance!.ShowCurrencies.GetTypedValue(), "the star fruit counter is hidden at home");
 
         counter = ScreenPart<UICurrency>("TopBar", "Safe/Bar/Currencies/Starfruit");
         Host.FrameTime = MatchFrame;
@@ -67,6 +80,6 @@ public class CurrencyFlyInPathTests : LaunchTest
         Assert.True(Host.StepUntil(() => counter.ValueInterpolator.m_value == stored, 600), "the first particle never landed");
         Host.StepSeconds(2f);
         Assert.Equal(stored, (long)counter.ValueInterpolator.CurrentValue);
-        AssertNoErrorsLogged();
+        AssertNoErrorsLogged(SecondEventListing);
     }
 }

@@ -13,15 +13,7 @@ public class LandingExperienceBarTests : LaunchTest
     void SavedAtLevelFiveWithThreeRewardsWaiting()
     {
         AcceptedBefore();
-        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
-        var sync = earlier.SyncLocalSave();
-        while (sync.MoveNext()) { }
-        var xp = earlier.Get<XPPlayerDataObject>()!;
-        xp.m_level = 5;
-        xp.m_nextLevelCompletion = 0.25f;
-        xp.m_claimedLevelRewards = new List<int> { 0, 1, 2 };
-        earlier.Save(xp);
-        EngineObject.DestroyImmediate(earlier.SceneObject);
+        SavedExperience(5, 0.25f, 0, 1, 2);
     }
 
     [Fact]

@@ -45,19 +45,6 @@ public class PlayerMatchPathTests : LaunchTest
         if (!string.IsNullOrEmpty(current) && (m_screens.Count == 0 || m_screens[^1] != current)) m_screens.Add(current);
     }
 
-    static Vector2 ScreenPoint(Vector3 world)
-    {
-        var at = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(at.X, at.Y);
-    }
-
-    /// <summary>A quick horizontal swipe through a point of the world.</summary>
-    void SwipeThrough(Vector3 world)
-    {
-        var at = ScreenPoint(world);
-        Host.Drag(at - new Vector2(160f, 0f), at + new Vector2(160f, 0f), 4);
-    }
-
     void LaunchFromSplash()
     {
         Assert.NotNull(SceneManager.LoadScene("Splash"));
@@ -149,7 +136,7 @@ public class PlayerMatchPathTests : LaunchTest
         Assert.False(over.m_abortedGame);
         Assert.Equal(final, over.m_playerScore);
         Host.StepSeconds(3f);
-        CloseRatingPrompt();
+        AssertNoRatingAsked();
 
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
@@ -227,7 +214,7 @@ public class PlayerMatchPathTests : LaunchTest
         Assert.False(over.m_abortedGame);
         Assert.True(over.m_playerScore >= 3);
         Host.StepSeconds(3f);
-        CloseRatingPrompt();
+        AssertNoRatingAsked();
 
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");
@@ -286,7 +273,7 @@ public class PlayerMatchPathTests : LaunchTest
         var over = Assert.Single(m_overs);
         Assert.False(over.m_abortedGame);
         Host.StepSeconds(3f);
-        CloseRatingPrompt();
+        AssertNoRatingAsked();
 
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Assert.True(Watch(() => UI.IsScreenActive("Landing") && RovivSlice.GameState.Instance is null, 10), "home never came back");

@@ -8,7 +8,7 @@ namespace RovivSlice;
 /// Collects popup requests, orders them by priority and shows one at a time through the screen manager, holding
 /// everything back while loading runs or while a screen has blocked popups.
 /// </summary>
-public class PopupQueue : IDisposable
+public partial class PopupQueue : IDisposable
 {
     public const int PriorityMigration = 0;
     public const int PriorityEventInfo = 1000;
@@ -88,7 +88,7 @@ public class PopupQueue : IDisposable
     {
         if (screen is null) return;
         if (screen.SceneObject.Name == m_currentMainScreenName) m_currentMainScreenName = "";
-        if (screen.m_isPopup && m_popupQueue.Count > 0) ShowPopupInternal();
+        if ((screen.m_isPopup || HoldsBack(screen.SceneObject.Name)) && m_popupQueue.Count > 0) ShowPopupInternal();
     }
 
     void ShowPopupInternal()
@@ -104,14 +104,16 @@ public class PopupQueue : IDisposable
             Debug.Log("Can't show popup as loading hasn't finished. Popups in queue " + QueuedNames());
             return;
         }
-        if (!string.IsNullOrEmpty(m_currentMainScreenName)) return;
         var manager = UIManager.Instance;
-        if (manager is null) return;
+        if (manager is null || IsQueuedPopupOnScreen || IsToastOnScreen) return;
+        bool dialogue = IsDialogueOnScreen;
         string current = manager.CurrentScreen;
         for (int i = 0; i < m_popupQueue.Count; i++)
         {
             var entry = m_popupQueue[i];
             if (entry.PopupInScreen.Length > 0 && entry.PopupInScreen != current) continue;
+            // Over a tutorial line only the screen the line asks the player to open may come.
+            if (dialogue && !DialogueSeen.IsWaitingForScreen(entry.PopupName)) continue;
             m_popupQueue.RemoveAt(i);
             m_currentMainScreenName = entry.PopupName;
             manager.DisplayScreen(entry.PopupName, false, false);

@@ -27,12 +27,6 @@ public abstract class DebugMenuMatchTest : LaunchTest
         return new Vector2(at.X, at.Y);
     }
 
-    protected void SwipeThrough(Vector3 world)
-    {
-        var at = ScreenPoint(world);
-        Host.Drag(at - new Vector2(160f, 0f), at + new Vector2(160f, 0f), 4);
-    }
-
     protected void PlayClassic()
     {
         LaunchWithMenu();
