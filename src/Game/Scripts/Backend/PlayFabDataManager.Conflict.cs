@@ -121,7 +121,7 @@ public partial class PlayFabDataManager
             }
         }
         MarkChangedRecordsDirty();
-        CurrenciesViewController.Instance?.DisplayAllCurrencyChanges();
+        CurrenciesViewController.Instance?.DisplayReplacedBalance();
         PlatformManager.Instance?.RetrieveAllAchievementProgress();
     }
 

@@ -160,18 +160,21 @@ public class CloudSyncLaunchTests : LaunchTest
         }
     }
 
-    /// <summary>Another device on the account commits level 7 with two more blades and one more dojo.</summary>
+    /// <summary>Another device on the account commits level 7, 900 star fruit, two more blades and one more dojo.</summary>
     ScriptedPeer PeerCommitsMoreProgress()
     {
         var peer = Peer();
         var xp = peer.Record<XPPlayerDataObject>();
         xp.m_level = xp.m_previousLevel = 7;
+        // Filled from text: a bank's own change method saves into this device's store.
+        var bank = peer.Record<BankPlayerDataObject>();
+        bank.Populate("""{"m_bankSnapshot":{"Balance":"{\"m_keys\":[\"SF\"],\"m_values\":[900]}","TotalEarned":"{\"m_keys\":[\"SF\"],\"m_values\":[900]}"}}""");
         var blades = peer.Record<InventoryBladesPlayerDataObject>();
         blades.m_bladesData.Add(new BladeData { BladeRefId = "FrostBlade", ItemId = "FrostBlade" });
         blades.m_bladesData.Add(new BladeData { BladeRefId = "EmberBlade", ItemId = "EmberBlade" });
         var dojos = peer.Record<InventoryDojosPlayerDataObject>();
         dojos.m_dojosData.Add(new DojoData { DojoRefId = "TempleDojo", ItemId = "TempleDojo" });
-        peer.Commit(xp, blades, dojos);
+        peer.Commit(xp, bank, blades, dojos);
         Settle(peer);
         Assert.Equal(0, peer.LastError);
         return peer;
@@ -183,16 +186,20 @@ public class CloudSyncLaunchTests : LaunchTest
     public void AnotherDevicesCommitIsFoundAtLaunchAndThePopupAsksBeforeAnythingIsSent(bool keepLocal)
     {
         PlayAndCommit(4);
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
+        SettleOnLanding();
         var peer = PeerCommitsMoreProgress();
         var peerRevision = ServerRecords()["CloudSave"].Revision;
-        int commits = Commits;
 
+        // The quit may still try to commit the first run's last saves (refused: the back end moved on).
         RelaunchStartupScene();
+        int commits = Commits;
         WaitForLanding();
         Assert.True(RunUntil(() => PopupShown, 10), "the conflict popup never showed");
         Assert.True(Sync.HasCloudSaveConflict);
         var values = CloudSaveConflictDataSource.Instance!;
         Assert.Equal((4, 7), (values.LocalXPLevel.GetTypedValue(), values.CloudXPLevel.GetTypedValue()));
+        Assert.Equal((300L, 900L), (values.LocalStarfruit.GetTypedValue(), values.CloudStarfruit.GetTypedValue()));
         // The starting blade is not counted; both saves list the starting dojo.
         Assert.Equal((0, 2), (values.LocalBladeAmount.GetTypedValue(), values.CloudBladeAmount.GetTypedValue()));
         Assert.Equal((1, 2), (values.LocalDojoAmount.GetTypedValue(), values.CloudDojoAmount.GetTypedValue()));
@@ -224,6 +231,7 @@ public class CloudSyncLaunchTests : LaunchTest
             Assert.True(AchievementReads > achievementReads);
             Assert.Equal("7", TopBarXP.m_levelNumberText!.Text);
             Assert.False(TopBarXP.IsInSequence);
+            Assert.Equal("* 900", ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text);
             // The taken save is the back end's own: nothing goes back, so the other device stays in step.
             Assert.Equal(commits, Commits);
             Assert.Equal(peerRevision, ServerRecords()["CloudSave"].Revision);
