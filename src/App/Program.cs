@@ -15,7 +15,7 @@ public static class Program
             return 2;
         }
 
-        if (cmd.DataDir != null) AppInfo.PersistentDataPath = cmd.DataDir;
+        if (!UseDataFolder(cmd)) return 2;
         Uri? backend = null;
         if (cmd.Backend != null && !HttpTransport.TryParseAddress(cmd.Backend, out backend))
         {
@@ -52,6 +52,26 @@ public static class Program
         }
     }
 
+    // A folder that cannot hold the player's data ends the launch before anything is written, with the reason.
+    static bool UseDataFolder(CommandLine cmd)
+    {
+        var root = cmd.DataDir ?? DataFolder.DefaultPath();
+        if (DataFolder.Problem(root) is { } why)
+        {
+            Console.Error.WriteLine(cmd.DataDir != null
+                ? $"--data-dir {DataFolder.Shown(cmd.DataDir)} cannot be used: {why}"
+                : $"The data folder {DataFolder.Shown(root)} cannot be used: {why}; choose one with --data-dir");
+            return false;
+        }
+        AppInfo.PersistentDataPath = root;
+        if (cmd.Device != null && DataFolder.Problem(Path.Combine(AppInfo.PersistentDataPath, DeviceProfile.DevicesFolder, cmd.Device)) is { } device)
+        {
+            Console.Error.WriteLine($"--device {cmd.Device} cannot be used: {device}");
+            return false;
+        }
+        return true;
+    }
+
     // The game keeps playing without a back end: a store it cannot open only costs the cloud saves.
     static void StartBackend(DeviceProfile profile, Uri? hosted)
     {
@@ -74,7 +94,7 @@ public static class Program
         if (cmd.Screenshot != null) Debug.LogWarning("--screenshot needs the window; ignored with --headless");
         host.Run(cmd.Frames ?? int.MaxValue);
         EngineRuntime.SendApplicationQuit();
-        return 0;
+        return EngineRuntime.ExitCode;
     }
 
     static int RunWindow(CommandLine cmd, string scene)
@@ -85,6 +105,6 @@ public static class Program
             lockFrameRate: cmd.TargetFps != null);
         if (SceneManager.LoadScene(scene) == null) return 1;
         host.Run(cmd.Frames, cmd.Screenshot, cmd.FixedDt);
-        return 0;
+        return EngineRuntime.ExitCode;
     }
 }

@@ -1,7 +1,11 @@
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using RovivSlice.Backend;
 
@@ -38,13 +42,28 @@ public static class Program
             using var server = LocalBackendServer.Open(options.Db, settings);
             server.Logged += line => Console.WriteLine(line);
             var app = BuildApp(server, options.Urls);
-            Console.WriteLine($"Local back end on {options.Urls}, store {server.Store.Path} (schema {server.Store.SchemaVersion})");
-            app.Run();
+            app.Start();
+            // Whatever the environment says, the server stays on this machine.
+            var bound = BoundAddresses(app);
+            if (!ServerOptions.AllLoopback(string.Join(';', bound), out var outside))
+            {
+                Console.Error.WriteLine($"The local back end is listening on '{outside}', which is not a loopback address; stopping");
+                app.StopAsync().GetAwaiter().GetResult();
+                return 2;
+            }
+            Console.WriteLine($"Local back end on {string.Join(';', bound)}, store {server.Store.Path} (schema {server.Store.SchemaVersion})");
+            app.WaitForShutdown();
             return 0;
         }
         catch (StoreException e)
         {
             Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (IOException e)
+        {
+            // Most often the port is taken.
+            Console.Error.WriteLine("The local back end could not start: " + e.Message);
             return 1;
         }
     }
@@ -67,38 +86,73 @@ public static class Program
         return settings;
     }
 
+    /// <summary>The addresses the started host listens on.</summary>
+    public static IReadOnlyCollection<string> BoundAddresses(WebApplication app) =>
+        app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? Array.Empty<string>();
+
     /// <summary>The HTTP host around <paramref name="server"/> (also used by tests on a loopback port).</summary>
-    public static WebApplication BuildApp(LocalBackendServer server, string urls)
-    {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls(urls);
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxEnvelopeBytes);
-        builder.Logging.ClearProviders();
-        var app = builder.Build();
-        app.MapPost("/call", async (HttpRequest request) =>
-        {
-            string text;
-            try
-            {
-                using var reader = new StreamReader(request.Body, Encoding.UTF8);
-                text = await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
-            }
-            catch (BadHttpRequestException)
-            {
-                return Results.StatusCode(413);
-            }
-            BackendEnvelope? envelope = null;
-            try { envelope = BackendJson.Deserialize<BackendEnvelope>(text); }
-            catch (System.Text.Json.JsonException) { }
-            if (envelope == null) return Results.BadRequest("The body is not an envelope");
-            var answer = server.Handle(envelope);
-            return Results.Text(BackendJson.Serialize(answer), "application/json", Encoding.UTF8);
-        });
-        app.MapGet("/health", () => Results.Text(BackendJson.Serialize(new Dictionary<string, object>
+    public static WebApplication BuildApp(LocalBackendServer server, string urls) =>
+        BuildApp(server.Handle, () => new Dictionary<string, object>
         {
             ["schemaVersion"] = server.Store.SchemaVersion,
             ["functions"] = server.FunctionNames.ToArray(),
-        }), "application/json", Encoding.UTF8));
+        }, urls);
+
+    /// <summary>
+    /// The host on exactly the loopback endpoints <paramref name="urls"/> names: no configuration source (settings
+    /// file, environment) is read, so none can add an address.
+    /// </summary>
+    internal static WebApplication BuildApp(Func<BackendEnvelope, BackendAnswer> handle, Func<Dictionary<string, object>> health, string urls)
+    {
+        if (!ServerOptions.TryLoopbackEndpoints(urls, out var endpoints, out var refused))
+            throw new ArgumentException($"'{refused}' is not a plain HTTP loopback address", nameof(urls));
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = MaxEnvelopeBytes;
+            foreach (var (address, port) in endpoints)
+            {
+                if (address == null) k.ListenLocalhost(port);
+                else k.Listen(address, port);
+            }
+        });
+        builder.Services.AddRoutingCore();
+        var app = builder.Build();
+        app.MapPost("/call", async (HttpRequest request) =>
+        {
+            try
+            {
+                return await Call(request, handle);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The last resort: a fault nothing else caught is logged and answered, never left to the host.
+                Console.Error.WriteLine("Unexpected " + e.GetType().Name + " serving /call: " + CallLogText.Printable(e.Message, 300));
+                return Results.StatusCode(503);
+            }
+        });
+        app.MapGet("/health", () => Results.Text(BackendJson.Serialize(health()), "application/json", Encoding.UTF8));
         return app;
+    }
+
+    static async Task<IResult> Call(HttpRequest request, Func<BackendEnvelope, BackendAnswer> handle)
+    {
+        string text;
+        try
+        {
+            using var reader = new StreamReader(request.Body, Encoding.UTF8);
+            text = await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
+        }
+        catch (BadHttpRequestException)
+        {
+            return Results.StatusCode(413);
+        }
+        BackendEnvelope? envelope = null;
+        try { envelope = BackendJson.Deserialize<BackendEnvelope>(text); }
+        catch (System.Text.Json.JsonException) { }
+        if (envelope == null) return Results.Text("The body is not an envelope", "text/plain", Encoding.UTF8, 400);
+        var answer = handle(envelope);
+        return Results.Text(BackendJson.Serialize(answer), "application/json", Encoding.UTF8);
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace RovivSlice.Backend.Server;
 
 /// <summary>The hosted server's command line.</summary>
@@ -55,18 +57,33 @@ public sealed class ServerOptions
     }
 
     /// <summary>Every address to listen on must be plain HTTP on this machine.</summary>
-    public static bool AllLoopback(string urls, out string refused)
+    public static bool AllLoopback(string urls, out string refused) => TryLoopbackEndpoints(urls, out _, out refused);
+
+    /// <summary>
+    /// The endpoints <paramref name="urls"/> names (";"-separated), each a loopback address (null for "localhost",
+    /// both loopback addresses) and port; false with the first part that is not plain HTTP on this machine.
+    /// </summary>
+    public static bool TryLoopbackEndpoints(string urls, out List<(IPAddress? address, int port)> endpoints, out string refused)
     {
         refused = "";
+        endpoints = new List<(IPAddress?, int)>();
         foreach (var part in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (!Uri.TryCreate(part, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp ||
-                !(uri.IsLoopback || uri.Host == "localhost"))
+            if (!Uri.TryCreate(part, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp || uri.UserInfo.Length > 0)
+            {
+                refused = part;
+                return false;
+            }
+            if (uri.IsLoopback && uri.Host == "localhost") endpoints.Add((null, uri.Port));
+            else if (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip)) endpoints.Add((ip, uri.Port));
+            else
             {
                 refused = part;
                 return false;
             }
         }
-        return true;
+        if (endpoints.Count > 0) return true;
+        refused = urls;
+        return false;
     }
 }

@@ -34,8 +34,8 @@ public static class BackendErrorCodes
     internal static BackendError AccountDeletedError() =>
         new(400, AccountDeleted, "AccountDeleted", "The player's account is being deleted");
 
-    internal static BackendError NotAuthenticatedError() =>
-        new(401, NotAuthenticated, "NotAuthenticated", "No valid session ticket");
+    internal static BackendError NotAuthenticatedError(string message = "No valid session ticket") =>
+        new(401, NotAuthenticated, "NotAuthenticated", message);
 
     internal static BackendError InvalidArgumentsError(string message) =>
         new(400, InvalidArguments, "InvalidArguments", message);

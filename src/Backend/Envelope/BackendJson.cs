@@ -11,7 +11,11 @@ public static class BackendJson
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         WriteIndented = false,
+        // A repeated member would mean whichever copy a reader happens to take; such a text is not read at all.
+        AllowDuplicateProperties = false,
     };
+
+    static readonly JsonDocumentOptions s_documentOptions = new() { AllowDuplicateProperties = false };
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
@@ -19,16 +23,30 @@ public static class BackendJson
 
     public static string ToJson(JsonNode? node) => node?.ToJsonString(Options) ?? "null";
 
+    /// <summary>The text as JSON, members never repeated; throws <see cref="JsonException"/> otherwise.</summary>
+    public static JsonNode? Parse(string text) => JsonNode.Parse(text, null, s_documentOptions);
+
     /// <summary>The text as a JSON object, or null when it is not one.</summary>
-    public static JsonObject? TryParseObject(string? text)
+    public static JsonObject? TryParseObject(string? text) => TryParseObject(text, out _);
+
+    /// <summary>The text as a JSON object, or null with the reason it is not one.</summary>
+    public static JsonObject? TryParseObject(string? text, out string problem)
     {
-        if (string.IsNullOrEmpty(text)) return null;
+        problem = "";
+        if (string.IsNullOrEmpty(text))
+        {
+            problem = "it is empty";
+            return null;
+        }
         try
         {
-            return JsonNode.Parse(text) as JsonObject;
+            if (Parse(text) is JsonObject o) return o;
+            problem = "it is not a JSON object";
+            return null;
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            problem = e.Message;
             return null;
         }
     }

@@ -11,10 +11,10 @@ internal sealed class ApplyPlayerDataTransactionFunction : ICloudFunction
     {
         context.CheckEntity(parameter);
         context.RequireActiveDevice();
-        if (parameter["CurrencyDelta"] is JsonObject delta && delta.Count > 0)
+        if (RequestMembers.Object(parameter, "CurrencyDelta") is { Count: > 0 })
             throw new FunctionFailure(FunctionErrorCodes.GenericScriptError, "Currency changes are not supported by the local back end");
 
-        var requests = SaveRequests.Parse(context, parameter["Requests"] as JsonArray);
+        var requests = SaveRequests.Parse(context, RequestMembers.Array(parameter, "Requests"));
         SaveRequests.CheckStaleWrite(context, requests);
         var responses = new JsonArray();
         if (requests.Count == 0) return Answer(null, responses);

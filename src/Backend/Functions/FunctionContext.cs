@@ -49,7 +49,7 @@ public sealed class FunctionContext
     /// <summary>A body EntityId unlike the session's is only logged: identity comes from the ticket.</summary>
     public void CheckEntity(JsonObject parameter)
     {
-        var entity = BackendJson.GetString(parameter, "EntityId");
+        var entity = RequestMembers.String(parameter, "EntityId");
         if (!string.IsNullOrEmpty(entity) && entity != Call.Session!.EntityId)
             Warn("EntityId of the request is not the session's; the session's player is used");
     }

@@ -20,37 +20,50 @@ internal static class SaveRequests
 
     public sealed record Request(JsonObject Wrapped, List<DataObject> DataObjects);
 
+    /// <summary>
+    /// Records one commit may carry (the game has a few dozen); more would hold the store's write lock for seconds.
+    /// </summary>
+    public const int MaxRecordsPerCommit = 256;
+
     /// <summary>The requests of a transaction, checked; a request the back end does not know fails the whole call (-1).</summary>
     public static List<Request> Parse(FunctionContext context, JsonArray? requests)
     {
         var list = new List<Request>();
         if (requests == null) return list;
+        if (requests.Count > MaxRecordsPerCommit) throw TooMany(requests.Count + " requests");
+        int records = 0;
         for (int i = 0; i < requests.Count; i++)
         {
             if (requests[i] is not JsonObject wrapped) throw Invalid("request " + i + " is not an object");
-            list.Add(ParseOne(context, wrapped));
+            var request = ParseOne(context, wrapped);
+            records += request.DataObjects.Count;
+            if (records > MaxRecordsPerCommit) throw TooMany("more records");
+            list.Add(request);
         }
         return list;
     }
 
+    static FunctionFailure TooMany(string what) => Invalid($"the commit has {what} than the {MaxRecordsPerCommit} one commit may carry; nothing was stored");
+
     public static Request ParseOne(FunctionContext context, JsonObject wrapped)
     {
-        var name = BackendJson.GetString(wrapped, "Name");
-        if (name != SaveName) throw Invalid("request '" + name + "' is not supported by the local back end");
-        if (wrapped["Request"] is not JsonObject request || request["DataObjects"] is not JsonArray objects)
+        var name = RequestMembers.String(wrapped, "Name");
+        if (name != SaveName) throw Invalid("request '" + CallLogText.Printable(name) + "' is not supported by the local back end");
+        if (RequestMembers.Object(wrapped, "Request") is not { } request || RequestMembers.Array(request, "DataObjects") is not { } objects)
             throw Invalid(SaveName + " needs DataObjects");
+        if (objects.Count > MaxRecordsPerCommit) throw TooMany(objects.Count + " records");
         var parsed = new List<DataObject>();
         foreach (var node in objects)
         {
             if (node is not JsonObject o) throw Invalid("a DataObject is not an object");
-            var type = BackendJson.GetString(o, "TypeName");
-            var data = BackendJson.GetString(o, "Data");
+            var type = RequestMembers.String(o, "TypeName");
+            var data = RequestMembers.String(o, "Data");
             if (string.IsNullOrEmpty(type)) throw Invalid("a DataObject has no TypeName");
             if (data == null || BackendJson.TryParseObject(data) == null) throw Invalid(type + " is not a JSON object");
             int bytes = Encoding.UTF8.GetByteCount(data);
             if (bytes > context.Settings.RecordCapBytes) throw Invalid($"{type} is {bytes} bytes, over the cap of {context.Settings.RecordCapBytes}");
             if (data.Length >= context.Settings.RecordWarnLength) context.Warn($"{type} is {data.Length} characters; stored");
-            parsed.Add(new DataObject(type, (int)BackendJson.GetLong(o, "DataVersion", 1), data));
+            parsed.Add(new DataObject(type, (int)(RequestMembers.Integer(o, "DataVersion") ?? 1), data));
         }
         return new Request(wrapped, parsed);
     }

@@ -54,18 +54,18 @@ public sealed class BackendSettings
     {
         var s = new BackendSettings();
         if (string.IsNullOrWhiteSpace(json)) return s;
-        var o = BackendJson.TryParseObject(json);
+        var o = BackendJson.TryParseObject(json, out var why);
         if (o == null)
         {
-            problems?.Add("the back-end settings are not a JSON object");
+            problems?.Add("the back-end settings are not a JSON object (" + why + "); keeping the defaults");
             return s;
         }
-        if (Number(o, "deletionDelaySeconds", problems) is { } delay && delay >= 0) s.DeletionDelay = TimeSpan.FromSeconds(delay);
-        if (o["singleActiveDevice"] is JsonValue single && single.TryGetValue<bool>(out var on)) s.SingleActiveDevice = on;
-        if (Number(o, "sessionLifetimeHours", problems) is { } hours && hours > 0) s.SessionLifetime = TimeSpan.FromHours(hours);
-        if (Number(o, "recordCapBytes", problems) is { } cap && cap >= 1 && cap <= int.MaxValue) s.RecordCapBytes = (int)cap;
-        if (Number(o, "clockOffsetSeconds", problems) is { } offset) s.ClockOffset = TimeSpan.FromSeconds(offset);
-        if (o["googleOAuth"] is JsonValue oauth && oauth.TryGetValue<bool>(out var configured)) s.GoogleOAuthConfigured = configured;
+        if (Number(o, "deletionDelaySeconds", 0, MaxDeletionDelaySeconds, problems) is { } delay) s.DeletionDelay = TimeSpan.FromSeconds(delay);
+        if (Flag(o, "singleActiveDevice", problems) is { } on) s.SingleActiveDevice = on;
+        if (Number(o, "sessionLifetimeHours", MinSessionLifetimeHours, MaxSessionLifetimeHours, problems) is { } hours) s.SessionLifetime = TimeSpan.FromHours(hours);
+        if (Number(o, "recordCapBytes", 1, int.MaxValue, problems) is { } cap) s.RecordCapBytes = (int)cap;
+        if (Number(o, "clockOffsetSeconds", -MaxClockOffsetSeconds, MaxClockOffsetSeconds, problems) is { } offset) s.ClockOffset = TimeSpan.FromSeconds(offset);
+        if (Flag(o, "googleOAuth", problems) is { } configured) s.GoogleOAuthConfigured = configured;
         if (o["statistics"] is JsonObject statistics)
         {
             foreach (var (name, node) in statistics)
@@ -80,8 +80,8 @@ public sealed class BackendSettings
                 s.Statistics[name] = new StatisticSettings(aggregation, reset);
             }
         }
-        if (Number(o, "displayNameMinLength", problems) is { } minName && minName >= 1) s.DisplayNameMinLength = (int)minName;
-        if (Number(o, "displayNameMaxLength", problems) is { } maxName && maxName >= s.DisplayNameMinLength) s.DisplayNameMaxLength = (int)maxName;
+        if (Number(o, "displayNameMinLength", 1, MaxDisplayNameLength, problems) is { } minName) s.DisplayNameMinLength = (int)minName;
+        if (Number(o, "displayNameMaxLength", s.DisplayNameMinLength, MaxDisplayNameLength, problems) is { } maxName) s.DisplayNameMaxLength = (int)maxName;
         if (o["titles"] is JsonObject titles)
         {
             var map = new Dictionary<string, TitleEnvironment>(StringComparer.Ordinal);
@@ -95,11 +95,32 @@ public sealed class BackendSettings
         return s;
     }
 
-    static double? Number(JsonObject o, string name, List<string>? problems)
+    // Beyond these a value would overflow the clock's arithmetic (or make every call fail) rather than mean anything.
+    const double MaxDeletionDelaySeconds = 366 * 24 * 3600;
+    const double MinSessionLifetimeHours = 0.01;
+    const double MaxSessionLifetimeHours = 366 * 24;
+    const double MaxClockOffsetSeconds = 100.0 * 366 * 24 * 3600;
+    const int MaxDisplayNameLength = 1000;
+
+    static bool? Flag(JsonObject o, string name, List<string>? problems)
     {
         if (!o.TryGetPropertyValue(name, out var node) || node == null) return null;
-        if (node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)) return d;
-        problems?.Add(name + " needs a number");
+        if (node is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
+        problems?.Add(name + " needs true or false; keeping the default");
+        return null;
+    }
+
+    /// <summary>The member as a number from <paramref name="min"/> to <paramref name="max"/>; null (and a problem) for anything else.</summary>
+    static double? Number(JsonObject o, string name, double min, double max, List<string>? problems)
+    {
+        if (!o.TryGetPropertyValue(name, out var node) || node == null) return null;
+        if (node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d))
+        {
+            if (d >= min && d <= max) return d;
+            problems?.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} needs {1} to {2}; keeping the default", name, min, max));
+            return null;
+        }
+        problems?.Add(name + " needs a number; keeping the default");
         return null;
     }
 }

@@ -11,7 +11,7 @@ namespace RovivSlice.Backend;
 public static class Credentials
 {
     /// <summary>Members of requests and answers whose values are credentials wherever they appear.</summary>
-    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password", "UploadUrl" };
+    public static readonly string[] MaskedMembers = { "AndroidDeviceId", "DeviceId", "SessionTicket", "ServerAuthCode", "Password", "UploadUrl", "AccountSecret" };
 
     public static string Sha256Hex(string text)
     {
@@ -26,6 +26,10 @@ public static class Credentials
     public static string PasswordVerifier(string titleId, string userName, string password) =>
         Convert.ToHexString(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), Encoding.UTF8.GetBytes("user:" + titleId + ":" + userName),
             10000, HashAlgorithmName.SHA256, 32)).ToLowerInvariant();
+
+    /// <summary>Two hashes compared in constant time, so a guess learns nothing from how long the refusal took.</summary>
+    public static bool SameHash(string a, string b) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));
 
     public static string DeviceLabel(string deviceTag) => "device#" + deviceTag;
 
@@ -57,14 +61,14 @@ public static class Credentials
 
     /// <summary>
     /// The JSON text with every credential member replaced by a label (recursively, also inside JSON strings that
-    /// hold JSON objects); text that is not JSON comes back as it was.
+    /// hold JSON objects); null for text that is not JSON, which may hold anything.
     /// </summary>
-    public static string MaskJson(string? json)
+    public static string? MaskJson(string? json)
     {
         if (string.IsNullOrEmpty(json)) return json ?? "";
         JsonNode? node;
-        try { node = JsonNode.Parse(json); }
-        catch (System.Text.Json.JsonException) { return json; }
+        try { node = BackendJson.Parse(json); }
+        catch (System.Text.Json.JsonException) { return null; }
         if (node == null) return json;
         Mask(node);
         return BackendJson.ToJson(node);

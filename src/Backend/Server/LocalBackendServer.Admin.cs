@@ -18,6 +18,10 @@ public sealed partial class LocalBackendServer
     /// <summary>The player's generic service ids.</summary>
     public List<(string service, string userId)> GetGenericIds(string titleId, string playerId) => Store.Read(tx => BackendStore.GenericIdsOf(tx, titleId, playerId));
 
+    /// <summary>A fresh code of the game-service account, as another device of its owner would get one (tools and tests).</summary>
+    public string NewAuthCodeFor(string accountName) => Store.Write(tx =>
+        BackendStore.NewAuthCode(tx, BackendStore.EnsureGameServiceAccount(tx, accountName), Clock.UtcNow + Settings.AuthCodeLifetime));
+
     /// <summary>The player a game-service account signs in to on the title, or null.</summary>
     public string? GetGooglePlayer(string titleId, string gameServicePlayerId) => Store.Read(tx => BackendStore.FindLink(tx, titleId, GoogleLink, gameServicePlayerId));
 }

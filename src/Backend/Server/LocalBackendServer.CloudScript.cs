@@ -11,9 +11,9 @@ public sealed partial class LocalBackendServer
 
     string ExecuteCloudScript(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "FunctionName") ?? "";
+        var name = RequestMembers.String(call.Body, "FunctionName") ?? "";
         call.Function = name;
-        var parameter = call.Body["FunctionParameter"] as JsonObject ?? new JsonObject();
+        var parameter = RequestMembers.Object(call.Body, "FunctionParameter") ?? new JsonObject();
         var watch = Stopwatch.StartNew();
 
         if (!m_functions.TryGetValue(name, out var function))

@@ -42,8 +42,8 @@ public sealed partial class LocalBackendServer
 
     string PutFile(ApiCall call)
     {
-        var address = BackendJson.GetString(call.Body, "UploadUrl");
-        var data = BackendJson.GetString(call.Body, "Data");
+        var address = RequestMembers.String(call.Body, "UploadUrl");
+        var data = RequestMembers.String(call.Body, "Data");
         // The bytes stay out of the call log; their size is enough to follow an upload.
         call.LoggedRequest = Credentials.MaskJson(BackendJson.ToJson(new JsonObject { ["UploadUrl"] = address, ["DataLength"] = data?.Length }));
         if (address == null || !address.StartsWith(UploadAddressPrefix, StringComparison.Ordinal) || data == null)
@@ -96,7 +96,7 @@ public sealed partial class LocalBackendServer
     /// <summary>The file names of the request, each a plain name, each once.</summary>
     static List<string> FileNames(ApiCall call)
     {
-        if (call.Body["FileNames"] is not JsonArray list || list.Count == 0)
+        if (RequestMembers.Array(call.Body, "FileNames") is not { Count: > 0 } list)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("FileNames needs at least one name"));
         var names = new List<string>(list.Count);
         foreach (var node in list)
@@ -113,10 +113,10 @@ public sealed partial class LocalBackendServer
     {
         Authenticate(tx, call);
         var own = call.Session!.EntityId;
-        if (call.Body["Entity"] is JsonObject named)
+        if (RequestMembers.Object(call.Body, "Entity") is { } named)
         {
-            var id = BackendJson.GetString(named, "Id");
-            var type = BackendJson.GetString(named, "Type");
+            var id = RequestMembers.String(named, "Id");
+            var type = RequestMembers.String(named, "Type");
             if ((id != null && id != own) || (type != null && type != PlayerEntityType))
                 throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Only the signed-in player's own files can be reached"));
         }

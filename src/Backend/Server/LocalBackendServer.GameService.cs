@@ -3,8 +3,9 @@ using System.Text.Json.Nodes;
 namespace RovivSlice.Backend;
 
 /// <summary>
-/// The game service's own half ("gs.*"): accounts by name, the single-use server auth codes a signed-in device
-/// hands to the back end, and achievement progress. These accounts are shared by every title.
+/// The game service's own half ("gs.*"): accounts by name, each bound at its first sign-in to a secret that only
+/// the devices signed in to it hold; the single-use server auth codes a signed-in device hands to the back end,
+/// and achievement progress, both only for the secret's holder. These accounts are shared by every title.
 /// </summary>
 public sealed partial class LocalBackendServer
 {
@@ -23,15 +24,27 @@ public sealed partial class LocalBackendServer
         m_apis["gs.LoadAchievements"] = GameServiceLoadAchievements;
     }
 
+    /// <summary>The member holding the account's secret in "gs.*" requests (and in the first sign-in's answer).</summary>
+    public const string AccountSecretMember = "AccountSecret";
+
     string GameServiceAuthenticate(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "AccountName")?.Trim();
+        var name = RequestMembers.String(call.Body, "AccountName")?.Trim();
         if (string.IsNullOrEmpty(name) || name.Length > MaxAccountNameLength)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError($"AccountName needs 1 to {MaxAccountNameLength} characters"));
+        var secret = RequestMembers.String(call.Body, AccountSecretMember);
         return Store.Write(tx =>
         {
             var account = BackendStore.EnsureGameServiceAccount(tx, name);
             var answer = new JsonObject { ["PlayerId"] = account, ["UserName"] = BackendStore.GameServiceAccountName(tx, account) };
+            // The first sign-in binds the account to a new secret; every later one must show it.
+            if (BackendStore.GameServiceSecretHash(tx, account) == null)
+            {
+                var issued = Credentials.NewTicket();
+                BackendStore.BindGameServiceSecret(tx, account, Credentials.Sha256Hex(issued));
+                answer[AccountSecretMember] = issued;
+            }
+            else RequireSecret(tx, account, secret);
             if (call.Envelope.Hint(NoAuthCodeHint) == null)
                 answer["ServerAuthCode"] = BackendStore.NewAuthCode(tx, account, call.Now + Settings.AuthCodeLifetime,
                     alreadyRedeemed: call.Envelope.Hint(StaleHeldAuthCodeHint) != null);
@@ -50,11 +63,11 @@ public sealed partial class LocalBackendServer
 
     string GameServiceReportProgress(ApiCall call)
     {
-        var id = BackendJson.GetString(call.Body, "AchievementId");
+        var id = RequestMembers.String(call.Body, "AchievementId");
         if (string.IsNullOrWhiteSpace(id)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("AchievementId is required"));
-        var percent = call.Body["PercentCompleted"] is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)
-            ? d : throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("PercentCompleted needs a number"));
-        bool reset = BackendJson.GetBool(call.Body, "Reset");
+        var percent = RequestMembers.Number(call.Body, "PercentCompleted")
+            ?? throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("PercentCompleted needs a number"));
+        bool reset = RequestMembers.Bool(call.Body, "Reset") ?? false;
         return Store.Write(tx =>
         {
             var held = BackendStore.ReportAchievement(tx, KnownAccount(tx, call), id, percent, reset);
@@ -64,7 +77,7 @@ public sealed partial class LocalBackendServer
 
     string GameServiceLoadAchievements(ApiCall call)
     {
-        var ids = (call.Body["AchievementIds"] as JsonArray)?.Select(n => (n as JsonValue)?.TryGetValue<string>(out var s) == true ? s : null)
+        var ids = RequestMembers.Array(call.Body, "AchievementIds")?.Select(n => (n as JsonValue)?.TryGetValue<string>(out var s) == true ? s : null)
             .Where(s => !string.IsNullOrEmpty(s)).ToList() ?? new List<string?>();
         return Store.Read(tx =>
         {
@@ -79,11 +92,21 @@ public sealed partial class LocalBackendServer
         });
     }
 
+    /// <summary>The account the call names, which the caller must hold the secret of.</summary>
     static string KnownAccount(StoreTx tx, ApiCall call)
     {
-        var account = BackendJson.GetString(call.Body, "PlayerId");
+        var account = RequestMembers.String(call.Body, "PlayerId");
+        var secret = RequestMembers.String(call.Body, AccountSecretMember);
         if (string.IsNullOrEmpty(account) || BackendStore.GameServiceAccountName(tx, account) == null)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Unknown game-service player"));
+        RequireSecret(tx, account, secret);
         return account;
+    }
+
+    static void RequireSecret(StoreTx tx, string account, string? secret)
+    {
+        var held = BackendStore.GameServiceSecretHash(tx, account);
+        if (held == null || string.IsNullOrEmpty(secret) || !Credentials.SameHash(held, Credentials.Sha256Hex(secret)))
+            throw new BackendFailure(BackendErrorCodes.NotAuthenticatedError("This device does not hold the game-service account's secret"));
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class LocalBackendServer
 
     string ServerAuthCode(ApiCall call)
     {
-        var code = BackendJson.GetString(call.Body, "ServerAuthCode");
+        var code = RequestMembers.String(call.Body, "ServerAuthCode");
         if (string.IsNullOrWhiteSpace(code)) throw new BackendFailure(BackendErrorCodes.InvalidGoogleTokenError());
         if (!Settings.GoogleOAuthConfigured) throw new BackendFailure(BackendErrorCodes.GoogleOAuthNotConfiguredError());
         return code;
@@ -33,9 +33,9 @@ public sealed partial class LocalBackendServer
 
     string LoginWithGoogleAccount(ApiCall call)
     {
-        var titleId = BackendJson.GetString(call.Body, "TitleId") ?? call.Envelope.TitleId;
+        var titleId = RequestMembers.String(call.Body, "TitleId") ?? call.Envelope.TitleId;
         if (!IsKnownTitle(titleId)) throw new BackendFailure(BackendErrorCodes.InvalidTitleError(titleId));
-        bool create = BackendJson.GetBool(call.Body, "CreateAccount");
+        bool create = RequestMembers.Bool(call.Body, "CreateAccount") ?? false;
         var code = ServerAuthCode(call);
         return WriteKeeping(tx =>
         {
@@ -50,8 +50,7 @@ public sealed partial class LocalBackendServer
                 newlyCreated = true;
             }
             var deviceTag = call.Envelope.DeviceTag ?? "";
-            var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now + Settings.SessionLifetime);
-            BackendStore.NoteLogin(tx, titleId, player.PlayerId, deviceTag, call.Now);
+            var ticket = OpenSession(tx, call, player, deviceTag);
             call.Player = player;
             return LoginAnswer(player, ticket, newlyCreated);
         }, KeepAll);
@@ -90,7 +89,7 @@ public sealed partial class LocalBackendServer
 
     string UnlinkAndroidDeviceID(ApiCall call)
     {
-        var deviceId = BackendJson.GetString(call.Body, "AndroidDeviceId");
+        var deviceId = RequestMembers.String(call.Body, "AndroidDeviceId");
         if (string.IsNullOrWhiteSpace(deviceId)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("AndroidDeviceId is required"));
         return WriteKeepingPurges(tx =>
         {
@@ -105,9 +104,9 @@ public sealed partial class LocalBackendServer
 
     static (string service, string userId) GenericId(JsonNode? node)
     {
-        var o = node as JsonObject;
-        var service = BackendJson.GetString(o, "ServiceName");
-        var user = BackendJson.GetString(o, "UserId");
+        if (node is not JsonObject o) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("A generic id needs ServiceName and UserId"));
+        var service = RequestMembers.String(o, "ServiceName");
+        var user = RequestMembers.String(o, "UserId");
         if (string.IsNullOrWhiteSpace(service) || string.IsNullOrWhiteSpace(user))
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("A generic id needs ServiceName and UserId"));
         return (service, user);
@@ -115,7 +114,7 @@ public sealed partial class LocalBackendServer
 
     string AddGenericID(ApiCall call)
     {
-        var (service, user) = GenericId(call.Body["GenericId"]);
+        var (service, user) = GenericId(RequestMembers.Object(call.Body, "GenericId"));
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);
@@ -130,7 +129,7 @@ public sealed partial class LocalBackendServer
 
     string RemoveGenericID(ApiCall call)
     {
-        var (service, user) = GenericId(call.Body["GenericId"]);
+        var (service, user) = GenericId(RequestMembers.Object(call.Body, "GenericId"));
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);
@@ -141,7 +140,7 @@ public sealed partial class LocalBackendServer
 
     string GetPlayFabIDsFromGenericIDs(ApiCall call)
     {
-        var wanted = call.Body["GenericIDs"] as JsonArray ?? throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("GenericIDs is required"));
+        var wanted = RequestMembers.Array(call.Body, "GenericIDs") ?? throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("GenericIDs is required"));
         if (wanted.Count > MaxGenericIdsPerLookup)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError($"At most {MaxGenericIdsPerLookup} generic ids per lookup"));
         var ids = wanted.Select(GenericId).ToList();

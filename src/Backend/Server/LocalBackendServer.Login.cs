@@ -8,11 +8,11 @@ public sealed partial class LocalBackendServer
 
     string LoginWithAndroidDeviceID(ApiCall call)
     {
-        var titleId = BackendJson.GetString(call.Body, "TitleId") ?? call.Envelope.TitleId;
+        var titleId = RequestMembers.String(call.Body, "TitleId") ?? call.Envelope.TitleId;
         if (!IsKnownTitle(titleId)) throw new BackendFailure(BackendErrorCodes.InvalidTitleError(titleId));
-        var deviceId = BackendJson.GetString(call.Body, "AndroidDeviceId");
+        var deviceId = RequestMembers.String(call.Body, "AndroidDeviceId");
         if (string.IsNullOrWhiteSpace(deviceId)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("AndroidDeviceId is required"));
-        bool create = BackendJson.GetBool(call.Body, "CreateAccount");
+        bool create = RequestMembers.Bool(call.Body, "CreateAccount") ?? false;
         var deviceTag = Credentials.DeviceTag(deviceId);
 
         return WriteKeepingPurges(tx =>
@@ -26,11 +26,27 @@ public sealed partial class LocalBackendServer
                 BackendStore.SetLink(tx, titleId, AndroidDeviceLink, Credentials.Sha256Hex(deviceId), player.PlayerId);
                 newlyCreated = true;
             }
-            var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now + Settings.SessionLifetime);
-            BackendStore.NoteLogin(tx, titleId, player.PlayerId, deviceTag, call.Now);
+            var ticket = OpenSession(tx, call, player, deviceTag);
             call.Player = player;
             return LoginAnswer(player, ticket, newlyCreated);
         });
+    }
+
+    /// <summary>A ticket of the device older than this is ended by its next sign-in; a younger one may belong to a login still in flight.</summary>
+    public static readonly TimeSpan SessionReplaceAge = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// A new ticket for the player on the device. The ticket the sign-in presents (the session the device is
+    /// leaving, a signed-out game-service player's for one) ends, and so do the player's tickets from the device
+    /// opened over a minute ago (an earlier launch's): a ticket is live only until the device signs in again.
+    /// </summary>
+    string OpenSession(StoreTx tx, ApiCall call, PlayerRow player, string deviceTag)
+    {
+        if (!string.IsNullOrEmpty(call.Envelope.SessionTicket)) BackendStore.EndSession(tx, player.TitleId, call.Envelope.SessionTicket);
+        BackendStore.EndPlayerSessionsOnDevice(tx, player.TitleId, player.PlayerId, deviceTag, call.Now - SessionReplaceAge);
+        var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now, call.Now + Settings.SessionLifetime);
+        BackendStore.NoteLogin(tx, player.TitleId, player.PlayerId, deviceTag, call.Now);
+        return ticket;
     }
 
     /// <summary>The player a sign-in link leads to; a player whose deletion is due is purged and counts as none.</summary>
@@ -70,9 +86,9 @@ public sealed partial class LocalBackendServer
 
     string WritePlayerEvent(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "EventName");
+        var name = RequestMembers.String(call.Body, "EventName");
         if (string.IsNullOrWhiteSpace(name)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("EventName is required"));
-        var body = call.Body["Body"];
+        var body = RequestMembers.Object(call.Body, "Body");
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);

@@ -18,15 +18,15 @@ public sealed partial class LocalBackendServer
 
     string UpdatePlayerStatistics(ApiCall call)
     {
-        if (call.Body["Statistics"] is not JsonArray list || list.Count == 0)
+        if (RequestMembers.Array(call.Body, "Statistics") is not { Count: > 0 } list)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Statistics needs at least one entry"));
         var updates = new List<(string name, long value, int? version)>();
         foreach (var node in list)
         {
-            if (node is not JsonObject o || BackendJson.GetString(o, "StatisticName") is not { Length: > 0 } name)
+            if (node is not JsonObject o || RequestMembers.String(o, "StatisticName") is not { Length: > 0 } name)
                 throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Every statistic needs a StatisticName"));
-            if (Integer(o, "Value") is not { } value) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError(name + " needs a whole-number Value"));
-            updates.Add((name, value, (int?)Integer(o, "Version")));
+            if (RequestMembers.Integer(o, "Value") is not { } value) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError(name + " needs a whole-number Value"));
+            updates.Add((name, value, (int?)RequestMembers.Integer(o, "Version")));
         }
         return WriteKeepingPurges(tx =>
         {
@@ -45,8 +45,7 @@ public sealed partial class LocalBackendServer
     string GetLeaderboard(ApiCall call)
     {
         var (name, count, version) = LeaderboardArgs(call);
-        long start = Integer(call.Body, "StartPosition") ?? 0;
-        if (start < 0) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("StartPosition cannot be negative"));
+        long start = RequestMembers.Integer(call.Body, "StartPosition", 0) ?? 0;
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);
@@ -63,7 +62,7 @@ public sealed partial class LocalBackendServer
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);
-            var player = BackendJson.GetString(call.Body, "PlayFabId") is { Length: > 0 } id ? id : call.Session!.PlayerId;
+            var player = RequestMembers.String(call.Body, "PlayFabId") is { Length: > 0 } id ? id : call.Session!.PlayerId;
             var (shown, rows) = VersionRows(tx, call, name, version);
             int at = rows.FindIndex(r => r.PlayerId == player);
             var page = new JsonArray();
@@ -83,12 +82,10 @@ public sealed partial class LocalBackendServer
 
     (string name, long count, int? version) LeaderboardArgs(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "StatisticName");
+        var name = RequestMembers.String(call.Body, "StatisticName");
         if (string.IsNullOrEmpty(name)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("StatisticName is required"));
-        long count = Integer(call.Body, "MaxResultsCount") ?? 10;
-        if (count < 1 || count > MaxLeaderboardResults)
-            throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError($"MaxResultsCount needs 1 to {MaxLeaderboardResults}"));
-        return (name, count, (int?)Integer(call.Body, "Version"));
+        long count = RequestMembers.Integer(call.Body, "MaxResultsCount", 1, MaxLeaderboardResults) ?? 10;
+        return (name, count, (int?)RequestMembers.Integer(call.Body, "Version"));
     }
 
     // An unknown version (never reached, or below 0) has no rows.
@@ -113,7 +110,7 @@ public sealed partial class LocalBackendServer
 
     string UpdateUserTitleDisplayName(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "DisplayName") ?? "";
+        var name = RequestMembers.String(call.Body, "DisplayName") ?? "";
         if (name.Length < Settings.DisplayNameMinLength || name.Length > Settings.DisplayNameMaxLength)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError(
                 $"DisplayName needs {Settings.DisplayNameMinLength} to {Settings.DisplayNameMaxLength} characters"));
@@ -131,7 +128,7 @@ public sealed partial class LocalBackendServer
         var titleId = call.Envelope.TitleId ?? "";
         if (!Settings.Titles.TryGetValue(titleId, out var env) || env == TitleEnvironment.Production)
             throw new BackendFailure(BackendErrorCodes.NotAvailableError("admin.ResetStatistic on this title"));
-        var name = BackendJson.GetString(call.Body, "StatisticName");
+        var name = RequestMembers.String(call.Body, "StatisticName");
         if (string.IsNullOrEmpty(name)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("StatisticName is required"));
         int version = ResetStatistic(titleId, name, call.Now);
         return BackendJson.ToJson(new JsonObject { ["StatisticName"] = name, ["Version"] = version });
@@ -147,8 +144,4 @@ public sealed partial class LocalBackendServer
         var def = BackendStore.EnsureStatistic(tx, titleId, name, Settings.StatisticFor(name), Clock.UtcNow);
         return BackendStore.RankedStatistic(tx, titleId, name, def.Version).Find(r => r.PlayerId == playerId)?.Value;
     });
-
-    static long? Integer(JsonObject o, string member) =>
-        o[member] is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) && d == Math.Floor(d) && Math.Abs(d) <= int.MaxValue
-            ? (long)d : null;
 }

@@ -23,7 +23,7 @@ public sealed partial class LocalBackendServer
 
     string SupportLogin(ApiCall call)
     {
-        var name = BackendJson.GetString(call.Body, "UserName");
+        var name = RequestMembers.String(call.Body, "UserName");
         if (name is { Length: > MaxSupportNameLength }) name = name[..MaxSupportNameLength];
         return Store.Write(tx =>
         {
@@ -35,10 +35,10 @@ public sealed partial class LocalBackendServer
 
     string SupportShowView(ApiCall call)
     {
-        var view = BackendJson.GetString(call.Body, "View");
+        var view = RequestMembers.String(call.Body, "View");
         if (view != SupportViewFaq && view != SupportViewConversation)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("View is faq or conversation"));
-        var metadata = call.Body["Metadata"] is JsonObject m ? Credentials.MaskJson(BackendJson.ToJson(m)) : null;
+        var metadata = RequestMembers.Object(call.Body, "Metadata") is { } m ? Credentials.MaskJson(BackendJson.ToJson(m)) : null;
         if (metadata is { Length: > MaxSupportMetadataLength })
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Metadata is too long"));
         return Store.Write(tx =>
@@ -65,7 +65,7 @@ public sealed partial class LocalBackendServer
     string SupportUser(StoreTx tx, ApiCall call)
     {
         Authenticate(tx, call);
-        var user = BackendJson.GetString(call.Body, "UserId");
+        var user = RequestMembers.String(call.Body, "UserId");
         if (string.IsNullOrEmpty(user) || user != call.PlayerId)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("The support user is not the signed-in player"));
         return user;

@@ -8,11 +8,11 @@ public sealed partial class LocalBackendServer
     // User-name accounts are developer test accounts: the production title has none and refuses the login outright.
     string LoginWithPlayFab(ApiCall call)
     {
-        var titleId = BackendJson.GetString(call.Body, "TitleId") ?? call.Envelope.TitleId ?? "";
+        var titleId = RequestMembers.String(call.Body, "TitleId") ?? call.Envelope.TitleId ?? "";
         if (!Settings.Titles.TryGetValue(titleId, out var env)) throw new BackendFailure(BackendErrorCodes.InvalidTitleError(titleId));
         if (env == TitleEnvironment.Production) throw new BackendFailure(BackendErrorCodes.NotAvailableError("LoginWithPlayFab on the production title"));
-        var userName = BackendJson.GetString(call.Body, "Username");
-        var password = BackendJson.GetString(call.Body, "Password");
+        var userName = RequestMembers.String(call.Body, "Username");
+        var password = RequestMembers.String(call.Body, "Password");
         if (string.IsNullOrEmpty(userName) || string.IsNullOrEmpty(password))
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Username and Password are required"));
 
@@ -22,8 +22,7 @@ public sealed partial class LocalBackendServer
             var owner = BackendStore.FindLink(tx, titleId, UserPasswordLink, Credentials.PasswordVerifier(titleId, userName, password));
             if (player == null || owner != player.PlayerId) throw new BackendFailure(BackendErrorCodes.InvalidUsernameOrPasswordError());
             var deviceTag = call.Envelope.DeviceTag;
-            var ticket = BackendStore.CreateSession(tx, player, deviceTag, call.Now + Settings.SessionLifetime);
-            BackendStore.NoteLogin(tx, titleId, player.PlayerId, deviceTag, call.Now);
+            var ticket = OpenSession(tx, call, player, deviceTag);
             call.Player = player;
             return LoginAnswer(player, ticket, false);
         });

@@ -47,13 +47,13 @@ public sealed partial class LocalBackendServer : IDisposable
     public BackendAnswer Handle(BackendEnvelope envelope)
     {
         var now = Clock.UtcNow;
-        var body = BackendJson.TryParseObject(envelope.BodyJson);
+        var body = BackendJson.TryParseObject(envelope.BodyJson, out var problem);
         var call = new ApiCall(envelope, body ?? new JsonObject(), now);
         BackendAnswer answer;
         try
         {
-            if (body == null) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("The request body is not a JSON object"));
-            if (!m_apis.TryGetValue(envelope.Api ?? "", out var api)) throw new BackendFailure(BackendErrorCodes.NotAvailableError(envelope.Api ?? ""));
+            if (body == null) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("The request body is not a JSON object: " + problem));
+            if (!m_apis.TryGetValue(envelope.Api ?? "", out var api)) throw new BackendFailure(BackendErrorCodes.NotAvailableError(CallLogText.Printable(envelope.Api)));
             answer = BackendAnswer.Ok(api(call));
         }
         catch (BackendFailure failure)
@@ -64,21 +64,33 @@ public sealed partial class LocalBackendServer : IDisposable
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or StoreException or JsonException or InvalidOperationException)
         {
             call.Outcome = "ServiceUnavailable";
-            answer = BackendAnswer.Fail(new BackendError(503, 1123, "ServiceUnavailable", "The back end could not serve the call: " + e.Message));
+            answer = BackendAnswer.Fail(ServiceUnavailable("The back end could not serve the call: " + e.Message));
+        }
+        catch (Exception e)
+        {
+            // A fault no handler foresaw still gets an answer, and a line that says where it came from.
+            call.Outcome = "ServiceUnavailable";
+            Logged?.Invoke($"Unexpected {e.GetType().Name} serving {CallLogText.Printable(envelope.Api)}: {CallLogText.Printable(e.Message)}");
+            answer = BackendAnswer.Fail(ServiceUnavailable("The back end could not serve the call"));
         }
         Record(call, answer);
         return answer;
     }
 
+    internal static BackendError ServiceUnavailable(string message) => new(503, 1123, "ServiceUnavailable", message);
+
     void Record(ApiCall call, BackendAnswer answer)
     {
-        var request = call.LoggedRequest ?? Credentials.MaskJson(call.Envelope.BodyJson);
-        var reply = Credentials.MaskJson(answer.BodyJson ?? answer.ErrorJson);
+        var request = CallLogText.Of(call.Envelope.BodyJson, call.LoggedRequest);
+        var reply = CallLogText.Of(answer.BodyJson ?? answer.ErrorJson);
+        var api = CallLogText.Printable(call.Envelope.Api);
+        var function = call.Function == null ? null : CallLogText.Printable(call.Function);
+        var device = CallLogText.Printable(call.Envelope.DeviceTag);
         try
         {
             Store.Write(tx =>
             {
-                BackendStore.AddCall(tx, call.Envelope.DeviceTag, call.Envelope.Api ?? "", call.Function, call.PlayerId, request, reply, call.Outcome, call.Now);
+                BackendStore.AddCall(tx, device, api, function, call.PlayerId, request, reply, call.Outcome, call.Now);
                 return 0;
             });
         }
@@ -86,7 +98,7 @@ public sealed partial class LocalBackendServer : IDisposable
         {
             // The call itself was served; only its log line is lost.
         }
-        Logged?.Invoke($"{Credentials.DeviceLabel(call.Envelope.DeviceTag)} {call.Envelope.Api}{(call.Function != null ? " " + call.Function : "")} -> {call.Outcome}");
+        Logged?.Invoke($"{Credentials.DeviceLabel(device)} {api}{(function != null ? " " + function : "")} -> {call.Outcome}");
     }
 
     bool IsKnownTitle(string titleId) => Settings.Titles.ContainsKey(titleId ?? "");

@@ -14,6 +14,13 @@ public sealed partial class BackendStore
         return id;
     }
 
+    /// <summary>The hash of the secret the account is bound to; null before its first sign-in.</summary>
+    public static string? GameServiceSecretHash(StoreTx tx, string accountId) =>
+        tx.Scalar("SELECT secret_hash FROM gs_accounts WHERE account_id = $a", ("$a", accountId)) as string;
+
+    public static void BindGameServiceSecret(StoreTx tx, string accountId, string secretHash) =>
+        tx.Exec("UPDATE gs_accounts SET secret_hash = $h WHERE account_id = $a", ("$h", secretHash), ("$a", accountId));
+
     public static string? GameServiceAccountName(StoreTx tx, string accountId) =>
         tx.Scalar("SELECT display_name FROM gs_accounts WHERE account_id = $a", ("$a", accountId)) as string;
 

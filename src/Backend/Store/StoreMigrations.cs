@@ -97,6 +97,20 @@ internal static class StoreMigrations
             PRIMARY KEY (title_id, entity_id, file_name));
         CREATE UNIQUE INDEX entity_files_upload ON entity_files (upload_token_hash);
         """,
+        // 6: the call log keeps bodies by size and hash (long ones lose their text); game-service accounts are bound
+        // to a secret; sessions note when they were opened, so a new sign-in can end a device's older ones.
+        """
+        ALTER TABLE call_log ADD COLUMN request_size INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE call_log ADD COLUMN request_hash TEXT NOT NULL DEFAULT '';
+        ALTER TABLE call_log ADD COLUMN answer_size INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE call_log ADD COLUMN answer_hash TEXT NOT NULL DEFAULT '';
+        UPDATE call_log SET request_size = length(CAST(request AS BLOB)), answer_size = length(CAST(answer AS BLOB));
+        UPDATE call_log SET request = NULL WHERE length(request) > 4096 OR NOT json_valid(request);
+        UPDATE call_log SET answer = NULL WHERE length(answer) > 4096;
+        DELETE FROM call_log WHERE id <= (SELECT MAX(id) FROM call_log) - 10000;
+        ALTER TABLE gs_accounts ADD COLUMN secret_hash TEXT;
+        ALTER TABLE sessions ADD COLUMN created INTEGER NOT NULL DEFAULT 0;
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

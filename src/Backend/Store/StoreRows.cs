@@ -18,5 +18,6 @@ public sealed record StoredRecord(string Key, int DataVersion, string Json, long
 
 public sealed record StoredEvent(long Id, string PlayerId, string Name, string BodyJson, DateTime Utc);
 
+/// <summary>One logged call; <see cref="Request"/> and <see cref="Answer"/> are the masked texts, empty when not kept.</summary>
 public sealed record CallLogRow(long Id, string? DeviceTag, string Api, string? Function, string? PlayerId, string Request,
-    string Answer, string Outcome);
+    string Answer, string Outcome, int RequestSize = 0, string RequestHash = "", int AnswerSize = 0, string AnswerHash = "");

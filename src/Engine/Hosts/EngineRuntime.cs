@@ -10,6 +10,9 @@ public static class EngineRuntime
     /// <summary>True after <see cref="RequestQuit"/>; hosts end their loop.</summary>
     public static bool QuitRequested => s_quitRequested;
 
+    /// <summary>What the process ends with once the host has stopped: 0, or the code a failed start asked for.</summary>
+    public static int ExitCode { get; private set; }
+
     /// <summary>Headless or window: what hosts say about themselves.</summary>
     public static bool IsHeadless { get; internal set; } = true;
 
@@ -29,9 +32,14 @@ public static class EngineRuntime
         Screen.Reset();
         SceneManager.Reset();
         s_quitRequested = false;
+        ExitCode = 0;
     }
 
-    public static void RequestQuit() => s_quitRequested = true;
+    public static void RequestQuit(int exitCode = 0)
+    {
+        s_quitRequested = true;
+        if (exitCode != 0) ExitCode = exitCode;
+    }
 
     /// <summary>
     /// Tells every behaviour that overrides it that the app is pausing or resuming. The settings store reaches the

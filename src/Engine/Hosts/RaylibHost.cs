@@ -16,6 +16,8 @@ public sealed class RaylibHost : IDisposable
     int m_appliedFps;
     bool m_minimized, m_focused = true, m_open;
     readonly (int id, Vector2 pos)[] m_touchScratch = new (int, Vector2)[10];
+    bool m_leftHeld;
+    Gesture m_leftHeldGesture;
 
     /// <summary>
     /// Opens the window. A <paramref name="targetFps"/> of 0 leaves frames uncapped; with
@@ -109,7 +111,7 @@ public sealed class RaylibHost : IDisposable
 
         var mouse = Raylib.GetMousePosition();
         Input.FeedMousePosition(new Vector2(mouse.X, h - mouse.Y));
-        FeedButton(0, MouseButton.Left);
+        FeedLeftButton();
         FeedButton(1, MouseButton.Right);
         FeedButton(2, MouseButton.Middle);
         var wheel = Raylib.GetMouseWheelMoveV();
@@ -120,6 +122,7 @@ public sealed class RaylibHost : IDisposable
             Input.FeedKey(RaylibKeys.ToKeyCode((KeyboardKey)k), true);
         var map = RaylibKeys.Map;
         for (int i = 0; i < map.Length; i++) Input.FeedKey(map[i].key, Raylib.IsKeyDown(map[i].raylib));
+        FeedMouseBackAsEscape();
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             Input.FeedText(char.ConvertFromUtf32(c));
 
@@ -139,11 +142,38 @@ public sealed class RaylibHost : IDisposable
 
     public static RlColor ToRl(Color c) => RaylibGraphics.ToRl(c);
 
+    /// <summary>
+    /// The left button, which is also touch 0. Raylib keeps only the button's state at the end of a poll, so a
+    /// release and a new press inside one poll look like a held button; its gestures see them, though: a hold or
+    /// drag falls back to no gesture only on a release. Told apart here, the new press starts a swipe of its own.
+    /// </summary>
+    void FeedLeftButton()
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var gesture = (Gesture)Raylib.GetGestureDetected();
+        bool otherButtonChanged = Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonReleased(MouseButton.Right)
+            || Raylib.IsMouseButtonPressed(MouseButton.Middle) || Raylib.IsMouseButtonReleased(MouseButton.Middle);
+        bool repressed = down && m_leftHeld && !Raylib.IsMouseButtonPressed(MouseButton.Left) && !otherButtonChanged
+            && gesture == Gesture.None && m_leftHeldGesture != Gesture.None;
+        if (repressed) Input.FeedMouseButton(0, false);
+        FeedButton(0, MouseButton.Left);
+        m_leftHeld = down;
+        m_leftHeldGesture = down ? gesture : Gesture.None;
+    }
+
     // A press and release inside one poll still counts as a click: report the press, then the current state.
     static void FeedButton(int button, MouseButton raylib)
     {
         if (Raylib.IsMouseButtonPressed(raylib)) Input.FeedMouseButton(button, true);
         Input.FeedMouseButton(button, Raylib.IsMouseButtonDown(raylib));
+    }
+
+    // A mouse's back button is the platform's back key too (X11 reports it as the side button).
+    static void FeedMouseBackAsEscape()
+    {
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Side) || Raylib.IsMouseButtonDown(MouseButton.Back);
+        if (pressed || down) Input.FeedKey(KeyCode.Escape, true);
     }
 
     public void Dispose()

@@ -24,6 +24,8 @@ public static class Input
     static readonly bool[] s_mouse = new bool[MouseButtons];
     static readonly bool[] s_mousePrev = new bool[MouseButtons];
     static readonly bool[] s_mousePressedRaw = new bool[MouseButtons];
+    static readonly bool[] s_mouseReleasedRaw = new bool[MouseButtons];
+    static readonly bool[] s_mouseRepressedRaw = new bool[MouseButtons];
     static readonly bool[] s_mouseTapped = new bool[MouseButtons];
     static Vector2 s_mousePos, s_mousePosPrev;
     static Vector2 s_wheelRaw, s_wheel;
@@ -66,6 +68,7 @@ public static class Input
         s_fedCount = 0; s_touchFed = false;
         Array.Clear(s_keys); Array.Clear(s_keysPrev); Array.Clear(s_keysPressedRaw); Array.Clear(s_keysTapped);
         Array.Clear(s_mouse); Array.Clear(s_mousePrev); Array.Clear(s_mousePressedRaw); Array.Clear(s_mouseTapped);
+        Array.Clear(s_mouseReleasedRaw); Array.Clear(s_mouseRepressedRaw);
         s_mousePos = s_mousePosPrev = Vector2.Zero;
         s_wheelRaw = s_wheel = Vector2.Zero;
         s_textRaw.Clear();
@@ -81,11 +84,20 @@ public static class Input
     /// <summary>Host: the pointer (mouse) moved to a screen position (y up).</summary>
     public static void FeedMousePosition(Vector2 position) => s_mousePos = position;
 
+    /// <summary>
+    /// Host: a button's state. A release followed by a press before the frame (a new touch where the last one
+    /// lifted, a quick second click) makes the frame end the old press and begin a new one.
+    /// </summary>
     public static void FeedMouseButton(int button, bool down)
     {
         if (button is < 0 or >= MouseButtons) return;
+        if (down)
+        {
+            if (s_mouseReleasedRaw[button]) s_mouseRepressedRaw[button] = true;
+            s_mousePressedRaw[button] = true;
+        }
+        else if (s_mouse[button]) s_mouseReleasedRaw[button] = true;
         s_mouse[button] = down;
-        if (down) s_mousePressedRaw[button] = true;
     }
 
     public static void FeedWheel(Vector2 delta) => s_wheelRaw += delta;
@@ -139,9 +151,12 @@ public static class Input
             if (s_mousePressedRaw[b] && !s_mouse[b] && !s_mousePrev[b]) { s_mouse[b] = true; s_mouseTapped[b] = true; }
             s_mousePressedRaw[b] = false;
         }
+        bool repressed = s_mouseRepressedRaw[0] && s_mouse[0] && s_mousePrev[0];
+        Array.Clear(s_mouseReleasedRaw);
+        Array.Clear(s_mouseRepressedRaw);
         AnyKey = any;
         AnyKeyDown = anyDown;
-        BuildTouches();
+        BuildTouches(repressed);
     }
 
     /// <summary>Keeps this frame's state as the previous one; taps seen this frame are released.</summary>
@@ -156,7 +171,7 @@ public static class Input
         s_fedCount = 0;
     }
 
-    static void BuildTouches()
+    static void BuildTouches(bool mouseRepressed)
     {
         s_tracker.BeginReport();
         if (s_touchFed)
@@ -165,7 +180,7 @@ public static class Input
         }
         else if (SimulateMouseWithTouches && (s_mouse[0] || s_tracker.IsTracked(0)))
         {
-            s_tracker.Report(0, s_mousePos, s_mouse[0]);
+            s_tracker.Report(0, s_mousePos, s_mouse[0], mouseRepressed);
         }
         s_tracker.Build(MultiTouchEnabled);
     }

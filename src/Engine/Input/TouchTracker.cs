@@ -10,7 +10,7 @@ namespace RovivSlice.Engine;
 /// </summary>
 internal sealed class TouchTracker
 {
-    internal struct RawFinger { public int Id; public Vector2 Position; public bool Down; public bool Used; }
+    internal struct RawFinger { public int Id; public Vector2 Position; public bool Down; public bool Restarted; public bool Used; }
 
     struct Tracked { public int Id; public Vector2 Position; }
 
@@ -35,11 +35,12 @@ internal sealed class TouchTracker
 
     internal void BeginReport() => m_rawCount = 0;
 
-    internal void Report(int id, Vector2 position, bool down)
+    /// <summary>One finger's report; <paramref name="restarted"/>: it lifted and came down again since the last frame.</summary>
+    internal void Report(int id, Vector2 position, bool down, bool restarted = false)
     {
         if (m_rawCount >= MaxTouches) return;
         for (int i = 0; i < m_rawCount; i++) if (m_raw[i].Id == id) return; // one report per finger
-        m_raw[m_rawCount++] = new RawFinger { Id = id, Position = position, Down = down };
+        m_raw[m_rawCount++] = new RawFinger { Id = id, Position = position, Down = down, Restarted = restarted };
     }
 
     internal bool IsTracked(int id)
@@ -59,6 +60,15 @@ internal sealed class TouchTracker
             int r = FindRaw(t.Id);
             var pos = r >= 0 ? m_raw[r].Position : t.Position;
             var delta = pos - t.Position;
+            // A finger that lifted and came down again ends where it was last seen; its new touch begins below.
+            if (r >= 0 && m_raw[r].Down && m_raw[r].Restarted)
+            {
+                Emit(t.Id, TouchPhase.Ended, t.Position, Vector2.Zero);
+                Array.Copy(m_tracked, k + 1, m_tracked, k, m_trackedCount - k - 1);
+                m_trackedCount--;
+                k--;
+                continue;
+            }
             if (r >= 0) m_raw[r].Used = true;
             if (r >= 0 && m_raw[r].Down)
             {

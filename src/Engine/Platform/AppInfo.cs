@@ -42,7 +42,7 @@ public static class AppInfo
     {
         get
         {
-            var path = s_dataPath ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "RovivSlice");
+            var path = s_dataPath ??= DataFolder.DefaultPath();
             EnsureFolder(path, ref s_ensuredDataPath);
             return path;
         }
@@ -194,6 +194,9 @@ public static class AppInfo
 
     /// <summary>Ends the game at the end of this frame.</summary>
     public static void Quit() => EngineRuntime.RequestQuit();
+
+    /// <summary>Ends the app as having failed: the process exits with <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode) => EngineRuntime.RequestQuit(exitCode);
 
     #endregion
 

@@ -23,6 +23,9 @@ public interface ISocialPlatform
     /// <summary>Signs the local user in; the callback gets whether it worked and the service's reason.</summary>
     void Authenticate(Action<bool, string> callback);
 
+    /// <summary>True while the service's own sign-in prompt waits for the player.</summary>
+    bool IsAskingToSignIn => false;
+
     void ReportProgress(string achievementId, double percentCompleted, Action<bool>? callback);
 
     void LoadAchievements(Action<IReadOnlyList<AchievementProgress>> callback);

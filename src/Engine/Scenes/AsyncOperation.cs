@@ -8,6 +8,9 @@ public class AsyncOperation : CustomYieldInstruction
     public float Progress { get; internal set; }
     public bool IsDone { get; private set; }
 
+    /// <summary>Done without doing its work (a scene file that could not be read).</summary>
+    public bool Failed { get; private set; }
+
     /// <summary>False holds a scene load at progress 0.9 until set back to true.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
@@ -20,6 +23,12 @@ public class AsyncOperation : CustomYieldInstruction
     {
         add { if (IsDone) SafeEvent.Invoke(value, this); else m_completed += value; }
         remove { m_completed -= value; }
+    }
+
+    internal void Fail()
+    {
+        Failed = true;
+        Complete();
     }
 
     internal void Complete()

@@ -32,6 +32,11 @@ internal static class SceneFiles
         try
         {
             var json = JObject.Parse(File.ReadAllText(path));
+            if (json["objects"] is { } objects && objects is not JArray)
+            {
+                Debug.LogError($"Scene '{name}' could not be read: \"objects\" is not a list");
+                return null;
+            }
             return new SceneData { Name = name, Objects = json["objects"] as JArray ?? new JArray() };
         }
         catch (Exception e) when (e is JsonException or IOException)

@@ -152,7 +152,7 @@ public static class SceneManager
             if (l.Data == null)
             {
                 l.Data = SceneFiles.Read(l.Name);
-                if (l.Data == null) { s_loads.RemoveAt(i--); l.Operation.Complete(); continue; }
+                if (l.Data == null) { s_loads.RemoveAt(i--); l.Operation.Fail(); continue; }
                 l.Operation.Progress = 0.9f;
                 continue; // the file was read this frame; activation comes no earlier than the next
             }

@@ -4,8 +4,8 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// The log's last line of defence: device ids, live session tickets and held auth codes are replaced by their tags in every log
-/// line and report, wherever they appear.
+/// The log's last line of defence: device ids, live session tickets, held auth codes and game-service secrets are
+/// replaced by their tags in every log line and report, wherever they appear.
 /// </summary>
 public static class CredentialMask
 {
@@ -25,6 +25,9 @@ public static class CredentialMask
 
     /// <summary>A game-service server auth code the device holds.</summary>
     public static void AddAuthCode(string code) => Add(code, Credentials.AuthCodeLabel(code));
+
+    /// <summary>The secret a game-service account is bound to.</summary>
+    public static void AddGameServiceSecret(string secret) => Add(secret, "secret#" + Credentials.Sha256Hex(secret)[..8]);
 
     static void Add(string secret, string label)
     {

@@ -95,6 +95,25 @@ public sealed partial class DeviceProfile
         }
     }
 
+    /// <summary>The folders of the data folder's other profiles (its own one included when this is a named profile).</summary>
+    public IReadOnlyList<string> OtherProfileFolders()
+    {
+        var folders = new List<string>();
+        if (Folder != Root) folders.Add(Root);
+        try
+        {
+            var devices = Path.Combine(Root, DevicesFolder);
+            if (Directory.Exists(devices))
+                foreach (var dir in Directory.EnumerateDirectories(devices))
+                    if (Path.GetFullPath(dir) != Folder) folders.Add(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogWrapper.LogWarning("Could not list the other device profiles: " + e.Message);
+        }
+        return folders;
+    }
+
     /// <summary>
     /// Removes what the game keeps in the profile's folder, as a reinstall does; the device id, "device.json", the
     /// logs and anything the game did not make stay. A folder without a device id is not a profile's: refused.

@@ -14,6 +14,9 @@ public sealed class HttpTransport : IBackendTransport
 {
     public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>An answer larger than this counts as a failed call: no answer the game needs comes near it.</summary>
+    public const int MaxAnswerBytes = 16 * 1024 * 1024;
+
     readonly HttpClient m_client;
     readonly Uri m_call;
 
@@ -51,15 +54,33 @@ public sealed class HttpTransport : IBackendTransport
         {
             using var content = new StringContent(BackendJson.Serialize(envelope), Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var response = await m_client.PostAsync(m_call, content, cancel).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, m_call) { Content = content };
+            using var response = await m_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return Failed($"The back end answered HTTP {(int)response.StatusCode}");
+            var text = await ReadCapped(response.Content, cancel).ConfigureAwait(false);
+            if (text == null) return Failed($"The back end's answer is larger than {MaxAnswerBytes} bytes");
             return BackendJson.Deserialize<BackendAnswer>(text) ?? Failed("The back end's answer is empty");
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or System.Text.Json.JsonException)
         {
             return Failed(e is TaskCanceledException ? "The back end did not answer in time" : "Could not reach the back end: " + e.Message);
         }
+    }
+
+    /// <summary>The body as text, read no further than the cap; null when it is longer.</summary>
+    static async Task<string?> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxAnswerBytes) return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     static BackendAnswer Failed(string message) =>

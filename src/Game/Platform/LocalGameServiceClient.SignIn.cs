@@ -74,16 +74,27 @@ public sealed partial class LocalGameServiceClient
     void SendSignIn(SignInAttempt attempt)
     {
         attempt.Sent = true;
-        Send("gs.Authenticate", new Newtonsoft.Json.Linq.JObject { ["AccountName"] = Account }, (o, error) =>
+        var account = Account;
+        var secret = m_memory.SecretFor(account);
+        Send("gs.Authenticate", new Newtonsoft.Json.Linq.JObject { ["AccountName"] = account, [RovivSlice.Backend.LocalBackendServer.AccountSecretMember] = secret }, (o, error) =>
         {
+            if (error?.ErrorCode == ClientModels.StandInErrors.NotAuthenticated)
+            {
+                Answer(attempt, false, "The game service refused the sign-in: " + account + " is signed in with another owner's secret");
+                return;
+            }
             if (o == null || error != null)
             {
                 Answer(attempt, false, "The game service could not be reached: " + (error?.ErrorMessage ?? "no answer"));
                 return;
             }
-            m_user = new GameServiceLocalUser(o.Value<string>("PlayerId") ?? "", o.Value<string>("UserName") ?? Account, true);
+            // The first sign-in of an account binds it to a new secret; later ones show the one held.
+            if (o.Value<string>(RovivSlice.Backend.LocalBackendServer.AccountSecretMember) is { Length: > 0 } issued) secret = issued;
+            if (secret != null) m_memory.KeepSecret(account, secret);
+            m_secret = secret;
+            m_user = new GameServiceLocalUser(o.Value<string>("PlayerId") ?? "", o.Value<string>("UserName") ?? account, true);
             m_heldCode = Keep(o.Value<string>("ServerAuthCode"));
-            m_memory.Remember(Account);
+            m_memory.Remember(account);
             Answer(attempt, true, "Signed in as " + m_user.UserName);
         });
     }
@@ -105,6 +116,7 @@ public sealed partial class LocalGameServiceClient
         DebugLog("signed out");
         m_user = GameServiceLocalUser.SignedOut;
         m_heldCode = null;
+        m_secret = null;
         m_memory.Forget();
     }
 

@@ -38,6 +38,8 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
     GameServiceClientConfiguration m_configuration = new();
     SignInAttempt? m_attempt;
     string? m_heldCode;
+    // The signed-in account's secret: the service's proof that this device signed in, sent with each of its calls.
+    string? m_secret;
 
     public LocalGameServiceClient(BackendDispatcher dispatcher, string account, GameServiceBehaviour behaviour, GameServiceMemory memory)
     {
@@ -73,6 +75,8 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
 
     /// <summary>True while the "Sign in as …?" prompt waits for the player.</summary>
     public bool IsAsking { get; private set; }
+
+    public bool IsAskingToSignIn => IsAsking;
 
     public void Initialise(GameServiceClientConfiguration configuration)
     {
@@ -115,6 +119,7 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
 
     void Send(string api, JObject body, Action<JObject?, BackendError?> answered)
     {
+        if (m_secret != null && !body.ContainsKey(LocalBackendServer.AccountSecretMember)) body[LocalBackendServer.AccountSecretMember] = m_secret;
         var envelope = new BackendEnvelope
         {
             Api = api,

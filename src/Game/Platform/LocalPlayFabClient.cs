@@ -15,6 +15,8 @@ public sealed class LocalPlayFabClient : IPlayFabClient
 {
     readonly BackendDispatcher m_dispatcher;
     PlayFabAuthContext? m_context;
+    // Logins in the order they were sent; an answer to one sent before the session's own is not taken.
+    int m_loginsSent, m_sessionLogin;
 
     public LocalPlayFabClient(BackendDispatcher dispatcher, string deviceId, string titleId)
     {
@@ -94,10 +96,13 @@ public sealed class LocalPlayFabClient : IPlayFabClient
     public void UnlinkGameCenterAccount(UnlinkGameCenterAccountRequest request, Action<UnlinkGameCenterAccountResult> ok, Action<PlayFabError> error) =>
         Call("UnlinkGameCenterAccount", null, request, withTicket: true, ok, error);
 
-    // Every login ends the same way: the ticket joins the log's masks and becomes this client's session.
+    // Every login ends the same way: the ticket joins the log's masks and becomes this client's session, unless a
+    // login sent after it has already answered (the back end ended this one's ticket with that sign-in).
     void Login(string api, object request, Action<LoginResult> ok, Action<PlayFabError> error)
     {
-        Call<LoginResult>(api, null, request, withTicket: false, result =>
+        int login = ++m_loginsSent;
+        // The session held now goes with the login: the back end ends it once the new one is open.
+        Call<LoginResult>(api, null, request, withTicket: true, result =>
         {
             if (string.IsNullOrEmpty(result.SessionTicket) || string.IsNullOrEmpty(result.PlayFabId))
             {
@@ -105,8 +110,13 @@ public sealed class LocalPlayFabClient : IPlayFabClient
                 return;
             }
             CredentialMask.AddTicket(result.SessionTicket);
-            var entity = result.EntityToken?.Entity;
-            SetContext(new PlayFabAuthContext(result.PlayFabId, entity?.Id ?? result.PlayFabId, entity?.Type ?? "title_player_account", result.SessionTicket));
+            if (login > m_sessionLogin)
+            {
+                m_sessionLogin = login;
+                var entity = result.EntityToken?.Entity;
+                SetContext(new PlayFabAuthContext(result.PlayFabId, entity?.Id ?? result.PlayFabId, entity?.Type ?? "title_player_account", result.SessionTicket));
+            }
+            else LogWrapper.Log("[Backend] A login answered after a later one; its session is not taken");
             ok(result);
         }, error);
     }

@@ -24,6 +24,9 @@ public sealed class StandInSettings
         return settings;
     }
 
+    /// <summary>Latency, jitter and fault delays longer than this would hold every call for good rather than test anything.</summary>
+    public const float MaxSeconds = 600f;
+
     void Read(string path)
     {
         if (!File.Exists(path)) return;
@@ -34,27 +37,46 @@ public sealed class StandInSettings
             LogWrapper.LogWarning("Could not read " + path + ": " + e.Message);
             return;
         }
-        if (o["latency"] is JValue { Type: JTokenType.Float or JTokenType.Integer } latency) LatencySeconds = Math.Max(0f, latency.Value<float>());
-        if (o["jitter"] is JValue { Type: JTokenType.Float or JTokenType.Integer } jitter) JitterSeconds = Math.Max(0f, jitter.Value<float>());
+        if (Seconds(o, "latency", path) is { } latency) LatencySeconds = latency;
+        if (Seconds(o, "jitter", path) is { } jitter) JitterSeconds = jitter;
         if (o["backend"] is JObject backend) BackendJson = backend.ToString(Newtonsoft.Json.Formatting.None);
+        else if (o["backend"] != null) Problem(path, "\"backend\" needs an object");
         if (o["faults"] is JArray faults)
         {
             Faults.Clear();
             foreach (var item in faults)
                 if (ReadFault(item as JObject, path) is { } rule) Faults.Add(rule);
         }
+        else if (o["faults"] != null) Problem(path, "\"faults\" needs a list of rules");
+    }
+
+    static void Problem(string path, string what) => LogWrapper.LogWarning(path + ": " + what + "; keeping the default");
+
+    /// <summary>A member of seconds from 0 to <see cref="MaxSeconds"/>; null (with a warning) when given otherwise.</summary>
+    static float? Seconds(JObject o, string name, string path)
+    {
+        var token = o[name];
+        if (token == null || token.Type == JTokenType.Null) return null;
+        if (token is JValue { Type: JTokenType.Float or JTokenType.Integer } v)
+        {
+            double d = v.Value<double>();
+            if (d >= 0 && d <= MaxSeconds) return (float)d;
+        }
+        Problem(path, $"\"{name}\" needs seconds from 0 to {MaxSeconds}");
+        return null;
     }
 
     static FaultRule? ReadFault(JObject? o, string path)
     {
-        if (o == null || !Enum.TryParse<FaultAction>(o.Value<string>("action"), true, out var action))
+        var actionName = o?["action"] is JValue { Type: JTokenType.String } a ? a.Value<string>() : null;
+        if (o == null || !Enum.TryParse<FaultAction>(actionName, true, out var action))
         {
             LogWrapper.LogWarning("A fault rule in " + path + " has no known action; skipped");
             return null;
         }
         try
         {
-            return new FaultRule
+            var rule = new FaultRule
             {
                 Action = action,
                 Device = o.Value<string>("device"),
@@ -67,8 +89,14 @@ public sealed class StandInSettings
                 Seconds = o.Value<float?>("seconds") ?? 0f,
                 Count = o.Value<int?>("count") ?? 0,
             };
+            if (rule.Nth < 1 || rule.Remaining < 0 || rule.Count < 0 || !(rule.Seconds >= 0f && rule.Seconds <= MaxSeconds))
+            {
+                LogWrapper.LogWarning($"A fault rule in {path} has a value out of range (nth from 1, remaining and count from 0, seconds from 0 to {MaxSeconds}); skipped");
+                return null;
+            }
+            return rule;
         }
-        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException)
         {
             LogWrapper.LogWarning("A fault rule in " + path + " does not read: " + e.Message);
             return null;

@@ -96,6 +96,22 @@ public class InputTests : EngineTest
     }
 
     [Fact]
+    public void ReleaseAndPressBetweenTwoFramesEndTheTouchWhereItWasAndBeginANewOneAtThePress()
+    {
+        Host.MouseDown(A);
+        Host.Step();
+        Host.MouseUp(A);
+        Host.MouseDown(B);
+        Host.Step();
+        Assert.Equal("0:Ended 0:Began", Touches());
+        Assert.Equal((A, B), (Input.GetTouch(0).Position, Input.GetTouch(1).Position));
+        Assert.Equal("H", Seen("m0"));
+
+        Host.Step();
+        Assert.Equal("0:Stationary", Touches());
+    }
+
+    [Fact]
     public void OtherMouseButtonsAreNoTouch()
     {
         Host.MouseDown(A, button: 1);

@@ -79,4 +79,39 @@ public class DeviceProfileTests : GameTest
         Assert.Equal((FaultAction.FunctionError, "Login", -2, 1), (rule.Action, rule.Function, rule.Code, rule.Remaining));
         Assert.Equal(2, Count(RovivSlice.Engine.LogType.Warning));
     }
+
+    [Theory]
+    [InlineData("""{"faults":[{"action":{}}]}""")]
+    [InlineData("""{"faults":[{"action":"Delay","seconds":1e300}]}""")]
+    [InlineData("""{"faults":[{"action":"Offline","nth":0}]}""")]
+    [InlineData("""{"faults":[{"action":"Offline","remaining":1e300}]}""")]
+    [InlineData("""{"faults":{"action":"Offline"}}""")]
+    [InlineData("""{"latency":1e300}""")]
+    [InlineData("""{"jitter":-1}""")]
+    [InlineData("""{"backend":"fast"}""")]
+    [InlineData("""{"backend":{"sessionLifetimeHours":1e300}}""")]
+    [InlineData("""{"backend":{"deletionDelaySeconds":1e300}}""")]
+    [InlineData("""{"backend":{"clockOffsetSeconds":1e12}}""")]
+    [InlineData("""{"backend":{"clockOffsetSeconds":-1e11}}""")]
+    public void AnOutOfRangeSettingIsLoggedAndTheGamePlaysOnWithTheDefault(string json)
+    {
+        var profile = DeviceProfile.Open(DataDir, null)!;
+        File.WriteAllText(Path.Combine(DataDir, StandInSettings.FileName), json);
+        var settings = StandInSettings.Load(DataDir);
+        Assert.Empty(settings.Faults);
+        Assert.Equal((0.15f, 0.1f), (settings.LatencySeconds, settings.JitterSeconds));
+
+        // The launch's back end starts with them and signs the device in.
+        settings.LatencySeconds = settings.JitterSeconds = 0f;
+        var client = LocalBackend.StartEmbedded(profile, settings);
+        try
+        {
+            client.Dispatcher.RunEmbeddedInFrame = true;
+            bool signedIn = false;
+            LocalBackend.LoginWithDevice(client, profile, _ => signedIn = true, e => Assert.Fail(e.GenerateErrorReport()));
+            Assert.True(Host.StepUntil(() => signedIn, 60));
+        }
+        finally { LocalBackend.Shutdown(); }
+        Assert.Contains(Lines(RovivSlice.Engine.LogType.Warning), l => l.Message.Contains(StandInSettings.FileName, StringComparison.Ordinal) || l.Message.Contains("fault rule", StringComparison.Ordinal));
+    }
 }

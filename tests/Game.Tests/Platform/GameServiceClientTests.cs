@@ -68,6 +68,35 @@ public class GameServiceClientTests : BackendTest
         Assert.Equal("Sign in as player?", alerts[1]);
     }
 
+    public enum Holder { ThisDevice, AnotherProfileOfTheOwner, AnotherOwner }
+
+    [Theory]
+    [InlineData(Holder.ThisDevice, true)]
+    [InlineData(Holder.AnotherProfileOfTheOwner, true)]
+    [InlineData(Holder.AnotherOwner, false)]
+    public void AnAccountSignsInAgainOnlyWhereItsSecretIsHeld(Holder holder, bool ok)
+    {
+        Assert.True(SignIn(GameServiceBehaviour.Succeed).ok);
+        GameService.SignOut();
+        var memory = holder switch
+        {
+            Holder.ThisDevice => new GameServiceMemory(DataDir),
+            Holder.AnotherProfileOfTheOwner => new GameServiceMemory(DeviceProfile.Open(DataDir, "B")!.Folder, DeviceProfile.Open(DataDir, "B")!.OtherProfileFolders()),
+            _ => new GameServiceMemory(Path.Combine(DataDir, "elsewhere")),
+        };
+        GameService.Dispose();
+        GameService = new LocalGameServiceClient(Client.Dispatcher, "player", GameServiceBehaviour.Succeed, memory);
+        var (_, signedIn, reason) = SignIn(GameServiceBehaviour.Succeed);
+        Assert.Equal(ok, signedIn);
+        Assert.Equal(ok, GameService.GetServerAuthCode() != null);
+        if (!ok) Assert.Contains("refused", reason);
+
+        // The secret is kept in the profile's file and nowhere else.
+        var secret = (string)Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(DataDir, GameServiceMemory.FileName)))["secrets"]!.First!.First!;
+        Assert.DoesNotContain(Log, l => l.Message.Contains(secret, StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.GetCallLog(), c => (c.Request + c.Answer).Contains(secret, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AchievementsAreTheConfiguredOnesKeptAtTheirHighestAndResetInDevelopmentBuilds()
     {

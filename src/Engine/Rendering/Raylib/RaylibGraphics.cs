@@ -78,7 +78,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         else if (h.Texture.Id != 0) { Raylib.UnloadTexture(h.Texture); h.Texture = default; }
     }
 
-    RaylibGraphics()
+    internal RaylibGraphics()
     {
         for (int i = 0; i < m_shaders.Length; i++)
         {

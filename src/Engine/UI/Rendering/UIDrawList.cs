@@ -12,7 +12,17 @@ internal sealed class UIDrawList
     internal readonly List<Command> Commands = new(16);
     internal int VertexCount, IndexCount;
 
-    internal void Clear() { VertexCount = 0; IndexCount = 0; Commands.Clear(); }
+    /// <summary>A graphic as the list took it: its group alpha and clip (tools that ask what is on screen read these).</summary>
+    internal readonly struct Entry
+    {
+        public readonly Graphic Graphic; public readonly float GroupAlpha; public readonly bool Clipped; public readonly Rect Clip;
+        public Entry(Graphic graphic, float groupAlpha, bool clipped, Rect clip) { Graphic = graphic; GroupAlpha = groupAlpha; Clipped = clipped; Clip = clip; }
+    }
+
+    /// <summary>The graphics appended since the last clear, in draw order.</summary>
+    internal readonly List<Entry> Entries = new(16);
+
+    internal void Clear() { VertexCount = 0; IndexCount = 0; Commands.Clear(); Entries.Clear(); }
 
     /// <summary>Appends a mesh, transformed to the screen, with alpha and a tint applied, under an optional clip.</summary>
     internal void Append(UIMesh mesh, in Matrix4x4 toWorld, Canvas canvas, Color tint, Material? material, bool clipped, Rect clip)

@@ -81,6 +81,7 @@ internal static class UIRenderer
                 tint.a *= alpha;
                 var m = t.LocalToWorldMatrix;
                 layer.m_drawList.Append(mesh, m, layer, tint, graphic.MaterialForRendering, clipped, clip);
+                layer.m_drawList.Entries.Add(new UIDrawList.Entry(graphic, alpha, clipped, clip));
             }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(layer, t.GetChild(i), alpha, childClipped, childClip, null);

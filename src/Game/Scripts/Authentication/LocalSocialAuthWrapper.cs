@@ -8,8 +8,9 @@ namespace RovivSlice;
 
 /// <summary>
 /// Signs the player in to the phone's game service before a provider asks the back end for anything: the first
-/// request of a run may wait 120 s for the service's own popup, later ones 10 s, counting only time with focus.
-/// The outcome is noted in the account record, even when it arrives after the time-out.
+/// request of a run may wait 120 s while the service's own popup is up, and otherwise every request gets an answer
+/// within 10 s, counting only time with focus. The outcome is noted in the account record, even when it arrives
+/// after the time-out.
 /// </summary>
 public class LocalSocialAuthWrapper
 {
@@ -103,13 +104,20 @@ public class LocalSocialAuthWrapper
         }
         else service.Authenticate((success, reason) => Answered(attempt, a_withConfig, success, reason));
 
-        while (attempt.Waiting && timeLeft > 0)
+        // The long first wait is for a player answering the service's popup; a service that shows none and never
+        // answers would otherwise hold the launch for two minutes.
+        float quietLeft = LaterTimeoutSeconds;
+        while (attempt.Waiting && timeLeft > 0 && quietLeft > 0)
         {
             yield return null;
             if (m_skipNextTimeoutFrame) m_skipNextTimeoutFrame = false;
-            else if (AppInfo.IsFocused) timeLeft -= Time.UnscaledDeltaTime;
+            else if (AppInfo.IsFocused)
+            {
+                timeLeft -= Time.UnscaledDeltaTime;
+                if (Social.Active is not { IsAskingToSignIn: true }) quietLeft -= Time.UnscaledDeltaTime;
+            }
         }
-        if (attempt.Waiting && timeLeft <= 0)
+        if (attempt.Waiting && (timeLeft <= 0 || quietLeft <= 0))
             attempt.Error = string.Format(CultureInfo.InvariantCulture, "TIMEOUT ({0}s) in the app without callback from ", a_timeout) + AuthenticateCallName;
 
         IsAuthenticating = false;

@@ -25,6 +25,8 @@ public partial class PlayFabAuthManager
         public Coroutine? Routine => m_routine;
 
         public bool Ended;
+        /// <summary>A device-id login of this run had no answer in time: the back end is not answering, so no second try.</summary>
+        public bool NoAnswer;
         /// <summary>Ended behind the account-deleted dialog: there is no outcome to share.</summary>
         public bool EndedDeleted;
 
@@ -154,8 +156,12 @@ public partial class PlayFabAuthManager
             yield break;
         }
 
-        LogWrapper.LogError("[PlayFabAuthManager] Failed to sign in with previous auth method. Signing in anonymously");
-        yield return SignInWithDeviceId(run);
+        // A login that was never answered ends the sign-in offline: a second one would only double the wait.
+        if (!run.NoAnswer)
+        {
+            LogWrapper.LogError("[PlayFabAuthManager] Failed to sign in with previous auth method. Signing in anonymously");
+            yield return SignInWithDeviceId(run);
+        }
         if (HasBackendUser)
         {
             m_authData.m_lastAuthMethod = m_anonymousReferenceId;
@@ -233,6 +239,7 @@ public partial class PlayFabAuthManager
             if (Time.UnscaledTimeAsDouble >= deadline)
             {
                 login.TimedOut = true;
+                if (run != null) run.NoAnswer = true;
                 LogWrapper.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     "[PlayFabAuthManager] Login With Device ID (Anonymous Method) failed: 'no answer within {0} s'", m_loginTimeoutSeconds));
                 yield break;

@@ -38,8 +38,18 @@ public partial class GameState
         Destroy(SceneObject);
     }
 
-    /// <summary>Plays the match again with the same rules; called by a restart control while the match object exists.</summary>
-    public void RestartGame() => StartCoroutine(RestartGameRoutine());
+    [NonSerialized] bool m_isRestarting;
+
+    /// <summary>
+    /// Plays the match again with the same rules; called by a restart control while the match object exists. A
+    /// second call while a restart runs is ignored: two teardowns at once build a match with two score cards.
+    /// </summary>
+    public void RestartGame()
+    {
+        if (m_isRestarting) return;
+        m_isRestarting = true;
+        StartCoroutine(RestartGameRoutine());
+    }
 
     /// <summary>
     /// Tears the match down to its object, rules and state stack and starts it again: the match's own managers,
@@ -75,6 +85,7 @@ public partial class GameState
 
         Initialise(m_gameRules);
         SetupRovivTrackers();
+        m_isRestarting = false;
         StartGame();
     }
 

@@ -18,6 +18,8 @@ public class PowerupConfig : Asset, IReferenceId
     public Sprite? m_hudIcon;
     public Sprite? m_storeIcon;
     public SceneObject? m_iconFX;
+    /// <summary>The pack offered when the player owns none.</summary>
+    public PurchasableReward? m_purchasablePackWhenEmpty;
     public Currency? m_purchaseCurrency;
     public int m_purchaseCost;
     public List<IModifier.ModifiersForGameRules> m_modifiersPerMode = new();

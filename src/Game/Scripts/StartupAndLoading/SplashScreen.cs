@@ -72,12 +72,21 @@ public class SplashScreen : Behaviour
         if (m_marluneSplashAnimator != null) m_marluneSplashAnimator.SetTrigger("StartSplash");
     }
 
+    /// <summary>The process's exit code when the start-up scene cannot be loaded.</summary>
+    public const int StartupSceneFailedExitCode = 3;
+
     IEnumerator LoadStartupScene()
     {
         var load = SceneManager.LoadSceneAsync(m_startupSceneName, LoadSceneMode.Single);
-        if (load == null) yield break;
-        load.AllowSceneActivation = false;
-        while (!m_isSplashFinished || load.Progress < m_requiredProgress) yield return null;
+        load?.AllowSceneActivation = false;
+        while (load != null && !load.Failed && (!m_isSplashFinished || load.Progress < m_requiredProgress)) yield return null;
+        if (load == null || load.Failed)
+        {
+            // Without it there is no game to start: say so and end, rather than hold the splash for ever.
+            Debug.LogError($"The start-up scene '{m_startupSceneName}' cannot be loaded (see the line above); the game cannot start");
+            AppInfo.Quit(StartupSceneFailedExitCode);
+            yield break;
+        }
 
         m_splashScreenState = SplashScreenState.LoadingStartupScene;
         load.AllowSceneActivation = true;

@@ -113,7 +113,7 @@ public partial class StatsManager : Behaviour
         if (stat?.Name is not { } name || Record() is not { } record) return;
         var stats = record.m_stats ??= new StatsPlayerDataObject.SerialisableStringStatsDataDictionary();
         if (stats.TryGetValue(name, out var stored) && stat.Matches(stored)) return;
-        stats[name] = stat.ToData();
+        stats[name] = m_knownTriples[name] = stat.ToData();
         IPlayerDataManager.Instance?.Save(record);
     }
 
@@ -122,6 +122,8 @@ public partial class StatsManager : Behaviour
     {
         if (stat?.Name is not { } name || Record() is not { } record) return;
         (record.m_stats ??= new StatsPlayerDataObject.SerialisableStringStatsDataDictionary())[name] = default;
+        // Forgotten, so the save's reload reads the zeros even where the file held them already.
+        m_knownTriples.Remove(name);
         IPlayerDataManager.Instance?.Save(record);
     }
 

@@ -57,7 +57,7 @@ public class AccountsDemo : Behaviour
         if (Input.GetKeyDown(KeyCode.R)) auth?.Login();
         // A sign-in makes up to two device-id logins (the fallback); both get the fault.
         if (Input.GetKeyDown(KeyCode.D)) Arm("account deleted", new FaultRule { Api = DeviceLoginApi, Action = FaultAction.ClientError, Code = ClientModels.StandInErrors.AccountDeleted, Message = "The player's account is being deleted", Remaining = 2 });
-        if (Input.GetKeyDown(KeyCode.N)) Arm("never answer", new FaultRule { Api = DeviceLoginApi, Action = FaultAction.NeverAnswer, Remaining = 2 });
+        if (Input.GetKeyDown(KeyCode.N)) Arm("never answer", new FaultRule { Api = DeviceLoginApi, Action = FaultAction.NeverAnswer, Remaining = 1 });
         if (Input.GetKeyDown(KeyCode.S)) Arm("stale held code", new FaultRule { Api = "gs.Authenticate", Action = FaultAction.StaleHeldAuthCode, Remaining = 1 });
         if (Input.GetKeyDown(KeyCode.C))
             Arm("no codes", new FaultRule { Api = "gs.Authenticate", Action = FaultAction.NoAuthCode, Remaining = 1 },

@@ -37,11 +37,13 @@ public class AccountsSceneTests : AccountsTest
         Assert.True(RunUntil(() => Label("UserId") == player && !DialogShown, 10));
         Assert.Equal(new[] { true, false, true }, Completions);
 
-        // N: the next sign-in gets no answer and ends without a user within two login time-outs.
+        // N: the next sign-in gets no answer and ends without a user after one login time-out, with no second try.
         Host.PressKey(KeyCode.N);
         Host.PressKey(KeyCode.R);
         Assert.Equal(DeviceLabel, Label("UserId"));
-        Assert.True(RunUntil(() => Status.StartsWith("no back-end user"), 2 * Auth.m_loginTimeoutSeconds + 1));
+        int before = DeviceLogins;
+        Assert.True(RunUntil(() => Status.StartsWith("no back-end user"), Auth.m_loginTimeoutSeconds + 1));
+        Assert.Equal(before, DeviceLogins);
 
         // O goes offline: a sign-in then makes no call and the labels keep the device's tag.
         Host.PressKey(KeyCode.O);

@@ -100,4 +100,41 @@ public class GameServiceLaunchTests : LinkingTest
         Assert.Null(GooglePlayer);
         AssertNoCredentialsLeaked();
     }
+
+    public enum Silent { ServiceNeverAnswers, SignInCallNeverAnswered }
+
+    [Theory]
+    [InlineData(Silent.ServiceNeverAnswers, false)]
+    [InlineData(Silent.SignInCallNeverAnswered, false)]
+    [InlineData(Silent.ServiceNeverAnswers, true)]
+    [InlineData(Silent.SignInCallNeverAnswered, true)]
+    public void AGameServiceThatNeverAnswersHoldsTheLaunchTenSecondsThenTheDeviceIdSignsIn(Silent how, bool linkedBefore)
+    {
+        string? linked = null;
+        if (linkedBefore)
+        {
+            Launch();
+            linked = PlayerId;
+            Assert.Equal("googleplaygames", StoredLastMethod);
+            Quit(wipeSaves: false);
+            Completions.Clear();
+        }
+        if (how == Silent.ServiceNeverAnswers) GameService.Behaviour = new GameServiceBehaviour(GameServiceBehaviour.Kind.NeverAnswer);
+        else
+        {
+            GameService.Behaviour = GameServiceBehaviour.Succeed;
+            Faults.Add(new FaultRule { Api = "gs.Authenticate", Action = FaultAction.NeverAnswer });
+        }
+        double started = Time.UnscaledTimeAsDouble;
+        MakeScreens();
+        MakeAccountManager();
+        var loader = MakeLoader();
+        Assert.True(RunUntil(() => loader.IsSignInComplete, 60), "the launch's sign-in never ended");
+        Assert.InRange(Time.UnscaledTimeAsDouble - started, LocalSocialAuthWrapper.LaterTimeoutSeconds, LocalSocialAuthWrapper.LaterTimeoutSeconds + 3);
+        Assert.True(Auth.HasBackendUser);
+        Assert.True(Auth.CurrentUser!.IsAnonymous);
+        // The first launch linked the device's own player: the device id finds it again.
+        if (linked != null) Assert.Equal(linked, PlayerId);
+        Assert.Contains(Log, l => l.Message.Contains("TIMEOUT (", StringComparison.Ordinal));
+    }
 }

@@ -60,11 +60,7 @@ public abstract class LinkingTest : AccountsTest
     }
 
     /// <summary>A fresh code of the account, as the other device's game service would get one.</summary>
-    protected string CodeFor(string account)
-    {
-        var answer = Server.Handle(new BackendEnvelope { Api = "gs.Authenticate", TitleId = Title, BodyJson = new JsonObject { ["AccountName"] = account }.ToJsonString() });
-        return (string)JsonNode.Parse(answer.BodyJson!)!["ServerAuthCode"]!;
-    }
+    protected string CodeFor(string account) => Server.NewAuthCodeFor(account);
 
     protected string? GooglePlayer => Server.GetGooglePlayer(Title, GameServicePlayerId);
 

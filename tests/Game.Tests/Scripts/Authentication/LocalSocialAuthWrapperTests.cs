@@ -5,7 +5,7 @@ namespace RovivSlice.Game.Tests.Scripts.Authentication;
 /// <summary>The local game-service sign-in: its time-outs, counted only with focus, and what an answer notes.</summary>
 public class LocalSocialAuthWrapperTests : AccountsTest
 {
-    public enum Case { AnsweredInTime, FirstTimesOut, LaterTimesOut, BackgroundIsNotCounted, LateSuccess, LateFailure, AlreadySignedIn, Duplicate, Offline }
+    public enum Case { AnsweredInTime, FirstTimesOut, FirstWithoutAPromptTimesOutSooner, LaterTimesOut, BackgroundIsNotCounted, LateSuccess, LateFailure, AlreadySignedIn, Duplicate, Offline }
 
     readonly ScriptedSocialPlatform m_service = new();
     LocalSocialAuthWrapper m_wrapper = null!;
@@ -42,6 +42,7 @@ public class LocalSocialAuthWrapperTests : AccountsTest
     [Theory]
     [InlineData(Case.AnsweredInTime)]
     [InlineData(Case.FirstTimesOut)]
+    [InlineData(Case.FirstWithoutAPromptTimesOutSooner)]
     [InlineData(Case.LaterTimesOut)]
     [InlineData(Case.BackgroundIsNotCounted)]
     [InlineData(Case.LateSuccess)]
@@ -69,10 +70,21 @@ public class LocalSocialAuthWrapperTests : AccountsTest
             }
             case Case.FirstTimesOut:
             {
+                // The service's own popup is up the whole time.
+                m_service.Asking = true;
                 float took = Finish(Start(7));
                 Assert.InRange(took, 120 - Frame, 120 + Frame);
                 // The message names the caller's time-out, not the one that counted.
                 Assert.EndsWith("error: TIMEOUT (7s) in the app without callback from " + LocalSocialAuthWrapper.AuthenticateCallName, FailureLine!.Split(" (src/")[0]);
+                Assert.True(m_wrapper.HasFailedAuthenticationOnce);
+                break;
+            }
+            case Case.FirstWithoutAPromptTimesOutSooner:
+            {
+                // A service that shows nothing and never answers: the launch goes on after 10 s.
+                float took = Finish(Start(7));
+                Assert.InRange(took, 10 - Frame, 10 + Frame);
+                Assert.Contains("TIMEOUT (7s)", FailureLine);
                 Assert.True(m_wrapper.HasFailedAuthenticationOnce);
                 break;
             }
@@ -87,6 +99,7 @@ public class LocalSocialAuthWrapperTests : AccountsTest
             }
             case Case.BackgroundIsNotCounted:
             {
+                m_service.Asking = true;
                 var attempt = Start(7);
                 RunSeconds(60);
                 Background(true);

@@ -10,6 +10,10 @@ public sealed class ScriptedSocialPlatform : ISocialPlatform
     public readonly List<(string id, double percent)> Reports = new();
     public IReadOnlyList<AchievementProgress> Held = Array.Empty<AchievementProgress>();
     public int Requests;
+    /// <summary>The service's own sign-in prompt is on screen.</summary>
+    public bool Asking;
+
+    public bool IsAskingToSignIn => Asking;
 
     public ILocalUser LocalUser => User;
 

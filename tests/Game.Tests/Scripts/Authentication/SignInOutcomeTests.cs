@@ -68,18 +68,19 @@ public class SignInOutcomeTests : AccountsTest
         {
             Saved = """{"m_lastAuthMethod":"googleplaygames","m_knownUserIds":["OLD"]}""", ExistingPlayer = true, Written = "anonymous",
         },
+        // A login without an answer ends the sign-in offline: the back end is not answering, so there is no second try.
         new("no answer ever", Start.Launch)
         {
-            Faults = new[] { DeviceLogin(FaultAction.NeverAnswer, 2) }, User = User.Empty, UserId = Published.DeviceLabel, Completions = new[] { false }, Logins = 2,
+            Faults = new[] { DeviceLogin(FaultAction.NeverAnswer, 2) }, User = User.Empty, UserId = Published.DeviceLabel, Completions = new[] { false }, Logins = 1,
         },
         new("no answer to the first login", Start.Launch)
         {
-            Faults = new[] { DeviceLogin(FaultAction.NeverAnswer, 1) }, NewAccount = true, Written = "anonymous", Logins = 2,
+            Faults = new[] { DeviceLogin(FaultAction.NeverAnswer, 1) }, User = User.Empty, UserId = Published.DeviceLabel, Completions = new[] { false }, Logins = 1,
         },
-        // Both logins time out; their answers come afterwards and change nothing.
+        // The login times out; its answer comes afterwards and changes nothing.
         new("late answers", Start.Launch)
         {
-            Faults = new[] { DeviceLogin(FaultAction.Delay, 2, seconds: 12) }, User = User.Empty, UserId = Published.DeviceLabel, Completions = new[] { false }, Logins = 2,
+            Faults = new[] { DeviceLogin(FaultAction.Delay, 2, seconds: 12) }, User = User.Empty, UserId = Published.DeviceLabel, Completions = new[] { false }, Logins = 1,
             LateAnswerDropped = true,
         },
         new("a second sign-in meanwhile", Start.LaunchAndLogin) { NewAccount = true, Written = "anonymous", WrittenBeforeKnown = true },

@@ -20,6 +20,7 @@ public class SignOutAndOverlapTests : LinkingTest
     {
         SignInLinked();
         var linked = PlayerId;
+        var held = Client.AuthContext!.SessionTicket;
         if (loginFails) FailDeviceLogins(1123, 1);
 
         var unlink = Auth.StartCoroutine(Auth.UnAuthenticate());
@@ -38,6 +39,13 @@ public class SignOutAndOverlapTests : LinkingTest
         Assert.Equal(linked, PlayerId);
         Assert.True(Auth.CurrentUser!.IsAnonymous);
         Assert.Contains(Log, l => l.Message.StartsWith("Linking device ID to new account"));
+        // The game-service sign-in's ticket ended on the back end with the device's new sign-in.
+        bool Works(string ticket) => Server.Handle(new RovivSlice.Backend.BackendEnvelope
+        {
+            Api = "ExecuteCloudScript", TitleId = Title, SessionTicket = ticket, DeviceTag = DeviceTag, BodyJson = "{\"FunctionName\":\"GetServerTime\"}",
+        }).IsSuccess;
+        Assert.False(Works(held));
+        Assert.True(Works(Client.AuthContext!.SessionTicket));
 
         // The next launch signs in with the device id and links nothing.
         int links = GameServiceCalls("LinkGoogleAccount") + GameServiceCalls("gs.Authenticate");

@@ -144,11 +144,14 @@ public abstract class BackendTest : PlayerDataTest
 
         var ticketHashes = Server.Store.Read(tx => tx.Query("SELECT ticket_hash FROM sessions", r => r.GetString(0))).ToHashSet();
         var codeHashes = Server.Store.Read(tx => tx.Query("SELECT code_hash FROM gs_auth_codes", r => r.GetString(0))).ToHashSet();
+        // A game-service secret is at home in the profile's game-service file only.
+        var secretHashes = Server.Store.Read(tx => tx.Query("SELECT secret_hash FROM gs_accounts WHERE secret_hash IS NOT NULL", r => r.GetString(0))).ToHashSet();
         foreach (var text in texts)
             foreach (System.Text.RegularExpressions.Match token in s_tokenShape.Matches(text))
             {
                 Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), ticketHashes);
                 Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), codeHashes);
+                if (!text.Contains("\"secrets\"", StringComparison.Ordinal)) Assert.DoesNotContain(Credentials.Sha256Hex(token.Value), secretHashes);
             }
     }
 

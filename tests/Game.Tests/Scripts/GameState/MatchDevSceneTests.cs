@@ -35,6 +35,25 @@ public class MatchDevSceneTests : GameTest
     }
 
     [Fact]
+    public void OnceTheBestIsBeatenTheHudsBestShowsEachPointAsItIsScored()
+    {
+        var state = StartClassic();
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600));
+        state.m_gameOverManager!.IsImmune = true;
+        // As an earlier match of 2 points left it.
+        state.PreviousBestScore = 2;
+        var best = SceneObject.Find("HUD")!.Transform.Find("Safe/Best")!.SceneObject.GetComponent<TextLabel>()!;
+        var shown = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            state.m_scoreCard!.AddBonusScore(LocalOwner.Player, 1);
+            Host.Step();
+            shown.Add(best.Text);
+        }
+        Assert.Equal(new[] { "Best 2", "Best 2", "Best 3", "Best 4", "Best 5", "Best 6" }, shown);
+    }
+
+    [Fact]
     public void AClassicMatchRunsFromTheButtonThroughAPausedCountdownAndLostLivesToItsResultsAndHome()
     {
         var state = StartClassic();

@@ -131,4 +131,20 @@ public class QuitAndRestartTests : MatchFruitTest
         };
         Assert.Empty(checks.Where(c => !c.holds).Select(c => c.what));
     }
+
+    [Fact]
+    public void TwoRestartPressesInOneFrameRestartTheMatchOnce()
+    {
+        var state = StartAndPlay();
+        int states = state.StateHistory.Count;
+        state.RestartGame();
+        state.RestartGame();
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing && state.StateHistory.Count > states, 600));
+        Host.StepFrames(20);
+
+        Assert.Equal(states + 5, state.StateHistory.Count);
+        Assert.Single(state.SceneObject.GetComponents<ScoreCard>());
+        Assert.Single(EngineObject.FindObjectsOfType<LivesGameOverManager>());
+        Assert.Same(state.m_gameOverManager, IGameOverManager.Instance);
+    }
 }

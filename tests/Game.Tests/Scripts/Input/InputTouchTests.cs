@@ -30,6 +30,29 @@ public class InputTouchTests : GameTest
     }
 
     [Fact]
+    public void APressThatFollowsALiftInsideOneFrameStartsANewBladeWhereItPresses()
+    {
+        var rig = new BladeRig(Host);
+        Host.MouseDown(BladeRig.Screen(-3, 0));
+        Host.Step();
+        Host.MouseMove(BladeRig.Screen(-3, 1));
+        Host.Step();
+        var first = rig.Input.GetBlade(0)!;
+
+        // The lift and the next press, far from it, both come before one frame.
+        Host.MouseUp(BladeRig.Screen(-3, 1));
+        Host.MouseDown(BladeRig.Screen(3, 3));
+        Host.Step();
+        var second = rig.Input.GetBlade(0)!;
+        Assert.True(first.IsSliceFinished);
+        Assert.Equal(new Vector2(-3f, 1f), new Vector2(first.Transform.Position.X, first.Transform.Position.Y));
+        Assert.NotSame(first, second);
+        Assert.Equal(new Vector2(3f, 3f), new Vector2(second.Transform.Position.X, second.Transform.Position.Y));
+        Assert.Equal(0f, second.LastMoveDistance);
+        Assert.Equal(1, second.Visualiser!.Points.Count);
+    }
+
+    [Fact]
     public void EachFingerOwnsItsOwnBlade()
     {
         var rig = new BladeRig(Host);

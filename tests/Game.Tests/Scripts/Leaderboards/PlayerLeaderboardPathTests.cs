@@ -89,6 +89,12 @@ public class PlayerLeaderboardPathTests : LaunchTest
         Assert.Equal(LeaderboardDataSource.GameMode.Arcade, Source.GameModeSelected.GetTypedValue());
         Assert.True(ScreenObject("LeaderboardPopup", "Panel/Boards/BoardArcade").ActiveInHierarchy);
         Assert.False(ScreenObject("LeaderboardPopup", "Panel/Boards/BoardClassic").ActiveInHierarchy);
+        // Every tab keeps a face: the chosen one its active face, the others (the first one too) their inactive face.
+        foreach (var (tab, chosen) in new[] { ("Classic", false), ("Arcade", true), ("Zen", false) })
+        {
+            Assert.Equal(chosen, ScreenObject("LeaderboardPopup", $"Panel/Tabs/{tab}/Active").ActiveInHierarchy);
+            Assert.Equal(!chosen, ScreenObject("LeaderboardPopup", $"Panel/Tabs/{tab}/Inactive").ActiveInHierarchy);
+        }
         Click("LeaderboardPopup", "Panel/Close");
         Assert.True(RunUntil(() => !UI.IsScreenActive("LeaderboardPopup"), 5));
 

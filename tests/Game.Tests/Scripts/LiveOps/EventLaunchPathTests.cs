@@ -25,7 +25,10 @@ public class EventLaunchPathTests : LaunchTest
         Assert.Equal(3, events.EventStages.GetTypedValue()!.Length);
         Assert.Equal("EventLanding", ScreensDataSource.Instance!.LandingScreenName.GetTypedValue());
         Assert.Equal("frost_festival", IPlayerDataManager.Instance!.Get<LiveOpsEventsPlayerDataObject>()!.GetEventId(LiveOpsEventType.Active));
-        AssertNoErrorsLogged(SecondEventListing);
+        // The shipped passive event runs beside the active one, as the schedule means: one note, no error.
+        Assert.Equal(new[] { LogType.Log },
+            Log.Where(l => l.Message.StartsWith("There are multiple events that can be active", StringComparison.Ordinal)).Select(l => l.Type));
+        AssertNoErrorsLogged();
     }
 
     [Fact]

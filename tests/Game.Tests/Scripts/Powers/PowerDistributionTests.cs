@@ -86,14 +86,14 @@ public class PowerDistributionTests : ArmoryTest
     [Theory]
     [InlineData("Soon", true)]
     [InlineData("Ember", false)]
-    public void ABladeComingSoonOrNotOwnedFillsOnlyNameIconAndLevelOne(string id, bool own)
+    public void ABladeComingSoonOrNotOwnedShowsItsNameIconAndLevelOneAndNoPowers(string id, bool own)
     {
         LaunchOwning(own ? new[] { (id, 2, 2, 2) } : Array.Empty<(string, int, int, int)>());
         var popup = PowerUpgradePopupDataSource.Instance!;
         m_manager.RefreshPowerUpgradeDataSource(Config(id));
         Assert.Same(Config(id), popup.BladeConfig.GetTypedValue());
         Assert.Equal((1, id == "Soon"), (popup.ItemLevel.GetTypedValue(), popup.ComingSoon.GetTypedValue()));
-        Assert.Null(popup.MajorPowerCurrentPower.GetTypedValue());
+        Assert.Equal(("", 0), (popup.MajorPowerCurrentPower.GetTypedValue(), popup.MajorPowerLevel.GetTypedValue()));
         Assert.Equal(0, popup.DuplicatesRequiredForNextLevel.GetTypedValue());
     }
 

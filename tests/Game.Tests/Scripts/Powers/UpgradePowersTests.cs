@@ -19,15 +19,30 @@ public class UpgradePowersTests : ArmoryTest
         return power;
     }
 
-    /// <summary>Frost owned with the given power levels and duplicates; its rarity's steps cost 100, 200, ... of the currency.</summary>
-    void Open(int major, int minor1, int minor2, int duplicates, long starfruit, long gems = 0, Currency? upgradeCurrency = null)
+    static PowerConfig ThreePowers(string id, bool comingSoon = false)
     {
-        var powers = Powers("FrostPowers");
+        var powers = Powers(id, comingSoon);
         (powers.MajorPower, powers.MinorPower1, powers.MinorPower2) = (Power("Major"), Power("MinorA"), Power("MinorB"));
+        return powers;
+    }
+
+    /// <summary>
+    /// Frost owned with the given power levels and duplicates; its rarity's steps cost 100, 200, ... of the currency.
+    /// Classic, the blade every player owns, has no powers but the same rarity; <paramref name="other"/> joins the list.
+    /// </summary>
+    void Open(int major, int minor1, int minor2, int duplicates, long starfruit, long gems = 0, Currency? upgradeCurrency = null,
+        BladeConfig? other = null)
+    {
         var rarity = Rarity(1, 2, 3, 4, 5, 6, 7, 8, 9);
         rarity.m_upgradeCurrency = upgradeCurrency ?? Starfruit;
-        m_frost = Blade("Frost", power: powers, rarity: rarity);
-        BladeList(Blade("Classic"), m_frost);
+        m_frost = Blade("Frost", power: ThreePowers("FrostPowers"), rarity: rarity);
+        var classic = Blade("Classic", rarity: rarity);
+        if (other is null) BladeList(classic, m_frost);
+        else
+        {
+            other.m_rarityConfig = rarity;
+            BladeList(classic, m_frost, other);
+        }
         Launch();
         new SceneObject("PowerDistributionManager").AddComponent<PowerDistributionManager>();
         BladeDataUtils.AddBladeToInventory(m_frost, false, InventoryUtils.GrantItemSource.InGame);
@@ -175,6 +190,41 @@ public class UpgradePowersTests : ArmoryTest
         RunToEnd();
         Assert.Equal((200L, 0L), (Gems.GetPlayerBalance(), Starfruit.GetPlayerBalance()));
         Assert.Equal(4, Frost().Item4);
+    }
+
+    public enum Unlevelled { NoPowers, ComingSoon, NotOwned }
+
+    [Theory]
+    [InlineData(Unlevelled.NoPowers)]
+    [InlineData(Unlevelled.ComingSoon)]
+    [InlineData(Unlevelled.NotOwned)]
+    public void ABladeWithoutPowersToLevelKeepsNothingOfTheBladeBeforeAndRefusesTheUpgrade(Unlevelled kind)
+    {
+        var other = kind == Unlevelled.NoPowers ? null : Blade("Other", power: ThreePowers("OtherPowers", kind == Unlevelled.ComingSoon));
+        Open(1, 1, 0, duplicates: 5, starfruit: 1000, other: other);
+        var shown = other ?? Blades!.GetBladeConfigFromReferenceId("Classic")!;
+        if (kind == Unlevelled.ComingSoon) BladeDataUtils.AddBladeToInventory(shown, false, InventoryUtils.GrantItemSource.InGame);
+        var popup = PowerUpgradePopupDataSource.Instance!;
+        Assert.Equal(5, popup.AmountOfDuplicates.GetTypedValue());
+
+        // The player looks at Frost, then at the other blade.
+        popup.BladeConfig.SetValue(shown);
+        m_screen.SceneObject.SetActive(false);
+        m_screen.SceneObject.SetActive(true);
+        Assert.Equal((1, 0, 0, 0, 0), (popup.ItemLevel.GetTypedValue(), popup.AmountOfDuplicates.GetTypedValue(),
+            popup.UpgradeCost.GetTypedValue(), popup.MajorPowerLevel.GetTypedValue(), popup.MinorPower1Level.GetTypedValue()));
+        Assert.Equal(("", "", false), (popup.MajorPowerCurrentPower.GetTypedValue(), popup.MinorPower1Description.GetTypedValue(),
+            popup.UpgradeReady.GetTypedValue()));
+        Assert.Equal(m_screen.m_unavailableTint, m_screen.m_upgradeButton!.Colors.m_normalColor);
+
+        var frost = Frost();
+        int shownLevel = BladeDataUtils.GetBladeLevelFromConfig(shown);
+        m_screen.UpgradeButton();
+        Host.StepFrames(200);
+        Assert.Equal(1000, Starfruit.GetPlayerBalance());
+        Assert.Equal(frost, Frost());
+        Assert.Equal(shownLevel, BladeDataUtils.GetBladeLevelFromConfig(shown));
+        Assert.True(popup.BackButtonActive.GetTypedValue());
     }
 
     [Fact]

@@ -32,6 +32,15 @@ public class PowerupTests : GameTest
     }
 
     [Fact]
+    public void AnAuthoredPowerupNamesThePackOfferedWhenNoneAreOwned()
+    {
+        UseContent(("Resources/Tests/DeflectPack.json", """{ "$type": "PurchasableReward", "m_purchaseCost": 40 }"""),
+            ("Resources/Tests/Deflect.json", """{ "$type": "PowerupConfig", "m_referenceId": "Deflect", "m_purchasablePackWhenEmpty": "@Tests/DeflectPack" }"""));
+        var config = Resources.Load<PowerupConfig>("Tests/Deflect")!;
+        Assert.Equal(40, config.m_purchasablePackWhenEmpty?.m_purchaseCost);
+    }
+
+    [Fact]
     public void FiringAddsTheModesModifiersRaisesTheUsedEventAndSendsNothingWithoutANetwork()
     {
         var powerup = Add(LocalOwner.Player, 10f, 5f);

@@ -96,4 +96,24 @@ public class HostileLaunchTests : GameTest
         Assert.False(store.Get<SettingsPlayerDataObject>()!.m_soundEnabled);
         Assert.False(store.Get<SettingsPlayerDataObject>()!.m_firstAppLaunch);
     }
+
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("not json at all")]
+    [InlineData("""{ "objects": 5 }""")]
+    [InlineData("[]")]
+    [InlineData(null)]
+    public void AStartUpSceneThatCannotBeReadEndsTheLaunchWithAReason(string? text)
+    {
+        UseShippedContentWith("""{ "name": "Harmless" }""");
+        var scenePath = Path.Combine(ContentPaths.ScenesRoot, "StartupScene.json");
+        if (text == null) File.Delete(scenePath);
+        else File.WriteAllText(scenePath, text == "cut" ? File.ReadAllText(scenePath)[..300] : text);
+
+        Assert.NotNull(SceneManager.LoadScene("Splash"));
+        Assert.True(Host.StepUntil(() => EngineRuntime.QuitRequested, 120), "the splash never gave up");
+        Assert.Equal(SplashScreen.StartupSceneFailedExitCode, EngineRuntime.ExitCode);
+        Assert.Contains(Log, l => l.Type == LogType.Error && l.Message.StartsWith("The start-up scene 'StartupScene' cannot be loaded", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log, l => l.Type == LogType.Exception);
+    }
 }

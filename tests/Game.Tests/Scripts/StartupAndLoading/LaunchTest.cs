@@ -45,9 +45,6 @@ public abstract class LaunchTest : AccountsTest
             && !l.Message.StartsWith("[BaseAuthProvider] Unable to link user", StringComparison.Ordinal)
             && !alsoExpected.Any(e => l.Message.StartsWith(e, StringComparison.Ordinal)));
 
-    /// <summary>While a live event runs, the shipped passive event runs beside it and the screen routine reports it.</summary>
-    protected const string SecondEventListing = "There are multiple events that can be active";
-
     /// <summary>Writes a settings record with the privacy policy accepted, as a second launch finds it.</summary>
     protected void AcceptedBefore()
     {

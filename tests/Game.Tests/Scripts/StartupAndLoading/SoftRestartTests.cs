@@ -21,7 +21,8 @@ public class SoftRestartTests : LaunchTest
         WaitForLanding();
         RunSeconds(1f);
         Assert.Equal(1, Copies(GameSystemsScene));
-        Assert.Equal(1, Copies(Loading.DebugMenuSceneName));
+        // A player's build never loads the debug menu, so there it must stay absent.
+        Assert.Equal(BuildFlags.IsDevelopmentBuild ? 1 : 0, Copies(Loading.DebugMenuSceneName));
         var sync = PlayFabDataManager.Instance;
         Assert.NotNull(sync);
         Assert.NotSame(before, sync);

@@ -32,11 +32,17 @@ public class StatsContentTests : PlayerDataTest
         var match = new SceneObject("Game").AddComponent<RovivSlice.GameState>();
         match.m_gameRules = m_classic;
         match.CurrentState = RovivSlice.GameState.State.Playing;
-        for (int i = 0; i < sliced; i++) new GameEventRovivSliced { m_rovivName = "Orange" }.Trigger();
+        // Frames pass between the cuts, so the record is saved mid-match after each combo.
+        for (int i = 0; i < sliced; i++)
+        {
+            new GameEventRovivSliced { m_rovivName = "Orange" }.Trigger();
+            if (i == sliced / 2) new GameEventCombo { m_numRovivSliced = longestCombo }.Trigger();
+            Host.StepFrames(3);
+        }
         new GameEventRovivSliced { m_isBomb = true }.Trigger();
-        new GameEventCombo { m_numRovivSliced = longestCombo }.Trigger();
         new GameEventCombo { m_numRovivSliced = 3 }.Trigger();
         new GameEventCriticals { m_criticalCount = 1 }.Trigger();
+        Host.StepFrames(12);
         match.CurrentState = RovivSlice.GameState.State.Results;
         new GameEventGameOver { m_playerScore = score }.Trigger();
         Host.Step();

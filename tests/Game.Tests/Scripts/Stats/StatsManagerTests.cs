@@ -197,18 +197,29 @@ public class StatsManagerTests : PlayerDataTest
     }
 
     [Fact]
-    public void AnotherSaveOfTheRecordReloadsThePersistedStatistics()
+    public void OnlyAChangedEntryOrANewRecordIsReadBackNotASaveThatLeavesTheEntriesAsTheyWere()
     {
         var played = GamesPlayed();
-        var stats = Manager(played);
+        var sliced = Basic("Sliced", Act(Op.Increment, 1, On(nameof(GameEventRovivSliced))), Act(Op.Save, 0, On(nameof(GameEventGameOver))));
+        var stats = Manager(played, sliced);
         GameOver();
+        Sliced();
+        Sliced();
         var record = Get<StatsPlayerDataObject>();
+        // Another record's commit, or the statistics' own save: the slices not yet stored stay.
+        Store.Save(record);
+        Assert.Equal(2f, stats.GetStatValue(sliced, IStat.ValueType.Current));
+
+        // The back end's copy brought in.
         record.m_stats["GamesPlayed"] = new StatsData { m_value = 40, m_minValue = 0, m_maxValue = 40 };
         Store.Save(record);
-        Assert.Equal(40f, stats.GetStatValue(played, IStat.ValueType.Current));
+        Assert.Equal((40f, 2f), (stats.GetStatValue(played, IStat.ValueType.Current), stats.GetStatValue(sliced, IStat.ValueType.Current)));
 
         stats.ResetStatValue(stats.GetStat(played));
         Assert.Equal((0f, 0f), (stats.GetStatValue(played, IStat.ValueType.Current), stats.GetStatValue(played, IStat.ValueType.Max)));
+
+        Store.ResetData<StatsPlayerDataObject>();
+        Assert.Equal(0f, stats.GetStatValue(sliced, IStat.ValueType.Current));
     }
 
     [Fact]

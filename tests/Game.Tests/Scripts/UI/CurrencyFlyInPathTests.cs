@@ -80,6 +80,6 @@ public class CurrencyFlyInPathTests : LaunchTest
         Assert.True(Host.StepUntil(() => counter.ValueInterpolator.m_value == stored, 600), "the first particle never landed");
         Host.StepSeconds(2f);
         Assert.Equal(stored, (long)counter.ValueInterpolator.CurrentValue);
-        AssertNoErrorsLogged(SecondEventListing);
+        AssertNoErrorsLogged();
     }
 }

@@ -29,6 +29,19 @@ public class ScreenTemplateContentTests : GameTest
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Warning);
     }
 
+    // Each counter draws its currency's own icon beside the bare number, not a text glyph standing in for it.
+    [Theory]
+    [InlineData("Starfruit")]
+    [InlineData("Gems")]
+    public void TheTopBarShowsACurrencyAsItsIconBesideItsNumber(string currency)
+    {
+        var box = Resources.Load<SceneObject>("UIScreens/TopBar")!.Transform.Find("Safe/Bar/Currencies")!;
+        var icon = box.Find(currency + "Icon")!.GetComponent<Image>()!;
+        Assert.Same(Resources.Load<RovivSlice.Currency>("Configs/Currencies/" + currency)!.m_icon, icon.m_sprite);
+        Assert.Matches("^[0-9]+$", box.Find(currency)!.GetComponent<TextLabel>()!.Text);
+        Assert.DoesNotContain(box.Find(currency)!.GetComponents<NumberInterpolator>(), n => n.m_stringFormatting != "{0}");
+    }
+
     public static IEnumerable<object[]> PopupTemplates() =>
         Directory.GetFiles(Path.Combine(ContentPaths.ResourcesRoot, "UIScreens"), "*.json")
             .Where(f => File.ReadAllText(f).Contains("\"m_isPopup\": true"))

@@ -1,3 +1,5 @@
+using RovivSlice.Engine;
+
 namespace RovivSlice.Game.Tests.Scripts.UI;
 
 public class TopBarTests : ScreenTestBase
@@ -41,6 +43,26 @@ public class TopBarTests : ScreenTestBase
 
         Show("Game");
         Assert.Equal(UIScreen.State.Hidden, TopBar.CurrentState);
+    }
+
+    // The home screen leaves when a match starts; nothing is left to speak for the top bar over the countdown.
+    [Theory]
+    [InlineData(null, UIScreen.State.Shown)]
+    [InlineData(GameState.State.MatchFound, UIScreen.State.Hidden)]
+    [InlineData(GameState.State.Countdown, UIScreen.State.Hidden)]
+    [InlineData(GameState.State.SpinMachine, UIScreen.State.Shown)]
+    public void WhenTheHomeScreenLeavesTheTopBarGoesOnlyIfAMatchIsBeingPlayed(GameState.State? match, UIScreen.State topBar)
+    {
+        MakeMenus();
+        Manager.LoadScreenDisabled("TopBar");
+        Host.StepFrames(6);
+        Show("Landing");
+        if (match is { } state) new SceneObject("Game").AddComponent<GameState>().CurrentState = state;
+
+        Manager.HideScreen("Landing", false, false, true);
+        Host.StepFrames(6);
+
+        Assert.Equal(topBar, TopBar.CurrentState);
     }
 
     [Fact]

@@ -47,9 +47,9 @@ public class InGameBonusManager : Behaviour
     }
 
     /// <summary>
-    /// Fills the board: forced bonuses take their slots, the other slots take the highest candidates in slot
-    /// order 2, 1, 0, and the shown points become the bonus total. A forced bonus is not also a candidate, so it
-    /// is never shown or paid twice; slots left without a bonus are empty rows worth nothing.
+    /// Fills the board: slot i shows sorted candidate 2 − i (the highest in slot 2) unless a forced bonus takes
+    /// that slot, and the shown points become the bonus total. A forced bonus is not also a candidate, so it is
+    /// never shown or paid twice; slots left without a bonus are empty rows worth nothing.
     /// </summary>
     public void CalculateBestBonuses()
     {
@@ -62,11 +62,11 @@ public class InGameBonusManager : Behaviour
 
         var source = ArcadeDataSource.Instance;
         var rows = source?.ArcadeBonuses.GetTypedValue();
-        int total = 0, next = 0;
-        for (int slot = BoardSlots - 1; slot >= 0; slot--)
+        int total = 0;
+        for (int slot = 0; slot < BoardSlots; slot++)
         {
-            var bonus = m_forcedBonuses[slot];
-            if (bonus is null && next < m_candidates.Count) bonus = m_candidates[next++];
+            int ranked = BoardSlots - 1 - slot;
+            var bonus = m_forcedBonuses[slot] ?? (ranked < m_candidates.Count ? m_candidates[ranked] : null);
             int points = bonus?.m_pointsAwarded ?? 0;
             total += points;
             if (rows is null || slot >= rows.Length || rows[slot] is not { } row) continue;

@@ -22,7 +22,7 @@ public class InGameBonus_PowerBananas : InGameBonusSliceWatcher
             {
                 case ModifierArcadeFreeze: m_numFreezeBananasSliced++; break;
                 case ModifierArcadeDoublePoints: m_numDoublePointsBananasSliced++; break;
-                case ModifierArcadeFrenzy: m_numFrenzyBananasSliced++; break;
+                case ModifierArcadeFrenzy or ModifierArcadeFrenzyParty: m_numFrenzyBananasSliced++; break;
             }
         }
     }

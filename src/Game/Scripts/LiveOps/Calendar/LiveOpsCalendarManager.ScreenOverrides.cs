@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -5,6 +6,7 @@ namespace RovivSlice;
 public partial class LiveOpsCalendarManager
 {
     [NonSerialized] bool m_overridesWritten;
+    [NonSerialized] bool m_reportedMultipleEvents;
 
     System.Collections.IEnumerator LoadingScreenOverride()
     {
@@ -23,7 +25,10 @@ public partial class LiveOpsCalendarManager
                 if (!IsEventWithinActiveTime(listings[i])) continue;
                 if (applied)
                 {
-                    Debug.LogError("There are multiple events that can be active at the same time. Cannot have more than 1 active event.");
+                    // A passive event beside the active one is how the schedule is authored: worth a note, once.
+                    if (!m_reportedMultipleEvents)
+                        LogWrapper.Log("There are multiple events that can be active at the same time. Cannot have more than 1 active event.", this);
+                    m_reportedMultipleEvents = true;
                     continue;
                 }
                 applied = true;

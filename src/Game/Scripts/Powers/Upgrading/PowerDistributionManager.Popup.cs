@@ -15,15 +15,16 @@ public partial class PowerDistributionManager
         popup.ComingSoon.SetValue(comingSoon);
         popup.ItemName.SetValue(config.DisplayName);
         popup.ItemIcon.SetValue(config.m_bladeIcon);
-        var entry = BladeDataUtils.GetBladeDataFromConfig(config);
-        if (powers?.MajorPower is null || powers.MinorPower1 is null || powers.MinorPower2 is null || comingSoon || entry is null)
+        if (UpgradableEntry(config) is not { } entry || powers is not { MajorPower: { } major, MinorPower1: { } minor1, MinorPower2: { } minor2 })
         {
+            // Nothing of the blade shown before may stay: the screen would pay for its duplicates and powers.
+            ClearLevelValues(popup);
             popup.ItemLevel.SetValue(1);
             return;
         }
-        FillDescription(popup.Slot(0), powers.MajorPower, entry.MajorPowerLevel);
-        FillDescription(popup.Slot(1), powers.MinorPower1, entry.MinorPower1Level);
-        FillDescription(popup.Slot(2), powers.MinorPower2, entry.MinorPower2Level);
+        FillDescription(popup.Slot(0), major, entry.MajorPowerLevel);
+        FillDescription(popup.Slot(1), minor1, entry.MinorPower1Level);
+        FillDescription(popup.Slot(2), minor2, entry.MinorPower2Level);
         popup.ItemLevel.SetValue(entry.Level);
         popup.AmountOfDuplicates.SetValue(entry.Duplicates);
         var rarity = config.GetRarityConfig();
@@ -34,9 +35,30 @@ public partial class PowerDistributionManager
             popup.UpgradeReady.SetValue(entry.Duplicates >= next.Duplicates);
         }
         else popup.UpgradeReady.SetValue(false);
-        FillStrength(popup.Slot(0), powers.MajorPower, entry.MajorPowerLevel);
-        FillStrength(popup.Slot(1), powers.MinorPower1, entry.MinorPower1Level);
-        FillStrength(popup.Slot(2), powers.MinorPower2, entry.MinorPower2Level);
+        FillStrength(popup.Slot(0), major, entry.MajorPowerLevel);
+        FillStrength(popup.Slot(1), minor1, entry.MinorPower1Level);
+        FillStrength(popup.Slot(2), minor2, entry.MinorPower2Level);
+    }
+
+    /// <summary>
+    /// The owned blade's record when its powers can be levelled: all three powers authored and not coming soon.
+    /// </summary>
+    public static BladeData? UpgradableEntry(BladeConfig? config)
+    {
+        var powers = config?.m_powerConfig;
+        if (powers?.MajorPower is null || powers.MinorPower1 is null || powers.MinorPower2 is null || powers.m_comingSoon) return null;
+        return BladeDataUtils.GetBladeDataFromConfig(config);
+    }
+
+    static void ClearLevelValues(PowerUpgradePopupDataSource popup)
+    {
+        popup.MaxLevel.SetValue(false);
+        popup.AmountOfDuplicates.SetValue(0);
+        popup.DuplicatesRequiredForNextLevel.SetValue(0);
+        popup.DuplicateProgress.SetValue(0f);
+        popup.UpgradeCost.SetValue(0);
+        popup.UpgradeReady.SetValue(false);
+        for (int i = 0; i < 3; i++) popup.Slot(i).Clear();
     }
 
     /// <summary>Refreshes level, duplicates, cost and progress of the blade the values show (after duplicates change).</summary>

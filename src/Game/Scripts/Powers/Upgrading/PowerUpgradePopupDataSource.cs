@@ -93,6 +93,23 @@ public class PowerUpgradePopupDataSource : DataSource<PowerUpgradePopupDataSourc
             (CurrentPower, NextPower, CurrentPowerExtraInfo, NextPowerExtraInfo) = (currentPower, nextPower, currentPowerExtraInfo, nextPowerExtraInfo);
             (HasExtraInfo, Locked, Texture) = (hasExtraInfo, locked, texture);
         }
+
+        /// <summary>Every value back to its default: a power without a level and without texts.</summary>
+        public void Clear()
+        {
+            Level.SetValue(0);
+            Description.SetValue("");
+            Prefix.SetValue("");
+            ExtraPrefix.SetValue("");
+            HasExtraPrefix.SetValue(false);
+            CurrentPower.SetValue("");
+            NextPower.SetValue("");
+            CurrentPowerExtraInfo.SetValue("");
+            NextPowerExtraInfo.SetValue("");
+            HasExtraInfo.SetValue(false);
+            Locked.SetValue(false);
+            Texture.SetValue(null);
+        }
     }
 
     public PowerSlotValues Slot(int index) => index switch

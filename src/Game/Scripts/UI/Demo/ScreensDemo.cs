@@ -37,7 +37,8 @@ public class ScreensDemo : Behaviour
     {
         var manager = UIManager.Instance;
         if (manager is null) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) { TakeOver(); manager.NavigateBack(true); }
+        // The screen manager itself goes back on Escape; the key only ends the tour here.
+        if (Input.GetKeyDown(KeyCode.Escape)) TakeOver();
         if (Input.GetKeyDown(KeyCode.Alpha1)) { TakeOver(); QueuePopups(); }
         if (Input.GetKeyDown(KeyCode.Alpha2)) { TakeOver(); ShowDialog(); }
         if (Input.GetKeyDown(KeyCode.Alpha3)) { TakeOver(); manager.DisplayScreen(manager.SettingsScreenName, false, false); }

@@ -24,7 +24,7 @@ public partial class UIManager
     public void DetermineTopBarState()
     {
         UpdateBackButtonDataSourceValue();
-        if (m_activeScreens.Count == 0 || !m_topBar) return;
+        if (!m_topBar) return;
         for (int i = m_activeScreens.Count - 1; i >= 0; i--)
         {
             var behaviour = m_activeScreens[i].m_topBarBehaviour;
@@ -40,7 +40,12 @@ public partial class UIManager
                 return;
             }
         }
+        // No screen speaks for it while a match is set up and played (the menu screens left at its start): the
+        // match HUD has the window to itself, and the top bar's buttons must not lead back into the menus.
+        if (IsMatchBeingPlayed) m_topBar!.Hide(AnimatorStringIds.transitionOut, true);
     }
+
+    static bool IsMatchBeingPlayed => GameState.Instance is { IsAlive: true, CurrentState: < GameState.State.SpinMachine };
 
     public void DetermineTopBarCurrencyState()
     {

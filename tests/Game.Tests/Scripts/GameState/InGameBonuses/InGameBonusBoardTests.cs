@@ -93,14 +93,14 @@ public class InGameBonusBoardTests : GameTest
     }
 
     [Theory]
-    // Forced slot, its points, then what the three slots show and the total paid.
-    [InlineData(1, 5, new[] { 30, 5, 50 }, 85)]
-    [InlineData(1, 40, new[] { 30, 40, 50 }, 120)]
-    [InlineData(2, 40, new[] { 30, 50, 40 }, 120)]
+    // Forced slot, its points, then what the three slots show and the total paid: slot i keeps sorted entry 2 − i.
+    [InlineData(1, 10, new[] { 20, 10, 50 }, 80)]
+    [InlineData(1, 40, new[] { 20, 40, 50 }, 110)]
+    [InlineData(2, 40, new[] { 20, 30, 40 }, 90)]
     [InlineData(0, 99, new[] { 99, 30, 50 }, 179)]
-    public void AForcedBonusTakesItsSlotAndIsShownAndPaidOnce(int slot, int points, int[] shown, int total)
+    public void AForcedBonusReplacesItsSlotAndIsShownAndPaidOnce(int slot, int points, int[] shown, int total)
     {
-        Category(false, 50, 30, 10);
+        Category(false, 50, 30, 20);
         var forced = Category(false, points)[0];
         forced.m_forceBonusInSlot = true;
         forced.m_forcedBonusSlot = slot;
@@ -208,6 +208,20 @@ public class InGameBonusBoardTests : GameTest
         bonus.OnRovivSliced(null!, null, null, Slice(banana, LocalOwner.Opponent));
         for (int i = 0; i < freezeSlices; i++) bonus.OnRovivSliced(null!, null, null, Slice(banana));
         Assert.Equal(achieved, bonus.HasBeenAchieved());
+    }
+
+    [Theory]
+    [InlineData(typeof(ModifierArcadeFrenzy))]
+    [InlineData(typeof(ModifierArcadeFrenzyParty))]
+    public void EitherFrenzyCountsAsAFrenzyBanana(Type frenzy)
+    {
+        var banana = Fruit("FrenzyBanana");
+        banana.m_modifiers.Add((IModifier)new SceneObject("Frenzy").AddComponent(frenzy));
+        var bonus = new SceneObject("B").AddComponent<InGameBonus_PowerBananas>();
+        bonus.m_minFrenzyBananas = 1;
+        bonus.OnRovivSliced(null!, null, null, Slice(banana));
+        Assert.Equal(1, bonus.m_numFrenzyBananasSliced);
+        Assert.True(bonus.HasBeenAchieved());
     }
 
     [Fact]

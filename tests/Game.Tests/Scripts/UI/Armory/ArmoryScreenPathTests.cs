@@ -111,7 +111,7 @@ public class ArmoryScreenPathTests : LaunchTest
         int panels = CountPanels();
         for (int visit = 0; visit < 20; visit++)
         {
-            Click("ArmoryBlades", "Safe/Back");
+            Click("TopBar", "Safe/Bar/Back");
             WaitForScreen("Landing");
             RunSeconds(0.5f);
             OpenArmory();

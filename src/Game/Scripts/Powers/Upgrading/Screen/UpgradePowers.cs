@@ -77,7 +77,7 @@ public partial class UpgradePowers : Behaviour
         var popup = Popup;
         if (popup is null || popup.ItemLevel.GetTypedValue() > 9 || m_currentBladeConfig is null) return;
         var step = CurrentStep(out var currency);
-        bool available = step is not null && CanPay(currency, step)
+        bool available = step is not null && CanPay(currency, step) && PowerDistributionManager.UpgradableEntry(m_currentBladeConfig) is not null
             && popup.AmountOfDuplicates.GetTypedValue() >= step.Duplicates && !m_disableButton;
         if (!m_upgradeButton) return;
         var colors = m_upgradeButton!.Colors;
@@ -110,6 +110,8 @@ public partial class UpgradePowers : Behaviour
     public void UpgradeButton()
     {
         if (m_disableButton || m_currentBladeConfig is not { } blade) return;
+        // A blade without powers to level, coming soon or not owned has nothing to pay for.
+        if (PowerDistributionManager.UpgradableEntry(blade) is null) return;
         m_tutorialUpgradeButtonHandAnim?.SetActive(false);
         if (m_dialogueControllerUpgrade is { } dialogue)
         {
