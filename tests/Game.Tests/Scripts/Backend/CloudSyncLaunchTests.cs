@@ -231,7 +231,7 @@ public class CloudSyncLaunchTests : LaunchTest
             Assert.True(AchievementReads > achievementReads);
             Assert.Equal("7", TopBarXP.m_levelNumberText!.Text);
             Assert.False(TopBarXP.IsInSequence);
-            Assert.Equal("* 900", ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text);
+            Assert.Equal("900", ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text);
             // The taken save is the back end's own: nothing goes back, so the other device stays in step.
             Assert.Equal(commits, Commits);
             Assert.Equal(peerRevision, ServerRecords()["CloudSave"].Revision);
