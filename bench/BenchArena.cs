@@ -29,12 +29,24 @@ static class BenchArena
     }
 
     /// <summary>Starts the Classic match of the loaded "match_dev" scene (fruit held back) and waits until it plays.</summary>
-    public static void StartDevClassicMatch(HeadlessHost host)
+    public static void StartDevClassicMatch(HeadlessHost host) => StartDevMatch(host, "Classic", spawningPaused: true);
+
+    /// <summary>Starts a mode's match of the loaded "match_dev" scene and waits until it plays.</summary>
+    public static void StartDevMatch(HeadlessHost host, string mode, bool spawningPaused)
     {
-        Resources.Load<GameRules>("Configs/GameRules/Classic")!.m_rovivSpawningPausedOnStart = true;
+        var rules = Resources.Load<GameRules>("Configs/GameRules/" + mode) ?? throw new InvalidOperationException("no " + mode + " rules");
+        rules.m_rovivSpawningPausedOnStart = spawningPaused;
         GameStarter? starter = null;
         if (!host.StepUntil(() => (starter = Array.Find(EngineObject.FindObjectsOfType<GameStarter>(), s => s.m_gameRules is { m_name: "Classic" })) is not null, 600))
             throw new InvalidOperationException("no Classic start button");
+        // The developer screen has no button for every mode; one beside the Classic button starts the others alike.
+        if (mode != "Classic")
+        {
+            var other = new SceneObject(mode + " start").AddComponent<GameStarter>();
+            other.m_gameRules = rules;
+            other.m_screenToReturnToAfterGame = starter!.m_screenToReturnToAfterGame;
+            starter = other;
+        }
         starter!.StartGame();
         var state = RovivSlice.GameState.Instance ?? throw new InvalidOperationException("the match did not start");
         if (!host.StepUntil(() => state.CurrentState == RovivSlice.GameState.State.Playing, 600))

@@ -27,6 +27,14 @@ public static class Program
             Console.WriteLine("statistics record writes over 1000 playing frames: " + bench.WritesPer(1000));
             return 0;
         }
+        // Bytes between throws and per thrown fruit in steady matches and the frenzy, with the collections.
+        if (args.Length > 0 && args[0] == "--steady-alloc")
+        {
+            int frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 2000;
+            foreach (var mode in new[] { "Classic", "Zen", "Arcade" }) Console.WriteLine(GameState.SteadyAllocation.Match(mode, frames));
+            Console.WriteLine(GameState.SteadyAllocation.Frenzy(frames));
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

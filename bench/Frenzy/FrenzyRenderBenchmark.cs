@@ -46,7 +46,7 @@ public class FrenzyRenderBenchmark
         Raylib.InitWindow(1280, 720, "Frenzy reference");
         Raylib.SetWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTargetFPS(0);
-        m_reference = new RawFrenzyScene(new RawFrenzyScene.Counts(), 1280, 720);
+        m_reference = new RawFrenzyScene(RawFrenzyScene.Frenzy, 1280, 720);
         for (int i = 0; i < 600; i++) RawRaylib();
     }
 

@@ -33,15 +33,15 @@ public static class RawFrenzyProgram
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Frenzy reference");
         Raylib.SetTargetFPS(0);
-        var stats = new FrameStats(frames);
-        using (var scene = new RawFrenzyScene(new RawFrenzyScene.Counts(), width, height))
+        var stats = new FrameStats(frames) { Window = (width, height) };
+        using (var scene = new RawFrenzyScene(RawFrenzyScene.Frenzy, width, height))
         {
             for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {
                 stats.BeginFrame();
                 Raylib.BeginDrawing();
                 long before = System.Diagnostics.Stopwatch.GetTimestamp();
-                scene.Frame(1f / 60f);
+                scene.Frame(1f / 60f, stats.Draws);
                 stats.AddRender(System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds);
                 stats.BeginPresent();
                 Raylib.EndDrawing();

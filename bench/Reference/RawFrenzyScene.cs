@@ -1,61 +1,86 @@
 using System.Numerics;
 using Raylib_cs;
+using DrawKind = RovivSlice.Engine.DrawKind;
+using DrawStats = RovivSlice.Engine.DrawStats;
+using Mathf = RovivSlice.Engine.Mathf;
 using RlColor = Raylib_cs.Color;
 
 namespace RovivSlice.Bench.Reference;
 
 /// <summary>
-/// The frenzy's primitives drawn with plain Raylib-cs calls and nothing of the engine: one backdrop, the
-/// splats, the rising embers (additive), the fruit and halves, the juice drops, the splashes and slashes
-/// (additive), four 32-point blade trails and a line of text, all from one texture. The counts, sizes and
-/// number of different pictures are those the frenzy scene draws in a steady frame; everything moves and
-/// turns every frame.
+/// What the frenzy scene draws in a steady frame, drawn with plain Raylib-cs calls and nothing of the engine:
+/// layer by layer the same number of sprites, particles and line segments of the same size and blend, the splats
+/// painted into screen layers and those laid on, all from one texture. The figures are the game's own, as its
+/// --frame-stats prints them for the frenzy; everything moves and turns every frame.
 /// </summary>
 public sealed class RawFrenzyScene : IDisposable
 {
-    public sealed class Counts
+    public enum Blend { Alpha, Additive, Premultiplied }
+
+    /// <summary>One row of the game's figures: a layer's draws of one kind, how many a frame, and the pixels of one.</summary>
+    public readonly record struct Row(string Layer, DrawKind Kind, float Count, float PixelsEach, Blend Blend, bool IntoTexture = false);
+
+    /// <summary>The frenzy's steady frame (1280x720, 1,500 frames, seed 3), from its --frame-stats.</summary>
+    public static readonly Row[] Frenzy =
     {
-        public int Splats = 860, Embers = 1086, Fruit = 292, Drops = 911, Flashes = 51, Trails = 4, TrailPoints = 32;
-    }
+        new("Background", DrawKind.Sprite, 1f, 921600f, Blend.Alpha),
+        new("Background", DrawKind.Particle, 1040f, 50f, Blend.Additive),
+        new("Splats", DrawKind.Sprite, 3.6f, 20414f, Blend.Alpha, IntoTexture: true),
+        new("Splats", DrawKind.Sprite, 3.5f, 711567f, Blend.Premultiplied),
+        new("Fruit", DrawKind.Sprite, 280f, 18014f, Blend.Alpha),
+        new("Effects", DrawKind.Sprite, 50f, 30443f, Blend.Additive),
+        new("Effects", DrawKind.Particle, 887f, 112f, Blend.Alpha),
+        new("Foreground", DrawKind.Line, 260f, 81f, Blend.Alpha),
+    };
 
     struct Thing
     {
         public Vector2 Position, Velocity;
         public float Angle, Spin, Size;
-        public RlColor Tint;
     }
 
-    // Cells of the one texture: a soft dot and a droplet, then as many different splats and fruit pictures as
-    // the frenzy shows (12 splats, 13 fruit types whole and halved), so as many texels are read.
+    // Cells of the one texture: a soft dot, then as many different splats and fruit pictures as the frenzy shows.
     const int SplatKinds = 12, FruitKinds = 39, SplatSide = 256, FruitSide = 192;
-    static readonly Rectangle s_dot = new(0, 0, 64, 64), s_drop = new(64, 0, 32, 32);
-
+    static readonly Rectangle s_dot = new(0, 0, 64, 64);
     static Rectangle SplatCell(int i) => new((i % 8) * SplatSide, 64 + (i / 8) * SplatSide, SplatSide, SplatSide);
     static Rectangle FruitCell(int i) => new((i % 10) * FruitSide, 64 + 2 * SplatSide + (i / 10) * FruitSide, FruitSide, FruitSide);
 
     readonly Texture2D m_atlas;
-    readonly Thing[] m_splats, m_embers, m_fruit, m_drops, m_flashes;
-    readonly Vector2[][] m_trails;
+    readonly RenderTexture2D[] m_layers;
+    readonly Row[] m_rows;
+    readonly Thing[][] m_things;
     readonly int m_width, m_height;
+    readonly float[] m_owed;
     int m_frame;
 
-    public RawFrenzyScene(Counts counts, int width, int height)
+    public RawFrenzyScene(Row[] rows, int width, int height)
     {
         m_width = width;
         m_height = height;
+        m_rows = rows;
         m_atlas = MakeAtlas();
+        m_layers = new RenderTexture2D[4];
+        for (int i = 0; i < m_layers.Length; i++)
+        {
+            m_layers[i] = Raylib.LoadRenderTexture(width, height);
+            Raylib.BeginTextureMode(m_layers[i]);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+        }
         var rng = new System.Random(7);
-        // Sizes in pixels, so that each kind covers as much of the screen as in the frenzy.
-        m_splats = Make(rng, counts.Splats, 145.6f, 0f, new RlColor(200, 60, 40, 220));
-        m_embers = Make(rng, counts.Embers, 7.8f, 40f, new RlColor(255, 160, 60, 140));
-        m_fruit = Make(rng, counts.Fruit, 136.7f, 220f, RlColor.White);
-        m_drops = Make(rng, counts.Drops, 10.6f, 260f, new RlColor(255, 220, 120, 230));
-        m_flashes = Make(rng, counts.Flashes, 172.6f, 0f, new RlColor(255, 255, 255, 120));
-        m_trails = new Vector2[counts.Trails][];
-        for (int i = 0; i < m_trails.Length; i++) m_trails[i] = new Vector2[counts.TrailPoints];
+        m_things = new Thing[rows.Length][];
+        m_owed = new float[rows.Length];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            // Whole draws each frame; a fraction is drawn on the frames it adds up to one.
+            int n = (int)MathF.Ceiling(rows[r].Count);
+            float side = MathF.Sqrt(rows[r].PixelsEach);
+            float speed = rows[r].Kind == DrawKind.Particle ? 240f : rows[r].PixelsEach > 200000f ? 0f : 120f;
+            m_things[r] = Make(rng, n, side, speed);
+        }
     }
 
-    Thing[] Make(System.Random rng, int n, float size, float speed, RlColor tint)
+    Thing[] Make(System.Random rng, int n, float size, float speed)
     {
         var things = new Thing[n];
         for (int i = 0; i < n; i++)
@@ -64,11 +89,10 @@ public sealed class RawFrenzyScene : IDisposable
             things[i] = new Thing
             {
                 Position = new Vector2((float)rng.NextDouble() * m_width, (float)rng.NextDouble() * m_height),
-                Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed * (0.5f + (float)rng.NextDouble()),
+                Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed,
                 Angle = (float)rng.NextDouble() * 360f,
-                Spin = ((float)rng.NextDouble() - 0.5f) * 300f,
-                Size = size * (0.7f + 0.6f * (float)rng.NextDouble()),
-                Tint = tint,
+                Spin = speed > 0f ? ((float)rng.NextDouble() - 0.5f) * 300f : 0f,
+                Size = size,
             };
         }
         return things;
@@ -78,7 +102,6 @@ public sealed class RawFrenzyScene : IDisposable
     {
         var atlas = Raylib.GenImageColor(2048, 64 + 2 * SplatSide + 4 * FruitSide, new RlColor(255, 255, 255, 0));
         Put(ref atlas, Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0)), s_dot);
-        Put(ref atlas, Raylib.GenImageGradientRadial(32, 32, 0.5f, RlColor.White, new RlColor(255, 255, 255, 0)), s_drop);
         for (int i = 0; i < SplatKinds; i++)
             Put(ref atlas, Raylib.GenImageGradientRadial(SplatSide, SplatSide, 0.5f + 0.04f * i, RlColor.White, new RlColor(255, 255, 255, 0)), SplatCell(i));
         for (int i = 0; i < FruitKinds; i++)
@@ -110,57 +133,71 @@ public sealed class RawFrenzyScene : IDisposable
         }
     }
 
-    void Draw(Thing[] things, Func<int, Rectangle> cell)
-    {
-        for (int i = 0; i < things.Length; i++)
-        {
-            ref readonly var t = ref things[i];
-            Raylib.DrawTexturePro(m_atlas, cell(i), new Rectangle(t.Position.X, t.Position.Y, t.Size, t.Size), new Vector2(t.Size * 0.5f), t.Angle, t.Tint);
-        }
-    }
-
-    static readonly Func<int, Rectangle> s_dots = static _ => s_dot, s_drops = static _ => s_drop;
-    static readonly Func<int, Rectangle> s_splats = static i => SplatCell(i % SplatKinds), s_fruit = static i => FruitCell(i % FruitKinds);
-
     /// <summary>Moves everything on by one frame and draws it (between BeginDrawing and EndDrawing).</summary>
-    public void Frame(float dt)
+    public void Frame(float dt, DrawStats? stats = null)
     {
         m_frame++;
-        Move(m_splats, dt); Move(m_embers, dt); Move(m_fruit, dt); Move(m_drops, dt); Move(m_flashes, dt);
+        for (int r = 0; r < m_things.Length; r++) Move(m_things[r], dt);
+
+        // The splats placed this frame, painted into the current layer first, as the game's painter camera does.
+        for (int r = 0; r < m_rows.Length; r++)
+        {
+            if (!m_rows[r].IntoTexture) continue;
+            Raylib.BeginTextureMode(m_layers[m_frame / 150 % m_layers.Length]);
+            Draw(r, stats);
+            Raylib.EndTextureMode();
+        }
         Raylib.ClearBackground(new RlColor(42, 26, 18, 255));
-        Raylib.DrawTexturePro(m_atlas, SplatCell(0), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, new RlColor(90, 58, 36, 255));
-        Draw(m_splats, s_splats);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Draw(m_embers, s_dots);
-        Raylib.EndBlendMode();
-        Draw(m_fruit, s_fruit);
-        Draw(m_drops, s_drops);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Draw(m_flashes, s_splats);
-        Raylib.EndBlendMode();
-        DrawTrails();
+        stats?.Use(DrawStats.ClearLayer, DrawKind.Sprite);
+        stats?.AddClear((double)m_width * m_height);
+        for (int r = 0; r < m_rows.Length; r++) if (!m_rows[r].IntoTexture) Draw(r, stats);
         Raylib.DrawText("Frenzy: 100 fruit in flight, four scripted blades", m_width / 2 - 330, 20, 25, RlColor.RayWhite);
     }
 
-    void DrawTrails()
+    void Draw(int r, DrawStats? stats)
     {
-        for (int b = 0; b < m_trails.Length; b++)
+        var row = m_rows[r];
+        var things = m_things[r];
+        // A fraction of a draw a frame: the frames it adds up to one draw one more.
+        m_owed[r] += row.Count;
+        int n = Math.Min((int)m_owed[r], things.Length);
+        m_owed[r] -= n;
+        stats?.Use(row.Layer, row.Kind, row.IntoTexture);
+        if (row.Blend == Blend.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        else if (row.Blend == Blend.Premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < n; i++)
         {
-            var points = m_trails[b];
-            for (int i = 0; i < points.Length; i++)
+            ref readonly var t = ref things[i];
+            if (row.Kind == DrawKind.Line)
             {
-                float t = (m_frame - i) / 60f;
-                points[i] = new Vector2(m_width * (0.5f + 0.44f * MathF.Sin(t * (5.1f + 0.7f * b) + b * 1.7f)),
-                    m_height * (1f - (0.2f + 0.2f * b + 0.12f * MathF.Sin(t * (3.3f + 0.9f * b) + b))));
+                // Trail segments: as wide as the game's and as long as their pixels make them.
+                float w = 6f, length = t.Size * t.Size / w;
+                var d = new Vector2(MathF.Cos(t.Angle * Mathf.Deg2Rad), MathF.Sin(t.Angle * Mathf.Deg2Rad)) * length;
+                Raylib.DrawLineEx(t.Position, t.Position + d, w, new RlColor(127, 216, 255, 200));
             }
-            for (int i = 1; i < points.Length; i++)
+            else if (row.Blend == Blend.Premultiplied)
             {
-                float w = 2f + 10f * (1f - i / (float)points.Length);
-                Raylib.DrawLineEx(points[i - 1], points[i], w * 2.4f, new RlColor(127, 216, 255, 110));
-                Raylib.DrawLineEx(points[i - 1], points[i], w, RlColor.White);
+                // A layer of painted splats laid over the part of the screen it covers.
+                var layer = m_layers[i % m_layers.Length].Texture;
+                float h = MathF.Min(m_height, t.Size * t.Size / m_width);
+                Raylib.DrawTexturePro(layer, new Rectangle(0, 0, m_width, -h), new Rectangle(0, m_height - h, m_width, h), Vector2.Zero, 0f, new RlColor(200, 200, 200, 200));
+            }
+            else
+            {
+                var cell = row.Kind == DrawKind.Particle ? s_dot : row.IntoTexture ? SplatCell(i % SplatKinds) : row.PixelsEach > 200000f ? SplatCell(0) : FruitCell(i % FruitKinds);
+                var dest = row.PixelsEach > 200000f ? new Rectangle(0, 0, m_width, m_height) : new Rectangle(t.Position.X, t.Position.Y, t.Size, t.Size);
+                var origin = row.PixelsEach > 200000f ? Vector2.Zero : new Vector2(t.Size * 0.5f);
+                float angle = row.PixelsEach > 200000f ? 0f : t.Angle;
+                Raylib.DrawTexturePro(m_atlas, cell, dest, origin, angle, row.Kind == DrawKind.Particle ? new RlColor(255, 200, 120, 200) : RlColor.White);
             }
         }
+        if (row.Blend != Blend.Alpha) Raylib.EndBlendMode();
+        stats?.Add(n, n * (double)row.PixelsEach);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(m_atlas);
+    public void Dispose()
+    {
+        for (int i = 0; i < m_layers.Length; i++) Raylib.UnloadRenderTexture(m_layers[i]);
+        Raylib.UnloadTexture(m_atlas);
+    }
 }

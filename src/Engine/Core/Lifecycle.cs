@@ -16,7 +16,7 @@ internal static class Lifecycle
     static List<Behaviour> s_startRunning = new(64);
     static bool s_needsCompact;
 
-    struct PendingDestroy { public EngineObject Target; public float At; }
+    struct PendingDestroy { public EngineObject Target; public float At; public int Life; }
     static readonly List<PendingDestroy> s_destroyQueue = new(64);
     static readonly List<SceneObject> s_activationScratch = new(32);
 
@@ -224,7 +224,29 @@ internal static class Lifecycle
         if (obj is null || obj.m_destroyed) return;
         if (obj is Transform) { Debug.LogError("Destroying a transform is not allowed; destroy its object instead."); return; }
         if (delay <= 0f) obj.m_pendingDestroy = true;
-        s_destroyQueue.Add(new PendingDestroy { Target = obj, At = delay <= 0f ? float.NegativeInfinity : Time.TimeSinceStart + delay });
+        s_destroyQueue.Add(new PendingDestroy { Target = obj, At = delay <= 0f ? float.NegativeInfinity : Time.TimeSinceStart + delay, Life = LifeOf(obj) });
+    }
+
+    static int LifeOf(EngineObject obj) => obj switch
+    {
+        SceneObject so => so.m_life,
+        Component { m_owner: { } owner } => owner.m_life,
+        _ => 0,
+    };
+
+    /// <summary>Marks every behaviour below <paramref name="root"/> as not started, so Start runs again once enabled.</summary>
+    internal static void Unstart(SceneObject root)
+    {
+        var comps = root.m_components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.m_started) continue;
+            b.m_started = false;
+            if (b.m_enableCalled && (BehaviourCallbacks.For(b.GetType()) & BehaviourCallbacks.Flags.Start) != 0) s_startQueue.Add(b);
+            else if (b.m_enableCalled) b.m_started = true;
+        }
+        var children = root.Transform.m_children;
+        for (int i = 0; i < children.Count; i++) Unstart(children[i].SceneObject);
     }
 
     /// <summary>Carries out the destroys that are due. Called at the end of every frame.</summary>
@@ -238,9 +260,17 @@ internal static class Lifecycle
         {
             var p = s_destroyQueue[i];
             if (p.At > now) { s_destroyQueue[kept++] = p; continue; }
+            if (p.Life != LifeOf(p.Target)) continue; // queued in an earlier life of a recycled object
+            if (p.Target is SceneObject { Recycler: { } recycler } so && !so.m_destroyed && TryRecycle(recycler, so)) continue;
             DestroyNow(p.Target);
         }
         s_destroyQueue.RemoveRange(kept, s_destroyQueue.Count - kept);
+    }
+
+    static bool TryRecycle(ISceneObjectRecycler recycler, SceneObject so)
+    {
+        try { return recycler.TryRecycle(so); }
+        catch (Exception e) { Debug.LogException(e); return false; }
     }
 
     internal static void DestroyNow(EngineObject? obj)

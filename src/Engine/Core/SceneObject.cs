@@ -15,6 +15,8 @@ public sealed class SceneObject : EngineObject
     internal Newtonsoft.Json.Linq.JObject? m_templateSource;
     int m_layer;
     string m_tag = "Untagged";
+    // Counts the lives of a recycled object, so a destroy queued in an earlier life never ends a later one.
+    internal int m_life;
 
     /// <summary>Creates an active root object in the active scene.</summary>
     public SceneObject(string name = "New Object") : this(name, SceneManager.GetActiveScene(), true) { }
@@ -39,6 +41,21 @@ public sealed class SceneObject : EngineObject
     public int Layer { get => m_layer; set => m_layer = value < 0 ? 0 : value > 31 ? 31 : value; }
     public string Tag { get => m_tag; set => m_tag = string.IsNullOrEmpty(value) ? "Untagged" : value; }
     public bool CompareTag(string tag) => m_tag == tag;
+
+    /// <summary>Takes this object's queued destroys instead of the engine when it can (a pool); null for none.</summary>
+    public ISceneObjectRecycler? Recycler { get; set; }
+
+    /// <summary>
+    /// Starts a new life of a recycled object: destroys queued in the last one are dropped and every behaviour
+    /// below it runs Start again before its next Update.
+    /// </summary>
+    public void BeginNewLife()
+    {
+        if (m_destroyed) return;
+        m_life++;
+        m_pendingDestroy = false;
+        Lifecycle.Unstart(this);
+    }
 
     public int ComponentCount => m_components.Count;
     public Component GetComponentAt(int index) => m_components[index];
@@ -99,6 +116,20 @@ public sealed class SceneObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         Attach(c);
         return c;
+    }
+
+    /// <summary>
+    /// Attaches a component made by the caller at a place in the list (a pool's fresh handle, built without
+    /// reflection). Its Awake and OnEnable run now on an active object, else when the object activates.
+    /// </summary>
+    public T InsertComponent<T>(T component, int index) where T : Component
+    {
+        if (component.m_owner != null || component.m_destroyed || component is Transform)
+            throw new ArgumentException("the component must be new and not a transform", nameof(component));
+        component.m_owner = this;
+        m_components.Insert(Math.Clamp(index, 1, m_components.Count), component);
+        if (ActiveInHierarchy) Lifecycle.AwakeAndEnable(component);
+        return component;
     }
 
     internal void RemoveComponent(Component c) => m_components.Remove(c);

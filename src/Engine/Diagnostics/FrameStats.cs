@@ -34,6 +34,12 @@ public sealed class FrameStats
 
     public int FrameCount { get; private set; }
 
+    /// <summary>What the frames drew (filled only where a window draws).</summary>
+    public DrawStats Draws { get; } = new();
+
+    /// <summary>The window size the overdraw is measured against.</summary>
+    public (int Width, int Height) Window { get; set; } = (1280, 720);
+
     public void BeginFrame()
     {
         m_frameStart = Stopwatch.GetTimestamp();
@@ -55,6 +61,7 @@ public sealed class FrameStats
         double step = Ms(m_frameStart, m_presentStart);
         if (m_firstFrameMs < 0) m_firstFrameMs = SinceProcessStart();
         FrameCount++;
+        Draws.EndFrame();
         if (m_count < m_samples[0].Length)
         {
             m_samples[Update][m_count] = Math.Max(0, step - m_renderMs);
@@ -113,6 +120,7 @@ public sealed class FrameStats
         }
         long allocated = GC.GetTotalAllocatedBytes(false) - m_allocatedAtStart;
         sb.Append(c, $"allocated {allocated} bytes over the run; collections gen0 {GC.CollectionCount(0) - m_collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - m_collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - m_collectionsAtStart[2]}");
+        if (Draws.DrewAnything) sb.AppendLine().Append(Draws.Summary(Window.Width, Window.Height));
         return sb.ToString();
     }
 

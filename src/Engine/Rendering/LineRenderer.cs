@@ -115,6 +115,8 @@ public class LineRenderer : Renderer
         return w * MathF.Abs(m_widthMultiplier);
     }
 
+    internal override DrawKind DrawKind => DrawKind.Line;
+
     protected internal override void Render(RenderContext context)
     {
         int n = PositionCount;

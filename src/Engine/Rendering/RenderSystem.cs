@@ -42,6 +42,7 @@ internal static class RenderSystem
         Camera.SortCameras();
         var gfx = GraphicsDevice.Backend;
         var cams = Camera.AllCameras;
+        EngineLoop.Stats?.Draws.Use(DrawStats.ClearLayer, DrawKind.Sprite);
         if (gfx != null && cams.Count == 0) gfx.Clear(Color.Black);
 
         // Render textures first, so screen cameras in the same frame show this frame's picture.
@@ -70,6 +71,7 @@ internal static class RenderSystem
         // A camera over the whole target needs no scissor (the rasteriser then tests nothing per pixel).
         bool whole = pr.x <= 0f && pr.y <= 0f && pr.xMax >= gfx.TargetWidth && pr.yMax >= gfx.TargetHeight;
         gfx.SetScissor(whole ? null : pr);
+        EngineLoop.Stats?.Draws.Use(DrawStats.ClearLayer, DrawKind.Sprite, cam.TargetTexture != null);
         if (cam.m_clearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.m_backgroundColor);
 
         for (int i = 0; i < s_visible.Count; i++)
@@ -95,12 +97,17 @@ internal static class RenderSystem
         {
             var r = s_visible[i];
             while (next < s_cameraCanvases.Count && !DrawsAfter(s_cameraCanvases[next], r)) DrawCanvas(gfx, s_cameraCanvases[next++], pr);
+            EngineLoop.Stats?.Draws.Use(r.SortingLayerName, r.DrawKind, cam.TargetTexture != null);
             try { r.Render(s_context); }
             catch (Exception e) { Debug.LogException(e); }
             s_context.Discard(); // anything a renderer left unsubmitted is dropped, never drawn with another's material
         }
         while (next < s_cameraCanvases.Count) DrawCanvas(gfx, s_cameraCanvases[next++], pr);
-        if (cam.TargetTexture == null && ReferenceEquals(cam, Camera.Main)) DebugDraw.Render(s_context);
+        if (cam.TargetTexture == null && ReferenceEquals(cam, Camera.Main))
+        {
+            EngineLoop.Stats?.Draws.Use("Debug", DrawKind.Line);
+            DebugDraw.Render(s_context);
+        }
         s_context.End();
         gfx.SetScissor(null);
     }
@@ -108,6 +115,7 @@ internal static class RenderSystem
     static void DrawCanvas(IGraphicsBackend gfx, Canvas canvas, Rect cameraRect)
     {
         canvas.m_drawnInCameraFrame = Time.FrameCount;
+        EngineLoop.Stats?.Draws.Use("UI", DrawKind.Sprite);
         UIRenderer.DrawLayer(gfx, canvas, cameraRect);
     }
 
@@ -155,6 +163,7 @@ internal static class RenderSystem
     static void DrawLabels(IGraphicsBackend gfx)
     {
         var labels = ScreenLabel.s_all;
+        if (labels.Count > 0) EngineLoop.Stats?.Draws.Use("Labels", DrawKind.Sprite);
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];

@@ -28,6 +28,9 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal int m_sortLayerValue;
     [NonSerialized] internal float m_sortDepth;
 
+    /// <summary>How the frame statistics count what this renderer draws.</summary>
+    internal virtual DrawKind DrawKind => DrawKind.Sprite;
+
     #region Sorting
 
     [JsonIgnore]

@@ -11,6 +11,7 @@ public sealed class Shader
     public const string TintBlendName = "TintBlend";
     public const string GreyscaleName = "Greyscale";
     public const string OutlineName = "Outline";
+    public const string PremultipliedName = "Premultiplied";
 
     static readonly Shader[] s_builtIn =
     {
@@ -19,6 +20,7 @@ public sealed class Shader
         new(TintBlendName, BlendMode.Alpha, 2),
         new(GreyscaleName, BlendMode.Alpha, 3),
         new(OutlineName, BlendMode.Alpha, 4),
+        new(PremultipliedName, BlendMode.Premultiplied, 5),
     };
 
     Shader(string name, BlendMode blend, int index) { Name = name; Blend = blend; Index = index; }

@@ -29,6 +29,8 @@ public sealed class ParticleSystemRenderer : Renderer
         }
     }
 
+    internal override DrawKind DrawKind => DrawKind.Particle;
+
     protected internal override void Render(RenderContext context)
     {
         var ps = System;

@@ -24,6 +24,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     byte[] m_uploadScratch = Array.Empty<byte>();
     readonly RaylibTexturePages m_pages = new();
 
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     RenderTexture? m_target;
     bool m_scissorOn;
     // What the batch is currently drawn with; a change flushes it.
@@ -40,22 +42,28 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         RaylibHost.WindowClosing += Close;
     }
 
+    static RaylibGraphics? s_open;
+
     static void Open()
     {
-        GraphicsDevice.Backend = new RaylibGraphics();
+        s_open = new RaylibGraphics();
+        // With frame statistics on, every draw is counted on its way through.
+        GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws) : s_open;
+        if (EngineLoop.Stats is { } s) s.Window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         EngineLoop.AddPhaseHandler(FramePhase.FrameEnd, 900, SweepIfDue, "gpu-texture-sweep");
     }
 
     static void Close()
     {
         EngineLoop.RemovePhaseHandler(FramePhase.FrameEnd, "gpu-texture-sweep");
-        if (GraphicsDevice.Backend is RaylibGraphics g) g.Unload();
+        s_open?.Unload();
+        s_open = null;
         GraphicsDevice.Backend = null;
     }
 
     static void SweepIfDue()
     {
-        if (GraphicsDevice.Backend is RaylibGraphics g && --g.m_framesToSweep <= 0) g.Sweep();
+        if (s_open is { } g && --g.m_framesToSweep <= 0) g.Sweep();
     }
 
     /// <summary>Frees the GPU copies of textures that were collected.</summary>
@@ -163,7 +171,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         {
             BlendMode.Additive => Raylib_cs.BlendMode.Additive,
             BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
-            _ => Raylib_cs.BlendMode.Alpha,
+            BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+            // Into a render texture, alpha adds up as "over" does, so the texture can be laid on later as premultiplied.
+            _ => m_target is not null ? Raylib_cs.BlendMode.CustomSeparate : Raylib_cs.BlendMode.Alpha,
         };
         if (!m_shaderValid[index]) return new ShaderInputs(index, blend, default, default, 0f, 0f, default, 0f, default);
         return new ShaderInputs(index, blend,
@@ -198,6 +208,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         Rlgl.DrawRenderBatchActive(); // uniforms apply at once; the batch so far was meant for the old ones
         if (inputs.Blend != m_boundBlend)
         {
+            if (inputs.Blend == Raylib_cs.BlendMode.CustomSeparate)
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             if (inputs.Blend == Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode(); else Raylib.BeginBlendMode(inputs.Blend);
             m_boundBlend = inputs.Blend;
         }

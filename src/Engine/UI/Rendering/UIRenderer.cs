@@ -136,6 +136,7 @@ internal static class UIRenderer
         var backend = GraphicsDevice.Backend;
         if (backend == null) return;
         int frame = Time.FrameCount;
+        EngineLoop.Stats?.Draws.Use("UI", DrawKind.Sprite);
         for (int l = 0; l < s_layers.Count; l++)
             if (s_layers[l].m_drawnInCameraFrame != frame) DrawLayer(backend, s_layers[l], null);
         backend.SetScissor(null);

@@ -114,8 +114,8 @@ public partial class Roviv : Behaviour
     protected override void Awake()
     {
         Id = -1;
-        ModifierTags = new List<RovivTag>();
-        PersistentTags = new HashSet<RovivTag>(ReferenceEqualityComparer.Instance);
+        ModifierTags.Clear();
+        PersistentTags.Clear();
         m_rovivMeshRenderer = m_rovivMeshFilter is { IsAlive: true } ? m_rovivMeshFilter : null;
         m_rovivPhysics = GetComponent<RovivPhysics>();
         m_rovivSpinner = GetComponentInChildren<RovivSpinner>(true);

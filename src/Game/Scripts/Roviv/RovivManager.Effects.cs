@@ -71,6 +71,7 @@ public partial class RovivManager
             t.LocalScale = Vector3.One * scaleMultiplier * config.m_splatScale;
             var component = longSplat.GetComponentInChildren<RovivSplat>(true);
             component?.SetupRovivSplat(RovivSplat.RovivSplatType.Long, config.m_useSeedsInSplat, colour, owner);
+            SplatLayer.Instance?.Add(longSplat);
             if (t.ChildCount == 0) return;
             if (xp && component is not null) Fade(longSplat, config.m_xpRovivSplatColour, config.m_splashColour);
             if (critical) Fade(longSplat, m_criticalSplashColour, config.m_splashColour);
@@ -92,6 +93,7 @@ public partial class RovivManager
             component.SetupRovivSplat(splatType, useSeeds, colour, owner);
             component.Transform.Rotation = Mathf.ZRotation(RovivSlice.Engine.Random.Range(0f, 360f));
         }
+        SplatLayer.Instance?.Add(splat);
         return splat;
     }
 

@@ -18,6 +18,8 @@ public partial class RovivManager : Behaviour
     public SceneObject? m_rovivSplatTemplate;
     public SceneObject? m_sliceDiamondPlayerTemplate;
     public SceneObject? m_sliceDiamondCriticalPlayerTemplate;
+    /// <summary>Fruit of the plain template built before play, so throws reuse objects from the first one.</summary>
+    public int m_rovivPoolSize;
     public GameBounds? m_rovivBounds;
     public GameBounds? m_rovivHalfBounds;
     public GameBounds? m_bounceKickerBounds;
@@ -52,7 +54,10 @@ public partial class RovivManager : Behaviour
     [NonSerialized] public readonly List<RovivSlicedEvent> m_explosionCombo = new(32);
     [NonSerialized] public float m_delayBombSpawnTime;
     [NonSerialized] readonly RovivHalfPool m_halfPool = new();
+    [NonSerialized] readonly RovivPool m_rovivPool = new();
     internal RovivHalfPool HalfPool => m_halfPool;
+    /// <summary>The thrown fruit kept for reuse, with its counters.</summary>
+    public RovivPool RovivPool => m_rovivPool;
 
     /// <summary>Invoked when the manager is destroyed.</summary>
     public Action? OnDestroyed;
@@ -96,6 +101,7 @@ public partial class RovivManager : Behaviour
         m_gameRules = GameState.Instance?.m_gameRules;
         Roviv.OnRovivDestroyed += RemoveRoviv;
         m_subscribed = true;
+        if (m_rovivPoolSize > 0 && m_rovivTemplate is { IsAlive: true } template) m_rovivPool.Prepare(template, Transform, m_rovivPoolSize);
     }
 
     protected override void OnDestroy()
@@ -119,7 +125,7 @@ public partial class RovivManager : Behaviour
         }
 
         var template = config.m_templateOverride is { IsAlive: true } over ? over : m_rovivTemplate;
-        Roviv? roviv = template is { IsAlive: true } ? Instantiate(template, Transform) : null;
+        Roviv? roviv = template is { IsAlive: true } ? m_rovivPool.Take(template, Transform) : null;
         if (roviv is not null && !string.IsNullOrEmpty(config.m_rovivNameSingular)) roviv.SceneObject.Name = config.m_rovivNameSingular;
         if (!MarluneUtils.IsValidObject(roviv, "SpawnRoviv - fruit is null")) return null;
 

@@ -112,7 +112,7 @@ public class PlayerMatchPathTests : LaunchTest
         // The match is seen through the launch's camera, which shakes; the arena's own camera stood down.
         Assert.Same(menuCamera, GameCamera.Instance);
         Assert.NotNull(GameCamera.CameraShaker);
-        Assert.Single(EngineObject.FindObjectsOfType<Camera>(), c => c.SceneObject.Scene?.Name == "ArenaDojo" || c.SceneObject.Scene?.Name == "StartupScene");
+        Assert.Single(EngineObject.FindObjectsOfType<Camera>(), c => c.TargetTexture is null && (c.SceneObject.Scene?.Name == "ArenaDojo" || c.SceneObject.Scene?.Name == "StartupScene"));
 
         Assert.True(Watch(() => state.CurrentState == State.Playing, 10));
         var score = SceneObject.Find("HUD")!.Transform.Find("Safe/Score")!.SceneObject.GetComponent<TextLabel>()!;

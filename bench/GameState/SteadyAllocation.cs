@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using RovivSlice.Engine;
+
+namespace RovivSlice.Bench.GameState;
+
+/// <summary>
+/// What a match allocates once it is steady: a Classic, Zen or Arcade match of the developer scene throwing its
+/// authored waves, with a player that cuts every fruit but the bombs as soon as it is on screen; and the frenzy
+/// scene. Reports the bytes of the frames in which nothing was thrown, cut or ended, the bytes of the whole run
+/// per thrown fruit, and the collections of each generation over the run.
+/// </summary>
+public static class SteadyAllocation
+{
+    const int WarmupFrames = 600;
+
+    public static string Match(string mode, int frames)
+    {
+        Debug.WriteToConsole = false;
+        AppInfo.PersistentDataPath = Path.Combine(Path.GetTempPath(), "roviv-bench-steady-" + mode);
+        var host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
+        RovivSlice.Engine.Random.InitState(11);
+        if (SceneManager.LoadScene("match_dev") is null) throw new InvalidOperationException("no match_dev scene");
+        BenchArena.StartDevMatch(host, mode, spawningPaused: false);
+        SeeEveryFruitOnce();
+        var counts = new Counts();
+        for (int i = 0; i < WarmupFrames; i++) { host.Step(); CutAll(); }
+        var state = RovivSlice.GameState.Instance!;
+        var line = Measure(mode, frames, counts, () => { host.Step(); CutAll(); }, () => state.CurrentState == RovivSlice.GameState.State.Playing);
+        var pool = RovivManager.Instance?.RovivPool;
+        return pool is null ? line : line + $"; fruit pool {pool.Size}, built past it {pool.BuiltPastSize}";
+    }
+
+    public static string Frenzy(int frames)
+    {
+        Debug.WriteToConsole = false;
+        var host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
+        RovivSlice.Engine.Random.InitState(3);
+        if (SceneManager.LoadScene("frenzy") is null) throw new InvalidOperationException("no frenzy scene");
+        var counts = new Counts();
+        host.StepFrames(WarmupFrames);
+        return Measure("frenzy", frames, counts, host.Step, static () => true);
+    }
+
+    // A type's pictures are read (and painted) the first time one is thrown in a session; a steady match has seen them all.
+    static void SeeEveryFruitOnce()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.ResourcesRoot, "Configs", "Roviv"), "*.json"))
+        {
+            if (Resources.Load<RovivConfig>("Configs/Roviv/" + Path.GetFileNameWithoutExtension(file)) is not { } config) continue;
+            RovivArt.AsSprite(config.m_wholeMesh);
+            RovivArt.AsSprite(config.m_leftMesh);
+            RovivArt.AsSprite(config.m_rightMesh);
+            RovivArt.AsSprite(config.m_outlineMesh);
+        }
+    }
+
+    sealed class Counts
+    {
+        public int Thrown, Cut, Gone;
+
+        public Counts()
+        {
+            RovivSlice.Roviv.OnRovivSpawned += _ => Thrown++;
+            RovivSlice.Roviv.OnRovivSliced += (_, _, _, _) => Cut++;
+            RovivSlice.Roviv.OnRovivDestroyed += _ => Gone++;
+        }
+    }
+
+    static string Measure(string name, int frames, Counts counts, Action step, Func<bool> playing)
+    {
+        int thrown = counts.Thrown, cut = counts.Cut;
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long quietBytes = 0, total = 0;
+        int quietFrames = 0, quietNonZero = 0, ran = 0;
+        for (int i = 0; i < frames && playing(); i++, ran++)
+        {
+            int t = counts.Thrown, c = counts.Cut, g = counts.Gone;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (counts.Thrown != t || counts.Cut != c || counts.Gone != g) continue;
+            quietFrames++;
+            quietBytes += bytes;
+            if (bytes != 0) quietNonZero++;
+        }
+        int throws = counts.Thrown - thrown;
+        var ci = CultureInfo.InvariantCulture;
+        return string.Create(ci, $"{name}: {ran} frames, {throws} thrown, {counts.Cut - cut} cut; "
+            + $"between throws {quietFrames} frames, mean {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B, {quietNonZero} frames above 0 B; "
+            + $"{(double)total / Math.Max(1, ran):F0} B per frame, {(throws > 0 ? (double)total / throws : 0):F0} B per thrown fruit; "
+            + $"collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}");
+    }
+
+    // The player: every launched fruit but a bomb is cut once it is on screen, as a blade would.
+    static readonly List<RovivSlice.Roviv> s_cut = new(64);
+
+    static void CutAll()
+    {
+        var manager = RovivManager.Instance;
+        if (manager is null) return;
+        s_cut.Clear();
+        var live = manager.m_liveRovivList;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            if (r.HasLaunched && r.IsOnScreen && !r.IsSliced && r.Config is { m_isBomb: false }) s_cut.Add(r);
+        }
+        for (int i = 0; i < s_cut.Count; i++)
+        {
+            var r = s_cut[i];
+            if (!r.IsAlive) continue;
+            var p = r.Transform.Position;
+            r.Slice(1, LocalOwner.Player, new Vector2(p.X, p.Y), Vector2.UnitX, 10f, true, true);
+        }
+        s_cut.Clear();
+    }
+}
