@@ -23,7 +23,8 @@ public static class Program
             return 2;
         }
         var profile = DeviceProfile.Open(AppInfo.PersistentDataPath, cmd.Device)!;
-        if (cmd.FreshInstall) profile.FreshInstall();
+        if (cmd.FreshInstall && !profile.FreshInstall())
+            Console.Error.WriteLine($"--fresh-install: {profile.Folder} holds no device_id, so nothing was removed");
         AppInfo.PersistentDataPath = profile.Folder;
         Debug.OpenLogFile(Path.Combine(AppInfo.PersistentDataPath, "logs", "game.log"));
 

@@ -73,16 +73,21 @@ internal static class SaveRequests
     /// <summary>
     /// Refuses a write based on a cloud save the back end no longer holds. Accepted: a base equal to the stored
     /// revision; the writer and base of the stored save again (a retry whose first answer was lost); or a base of
-    /// 0 when there is no stored save.
+    /// 0 when there is no stored save. Records sent without a cloud save carry no base, so they count as based on 0.
     /// </summary>
     public static void CheckStaleWrite(FunctionContext context, List<Request> requests)
     {
         DataObject? incoming = null;
-        for (int i = 0; i < requests.Count && incoming == null; i++)
-            incoming = requests[i].DataObjects.Find(d => d.TypeName == GuardKey);
-        if (incoming == null) return;
+        bool writes = false;
+        for (int i = 0; i < requests.Count; i++)
+            foreach (var o in requests[i].DataObjects)
+            {
+                if (o.TypeName == GuardKey) incoming ??= o;
+                if (o.TypeName != BulkKey) writes = true;
+            }
+        if (!writes) return;
 
-        var sent = BackendJson.TryParseObject(incoming.Data);
+        var sent = incoming == null ? null : BackendJson.TryParseObject(incoming.Data);
         long sentBase = BackendJson.GetLong(sent, BaseMember);
         var sentWriter = BackendJson.GetString(sent, WriterMember);
         var stored = BackendStore.FindRecord(context.Tx, context.TitleId, context.PlayerId, GuardKey);
@@ -91,7 +96,7 @@ internal static class SaveRequests
             if (sentBase == 0) return;
             throw Stale(sentBase, 0);
         }
-        if (sentBase == stored.Revision) return;
+        if (incoming != null && sentBase == stored.Revision) return;
         var held = BackendJson.TryParseObject(stored.Json);
         if (sentWriter != null && sentWriter == BackendJson.GetString(held, WriterMember) && sentBase == BackendJson.GetLong(held, BaseMember)) return;
         throw Stale(sentBase, stored.Revision);

@@ -14,9 +14,15 @@ public sealed partial class DeviceProfile
     public const string DevicesFolder = "devices";
     public const string DeviceFile = "device.json";
 
-    // Kept by a reinstall, as a phone keeps its id; the shared store and the other profiles are not the profile's.
-    // The game service's sign-in belongs to the phone, not to the app, so it survives a reinstall too.
-    static readonly string[] s_keptByReinstall = { "device_id", DeviceFile, "logs", DevicesFolder, "backend", "standin.json", GameServiceMemory.FileName };
+    const string DeviceIdFile = "device_id";
+
+    // What the app itself writes into the folder and a reinstall takes away: saves, settings (with the write's
+    // temporary and set-aside copies), caches and crash reports. The device id, the game service's sign-in (the
+    // phone's, not the app's), logs, the shared store and other profiles stay, as does anything else in the folder.
+    static readonly string[] s_removedByReinstall =
+    {
+        "save", Settings.FileName, Settings.FileName + ".tmp", Settings.FileName + ".bad", "cache", "backtrace", "backtrace.log",
+    };
 
     /// <summary>The game-service account of the data folder's own profile when its "device.json" names none.</summary>
     public const string DefaultGameServiceAccount = "player";
@@ -108,22 +114,30 @@ public sealed partial class DeviceProfile
         return folders;
     }
 
-    /// <summary>Wipes saves, settings and persistent files as a reinstall does; the device id and "device.json" stay.</summary>
-    public void FreshInstall()
+    /// <summary>
+    /// Removes what the game keeps in the profile's folder, as a reinstall does; the device id, "device.json", the
+    /// logs and anything the game did not make stay. A folder without a device id is not a profile's: refused.
+    /// </summary>
+    public bool FreshInstall()
     {
-        if (!Directory.Exists(Folder)) return;
-        foreach (var entry in Directory.EnumerateFileSystemEntries(Folder))
+        if (!File.Exists(Path.Combine(Folder, DeviceIdFile)))
         {
-            if (Array.IndexOf(s_keptByReinstall, Path.GetFileName(entry)) >= 0) continue;
+            LogWrapper.LogWarning(Folder + " holds no " + DeviceIdFile + ", so it is not a device profile's folder; nothing was removed");
+            return false;
+        }
+        foreach (var name in s_removedByReinstall)
+        {
+            var entry = Path.Combine(Folder, name);
             try
             {
                 if (Directory.Exists(entry)) Directory.Delete(entry, true);
-                else File.Delete(entry);
+                else if (File.Exists(entry)) File.Delete(entry);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 LogWrapper.LogWarning("Could not remove " + entry + ": " + e.Message);
             }
         }
+        return true;
     }
 }

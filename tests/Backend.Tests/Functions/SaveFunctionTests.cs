@@ -47,6 +47,9 @@ public class SaveFunctionTests : ServerFixture
         { "other-on-old-base", -5 },
         // nothing stored yet: only base 0
         { "first-nonzero", -5 },
+        // records without a cloud save carry no base: refused once the player has one
+        { "records-only", -5 },
+        { "records-only-unguarded", null },
     };
 
     [Theory]
@@ -56,6 +59,7 @@ public class SaveFunctionTests : ServerFixture
         var device = Login();
         JsonObject answer;
         if (scenario == "first-nonzero") answer = Commit(device, 1, 7, ("XP", "{}"));
+        else if (scenario == "records-only-unguarded") answer = Run(device, "ApplyPlayerDataTransaction", Transaction(("XP", "{\"a\":2}")));
         else
         {
             long r1 = Revision(Commit(device, 1, 0, ("XP", "{\"a\":1}")), "CloudSave");
@@ -64,6 +68,7 @@ public class SaveFunctionTests : ServerFixture
                 "current" => Commit(device, 2, r1, ("XP", "{\"a\":2}")),
                 "retry" => Commit(device, 1, 0, ("XP", "{\"a\":2}")),
                 "stale" => Commit(device, 2, r1 + 100, ("XP", "{\"a\":2}")),
+                "records-only" => Run(device, "ApplyPlayerDataTransaction", Transaction(("XP", "{\"a\":2}"))),
                 _ => Run(device, "ApplyPlayerDataTransaction", Transaction(("CloudSave", CloudSave(1, "0123456789ab", 0)), ("XP", "{\"a\":2}"))),
             };
         }

@@ -15,34 +15,52 @@ public class DeviceProfileTests : GameTest
         Assert.Equal(valid, DeviceProfile.Open(DataDir, name) != null);
     }
 
+    // What the app writes into a profile's folder, and what a player may keep in a folder --data-dir points at.
+    static readonly string[] s_gameFiles = { "save/XP.json", "save/XP.json.bak", "settings.json", "settings.json.bad", "cache/logcat.txt", "backtrace/database/r1.json", "backtrace.log" };
+    static readonly string[] s_keptFiles = { "device_id", "device.json", "logs/game.log", GameServiceMemory.FileName, "notes.txt", "my-photos/beach.jpg", "saves-of-another-game/slot1.json" };
+
+    static void Fill(string folder, IEnumerable<string> files)
+    {
+        foreach (var file in files)
+        {
+            var path = Path.Combine(folder, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, file == "device_id" ? "0123456789abcdef0123456789abcdef" : file == "device.json" ? "{\"model\":\"Pixel\",\"os\":\"Android 14\"}" : "{}");
+        }
+    }
+
     [Fact]
-    public void AFreshInstallWipesTheProfileButKeepsItsIdentityAndTheSharedStore()
+    public void AFreshInstallRemovesOnlyWhatTheGameWroteAndKeepsItsIdentityAndTheSharedStore()
     {
         var root = DeviceProfile.Open(DataDir, null)!;
         var phone = DeviceProfile.Open(DataDir, "A")!;
         Assert.Equal(Path.Combine(DataDir, "devices", "A"), phone.Folder);
         Assert.Equal(Path.Combine(DataDir, "backend", "local-backend.db"), phone.StorePath);
-        foreach (var folder in new[] { root.Folder, phone.Folder })
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "save"));
-            File.WriteAllText(Path.Combine(folder, "save", "XP.json"), "{}");
-            File.WriteAllText(Path.Combine(folder, "settings.json"), "{}");
-            File.WriteAllText(Path.Combine(folder, "device_id"), "0123456789abcdef0123456789abcdef");
-            File.WriteAllText(Path.Combine(folder, "device.json"), "{\"model\":\"Pixel\",\"os\":\"Android 14\"}");
-        }
+        foreach (var folder in new[] { root.Folder, phone.Folder }) Fill(folder, s_gameFiles.Concat(s_keptFiles));
         Directory.CreateDirectory(Path.Combine(DataDir, "backend"));
         File.WriteAllText(root.StorePath, "store");
 
-        root.FreshInstall();
-        Assert.False(Directory.Exists(Path.Combine(DataDir, "save")));
-        Assert.False(File.Exists(Path.Combine(DataDir, "settings.json")));
-        Assert.True(File.Exists(Path.Combine(DataDir, "device_id")));
-        Assert.True(File.Exists(Path.Combine(DataDir, "device.json")));
+        Assert.True(root.FreshInstall());
+        foreach (var file in s_gameFiles) Assert.False(File.Exists(Path.Combine(DataDir, file)), file);
+        foreach (var folder in new[] { "save", "cache", "backtrace" }) Assert.False(Directory.Exists(Path.Combine(DataDir, folder)), folder);
+        foreach (var file in s_keptFiles) Assert.True(File.Exists(Path.Combine(DataDir, file)), file);
         Assert.True(File.Exists(root.StorePath));
-        Assert.True(File.Exists(Path.Combine(phone.Folder, "save", "XP.json")));
+        // Another profile is not touched by the data folder's own reinstall.
+        foreach (var file in s_gameFiles) Assert.True(File.Exists(Path.Combine(phone.Folder, file)), file);
 
         Assert.Equal("Pixel", DeviceProfile.Open(DataDir, "A")!.Model);
         Assert.Equal("Android 14", DeviceProfile.Open(DataDir, "A")!.OperatingSystem);
+    }
+
+    [Fact]
+    public void AFreshInstallRefusesAFolderWithoutADeviceId()
+    {
+        var profile = DeviceProfile.Open(DataDir, null)!;
+        Fill(DataDir, s_gameFiles.Concat(s_keptFiles).Where(f => f != "device_id"));
+
+        Assert.False(profile.FreshInstall());
+        foreach (var file in s_gameFiles.Concat(s_keptFiles).Where(f => f != "device_id")) Assert.True(File.Exists(Path.Combine(DataDir, file)), file);
+        Assert.Equal(1, Count(RovivSlice.Engine.LogType.Warning));
     }
 
     [Fact]

@@ -50,16 +50,26 @@ public class CloudSaveConflictDataSource : DataSource<CloudSaveConflictDataSourc
         CloudStarfruit.SetValue(Math.Max(0, cloudBank.GetCurrencyBalance(PlayFabDataManager.c_starfruitCode)));
         IsLocalNewest.SetValue(cloudSave.m_lastSaveTimeStamp < localTime);
         IsCloudNewest.SetValue(localTime < cloudSave.m_lastSaveTimeStamp);
-        LocalBladeAmount.SetValue(OwnedCount(localBlades));
-        CloudBladeAmount.SetValue(OwnedCount(cloudBlades));
-        LocalDojoAmount.SetValue(OwnedCount(localDojos));
-        CloudDojoAmount.SetValue(OwnedCount(cloudDojos));
+        LocalBladeAmount.SetValue(BladeCount(localBlades));
+        CloudBladeAmount.SetValue(BladeCount(cloudBlades));
+        LocalDojoAmount.SetValue(DojoCount(localDojos));
+        CloudDojoAmount.SetValue(DojoCount(cloudDojos));
     }
 
     // A player who never chose a name is shown the generated one, as everywhere else.
     static string NameOf(ProfilePlayerDataObject? profile) =>
         !string.IsNullOrEmpty(profile?.m_playerName) ? profile.m_playerName! : profile?.m_playerSorvaiName ?? "";
 
-    // The inventory records hold no items yet in this build; their counts come with the inventory records.
-    static int OwnedCount(IPlayerDataObject? inventory) => 0;
+    // Blades the game knows, the ones every player starts with left out; dojos as the record lists them.
+    static int BladeCount(InventoryBladesPlayerDataObject? blades) => blades?.GetUnlockedBlades(false).Count ?? 0;
+
+    static int DojoCount(InventoryDojosPlayerDataObject? dojos)
+    {
+        var list = dojos?.GetAllDojoData();
+        if (list == null) return 0;
+        int count = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null) count++;
+        return count;
+    }
 }

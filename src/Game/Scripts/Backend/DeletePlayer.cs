@@ -40,6 +40,8 @@ public class DeletePlayer : Behaviour
             IPlayerDataManager.Instance?.ResetAllData(true);
             IAuthManager.Instance?.ResetAuthData();
             PlayFabDataManager.Instance?.ClearCachedData();
+            // Toasts of the deleted player's missions would otherwise show over the new player's game.
+            MissionManager.Instance?.ClearQueuedMissions();
             // The session belonged to the deleted player; the next sign-in makes a new one.
             PlayFabClient.Current?.ForgetAuthContext();
             Loading.Instance?.SoftRestart();

@@ -11,23 +11,25 @@ public partial class PlayFabDataManager
     [NonSerialized] readonly List<string> m_dirtyKeys = new();
     [NonSerialized] readonly Dictionary<string, int> m_dirtyGenerations = new();
     [NonSerialized] bool m_recordingWithoutCommit;
-    [NonSerialized] bool m_progressSinceReset;
-    [NonSerialized] bool m_resetSeen;
 
     public bool IsDirty(Type type) => PlayerDataRegistry.Find(type) is { } entry && m_dirtyKeys.Contains(entry.Key);
 
     public int DirtyCount => m_dirtyKeys.Count;
 
     /// <summary>
-    /// Whether the device holds progress the back end has never seen: records saved since the store started from
-    /// nothing (or was reset), or a save folder that already held records at launch.
+    /// Whether the player has played on this device's save: a level or experience gained, or a match finished.
+    /// Launch bookkeeping (a generated name, the day's missions) is not progress.
     /// </summary>
-    public bool HasLocalProgress => m_progressSinceReset || !m_resetSeen && (IPlayerDataManager.Instance?.HadPreviouslySavedData ?? false);
-
-    void PlayerDataReset()
+    public bool HasLocalProgress
     {
-        m_resetSeen = true;
-        m_progressSinceReset = false;
+        get
+        {
+            var store = IPlayerDataManager.Instance;
+            if (store == null) return false;
+            if (store.Get<XPPlayerDataObject>() is { } xp && (xp.m_level > XPPlayerDataObject.DefaultLevel || xp.m_nextLevelCompletion > 0f)) return true;
+            return m_gamesPlayed != null && store.Get<StatsPlayerDataObject>()?.m_stats is { } stats
+                && stats.TryGetValue(m_gamesPlayed.Name, out var played) && played.m_value > 0f;
+        }
     }
 
     /// <summary>Marks a saved record for the next commit; the deadline moves to one delay after this save.</summary>
@@ -36,10 +38,40 @@ public partial class PlayFabDataManager
         if (data == null || m_recordingWithoutCommit) return;
         var entry = PlayerDataRegistry.Find(data.GetType());
         if (entry == null || !entry.IsClientWritable) return;
-        if (!m_dirtyKeys.Contains(entry.Key)) m_dirtyKeys.Add(entry.Key);
-        m_dirtyGenerations[entry.Key] = (m_dirtyGenerations.TryGetValue(entry.Key, out var g) ? g : 0) + 1;
-        if (entry.Key != CloudSave) m_progressSinceReset = true;
+        MarkDirty(entry.Key);
         m_nextAmbientTransactionCheckTime = Now + CommitDelay;
+    }
+
+    void MarkDirty(string key)
+    {
+        if (!m_dirtyKeys.Contains(key)) m_dirtyKeys.Add(key);
+        m_dirtyGenerations[key] = (m_dirtyGenerations.TryGetValue(key, out var g) ? g : 0) + 1;
+    }
+
+    void ClearDirty(string key)
+    {
+        m_dirtyKeys.Remove(key);
+        m_dirtyGenerations.Remove(key);
+    }
+
+    /// <summary>
+    /// Right after the back end's copies came in, the records to send are exactly those whose text differs from
+    /// the copy (or that it lacks): changes of an earlier run whose commits never landed go up, records equal to
+    /// the back end's do not, so a launch with nothing new raises no revision. The cloud save goes with any commit.
+    /// </summary>
+    void MarkChangedRecordsDirty()
+    {
+        var store = IPlayerDataManager.Instance;
+        if (store == null) return;
+        var keys = PlayerDataRegistry.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var entry = keys[i];
+            if (!entry.IsClientWritable || entry.Key == CloudSave || store.Get(entry.Type) is not { } record) continue;
+            if (m_serverState.TryGetValue(entry.Key, out var held) && held == record.Serialise()) ClearDirty(entry.Key);
+            else if (!m_dirtyKeys.Contains(entry.Key)) MarkDirty(entry.Key);
+        }
+        ClearDirty(CloudSave);
     }
 
     bool CanCommit =>
@@ -143,8 +175,7 @@ public partial class PlayFabDataManager
         {
             var (key, taken) = commit.Taken[i];
             if (!m_dirtyGenerations.TryGetValue(key, out var now) || now != taken) continue;
-            m_dirtyKeys.Remove(key);
-            m_dirtyGenerations.Remove(key);
+            ClearDirty(key);
         }
         var cloud = IPlayerDataManager.Instance?.Get<CloudSavePlayerDataObject>();
         if (cloud != null)

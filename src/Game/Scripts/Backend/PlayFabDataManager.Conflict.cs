@@ -95,11 +95,16 @@ public partial class PlayFabDataManager
         else ApplyServerValuesToPlayerData();
     }
 
-    /// <summary>The back end's copies replace the live records (members a copy lacks keep their values); each is saved.</summary>
+    /// <summary>
+    /// The back end's copies replace the live records (members a copy lacks keep their values); each is saved.
+    /// They are the back end's own, so they are not sent back; the bar and the achievements catch up.
+    /// </summary>
     public void ApplyServerValuesToPlayerData()
     {
         var store = IPlayerDataManager.Instance;
         if (store == null) return;
+        // Only a record that will be saved below may tell the bar to skip its next change.
+        if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && m_serverState.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
         var keys = PlayerDataRegistry.Keys;
         for (int i = 0; i < keys.Count; i++)
         {
@@ -115,6 +120,9 @@ public partial class PlayFabDataManager
                 LogWrapper.LogError(e.Message);
             }
         }
+        MarkChangedRecordsDirty();
+        CurrenciesViewController.Instance?.DisplayReplacedBalance();
+        PlatformManager.Instance?.RetrieveAllAchievementProgress();
     }
 
     void ScreenShown(UIScreen screen)
@@ -124,11 +132,20 @@ public partial class PlayFabDataManager
         if (ui != null && screen != null && screen.Name == ui.LandingScreenName) TryShowConflictPopup(landingShown: true);
     }
 
-    /// <summary>The popup shows only over the landing screen; a conflict found elsewhere waits for it.</summary>
+    /// <summary>
+    /// The popup shows only over the landing screen; a conflict found elsewhere waits for it, and one found while
+    /// a tutorial dialogue runs waits for the dialogue to end.
+    /// </summary>
     void TryShowConflictPopup(bool landingShown = false)
     {
         var ui = UIManager.Instance;
+        m_conflictWaitsForDialogue = false;
         if (!m_hasCloudSaveConflict || ui == null || !landingShown && ui.CurrentScreen != ui.LandingScreenName) return;
+        if (DialogueSeen.HasCurrentDialogue)
+        {
+            m_conflictWaitsForDialogue = true;
+            return;
+        }
         var popup = ui.m_saveConflictPopupName;
         if (ui.IsScreenActive(popup) || ui.IsScreenBeingLoaded(popup)) return;
         FillConflictDataSource();

@@ -91,7 +91,7 @@ public partial class PlayFabDataManager
 
     void TryFirstFetch()
     {
-        if (m_initialFetchUploading || !ClientAPI.IsOnline || Now < m_nextFetchTime) return;
+        if (m_initialFetchUploading || !m_saveFilesRead || !ClientAPI.IsOnline || Now < m_nextFetchTime) return;
         m_initialFetchUploading = true;
         int generation = m_generation;
         ClientAPI.Login(new LoginRequest(), (result, error) =>
@@ -130,7 +130,12 @@ public partial class PlayFabDataManager
                 TryShowConflictPopup();
             }
         }
-        else if (!CheckForCloudSaveConflict()) UpdateServerWithLocalValues();
+        else if (!CheckForCloudSaveConflict())
+        {
+            // The back end holds what this device last sent or took; only what differs from it goes up.
+            MarkChangedRecordsDirty();
+            CommitDirtyPlayerData();
+        }
         OnInitialiseComplete?.Invoke(true);
     }
 

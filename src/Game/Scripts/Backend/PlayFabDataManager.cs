@@ -20,6 +20,8 @@ public partial class PlayFabDataManager : Behaviour
     public float m_connectivityDelay = 5f;
     public float m_commitDelay = 20f;
     public float m_gameplayCommitDelay = 40f;
+    /// <summary>The games-played statistic: a save with a match on it is not taken over by the cloud save unasked.</summary>
+    public IStatConfig? m_gamesPlayed;
     /// <summary>The longest wait between first-fetch retries.</summary>
     public float m_maxFetchRetryDelay = 60f;
 
@@ -52,6 +54,9 @@ public partial class PlayFabDataManager : Behaviour
     [NonSerialized] bool m_timedCommitsStopped;
     [NonSerialized] bool m_accountChangeOnNextSignIn;
     [NonSerialized] bool m_toldAnotherDevice;
+    // The launch's data step has read the save files; until then every record is an unread default.
+    [NonSerialized] bool m_saveFilesRead;
+    [NonSerialized] bool m_conflictWaitsForDialogue;
 
     /// <summary>The clock of all deadlines here: unscaled real seconds, so a paused or slowed match still commits.</summary>
     static double Now => Time.UnscaledTimeAsDouble;
@@ -70,9 +75,12 @@ public partial class PlayFabDataManager : Behaviour
         if (earlier != null && !ReferenceEquals(earlier, this)) DestroyImmediate(earlier);
         s_instance = this;
         m_fetchRetryDelay = m_connectivityDelay;
+        // Made by a launch still on its way to its data step, the files are read after this; made later (a
+        // developer scene), they may have been read already.
+        m_saveFilesRead = IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate } && Loading.Instance is not { IsLoading: true };
         ClientAPI.CommonResultHandler += CommonBackendResultHandler;
         UIScreen.OnScreenShown += ScreenShown;
-        IPlayerDataManager.OnPlayerDataReset += PlayerDataReset;
+        IPlayerDataManager.OnPlayerDataSynced += SaveFilesRead;
     }
 
     protected override void Start() => PollSignIn();
@@ -81,9 +89,11 @@ public partial class PlayFabDataManager : Behaviour
     {
         ClientAPI.CommonResultHandler -= CommonBackendResultHandler;
         UIScreen.OnScreenShown -= ScreenShown;
-        IPlayerDataManager.OnPlayerDataReset -= PlayerDataReset;
+        IPlayerDataManager.OnPlayerDataSynced -= SaveFilesRead;
         Singleton.Release(ref s_instance, this);
     }
+
+    void SaveFilesRead() => m_saveFilesRead = true;
 
     protected override void Update()
     {
@@ -94,6 +104,7 @@ public partial class PlayFabDataManager : Behaviour
             TryFirstFetch();
             return;
         }
+        if (m_conflictWaitsForDialogue && !DialogueSeen.HasCurrentDialogue) TryShowConflictPopup();
         double now = Now;
         if (now >= m_nextAmbientConnectivityCheck) PollConnectivity();
         if (now >= m_nextAmbientTransactionCheckTime && !m_timedCommitsStopped && m_dirtyKeys.Count > 0) CommitDirtyPlayerData();
@@ -140,6 +151,7 @@ public partial class PlayFabDataManager : Behaviour
         m_serverState.Clear();
         m_serverRevisions.Clear();
         m_hasCloudSaveConflict = false;
+        m_conflictWaitsForDialogue = false;
         m_timedCommitsStopped = false;
         m_accountChangeOnNextSignIn = false;
         m_nextFetchTime = 0;

@@ -36,7 +36,7 @@ public class ItemUnlockManager : Behaviour
     [NonSerialized] readonly List<ItemUnlockWithTracker> m_completed = new();
     [NonSerialized] IPlayerDataManager? m_playerDataManager;
     [NonSerialized] ItemUnlocksPlayerDataObject? m_itemUnlocksData;
-    [NonSerialized] bool m_listeningToEvents, m_waitingForSync;
+    [NonSerialized] bool m_listeningToEvents;
     [NonSerialized] GameEvent.EventTriggered? m_onEvent, m_onGameOver;
     [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onRecordChanged;
     [NonSerialized] Action? m_onSynced, m_onPaused;
@@ -50,12 +50,10 @@ public class ItemUnlockManager : Behaviour
         m_onSynced = OnPlayerDataSynced;
         m_onPaused = SaveData;
         m_onGameOver = _ => SaveData();
+        // Every data step is heard: a first launch's defaults replace the records after the first one, and the
+        // trackers must live on the record that is saved.
+        IPlayerDataManager.OnPlayerDataSynced += m_onSynced;
         if (m_playerDataManager is { SyncState: SyncState.UpToDate }) OnPlayerDataSynced();
-        else
-        {
-            IPlayerDataManager.OnPlayerDataSynced += m_onSynced;
-            m_waitingForSync = true;
-        }
         GameState.OnGamePaused += m_onPaused;
         GameEvent.AddEventTypeCallback<GameEventGameOver>(m_onGameOver);
         SetupDataSource();
@@ -63,8 +61,7 @@ public class ItemUnlockManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_waitingForSync && m_onSynced is not null) IPlayerDataManager.OnPlayerDataSynced -= m_onSynced;
-        m_waitingForSync = false;
+        if (m_onSynced is not null) IPlayerDataManager.OnPlayerDataSynced -= m_onSynced;
         if (m_listeningToEvents && m_onEvent is not null) GameEvent.OnEventTriggered -= m_onEvent;
         m_listeningToEvents = false;
         if (m_onPaused is not null) GameState.OnGamePaused -= m_onPaused;
@@ -84,8 +81,6 @@ public class ItemUnlockManager : Behaviour
             GameEvent.OnEventTriggered += m_onEvent;
             m_listeningToEvents = true;
         }
-        if (m_waitingForSync && m_onSynced is not null) IPlayerDataManager.OnPlayerDataSynced -= m_onSynced;
-        m_waitingForSync = false;
         if (m_playerDataManager is { } store && m_onRecordChanged is null)
         {
             m_onRecordChanged = _ => UpdateDataSource();

@@ -45,6 +45,7 @@ public class FirstLoginScenarioTests : BackendTest
         if (starfruit > 0) Get<BankPlayerDataObject>().ApplyDelta("SF", starfruit);
         RunUntil(() => Sync.DirtyCount == 0);
         int serverVersion = Get<CloudSavePlayerDataObject>().m_lastSaveVersion;
+        int commits = Calls("ApplyPlayerDataTransaction");
 
         Relaunch(wipeSaves: true);
         Assert.True(RunUntil(() => Sync.IsInitialised), name);
@@ -53,10 +54,13 @@ public class FirstLoginScenarioTests : BackendTest
         Assert.Equal(starfruit, Math.Max(0, Get<BankPlayerDataObject>().GetCurrencyBalance("SF")));
         Assert.True(Get<UlmoraImportDataObject>().m_hasImportedProfile);
 
+        // What was taken is the back end's own: nothing goes back, so another device on the account stays in step.
         WaitForSync();
-        Assert.Equal(serverVersion + 1, Get<CloudSavePlayerDataObject>().m_lastSaveVersion);
+        RunSeconds(30);
+        Assert.Equal(commits, Calls("ApplyPlayerDataTransaction"));
+        Assert.Equal(serverVersion, Get<CloudSavePlayerDataObject>().m_lastSaveVersion);
+        Assert.Equal(ServerRecords()["CloudSave"].Revision, Get<CloudSavePlayerDataObject>().m_serverRevision);
         Assert.Contains($"\"m_level\":{level}", ServerRecords()["XP"].Json);
-        Assert.Contains($"\"m_lastSaveVersion\":{serverVersion + 1}", ServerRecords()["CloudSave"].Json);
         AssertNoCredentialsLeaked();
     }
 

@@ -69,7 +69,14 @@ public class SyncLifecycleTests : BackendTest
         Relaunch();
         WaitForSync();
         Assert.False(Sync.HasCloudSaveConflict);
+        Assert.Equal(ServerRecords()["CloudSave"].Revision, Get<CloudSavePlayerDataObject>().m_serverRevision);
+
+        // The next change goes up on that revision, with this device's token.
+        Change<XPPlayerDataObject>(xp => xp.m_level = 3);
+        WaitForSync();
+        Assert.False(Sync.HasCloudSaveConflict);
         Assert.Equal(DeviceTag, Get<CloudSavePlayerDataObject>().m_lastWriterDevice);
+        Assert.Equal(version + 1, Get<CloudSavePlayerDataObject>().m_lastSaveVersion);
         Assert.Equal(ServerRecords()["CloudSave"].Revision, Get<CloudSavePlayerDataObject>().m_serverRevision);
     }
 }

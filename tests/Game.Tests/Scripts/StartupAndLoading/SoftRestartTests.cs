@@ -95,6 +95,8 @@ public class SoftRestartTests : LaunchTest
         LaunchToLanding();
         WaitForIntro();
         WaitForSync();
+        // The landing takes taps once its entrance has played.
+        Assert.True(RunUntil(() => UI.IsInputEnabled, 5));
         var before = PlayFabDataManager.Instance;
 
         Click("Landing", "Safe/Profile");

@@ -48,6 +48,7 @@ public class LandingExperienceBarTests : LaunchTest
     {
         SavedAtLevelFiveWithThreeRewardsWaiting();
         LaunchToLanding();
+        WaitForIntro();
         WaitForSync();
         string before = File.ReadAllText(PathOf("XP"));
 

@@ -116,6 +116,16 @@ public class CurrenciesViewController : Behaviour
         SetStarfruitBalanceInDataSource(m_lastKnownBalance);
     }
 
+    /// <summary>
+    /// The balance was replaced as a whole (a cloud save taken): it shows at once, and the counters, which hold their
+    /// number until a fly-in lands, follow it, since nothing flies in.
+    /// </summary>
+    public void DisplayReplacedBalance()
+    {
+        DisplayAllCurrencyChanges();
+        foreach (var counter in FindObjectsOfType<UICurrency>()) counter.EnableDataBinding(true);
+    }
+
     public void FlagCurrencyBalanceChangeFromDebugMenu() => m_wasCurrencyBalanceOverridenFromDebugMenu = true;
 
     public void UnFlagCurrencyBalanceChangeFromDebugMenu() => m_wasCurrencyBalanceOverridenFromDebugMenu = false;

@@ -24,19 +24,17 @@ public class ResolveCloudSaveConflict : Behaviour
         UpdateButton();
     }
 
-    public void ChooseLocal(bool on)
-    {
-        if (!on) return;
-        m_saveSelected = true;
-        m_takeLocal = true;
-        UpdateButton();
-    }
+    public void ChooseLocal(bool on) => FollowToggles(on, true);
 
-    public void ChooseCloud(bool on)
+    public void ChooseCloud(bool on) => FollowToggles(on, false);
+
+    // The toggles' states are the choice, so a toggle switched off again leaves nothing chosen.
+    void FollowToggles(bool on, bool local)
     {
-        if (!on) return;
-        m_saveSelected = true;
-        m_takeLocal = false;
+        bool takeLocal = m_takeLocalToggle?.IsOn ?? (local && on);
+        bool takeCloud = m_takeCloudToggle?.IsOn ?? (!local && on);
+        m_saveSelected = takeLocal != takeCloud;
+        m_takeLocal = takeLocal;
         UpdateButton();
     }
 

@@ -1,0 +1,278 @@
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.StartupAndLoading;
+using EngineSettings = RovivSlice.Engine.Settings;
+
+namespace RovivSlice.Game.Tests.Scripts.Backend;
+
+/// <summary>
+/// Cloud saves across whole launches of the start-up scene: sign-in answers, the data step reads the save files,
+/// then the first fetch compares them with the back end's copies.
+/// </summary>
+public class CloudSyncLaunchTests : LaunchTest
+{
+    const string ConflictPopup = "PopupSaveConflict";
+
+    /// <summary>The player is signed in to the game service, which holds the achievements.</summary>
+    protected override GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
+
+    int AchievementReads => Server.GetCallLog().Count(c => c.Api == "gs.LoadAchievements");
+
+    int Commits => Calls("ApplyPlayerDataTransaction");
+
+    bool PopupShown => UI.IsScreenActive(ConflictPopup);
+
+    XPLevelBar TopBarXP => ScreenPart<XPLevelBar>("TopBar", "Safe/Bar/XPBar");
+
+    /// <summary>The settings of a player who accepted the privacy notice and answered the sign-in question.</summary>
+    void AnsweredBefore()
+    {
+        Directory.CreateDirectory(SaveDir);
+        File.WriteAllText(PathOf("Settings"),
+            """{"m_hasAcceptedPrivacyPolicy":true,"m_hasSeenSignInBenefitsPopup":true,"m_firstAppLaunch":false,"m_language":"English","m_version":1}""");
+    }
+
+    /// <summary>The landing's intro and the bar's level-ups have played, and every change they saved is committed.</summary>
+    void SettleOnLanding()
+    {
+        WaitForIntro();
+        Assert.True(RunUntil(() => !TopBarXP.IsInSequence, 20), "the bar's level-up never ended");
+        RunSeconds(1f);
+        WaitForSync();
+    }
+
+    /// <summary>The level a match leaves once the bar has shown it (the bar's starting point follows).</summary>
+    void LevelTo(int level) => Change<XPPlayerDataObject>(xp => xp.m_level = xp.m_previousLevel = level);
+
+    /// <summary>A first launch played to <paramref name="level"/>, committed.</summary>
+    void PlayAndCommit(int level)
+    {
+        AnsweredBefore();
+        LaunchToLanding();
+        SettleOnLanding();
+        LevelTo(level);
+        SettleOnLanding();
+    }
+
+    /// <summary>Saves of an earlier run that never reached the back end (its sign-ins failed).</summary>
+    void PlayedWithoutSigningIn(int level)
+    {
+        AnsweredBefore();
+        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
+        var sync = earlier.SyncLocalSave();
+        while (sync.MoveNext()) { }
+        var xp = earlier.Get<XPPlayerDataObject>()!;
+        xp.m_level = level;
+        // As the bar that showed the level left it.
+        xp.m_previousLevel = level;
+        earlier.Save(xp);
+        EngineObject.DestroyImmediate(earlier.SceneObject);
+    }
+
+    /// <summary>The app is removed and installed again: saves and settings go, the device id stays; the privacy notice is accepted again.</summary>
+    void ReinstallAndLaunch()
+    {
+        Quit(false);
+        EngineSettings.DeleteAll();
+        EngineSettings.Save();
+        Assert.True(DeviceProfile.Open(DataDir, null)!.FreshInstall());
+        Assert.False(Directory.Exists(SaveDir));
+        Startup.ResetForTests();
+        AnsweredBefore();
+        OpenStartupScene();
+        WaitForLanding();
+    }
+
+    public static TheoryData<string> ServerSaves => new()
+    {
+        // Level 5 went up in the device's first commit, on base revision 0 with this device as the writer.
+        "first commit",
+        "later commit",
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerSaves))]
+    public void AReinstallTakesTheCloudSaveAtLaunchWithoutAPopupAndSendsNothingBack(string save)
+    {
+        if (save == "first commit")
+        {
+            PlayedWithoutSigningIn(5);
+            LaunchToLanding();
+            SettleOnLanding();
+            Assert.Contains("\"m_serverRevision\":0", ServerRecords()["CloudSave"].Json);
+        }
+        else PlayAndCommit(5);
+        Assert.Contains("\"m_level\":5", ServerRecords()["XP"].Json);
+        var revision = ServerRecords()["CloudSave"].Revision;
+        int commits = Commits;
+
+        ReinstallAndLaunch();
+        Assert.True(RunUntil(() => Sync.IsInitialised, 10));
+        Assert.Equal(5, Get<XPPlayerDataObject>().m_level);
+        Assert.True(Get<UlmoraImportDataObject>().m_hasImportedProfile);
+        WaitForIntro();
+        RunSeconds(2f);
+        // The bar shows the taken level at once, with no level-up from 1.
+        Assert.Equal("5", TopBarXP.m_levelNumberText!.Text);
+        Assert.False(TopBarXP.IsInSequence);
+
+        RunSeconds(30f);
+        Assert.False(Sync.HasCloudSaveConflict);
+        Assert.False(PopupShown);
+        Assert.Contains("\"m_level\":5", ServerRecords()["XP"].Json);
+        Assert.Equal(revision, ServerRecords()["CloudSave"].Revision);
+        Assert.Equal(commits, Commits);
+        Assert.Equal(revision, Get<CloudSavePlayerDataObject>().m_serverRevision);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALaunchCommitsOnlyWhatChangedSinceTheBackEndLastHeard(bool changedOffline)
+    {
+        PlayAndCommit(3);
+        if (changedOffline)
+        {
+            // Played offline to the end of the run: the commits fail and the dirty marks go with the process.
+            Client.Network.SetOffline();
+            LevelTo(6);
+            RunSeconds(25f);
+        }
+        var revision = ServerRecords()["CloudSave"].Revision;
+        int commits = Commits;
+
+        RelaunchStartupScene();
+        // The phone has its network back for this launch.
+        AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        WaitForLanding();
+        Assert.True(RunUntil(() => Sync.IsInitialised, 10));
+        WaitForSync();
+        RunSeconds(30f);
+        Assert.False(Sync.HasCloudSaveConflict);
+        if (changedOffline)
+        {
+            Assert.Equal(commits + 1, Commits);
+            Assert.Contains("\"m_level\":6", ServerRecords()["XP"].Json);
+        }
+        else
+        {
+            Assert.Equal(commits, Commits);
+            Assert.Equal(revision, ServerRecords()["CloudSave"].Revision);
+        }
+    }
+
+    /// <summary>Another device on the account commits level 7, 900 star fruit, two more blades and one more dojo.</summary>
+    ScriptedPeer PeerCommitsMoreProgress()
+    {
+        var peer = Peer();
+        var xp = peer.Record<XPPlayerDataObject>();
+        xp.m_level = xp.m_previousLevel = 7;
+        // Filled from text: a bank's own change method saves into this device's store.
+        var bank = peer.Record<BankPlayerDataObject>();
+        bank.Populate("""{"m_bankSnapshot":{"Balance":"{\"m_keys\":[\"SF\"],\"m_values\":[900]}","TotalEarned":"{\"m_keys\":[\"SF\"],\"m_values\":[900]}"}}""");
+        var blades = peer.Record<InventoryBladesPlayerDataObject>();
+        blades.m_bladesData.Add(new BladeData { BladeRefId = "FrostBlade", ItemId = "FrostBlade" });
+        blades.m_bladesData.Add(new BladeData { BladeRefId = "EmberBlade", ItemId = "EmberBlade" });
+        var dojos = peer.Record<InventoryDojosPlayerDataObject>();
+        dojos.m_dojosData.Add(new DojoData { DojoRefId = "TempleDojo", ItemId = "TempleDojo" });
+        peer.Commit(xp, bank, blades, dojos);
+        Settle(peer);
+        Assert.Equal(0, peer.LastError);
+        return peer;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnotherDevicesCommitIsFoundAtLaunchAndThePopupAsksBeforeAnythingIsSent(bool keepLocal)
+    {
+        PlayAndCommit(4);
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
+        SettleOnLanding();
+        var peer = PeerCommitsMoreProgress();
+        var peerRevision = ServerRecords()["CloudSave"].Revision;
+
+        // The quit may still try to commit the first run's last saves (refused: the back end moved on).
+        RelaunchStartupScene();
+        int commits = Commits;
+        WaitForLanding();
+        Assert.True(RunUntil(() => PopupShown, 10), "the conflict popup never showed");
+        Assert.True(Sync.HasCloudSaveConflict);
+        var values = CloudSaveConflictDataSource.Instance!;
+        Assert.Equal((4, 7), (values.LocalXPLevel.GetTypedValue(), values.CloudXPLevel.GetTypedValue()));
+        Assert.Equal((300L, 900L), (values.LocalStarfruit.GetTypedValue(), values.CloudStarfruit.GetTypedValue()));
+        // The starting blade is not counted; both saves list the starting dojo.
+        Assert.Equal((0, 2), (values.LocalBladeAmount.GetTypedValue(), values.CloudBladeAmount.GetTypedValue()));
+        Assert.Equal((1, 2), (values.LocalDojoAmount.GetTypedValue(), values.CloudDojoAmount.GetTypedValue()));
+        RunSeconds(30f);
+        Assert.Equal(commits, Commits);
+
+        var choice = ScreenPart<ResolveCloudSaveConflict>(ConflictPopup, "");
+        Assert.True(RunUntil(() => UI.GetScreenInstanceWithName(ConflictPopup)!.CurrentState == UIScreen.State.Shown && UI.IsInputEnabled, 5));
+        Click(ConflictPopup, keepLocal ? "Panel/Local" : "Panel/Cloud");
+        Assert.True(choice.m_saveSelected);
+        int achievementReads = AchievementReads;
+        Click(ConflictPopup, "Panel/Confirm");
+        Assert.False(Sync.HasCloudSaveConflict);
+        SettleOnLanding();
+        Assert.False(PopupShown);
+        if (keepLocal)
+        {
+            Assert.Equal(4, Get<XPPlayerDataObject>().m_level);
+            Assert.Contains("\"m_level\":4", ServerRecords()["XP"].Json);
+            // The other device's next commit is refused, so it is asked in turn.
+            peer.Commit(peer.Record<XPPlayerDataObject>());
+            Settle(peer);
+            Assert.Equal(-5, peer.LastError);
+        }
+        else
+        {
+            Assert.Equal(7, Get<XPPlayerDataObject>().m_level);
+            Assert.Equal(2, Get<InventoryBladesPlayerDataObject>().GetUnlockedBlades(false).Count);
+            Assert.True(AchievementReads > achievementReads);
+            Assert.Equal("7", TopBarXP.m_levelNumberText!.Text);
+            Assert.False(TopBarXP.IsInSequence);
+            Assert.Equal("900", ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text);
+            // The taken save is the back end's own: nothing goes back, so the other device stays in step.
+            Assert.Equal(commits, Commits);
+            Assert.Equal(peerRevision, ServerRecords()["CloudSave"].Revision);
+        }
+    }
+
+    [Fact]
+    public void AConflictFoundDuringATutorialDialogueWaitsForTheDialogueToEnd()
+    {
+        PlayAndCommit(4);
+        PeerCommitsMoreProgress();
+        Faults.Add(new FaultRule { Function = "Login", Action = FaultAction.Delay, Seconds = 4, Remaining = 1 });
+
+        RelaunchStartupScene();
+        WaitForLanding();
+        Assert.False(Sync.IsInitialised);
+        var tutorial = Resources.Load<DialogueConfig>("Dialogue/XPRewards/Level1Tutorial")!;
+        Assert.True(tutorial.ShowDialogue());
+        Assert.True(RunUntil(() => DialogueSeen.HasCurrentDialogue, 5), "the tutorial never started");
+        Assert.True(RunUntil(() => Sync.HasCloudSaveConflict, 10));
+        RunSeconds(2f);
+        Assert.False(PopupShown);
+
+        RovivSlice.Dialogue.Instance!.ForceFinishDialogue(tutorial);
+        Assert.True(RunUntil(() => PopupShown, 5), "the conflict popup never followed the dialogue");
+    }
+
+    [Fact]
+    public void DeletingThePlayerDropsTheToastsOfItsMissionsWaitingToShow()
+    {
+        PlayAndCommit(3);
+        var missions = MissionManager.Instance!;
+        var waiting = missions.m_queuedMissionsForToast;
+        waiting.Add(new MissionManager.MissionToastInfo { m_referenceId = "score_total_500", m_progressPercentage = 1f, m_completed = true });
+
+        new SceneObject("DeleteButton").AddComponent<DeletePlayer>().Delete();
+        Assert.True(RunUntil(() => Log.Any(l => l.Message.StartsWith("[Playfab] Delete Player result: True", StringComparison.Ordinal)), 5));
+        // The missions outlive the restart that follows; the next player gets none of this one's toasts.
+        Assert.True(RunUntil(() => Log.Any(l => l.Message.StartsWith("[Loading] Soft Restart called", StringComparison.Ordinal)), 5));
+        RunSeconds(1f);
+        Assert.Same(missions, MissionManager.Instance);
+        Assert.Empty(waiting);
+    }
+}
