@@ -40,6 +40,7 @@ public sealed class SoundPlaybackContext
     int SourceCount => m_firstSource is null ? 0 : 1 + (m_moreSources?.Count ?? 0);
 
     OwnedAudioSource SourceAt(int i) => i == 0 ? m_firstSource! : m_moreSources![i - 1];
+
     internal int ChildCount => m_children?.Count ?? 0;
     internal float VolumePercentage => m_volumePercentage;
 
