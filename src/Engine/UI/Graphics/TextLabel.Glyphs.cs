@@ -8,6 +8,14 @@ public partial class TextLabel
     /// number that first shows mid-match then draws from glyphs made at load.
     /// </summary>
     public string m_prepareGlyphs = "";
+    /// <summary>
+    /// The label's own text is made and laid out at load by <see cref="PrepareTextBelow"/>, though the label may
+    /// not wake then: a localized word on a panel the match first switches on mid-play draws from glyphs made at load.
+    /// </summary>
+    public bool m_prepareText;
+
+    // Made already at load (a hidden label), so its waking mid-match makes none.
+    [NonSerialized] bool m_glyphsPrepared;
 
     // Woken labels with glyphs to make; the UI makes them after the canvases have their scale.
     internal static readonly List<TextLabel> s_preparing = new();
@@ -15,7 +23,23 @@ public partial class TextLabel
     protected override void Awake()
     {
         base.Awake();
-        if (!string.IsNullOrEmpty(m_prepareGlyphs)) s_preparing.Add(this);
+        if (!string.IsNullOrEmpty(m_prepareGlyphs) && !m_glyphsPrepared && !s_preparing.Contains(this)) s_preparing.Add(this);
+    }
+
+    /// <summary>
+    /// Queues every label below <paramref name="root"/> (hidden ones too) that prepares its text: its localizer
+    /// sets the text now, and its glyphs are made once the canvases have their scale.
+    /// </summary>
+    public static void PrepareTextBelow(SceneObject root)
+    {
+        var labels = root.GetComponentsInChildren<TextLabel>(true);
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            if (!label.m_prepareText || s_preparing.Contains(label)) continue;
+            label.GetComponent<LocalizeText>()?.Apply();
+            s_preparing.Add(label);
+        }
     }
 
     internal static void PrepareWaitingGlyphs()
@@ -24,8 +48,11 @@ public partial class TextLabel
         {
             var label = s_preparing[i];
             if (!label.IsAlive) continue;
-            label.PrepareGlyphs(label.m_prepareGlyphs);
-            label.PrepareMesh(label.m_prepareGlyphs);
+            var characters = label.m_prepareText ? label.m_prepareGlyphs + label.m_text : label.m_prepareGlyphs;
+            label.m_glyphsPrepared = true;
+            if (characters.Length == 0) continue;
+            label.PrepareGlyphs(characters);
+            label.PrepareMesh(characters);
         }
         s_preparing.Clear();
     }

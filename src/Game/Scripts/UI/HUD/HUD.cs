@@ -26,6 +26,8 @@ public class HUD : Behaviour
         s_instance = this;
         m_animator = GetComponent<Animator>();
         if (m_animator is not null) m_animator.Speed = 0f;
+        // Panels the match shows mid-play (the banana effects) are hidden before their labels wake.
+        TextLabel.PrepareTextBelow(SceneObject);
     }
 
     protected override void OnDestroy()
