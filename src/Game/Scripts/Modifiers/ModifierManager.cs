@@ -39,6 +39,10 @@ public class ModifierManager : Behaviour
     [NonSerialized] public IModifier? m_modifierChainFirst;
     [NonSerialized] public IModifier? m_modifierChainLast;
     [NonSerialized] public readonly ModifierChainContext m_context = new();
+    // Banana effects end themselves often; their objects are kept and given a fresh member.
+    [NonSerialized] readonly ModifierPool m_pool = new();
+
+    public ModifierPool Pool => m_pool;
 
     protected override void Awake()
     {
@@ -78,7 +82,7 @@ public class ModifierManager : Behaviour
                 LogWrapper.LogError("Modifier missing! Please check your config objects");
                 continue;
             }
-            var mod = Instantiate(template, Transform);
+            var mod = m_pool.Take(template, Transform);
             mod.RovivSlicedEvent = rovivSlicedEvent;
             mod.Position = position;
             if (mod.GetComponent<Levelable>() is { } levelable) levelable.Level = level;

@@ -25,6 +25,14 @@ public class Timer : Behaviour
 
     public void PauseTimer() => m_isCountingDown = false;
 
+    /// <summary>Back to how it was built, stopped: a kept object's countdown before its next use.</summary>
+    public void ResetForReuse(float duration)
+    {
+        m_duration = duration;
+        m_isCountingDown = false;
+        m_currentTime = 0f;
+    }
+
     /// <summary>Counts on; a timer that has already run out stays ended.</summary>
     public void UnpauseTimer() => m_isCountingDown = true;
 
