@@ -108,6 +108,23 @@ public partial class ModifierArcadeBananas : IModifier
         m_forceBananaSpawnTime = m_forceBananaFirstSpawnTimeRange.GetRandomValue();
         // The chain's manager survives scene loads and holds its members, so the director goes with it.
         s_instance = this;
+        PrepareBananaEffects();
+    }
+
+    // One of each banana effect is built before play, so the first banana of a kind mid-match builds none.
+    void PrepareBananaEffects()
+    {
+        if (ModifierManager.Instance is not { } chain) return;
+        PrepareEffects(chain, m_freeze);
+        PrepareEffects(chain, m_doublePoints);
+        PrepareEffects(chain, m_princess);
+        PrepareEffects(chain, m_frenzy);
+    }
+
+    static void PrepareEffects(ModifierManager chain, RovivConfig? banana)
+    {
+        if (banana?.m_modifiers is not { } mods) return;
+        for (int i = 0; i < mods.Count; i++) chain.Pool.Prepare(mods[i], chain.Transform);
     }
 
     protected override void OnDestroy()

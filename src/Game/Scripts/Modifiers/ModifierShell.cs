@@ -63,6 +63,8 @@ internal sealed class ModifierShell : ISceneObjectRecycler
     readonly ModifierTimer m_authoredTimer;
     IModifier? m_member;
     bool m_kept;
+    // Built ahead of play and never woken: the first use takes that member as it is.
+    bool m_unused;
 
     public SceneObject Root { get; }
 
@@ -111,12 +113,27 @@ internal sealed class ModifierShell : ISceneObjectRecycler
         return true;
     }
 
+    /// <summary>Sends an object built asleep ahead of play to wait for its first use.</summary>
+    public void KeepUnused()
+    {
+        m_unused = true;
+        m_kept = true;
+    }
+
     /// <summary>The kept object with a fresh member under <paramref name="parent"/>, awake and enabled; null when the object was lost.</summary>
     public IModifier? Revive(Transform parent)
     {
         if (!Root.IsAlive || !m_timer.IsAlive) return null;
-        if (!ReferenceEquals(Root.Transform.Parent, parent)) Root.Transform.SetParent(parent, false);
         m_kept = false;
+        if (m_unused && m_member is { IsAlive: true } asleep)
+        {
+            // Reparented under the awake chain, it wakes now, as it would have had it been built now.
+            m_unused = false;
+            Root.Transform.SetParent(parent, false);
+            return asleep;
+        }
+        m_unused = false;
+        if (!ReferenceEquals(Root.Transform.Parent, parent)) Root.Transform.SetParent(parent, false);
         var member = s_fresh[m_template.GetType()](m_template);
         member.m_isPersistent = m_template.m_isPersistent;
         member.m_onlyAllowOneInstance = m_template.m_onlyAllowOneInstance;

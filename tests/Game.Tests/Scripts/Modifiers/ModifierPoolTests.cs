@@ -71,6 +71,41 @@ public class ModifierPoolTests : GameTest
     }
 
     [Fact]
+    public void ABananaEffectPreparedBeforePlaySleepsUntilItsFirstUseAndThenWakesAsABuiltOne()
+    {
+        var template = Shipped("FreezeBanana");
+        m_chain.Pool.Prepare(template, m_chain.Transform);
+        Host.Step();
+        Assert.Equal(1, m_chain.Pool.Available);
+        Assert.False(ArcadeDataSource.Instance!.IsFreezeActive.GetTypedValue());
+        Assert.Null(m_chain.GetComponentInChildren<ModifierArcadeFreeze>());
+
+        var first = Add(template);
+        Assert.Equal(0, m_chain.Pool.Available);
+        Assert.Equal(0, m_chain.Pool.Built);
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        Assert.Same(m_chain.Transform, first.Transform.Parent);
+        Assert.True(ArcadeDataSource.Instance!.IsFreezeActive.GetTypedValue());
+        var fresh = EngineObject.Instantiate(template, m_chain.Transform);
+        fresh.Owner = LocalOwner.Player;
+        fresh.SceneObject.SendMessage(ModifierManager.AddedToChainMessage);
+        AssertSameFields(fresh, first);
+        Assert.Equal(fresh.GetComponent<ModifierTimer>()!.RemainingTime, first.GetComponent<ModifierTimer>()!.RemainingTime);
+    }
+
+    [Fact]
+    public void TheArcadeDirectorPreparesTheEffectsOfItsBananasThatCanBeKept()
+    {
+        Add(Shipped("ArcadeBananas"));
+        Host.Step();
+
+        // Freeze, double points and the princess; the frenzy runs a wave of its own and is built each time.
+        Assert.Equal(3, m_chain.Pool.Available);
+        Assert.False(ArcadeDataSource.Instance!.IsFreezeActive.GetTypedValue());
+        Assert.False(ArcadeDataSource.Instance!.IsScoreMultiplierActive.GetTypedValue());
+    }
+
+    [Fact]
     public void ObjectsOfOtherModifiersAndOnesThatEndWithTheChainAreNotKept()
     {
         var frenzy = Add(Shipped("FrenzyBanana"));
