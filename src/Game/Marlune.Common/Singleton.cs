@@ -21,6 +21,22 @@ public static class Singleton
         return true;
     }
 
+    /// <summary>
+    /// Like <see cref="Claim{T}"/>, for a manager that may share its object with other parts: a later copy removes
+    /// only itself, and a holder already destroyed gives way.
+    /// </summary>
+    public static bool ClaimComponent<T>(ref T? instance, T self, bool keepAcrossScenes) where T : Behaviour
+    {
+        if (instance is not null && instance.IsAlive && !ReferenceEquals(instance, self))
+        {
+            EngineObject.Destroy(self);
+            return false;
+        }
+        instance = self;
+        if (keepAcrossScenes) EngineObject.DontDestroyOnLoad(self.SceneObject);
+        return true;
+    }
+
     /// <summary>Empties the slot when <paramref name="self"/> holds it (from OnDestroy).</summary>
     public static bool Release<T>(ref T? instance, T self) where T : Behaviour
     {

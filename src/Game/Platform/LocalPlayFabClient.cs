@@ -183,9 +183,7 @@ public sealed class LocalPlayFabClient : IPlayFabClient
 
     internal static PlayFabError ReadError(BackendAnswer answer)
     {
-        BackendError? e = null;
-        try { if (answer.ErrorJson != null) e = PlayFabJson.Deserialize<BackendError>(answer.ErrorJson); }
-        catch (JsonException) { }
+        var e = LocalAnswer.ErrorOf(answer);
         if (e == null) return new PlayFabError(StandInErrors.ConnectionFailed, answer.HttpCode, "The back end answered " + answer.HttpCode, null);
         return new PlayFabError(e.ErrorCode, e.HttpCode, e.ErrorMessage, e.ErrorDetails);
     }

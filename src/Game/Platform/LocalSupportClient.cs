@@ -208,15 +208,10 @@ public sealed class LocalSupportClient : ISupportClient, IDisposable
         {
             if (!answer.IsSuccess)
             {
-                BackendError? error = null;
-                try { if (answer.ErrorJson != null) error = PlayFabJson.Deserialize<BackendError>(answer.ErrorJson); }
-                catch (Newtonsoft.Json.JsonException) { }
-                answered(null, error ?? new BackendError(answer.HttpCode, ClientModels.StandInErrors.ConnectionFailed, "ConnectionError", "No answer"));
+                answered(null, LocalAnswer.FailureOf(answer));
                 return;
             }
-            JObject? o = null;
-            try { o = JObject.Parse(answer.BodyJson ?? ""); }
-            catch (Newtonsoft.Json.JsonException) { }
+            var o = LocalAnswer.BodyOf(answer);
             answered(o, null);
         });
     }

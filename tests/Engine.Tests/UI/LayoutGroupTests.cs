@@ -103,7 +103,7 @@ public class LayoutGroupTests : EngineTest
         tall.GetComponent<LayoutElement>()!.MinHeight = 60;
         Host.Step();
         Assert.Equal(60, tall.Rect.height);
-        Assert.Empty(Log.Where(l => l.Type == LogType.Exception));
+        Assert.DoesNotContain(Log, l => l.Type == LogType.Exception);
     }
 
     [Fact]

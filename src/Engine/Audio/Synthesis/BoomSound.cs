@@ -38,10 +38,9 @@ public sealed class BoomSound : GeneratedClip
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)rate;
-            phase += Glide(f0, f1, t, sweep) / rate;
             float attack = MathF.Min(1f, (float)(t * 400));
-            float tone = (float)Math.Sin(phase * Math.Tau) * Decay(t, toneTau) * attack;
-            float x = noise.NextFloat() * 2f - 1f;
+            float tone = GlideSine(ref phase, f0, f1, t, sweep, rate) * Decay(t, toneTau) * attack;
+            float x = Oscillator.White(noise);
             // The rumble darkens as it fades, as a blast does in the distance.
             rumble.Process(x, cutoff * (0.4 + 0.6 * Decay(t, noiseTau)), 0.8, rate);
             bright.Process(x, 3000, 0.7, rate);

@@ -29,7 +29,7 @@ public sealed class CrackleSound : GeneratedClip
         var hiss = new SvfFilter();
         for (int i = 0; i < n; i++)
         {
-            hiss.Process(noise.NextFloat() * 2f - 1f, hissFreq, 0.8, rate);
+            hiss.Process(Oscillator.White(noise), hissFreq, 0.8, rate);
             // A slow flutter keeps the hiss from sounding like a steady tone of noise.
             float flutter = 0.75f + 0.25f * (float)Math.Sin(i / (double)n * Math.Tau * 7);
             s[i] = hiss.Band * hissLevel * flutter;
@@ -43,11 +43,7 @@ public sealed class CrackleSound : GeneratedClip
             int at = noise.Range(0, n);
             float level = popLevel * noise.Range(0.3f, 1f);
             double colour = noise.Range(1500f, 7000f);
-            for (int k = 0; k < popLength; k++)
-            {
-                popFilter.Process(noise.NextFloat() * 2f - 1f, colour, 1.2, rate);
-                s[(at + k) % n] += popFilter.Band * level * Decay(k / (double)rate, popTau);
-            }
+            AddBlip(s, at, popLength, ref popFilter, noise, colour, 1.2, level, popTau, rate);
         }
         return s;
     }

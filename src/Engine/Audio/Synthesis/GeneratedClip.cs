@@ -130,6 +130,27 @@ public abstract class GeneratedClip : AudioClip
     /// <summary>Exponential fall from 1 with the time constant <paramref name="tau"/> seconds.</summary>
     protected static float Decay(double t, float tau) => tau <= 0f ? 0f : (float)Math.Exp(-t / tau);
 
+    /// <summary>Advances <paramref name="phase"/> (in cycles) by one sample of a glide, and gives the sine there.</summary>
+    protected static float GlideSine(ref double phase, double from, double to, double t, double duration, int rate)
+    {
+        phase += Glide(from, to, t, duration) / rate;
+        return (float)Math.Sin(phase * Math.Tau);
+    }
+
+    /// <summary>
+    /// Adds a short blip of noise rung through <paramref name="filter"/>'s band at <paramref name="at"/>, fading
+    /// with <paramref name="tau"/>; a blip past the end wraps to the start.
+    /// </summary>
+    private protected static void AddBlip(float[] s, int at, int length, ref SvfFilter filter, SeededRandom noise,
+        double freq, double q, float level, float tau, int rate)
+    {
+        for (int k = 0; k < length; k++)
+        {
+            filter.Process(Oscillator.White(noise), freq, q, rate);
+            s[(at + k) % s.Length] += filter.Band * level * Decay(k / (double)rate, tau);
+        }
+    }
+
     /// <summary>Exponential glide from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/>, then held.</summary>
     protected static double Glide(double from, double to, double t, double duration)
     {

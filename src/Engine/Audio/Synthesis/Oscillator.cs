@@ -13,9 +13,12 @@ internal static class Oscillator
             Waveform.Triangle => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
             Waveform.Square => p < 0.5 ? 0.7f : -0.7f, // squares are loud: tamed to sit beside the others
             Waveform.Saw => (float)(2 * p - 1) * 0.8f,
-            _ => noise.NextFloat() * 2f - 1f,
+            _ => White(noise),
         };
     }
+
+    /// <summary>One sample of white noise (-1…1).</summary>
+    public static float White(SeededRandom noise) => noise.NextFloat() * 2f - 1f;
 
     /// <summary>Frequency in Hz of a note name like "A4", "C#5" or "Eb3" (A4 = 440 Hz); false when it is not one.</summary>
     public static bool TryParseNote(string? text, out double hz)

@@ -40,9 +40,8 @@ public sealed class SplatSound : GeneratedClip
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)rate;
-            filter.Process(noise.NextFloat() * 2f - 1f, Glide(c0, c1, t, seconds * 0.6), 0.9, rate);
-            phase += Glide(t0, t1, t, seconds * 0.5) / rate;
-            float thump = (float)Math.Sin(phase * Math.Tau) * Decay(t, thumpTau) * MathF.Min(1f, (float)(t * 1000));
+            filter.Process(Oscillator.White(noise), Glide(c0, c1, t, seconds * 0.6), 0.9, rate);
+            float thump = GlideSine(ref phase, t0, t1, t, seconds * 0.5, rate) * Decay(t, thumpTau) * MathF.Min(1f, (float)(t * 1000));
             s[i] = filter.Low * noiseLevel * Decay(t, noiseTau) + thump * thumpLevel;
         }
 
@@ -53,12 +52,7 @@ public sealed class SplatSound : GeneratedClip
             int at = (int)(noise.Range(0.02f, 0.45f) * n);
             double freq = noise.Range(500f, 1500f);
             float level = noise.Range(0.15f, 0.35f) * noiseLevel;
-            int len = Math.Min(n - at, rate / 40);
-            for (int k = 0; k < len; k++)
-            {
-                grainFilter.Process(noise.NextFloat() * 2f - 1f, freq, 4, rate);
-                s[at + k] += grainFilter.Band * level * Decay(k / (double)rate, 0.006f);
-            }
+            AddBlip(s, at, Math.Min(n - at, rate / 40), ref grainFilter, noise, freq, 4, level, 0.006f, rate);
         }
         return s;
     }

@@ -32,7 +32,7 @@ public sealed class SwooshSound : GeneratedClip
         {
             double u = i / (double)n;
             double fc = f0 * Math.Pow(f1 / f0, u);
-            float x = noise.NextFloat() * 2f - 1f;
+            float x = Oscillator.White(noise);
             band.Process(x, fc, q, rate);
             low.Process(x, 300, 0.7, rate);
             // Smooth rise to the peak, longer fall after it (a blade accelerates, then trails off).

@@ -29,7 +29,7 @@ public class AvatarsManager : Behaviour, IExcludedFromRewards
     [NonSerialized] public List<string> m_excludedFromRewards = new();
     [NonSerialized] public Dictionary<string, DownloadableAvatar> m_downloadableAvatars = new(StringComparer.Ordinal);
 
-    [NonSerialized] bool m_listeningForSync;
+    [NonSerialized] PlayerDataSyncWait? m_syncWait;
     [NonSerialized] bool m_listeningToProfile;
     [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onProfileChanged;
 
@@ -48,22 +48,12 @@ public class AvatarsManager : Behaviour, IExcludedFromRewards
         s_instance = this;
     }
 
-    protected override void Start()
-    {
-        var store = IPlayerDataManager.Instance;
-        // The store may have synchronised before this manager started.
-        if (store is not null && store.SyncState == SyncState.UpToDate) OnPlayerDataSynced();
-        else
-        {
-            IPlayerDataManager.OnPlayerDataSynced += OnPlayerDataSynced;
-            m_listeningForSync = true;
-        }
-    }
+    // The store may have synchronised before this manager started.
+    protected override void Start() => (m_syncWait ??= new PlayerDataSyncWait(OnPlayerDataSynced)).Begin();
 
     protected override void OnDestroy()
     {
-        if (m_listeningForSync) IPlayerDataManager.OnPlayerDataSynced -= OnPlayerDataSynced;
-        m_listeningForSync = false;
+        m_syncWait?.Cancel();
         if (m_listeningToProfile && m_onProfileChanged is not null)
             IPlayerDataManager.Instance?.RemoveObjectChangeListener<ProfilePlayerDataObject>(m_onProfileChanged);
         m_listeningToProfile = false;
@@ -72,8 +62,6 @@ public class AvatarsManager : Behaviour, IExcludedFromRewards
 
     void OnPlayerDataSynced()
     {
-        if (m_listeningForSync) IPlayerDataManager.OnPlayerDataSynced -= OnPlayerDataSynced;
-        m_listeningForSync = false;
         var store = IPlayerDataManager.Instance;
         if (store is null || m_listeningToProfile) return;
         m_listeningToProfile = true;

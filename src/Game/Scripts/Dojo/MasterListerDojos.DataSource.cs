@@ -51,17 +51,13 @@ public partial class MasterListerDojos
             var record = inventory?.GetDojoDataByIndex(k);
             bool isOwned = record is not null;
             bool isEquipped = isOwned && k == equipped;
-            entry.InventoryIndex.SetValue(k);
-            entry.IsPurchaseable.SetValue(dojo.m_unlockMethod == IItemConfig.UnlockMethod.purchase);
-            entry.Price.SetValue(dojo.m_cost);
-            entry.CanAfford.SetValue(dojo.m_purchaseCurrency is { } currency && currency.PlayerCanAfford(dojo.m_cost));
+            WriteShopValues(entry, dojo, k);
             if (isEquipped)
             {
                 source.EquippedDojoIndex.SetValue(i);
                 source.EquippedDojoAmbience.SetValue(dojo.m_dojoAudio);
             }
-            entry.LockedText.SetValue(dojo.GetLockedText());
-            entry.UnlockedText.SetValue(dojo.GetUnlockedText());
+            WriteLockTexts(entry, dojo);
             entry.IsUnlocked.SetValue(isOwned);
             entry.Equipped.SetValue(isEquipped);
             entry.IsNew.SetValue(isOwned && record!.ShowNew);
@@ -72,11 +68,7 @@ public partial class MasterListerDojos
                 if (record!.ShowNew) fresh++;
             }
             else if (dojo.m_onlyShowIfUnlocked) hidden++;
-            entry.CanEquip.SetValue(isOwned && !isEquipped);
-            entry.NotEquippedAndLocked.SetValue(!isEquipped && !isOwned);
-            int unlockLevel = XPSystem.Instance?.GetLevelOfReward(dojo.m_referenceId) ?? -1;
-            entry.XPUnlockLevel.SetValue(unlockLevel);
-            entry.IsReadyToClaim.SetValue(MasterListerBladeConfigs.IsReadyToClaim(dojo, unlockLevel, xp));
+            WriteEquipAndClaim(entry, dojo, isOwned, isEquipped, xp);
         }
         source.OwnedDojosCount.SetValue(owned);
         source.HiddenDojosCount.SetValue(hidden);
@@ -108,11 +100,8 @@ public partial class MasterListerDojos
         if (source is null || all is null) return;
         for (int i = 0; i < all.Length; i++)
         {
-            if (all[i]?.Config.GetTypedValue() is not { } dojo) continue;
-            all[i].DisplayName.SetValue(dojo.DisplayName);
-            all[i].ShortDescription.SetValue(dojo.m_shortDescription?.GetLocalizedString() ?? "");
-            all[i].LockedText.SetValue(dojo.GetLockedText());
-            all[i].UnlockedText.SetValue(dojo.GetUnlockedText());
+            if (all[i]?.Config.GetTypedValue() is { } dojo)
+                WriteTexts(all[i], dojo, dojo.DisplayName, dojo.m_shortDescription?.GetLocalizedString() ?? "");
         }
         source.SortModeDisplayName.SetValue(SortModeName(source.SortMode.GetTypedValue()));
     }

@@ -41,47 +41,15 @@ public class BladesDataSource : DataSource<BladesDataSource>
 
     /// <summary>One blade of the armory.</summary>
     [BaseDataSource(typeof(BladesDataSource))]
-    public class BladeItemDataSource : IDataSource
+    public class BladeItemDataSource : ArmoryItemDataSource<BladeConfig>
     {
-        public DataValue<BladeConfig?> Config { get; } = new();
-        public DataValue<string> ReferenceID { get; } = new();
-        public DataValue<string> DisplayName { get; } = new();
-        public DataValue<string> ShortDescription { get; } = new();
-        public DataValue<bool> DisplayLockInfoText { get; } = new();
-        public DataValue<string> LockedText { get; } = new();
-        public DataValue<string> UnlockedText { get; } = new();
-        public DataValue<Sprite?> IconTexture { get; } = new();
-        public DataValue<string> RarityTierName { get; } = new();
-        public DataValue<Sprite?> RarityTierBacking { get; } = new();
-        public DataValue<Sprite?> RarityTierBackingSolid { get; } = new();
-        public DataValue<Material?> RarityTierFontMaterial { get; } = new();
-        public DataValue<int> Index { get; } = new();
-        public DataValue<int> InventoryIndex { get; } = new();
-        public DataValue<bool> IsUnlocked { get; } = new();
-        public DataValue<bool> Equipped { get; } = new();
-        public DataValue<bool> CanEquip { get; } = new();
-        public DataValue<bool> NotEquippedAndLocked { get; } = new();
-        public DataValue<bool> IsNew { get; } = new();
-        public DataValue<bool> IsPurchaseable { get; } = new();
-        public DataValue<int> Price { get; } = new();
-        public DataValue<bool> CanAfford { get; } = new();
-        public DataValue<int> XPUnlockLevel { get; } = new();
-        public DataValue<bool> IsReadyToClaim { get; } = new();
         public DataValue<bool> MaxLevel { get; } = new();
         public DataValue<bool> UpgradeReady { get; } = new();
-        public DataValue<int> AmountOfDuplicates { get; } = new();
         public DataValue<int> DuplicatesRequiredForNextLevel { get; } = new();
         public DataValue<float> DuplicateProgress { get; } = new();
         public DataValue<bool> MajorPowerHidden { get; } = new();
         public DataValue<bool> MinorPower1Hidden { get; } = new();
         public DataValue<bool> MinorPower2Hidden { get; } = new();
-        public DataValue<bool> ComingSoon { get; } = new();
-        public DataValue<Sprite?> MajorPowerTexture { get; } = new();
-        public DataValue<Sprite?> MinorPower1Texture { get; } = new();
-        public DataValue<Sprite?> MinorPower2Texture { get; } = new();
-        public DataValue<int> MajorPowerLevel { get; } = new();
-        public DataValue<int> MinorPower1Level { get; } = new();
-        public DataValue<int> MinorPower2Level { get; } = new();
         public DataValue<bool> HideFromPlayer { get; } = new();
     }
 }

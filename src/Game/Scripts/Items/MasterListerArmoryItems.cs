@@ -12,7 +12,7 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
 {
     [NonSerialized] public bool m_isBlockingDataSourceUpdates;
 
-    [NonSerialized] bool m_listeningForSync;
+    [NonSerialized] PlayerDataSyncWait? m_syncWait;
     [NonSerialized] bool m_listeningForData;
     [NonSerialized] IPlayerDataManager.DataObjectChanged? m_onDataChanged;
 
@@ -34,21 +34,14 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
     {
         InitDataSource();
         LanguageChangeListener.OnLanguageChanged += OnLanguageChanged;
-        var store = IPlayerDataManager.Instance;
         // The store may have synchronised before this list started.
-        if (store is not null && store.SyncState == SyncState.UpToDate) OnPlayerDataSynced();
-        else
-        {
-            IPlayerDataManager.OnPlayerDataSynced += OnPlayerDataSynced;
-            m_listeningForSync = true;
-        }
+        (m_syncWait ??= new PlayerDataSyncWait(OnPlayerDataSynced)).Begin();
     }
 
     protected override void OnDestroy()
     {
         LanguageChangeListener.OnLanguageChanged -= OnLanguageChanged;
-        if (m_listeningForSync) IPlayerDataManager.OnPlayerDataSynced -= OnPlayerDataSynced;
-        m_listeningForSync = false;
+        m_syncWait?.Cancel();
         var store = IPlayerDataManager.Instance;
         if (!m_listeningForData || store is null || m_onDataChanged is null) return;
         RemoveInventoryListener(store, m_onDataChanged);
@@ -60,8 +53,6 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
     // Once per run: every later change reaches the list through the record listeners.
     void OnPlayerDataSynced()
     {
-        if (m_listeningForSync) IPlayerDataManager.OnPlayerDataSynced -= OnPlayerDataSynced;
-        m_listeningForSync = false;
         var store = IPlayerDataManager.Instance;
         if (store is null || m_listeningForData) return;
         m_listeningForData = true;
@@ -115,6 +106,44 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
     /// <summary>The first item whose server id is the id; none for an empty id, which would match unset ids.</summary>
     protected T? ItemWithServerId(string? serverId) =>
         string.IsNullOrEmpty(serverId) ? null : ItemAt(IndexWhere(item => string.Equals(item.m_serverId, serverId, StringComparison.Ordinal)));
+
+    /// <summary>Where the entry stands in the inventory, and whether and for how much it can be bought.</summary>
+    protected static void WriteShopValues(ArmoryItemDataSource<T> entry, T item, int inventoryIndex)
+    {
+        entry.InventoryIndex.SetValue(inventoryIndex);
+        entry.IsPurchaseable.SetValue(item.m_unlockMethod == IItemConfig.UnlockMethod.purchase);
+        entry.Price.SetValue(item.m_cost);
+        entry.CanAfford.SetValue(item.m_purchaseCurrency is { } currency && currency.PlayerCanAfford(item.m_cost));
+    }
+
+    protected static void WriteLockTexts(ArmoryItemDataSource<T> entry, T item)
+    {
+        entry.LockedText.SetValue(item.GetLockedText());
+        entry.UnlockedText.SetValue(item.GetUnlockedText());
+    }
+
+    /// <summary>The texts that follow the language: the name, the description and the lock texts.</summary>
+    protected static void WriteTexts(ArmoryItemDataSource<T> entry, T item, string displayName, string shortDescription)
+    {
+        entry.DisplayName.SetValue(displayName);
+        entry.ShortDescription.SetValue(shortDescription);
+        WriteLockTexts(entry, item);
+    }
+
+    /// <summary>Whether the entry can be equipped, and at which level a level-up gives it.</summary>
+    protected static void WriteEquipAndClaim(ArmoryItemDataSource<T> entry, T item, bool isOwned, bool isEquipped, XPPlayerDataObject? xp)
+    {
+        entry.CanEquip.SetValue(isOwned && !isEquipped);
+        entry.NotEquippedAndLocked.SetValue(!isEquipped && !isOwned);
+        int unlockLevel = XPSystem.Instance?.GetLevelOfReward(item.m_referenceId) ?? -1;
+        entry.XPUnlockLevel.SetValue(unlockLevel);
+        entry.IsReadyToClaim.SetValue(IsReadyToClaim(item, unlockLevel, xp));
+    }
+
+    // A level-up item no reward grants (level -1) is never ready to claim.
+    internal static bool IsReadyToClaim(IItemConfig item, int unlockLevel, XPPlayerDataObject? xp) =>
+        item.m_unlockMethod == IItemConfig.UnlockMethod.levelup && unlockLevel >= 0 && xp is not null
+        && xp.m_level >= unlockLevel && !(xp.m_claimedLevelRewards?.Contains(unlockLevel) ?? false);
 
     /// <summary>
     /// The sort both lists share: every entry but the unowned only-when-owned ones is listed, and the listed

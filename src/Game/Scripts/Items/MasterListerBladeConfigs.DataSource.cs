@@ -50,18 +50,14 @@ public partial class MasterListerBladeConfigs
             if (entry?.Config.GetTypedValue() is not { } blade) continue;
             int k = inventory?.FindBladeIndexByRefId(blade.m_referenceId) ?? -1;
             var record = inventory?.GetBladeDataByIndex(k);
-            entry.InventoryIndex.SetValue(k);
-            entry.IsPurchaseable.SetValue(blade.m_unlockMethod == IItemConfig.UnlockMethod.purchase);
-            entry.Price.SetValue(blade.m_cost);
-            entry.CanAfford.SetValue(blade.m_purchaseCurrency is { } currency && currency.PlayerCanAfford(blade.m_cost));
+            WriteShopValues(entry, blade, k);
             bool isEquipped = record is not null && k == equipped;
             if (isEquipped)
             {
                 source.HasBladeEquipped.SetValue(true);
                 source.EquippedBladeIndex.SetValue(i);
             }
-            entry.LockedText.SetValue(blade.GetLockedText());
-            entry.UnlockedText.SetValue(blade.GetUnlockedText());
+            WriteLockTexts(entry, blade);
             if (record is not null)
             {
                 WriteOwned(entry, blade, record, isEquipped);
@@ -73,12 +69,7 @@ public partial class MasterListerBladeConfigs
                 WriteNotOwned(entry, blade);
                 if (blade.m_onlyShowIfUnlocked) hidden++;
             }
-            bool isOwned = record is not null;
-            entry.CanEquip.SetValue(isOwned && !isEquipped);
-            entry.NotEquippedAndLocked.SetValue(!isEquipped && !isOwned);
-            int unlockLevel = XPSystem.Instance?.GetLevelOfReward(blade.m_referenceId) ?? -1;
-            entry.XPUnlockLevel.SetValue(unlockLevel);
-            entry.IsReadyToClaim.SetValue(IsReadyToClaim(blade, unlockLevel, xp));
+            WriteEquipAndClaim(entry, blade, record is not null, isEquipped, xp);
         }
         source.OwnedBladesCount.SetValue(owned);
         source.HiddenBladesCount.SetValue(hidden);
@@ -159,11 +150,6 @@ public partial class MasterListerBladeConfigs
         store.Save(spin);
     }
 
-    // A level-up item no reward grants (level -1) is never ready to claim.
-    internal static bool IsReadyToClaim(IItemConfig item, int unlockLevel, XPPlayerDataObject? xp) =>
-        item.m_unlockMethod == IItemConfig.UnlockMethod.levelup && unlockLevel >= 0 && xp is not null
-        && xp.m_level >= unlockLevel && !(xp.m_claimedLevelRewards?.Contains(unlockLevel) ?? false);
-
     void WriteSortValues(BladesDataSource source, InventoryBladesPlayerDataObject? inventory)
     {
         var mode = inventory?.ArmorySortMode ?? BladesDataSource.BladeSortMode.Name;
@@ -190,11 +176,8 @@ public partial class MasterListerBladeConfigs
         if (source is null || all is null) return;
         for (int i = 0; i < all.Length; i++)
         {
-            if (all[i]?.Config.GetTypedValue() is not { } blade) continue;
-            all[i].DisplayName.SetValue(blade.DisplayName);
-            all[i].ShortDescription.SetValue(blade.m_shortDescription?.GetLocalizedString() ?? "");
-            all[i].LockedText.SetValue(blade.GetLockedText());
-            all[i].UnlockedText.SetValue(blade.GetUnlockedText());
+            if (all[i]?.Config.GetTypedValue() is { } blade)
+                WriteTexts(all[i], blade, blade.DisplayName, blade.m_shortDescription?.GetLocalizedString() ?? "");
         }
         source.SortModeDisplayName.SetValue(SortModeName(source.SortMode.GetTypedValue()));
     }

@@ -8,7 +8,10 @@ public class Powerup : Behaviour
     public PowerupConfig? m_config;
     public LocalOwner m_owner = LocalOwner.Player;
     [NonSerialized] ModifierTimer? m_activeTimer;
+    // Kept behind TimeAvailableForUse although nothing sets it yet (it reads 0).
+#pragma warning disable CS0649
     [NonSerialized] float m_timeAvailableForUse;
+#pragma warning restore CS0649
     [NonSerialized] int m_activeModifierCount;
 
     public LocalOwner Owner { get => m_owner; set => m_owner = value; }

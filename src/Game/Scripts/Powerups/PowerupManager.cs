@@ -31,7 +31,6 @@ public partial class PowerupManager : Behaviour
     public List<Powerup?> m_powerupsOpponent = new();
 
     [NonSerialized] readonly GameEventPowerupUsed m_powerupUsedEvent = new();
-    [NonSerialized] IModifier.ModifierEventDelegate? m_noDelegate;
 
     public IReadOnlyList<Powerup?> PlayerPowerups => m_powerupsPlayer;
     public IReadOnlyList<Powerup?> OpponentPowerups => m_powerupsOpponent;

@@ -56,13 +56,7 @@ public abstract class IRemoteConfigManager : Behaviour
     // overwrite; the start-up scene's own copy then goes.
     protected override void Awake()
     {
-        if (s_instance is not null && s_instance.IsAlive && !ReferenceEquals(s_instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
+        Singleton.ClaimComponent(ref s_instance, this, keepAcrossScenes: true);
     }
 
     /// <summary>A routine that ends when values are available or have failed.</summary>

@@ -19,12 +19,7 @@ public class SessionManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_instance is not null && s_instance.IsAlive && !ReferenceEquals(s_instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-        s_instance = this;
+        if (!Singleton.ClaimComponent(ref s_instance, this, keepAcrossScenes: false)) return;
         GameEvent.AddEventTypeCallback<GameEventGameOver>(OnGameOver);
         m_listening = true;
     }

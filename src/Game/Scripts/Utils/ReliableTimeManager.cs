@@ -24,13 +24,7 @@ public class ReliableTimeManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_instance is not null && s_instance.IsAlive && !ReferenceEquals(s_instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-        s_instance = this;
-        DontDestroyOnLoad(SceneObject);
+        Singleton.ClaimComponent(ref s_instance, this, keepAcrossScenes: true);
     }
 
     protected override void OnDestroy()

@@ -109,7 +109,7 @@ public class QuitAndRestartTests : MatchFruitTest
         state.OnClearScreen += () => cleared++;
 
         state.RestartGame();
-        Assert.True(stays.PersistentTags.Contains(Tags.DestroyedByGameExit!));
+        Assert.Contains(Tags.DestroyedByGameExit!, stays.PersistentTags);
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing && state.StateHistory.Count > firstHistory.Count, 600));
 
         var checks = new (string what, bool holds)[]

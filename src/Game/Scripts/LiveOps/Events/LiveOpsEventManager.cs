@@ -40,7 +40,10 @@ public partial class LiveOpsEventManager : Behaviour
     [NonSerialized] bool m_wasEventActive;
     [NonSerialized] string m_activeEventId = "";
     [NonSerialized] bool m_hasPlayerDataSynced;
+    // Kept with the manager's state although nothing reads or writes it yet.
+#pragma warning disable CS0169
     [NonSerialized] bool m_hasRemoteConfigFetched;
+#pragma warning restore CS0169
     [NonSerialized] bool m_isInitializing;
     [NonSerialized] bool m_isCheckingEventStatus;
     [NonSerialized] bool m_isShowingRewardScreen;

@@ -18,7 +18,10 @@ public abstract partial class IPlayerDataManager : Behaviour
     public static event Action? OnPlayerChanged;
     public static event Action? OnPlayerDataSynced;
     public static event Action? OnPlayerDataSaved;
+    // Offered to listeners (the currency bar subscribes); the store never raises it.
+#pragma warning disable CS0414
     public static event Action? OnPlayerDataLoaded;
+#pragma warning restore CS0414
 
     [NonSerialized] readonly Dictionary<string, IPlayerDataObject> m_cachedDataObjects = new();
     [NonSerialized] readonly Dictionary<Type, List<DataObjectChanged>> m_objectDataChangedEvents = new();

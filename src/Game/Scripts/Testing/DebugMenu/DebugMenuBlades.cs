@@ -12,16 +12,9 @@ public class DebugMenuBlades : Behaviour
 
     protected override void Start()
     {
-        m_bladeOptions.Clear();
-        if (MasterListerBladeConfigs.Instance is { } list)
-            for (int i = 0; i < list.Objects.Count; i++) m_bladeOptions.Add(list.Objects[i]?.m_referenceId ?? "");
+        DebugItemDropdown.ListReferenceIds(m_bladeOptions, MasterListerBladeConfigs.Instance?.Objects);
         if (m_bladeSelectDropdown is { IsAlive: true } dropdown)
-        {
-            dropdown.ClearOptions();
-            dropdown.AddOptions(m_bladeOptions);
-            int equipped = m_bladeOptions.IndexOf(BladeDataUtils.GetEquippedBladeConfig()?.m_referenceId ?? "");
-            dropdown.SetValueWithoutNotify(Math.Max(0, equipped));
-        }
+            DebugItemDropdown.Show(dropdown, m_bladeOptions, BladeDataUtils.GetEquippedBladeConfig()?.m_referenceId);
         if (IPlayerDataManager.Instance is { } store)
             store.AddAndCallObjectChangeListener<InventoryBladesPlayerDataObject>(m_onBladesChanged = _ => UpdateLockUnlockText());
         UpdateLockUnlockText();
@@ -35,12 +28,7 @@ public class DebugMenuBlades : Behaviour
     static InventoryBladesPlayerDataObject? Blades() => IPlayerDataManager.Instance?.Get<InventoryBladesPlayerDataObject>();
 
     /// <summary>The master-list blade at the dropdown's index; none when the list or the dropdown is missing.</summary>
-    public BladeConfig? SelectedBlade()
-    {
-        if (m_bladeSelectDropdown is not { IsAlive: true } dropdown || MasterListerBladeConfigs.Instance is not { } list) return null;
-        int index = dropdown.Value;
-        return index >= 0 && index < list.Objects.Count ? list.Objects[index] : null;
-    }
+    public BladeConfig? SelectedBlade() => DebugItemDropdown.Selected(m_bladeSelectDropdown, MasterListerBladeConfigs.Instance?.Objects);
 
     public void UnlockAllBlades() => UnlockAll();
 

@@ -12,16 +12,9 @@ public class DebugMenuDojos : Behaviour
 
     protected override void Start()
     {
-        m_dojoOptions.Clear();
-        if (MasterListerDojos.Instance is { } list)
-            for (int i = 0; i < list.Objects.Count; i++) m_dojoOptions.Add(list.Objects[i]?.m_referenceId ?? "");
+        DebugItemDropdown.ListReferenceIds(m_dojoOptions, MasterListerDojos.Instance?.Objects);
         if (m_dojoSelectDropdown is { IsAlive: true } dropdown)
-        {
-            dropdown.ClearOptions();
-            dropdown.AddOptions(m_dojoOptions);
-            int equipped = m_dojoOptions.IndexOf(DojoDataUtils.GetEquippedDojoConfig()?.m_referenceId ?? "");
-            dropdown.SetValueWithoutNotify(Math.Max(0, equipped));
-        }
+            DebugItemDropdown.Show(dropdown, m_dojoOptions, DojoDataUtils.GetEquippedDojoConfig()?.m_referenceId);
         if (IPlayerDataManager.Instance is { } store)
             store.AddAndCallObjectChangeListener<InventoryDojosPlayerDataObject>(m_onDojosChanged = _ => UpdateLockUnlockText());
         UpdateLockUnlockText();
@@ -36,12 +29,7 @@ public class DebugMenuDojos : Behaviour
 
     static bool IsUpToDate() => IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate };
 
-    public DojoConfig? SelectedDojo()
-    {
-        if (m_dojoSelectDropdown is not { IsAlive: true } dropdown || MasterListerDojos.Instance is not { } list) return null;
-        int index = dropdown.Value;
-        return index >= 0 && index < list.Objects.Count ? list.Objects[index] : null;
-    }
+    public DojoConfig? SelectedDojo() => DebugItemDropdown.Selected(m_dojoSelectDropdown, MasterListerDojos.Instance?.Objects);
 
     public void UnlockAllDojos() => UnlockAll();
 

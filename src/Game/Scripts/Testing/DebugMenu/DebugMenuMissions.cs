@@ -13,19 +13,12 @@ public class DebugMenuMissions : Behaviour
     [NonSerialized] public MissionConfig? currentMissionConfig;
     [NonSerialized] public List<MissionConfig> missionList = new();
     [NonSerialized] public List<string> m_missionOptions = new();
-    [NonSerialized] Action? m_onSynced;
+    [NonSerialized] PlayerDataSyncWait? m_syncWait;
 
-    protected override void Start()
-    {
-        if (IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate }) Setup();
-        else IPlayerDataManager.OnPlayerDataSynced += m_onSynced = Setup;
-    }
+    // Set up at once when the store is up to date, else on each of its synchronisations.
+    protected override void Start() => (m_syncWait ??= new PlayerDataSyncWait(Setup, everySync: true)).Begin();
 
-    protected override void OnDestroy()
-    {
-        if (m_onSynced is not null) IPlayerDataManager.OnPlayerDataSynced -= m_onSynced;
-        m_onSynced = null;
-    }
+    protected override void OnDestroy() => m_syncWait?.Cancel();
 
     void Setup()
     {

@@ -23,30 +23,19 @@ public class DebugMenuPowerDistribution : Behaviour
     public InputField? m_duplicatesInput;
     [NonSerialized] public List<string> m_bladeOptions = new();
     [NonSerialized] public PowerType m_powerType;
-    [NonSerialized] Action? m_onSynced;
+    [NonSerialized] PlayerDataSyncWait? m_syncWait;
 
-    protected override void Start()
-    {
-        if (IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate }) Setup();
-        else IPlayerDataManager.OnPlayerDataSynced += m_onSynced = Setup;
-    }
+    // Set up at once when the store is up to date, else on each of its synchronisations.
+    protected override void Start() => (m_syncWait ??= new PlayerDataSyncWait(Setup, everySync: true)).Begin();
 
-    protected override void OnDestroy()
-    {
-        if (m_onSynced is not null) IPlayerDataManager.OnPlayerDataSynced -= m_onSynced;
-        m_onSynced = null;
-    }
+    protected override void OnDestroy() => m_syncWait?.Cancel();
 
     void Setup()
     {
         if (m_bladeSelectDropdown is { IsAlive: true } blades)
         {
-            m_bladeOptions.Clear();
-            if (MasterListerBladeConfigs.Instance is { } list)
-                for (int i = 0; i < list.Objects.Count; i++) m_bladeOptions.Add(list.Objects[i]?.m_referenceId ?? "");
-            blades.ClearOptions();
-            blades.AddOptions(m_bladeOptions);
-            blades.SetValueWithoutNotify(Math.Max(0, m_bladeOptions.IndexOf(BladeDataUtils.GetEquippedBladeConfig()?.m_referenceId ?? "")));
+            DebugItemDropdown.ListReferenceIds(m_bladeOptions, MasterListerBladeConfigs.Instance?.Objects);
+            DebugItemDropdown.Show(blades, m_bladeOptions, BladeDataUtils.GetEquippedBladeConfig()?.m_referenceId);
         }
         if (m_powerSelectDropdown is { IsAlive: true } powers)
         {
@@ -55,12 +44,7 @@ public class DebugMenuPowerDistribution : Behaviour
         }
     }
 
-    BladeConfig? SelectedBlade()
-    {
-        if (m_bladeSelectDropdown is not { IsAlive: true } dropdown || MasterListerBladeConfigs.Instance is not { } list) return null;
-        int index = dropdown.Value;
-        return index >= 0 && index < list.Objects.Count ? list.Objects[index] : null;
-    }
+    BladeConfig? SelectedBlade() => DebugItemDropdown.Selected(m_bladeSelectDropdown, MasterListerBladeConfigs.Instance?.Objects);
 
     static void SetAll(IEnumerable<InventoryItemBladeDojo?> records, int level, int powerLevel)
     {
