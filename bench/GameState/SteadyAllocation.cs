@@ -7,8 +7,8 @@ namespace RovivSlice.Bench.GameState;
 /// <summary>
 /// What a match allocates once it is steady: a Classic, Zen or Arcade match of the developer scene throwing its
 /// authored waves, with a player that cuts every fruit but the bombs as soon as it is on screen; and the frenzy
-/// scene. Reports the bytes of the frames in which nothing was thrown, cut or ended, the bytes of the whole run
-/// per thrown fruit, and the collections of each generation over the run.
+/// scene. Reports the bytes of the frames in which nothing was thrown (made or launched), cut or ended, the bytes
+/// of the whole run per thrown fruit, and the collections of each generation over the run.
 /// </summary>
 public static class SteadyAllocation
 {
@@ -19,6 +19,8 @@ public static class SteadyAllocation
         Debug.WriteToConsole = false;
         AppInfo.PersistentDataPath = Path.Combine(Path.GetTempPath(), "roviv-bench-steady-" + mode);
         var host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly);
+        // Each mode starts as a launch of its own: the start-up managers and master lists are made again.
+        Startup.ResetForTests();
         RovivSlice.Engine.Random.InitState(11);
         if (SceneManager.LoadScene("match_dev") is null) throw new InvalidOperationException("no match_dev scene");
         BenchArena.StartDevMatch(host, mode, spawningPaused: false);
@@ -57,11 +59,13 @@ public static class SteadyAllocation
 
     sealed class Counts
     {
-        public int Thrown, Cut, Gone;
+        public int Thrown, Launched, Cut, Gone;
 
         public Counts()
         {
             RovivSlice.Roviv.OnRovivSpawned += _ => Thrown++;
+            // A fruit with a launch delay leaves its spawner frames after it was made; that frame is part of its throw.
+            RovivSlice.Roviv.OnRovivLaunched += _ => Launched++;
             RovivSlice.Roviv.OnRovivSliced += (_, _, _, _) => Cut++;
             RovivSlice.Roviv.OnRovivDestroyed += _ => Gone++;
         }
@@ -75,12 +79,13 @@ public static class SteadyAllocation
         int quietFrames = 0, quietNonZero = 0, ran = 0;
         for (int i = 0; i < frames && playing(); i++, ran++)
         {
-            int t = counts.Thrown, c = counts.Cut, g = counts.Gone;
+            int t = counts.Thrown, l = counts.Launched, c = counts.Cut, g = counts.Gone;
             long before = GC.GetAllocatedBytesForCurrentThread();
             step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
-            if (counts.Thrown != t || counts.Cut != c || counts.Gone != g) continue;
+            bool busy = counts.Thrown != t || counts.Launched != l || counts.Cut != c || counts.Gone != g;
+            if (busy) continue;
             quietFrames++;
             quietBytes += bytes;
             if (bytes != 0) quietNonZero++;

@@ -142,7 +142,10 @@ public static class EngineLoop
     static void RunPhase(FramePhase phase)
     {
         var list = s_phases[(int)phase];
-        for (int i = 0; i < list.Count; i++) Run(list[i].Run);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Run(list[i].Run);
+        }
     }
 
     static void Run(Action a)

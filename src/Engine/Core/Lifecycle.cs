@@ -328,6 +328,7 @@ internal static class Lifecycle
         }
         if (c.m_awoken) c.EngineDestroy();
         c.m_destroyed = true;
+        if (c is Behaviour ended) CoroutineScheduler.ReleaseRoutineList(ended);
         if (detach) c.m_owner?.RemoveComponent(c);
     }
 

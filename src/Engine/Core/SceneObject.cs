@@ -251,6 +251,18 @@ public sealed class SceneObject : EngineObject
             if (m_components[i] is Behaviour b && !b.m_destroyed) MessageDispatch.Send(b, method, arg);
     }
 
+    /// <summary>
+    /// Looks up, ahead of play, the methods an argument-less message of this name calls on this object and every
+    /// object below it, so the first send during play spends nothing finding them.
+    /// </summary>
+    public void PrepareMessage(string method)
+    {
+        for (int i = 0; i < m_components.Count; i++)
+            if (m_components[i] is Behaviour b) MessageDispatch.Prepare(b.GetType(), method, null);
+        var children = Transform.m_children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.PrepareMessage(method);
+    }
+
     /// <summary>Calls the named method on this object and every active child below it.</summary>
     public void BroadcastMessage(string method, object? arg = null)
     {

@@ -12,12 +12,13 @@ internal sealed class SpatialGrid2D
     const int MaxQueryCells = 256;
     const float MaxCellCoordinate = 1e6f;
 
-    Collider2D[] m_items = new Collider2D[64];
+    // Sized for a busy field (a few hundred bodies), so a match's peak does not grow the tables mid-play.
+    Collider2D[] m_items = new Collider2D[256];
     int m_itemCount;
     readonly List<Collider2D> m_large = new(8);
-    int[] m_cellStart = new int[65];
-    int[] m_cellFill = new int[64];
-    int[] m_entries = new int[128];
+    int[] m_cellStart = new int[1025];
+    int[] m_cellFill = new int[1024];
+    int[] m_entries = new int[512];
     int m_mask = 63;
     float m_invCell = 1f;
 

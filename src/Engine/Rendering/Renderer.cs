@@ -9,7 +9,8 @@ namespace RovivSlice.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    internal static readonly List<Renderer> s_all = new();
+    // Sized for a busy scene, so a match's peak of live renderers does not grow it mid-play.
+    internal static readonly List<Renderer> s_all = new(512);
     static int s_nextSerial;
 
     public string m_sortingLayerName = SortingLayer.DefaultName;

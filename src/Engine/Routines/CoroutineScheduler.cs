@@ -12,11 +12,24 @@ internal static class CoroutineScheduler
     static readonly List<Coroutine> s_endOfFrame = new(16);
     static readonly List<Coroutine> s_endOfFrameRunning = new(16);
 
+    // Routine lists of destroyed behaviours, for the next ones that start a routine (a fruit's fresh handle each throw).
+    static readonly Stack<List<Coroutine>> s_spareRoutineLists = new(64);
+    const int MaxSpareRoutineLists = 1024;
+
     internal static int RunningCount => s_running.Count;
+
+    internal static void ReleaseRoutineList(Behaviour ended)
+    {
+        var list = ended.m_routines;
+        if (list is not { Count: 0 } || s_spareRoutineLists.Count >= MaxSpareRoutineLists) return;
+        ended.m_routines = null;
+        s_spareRoutineLists.Push(list);
+    }
 
     internal static void Reset()
     {
         Coroutine.Current = null;
+        for (int i = 0; i < s_running.Count; i++) s_running[i].m_listed = false;
         s_running.Clear();
         s_endOfFrame.Clear();
         s_endOfFrameRunning.Clear();
@@ -24,7 +37,19 @@ internal static class CoroutineScheduler
 
     internal static Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine);
+        Coroutine co;
+        if (routine is ReusableRoutine { m_handle: { IsFinished: true, m_stepping: 0 } kept })
+        {
+            Unlist(kept);
+            kept.Restart(owner, routine);
+            co = kept;
+        }
+        else
+        {
+            co = new Coroutine(owner, routine!);
+            // An ended run still unwinding its last step keeps the object only until that step returns.
+            if (routine is ReusableRoutine reusable && reusable.m_handle is not { IsFinished: false }) reusable.m_handle = co;
+        }
         if (routine == null || owner.m_destroyed || owner.m_owner == null || !owner.m_owner.ActiveInHierarchy)
         {
             if (routine != null)
@@ -33,7 +58,8 @@ internal static class CoroutineScheduler
             return co;
         }
         s_running.Add(co);
-        (owner.m_routines ??= new List<Coroutine>(2)).Add(co);
+        co.m_listed = true;
+        (owner.m_routines ??= s_spareRoutineLists.Count > 0 ? s_spareRoutineLists.Pop() : new List<Coroutine>(2)).Add(co);
         Step(co);
         return co;
     }
@@ -121,8 +147,30 @@ internal static class CoroutineScheduler
     {
         int w = 0;
         for (int r = 0; r < s_running.Count; r++)
-            if (!s_running[r].IsFinished) s_running[w++] = s_running[r];
+        {
+            var co = s_running[r];
+            if (!co.IsFinished) s_running[w++] = co;
+            else if (!ReferenceEquals(co, s_ended)) co.m_listed = false;
+        }
         if (w < s_running.Count) s_running.RemoveRange(w, s_running.Count - w);
+    }
+
+    // Stands in for an ended handle that is run again before the lists let go of it, so the restarted run is
+    // listed once, at the end, as a new one would be.
+    static readonly Coroutine s_ended = new(null!, null!) { IsFinished = true };
+
+    static void Unlist(Coroutine co)
+    {
+        if (co.m_listed)
+        {
+            int at = s_running.IndexOf(co);
+            if (at >= 0) s_running[at] = s_ended;
+            co.m_listed = false;
+        }
+        int e = s_endOfFrame.IndexOf(co);
+        if (e >= 0) s_endOfFrame[e] = s_ended;
+        e = s_endOfFrameRunning.IndexOf(co);
+        if (e >= 0) s_endOfFrameRunning[e] = s_ended;
     }
 
     /// <summary>Advances a routine until it yields something that is not yet ready, or ends.</summary>
@@ -131,8 +179,13 @@ internal static class CoroutineScheduler
         // Steps nest (a routine that ends resumes its waiters inside its own step), so the outer one is restored.
         var outer = Coroutine.Current;
         Coroutine.Current = co;
+        co.m_stepping++;
         try { StepCurrent(co); }
-        finally { Coroutine.Current = outer; }
+        finally
+        {
+            co.m_stepping--;
+            Coroutine.Current = outer;
+        }
     }
 
     static void StepCurrent(Coroutine co)

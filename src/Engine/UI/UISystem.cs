@@ -24,6 +24,7 @@ internal static class UISystem
         for (int i = 0; i < canvases.Count; i++) canvases[i].UpdateRootPlacement();
         var safe = SafeAreaFitter.s_all;
         for (int i = 0; i < safe.Count; i++) safe[i].Apply();
+        if (TextLabel.s_preparing.Count > 0) TextLabel.PrepareWaitingGlyphs();
         UILayoutQueue.Process();
         LayoutRebuilder.Process();
         UILayoutQueue.Process();
@@ -38,6 +39,7 @@ internal static class UISystem
         SafeAreaFitter.s_all.Clear();
         GraphicRaycaster.s_all.Clear();
         Graphic.s_fading.Clear();
+        TextLabel.s_preparing.Clear();
         EventSystem.ResetAll();
         UILayoutQueue.Reset();
         LayoutRebuilder.Reset();

@@ -13,8 +13,10 @@ public sealed class SoundPlaybackContext
 {
     readonly IAudioSourceProvider? m_audioProvider;
     List<SoundPlaybackContext>? m_children;
-    readonly List<OwnedAudioSource> m_sources = new(2);
-    readonly List<ICoroutineWrapper> m_continuousRetriggerCoroutines = new(0);
+    // Nearly every playback holds one source: it is kept in a field, the list is made only for a second.
+    OwnedAudioSource? m_firstSource;
+    List<OwnedAudioSource>? m_moreSources;
+    List<ICoroutineWrapper>? m_continuousRetriggerCoroutines;
     ISound.SoundProperties? m_properties;
     ICoroutineWrapper? m_fadeInCoroutine;
     float m_fadeOutTime;
@@ -25,7 +27,20 @@ public sealed class SoundPlaybackContext
 
     public IAudioSourceProvider? AudioProvider => m_audioProvider;
 
-    internal IReadOnlyList<OwnedAudioSource> Sources => m_sources;
+    internal IReadOnlyList<OwnedAudioSource> Sources
+    {
+        get
+        {
+            var all = new List<OwnedAudioSource>(SourceCount);
+            for (int i = 0; i < SourceCount; i++) all.Add(SourceAt(i));
+            return all;
+        }
+    }
+
+    int SourceCount => m_firstSource is null ? 0 : 1 + (m_moreSources?.Count ?? 0);
+
+    OwnedAudioSource SourceAt(int i) => i == 0 ? m_firstSource! : m_moreSources![i - 1];
+
     internal int ChildCount => m_children?.Count ?? 0;
     internal float VolumePercentage => m_volumePercentage;
 
@@ -58,24 +73,25 @@ public sealed class SoundPlaybackContext
     /// <summary>Stops at once: sources, nested cues and retriggers.</summary>
     public void StopSources()
     {
-        for (int i = 0; i < m_sources.Count; i++)
+        for (int i = 0; i < SourceCount; i++)
         {
-            var s = m_sources[i].Source;
+            var s = SourceAt(i).Source;
             if (s) s.Stop();
         }
         if (m_children != null)
             for (int i = 0; i < m_children.Count; i++) m_children[i].StopPlayback();
+        if (m_continuousRetriggerCoroutines is not { } retriggers) return;
         if (AudioProviders.IsAlive(m_audioProvider))
-            for (int i = 0; i < m_continuousRetriggerCoroutines.Count; i++) m_audioProvider!.StopCoroutine(m_continuousRetriggerCoroutines[i]);
-        m_continuousRetriggerCoroutines.Clear();
+            for (int i = 0; i < retriggers.Count; i++) m_audioProvider!.StopCoroutine(retriggers[i]);
+        retriggers.Clear();
     }
 
     public bool IsPlaying()
     {
-        if (m_continuousRetriggerCoroutines.Count > 0) return true;
-        for (int i = 0; i < m_sources.Count; i++)
+        if (m_continuousRetriggerCoroutines is { Count: > 0 }) return true;
+        for (int i = 0; i < SourceCount; i++)
         {
-            var s = m_sources[i].Source;
+            var s = SourceAt(i).Source;
             if (s && s.IsPlaying) return true;
         }
         if (m_children != null)
@@ -91,25 +107,25 @@ public sealed class SoundPlaybackContext
 
     public void SetPitch(float pitch)
     {
-        for (int i = 0; i < m_sources.Count; i++)
+        for (int i = 0; i < SourceCount; i++)
         {
-            var s = m_sources[i].Source;
+            var s = SourceAt(i).Source;
             if (s) s.Pitch = pitch;
         }
     }
 
     public void UpdatePosition(Vector3 position)
     {
-        for (int i = 0; i < m_sources.Count; i++) m_sources[i].UpdatePosition(position);
+        for (int i = 0; i < SourceCount; i++) SourceAt(i).UpdatePosition(position);
     }
 
     /// <summary>Sets every source to the base volume times <paramref name="percentage"/>, and passes the product to the nested cues.</summary>
     public void UpdateVolumePercentage(float percentage)
     {
         float level = m_volume * percentage;
-        for (int i = 0; i < m_sources.Count; i++)
+        for (int i = 0; i < SourceCount; i++)
         {
-            var s = m_sources[i].Source;
+            var s = SourceAt(i).Source;
             if (s) s.Volume = level;
         }
         if (m_children != null)
@@ -142,16 +158,31 @@ public sealed class SoundPlaybackContext
     public void AddSource(OwnedAudioSource source)
     {
         // A single-source provider lends the same source on every play; list it once.
-        if (m_sources.Contains(source)) return;
-        m_sources.Add(source);
+        if (ReferenceEquals(m_firstSource, source) || m_moreSources?.Contains(source) == true) return;
+        if (m_firstSource is null) m_firstSource = source;
+        else (m_moreSources ??= new List<OwnedAudioSource>(2)).Add(source);
         source.AddOwnership(this);
     }
 
-    public void RemoveSource(OwnedAudioSource source) => m_sources.Remove(source);
+    public void RemoveSource(OwnedAudioSource source)
+    {
+        if (!ReferenceEquals(m_firstSource, source))
+        {
+            m_moreSources?.Remove(source);
+            return;
+        }
+        // The next source moves up, so the order of the rest stays as they were added.
+        if (m_moreSources is { Count: > 0 } more)
+        {
+            m_firstSource = more[0];
+            more.RemoveAt(0);
+        }
+        else m_firstSource = null;
+    }
 
     public void AddChildContext(SoundPlaybackContext child) => (m_children ??= new List<SoundPlaybackContext>(2)).Add(child);
 
-    public void AddRetriggerCoroutine(ICoroutineWrapper routine) => m_continuousRetriggerCoroutines.Add(routine);
+    public void AddRetriggerCoroutine(ICoroutineWrapper routine) => (m_continuousRetriggerCoroutines ??= new List<ICoroutineWrapper>(2)).Add(routine);
 
     void StopFadeIn()
     {

@@ -7,7 +7,7 @@ namespace RovivSlice.Engine;
 /// auto-size, line and character spacing, rich text with links, outline, soft shadow and glow, and
 /// right-to-left paragraphs. Glyphs are rasterised for the screen's pixel size, so text stays crisp.
 /// </summary>
-public class TextLabel : Graphic, ILayoutElement
+public partial class TextLabel : Graphic, ILayoutElement
 {
     public string m_text = "";
     public FontAsset? m_font;
@@ -133,9 +133,9 @@ public class TextLabel : Graphic, ILayoutElement
         var origin = new Vector2(rect.xMin, rect.yMax);
         float ps = PixelScale;
         m_builtPixelScale = ps;
-        if (m_glowColor.a > 0f && m_glowSize > 0f) Pass(mesh, origin, ps, m_glowColor, Vector2.Zero, (int)MathF.Round(m_glowSize * ps * 0.5f), (int)MathF.Round(m_glowSize * ps * 0.5f), true);
-        if (m_shadowColor.a > 0f) Pass(mesh, origin, ps, m_shadowColor, m_shadowOffset, (int)MathF.Round(m_outlineWidth * ps), (int)MathF.Round(m_shadowSoftness * ps), true);
-        if (m_outlineWidth > 0f && m_outlineColor.a > 0f) Pass(mesh, origin, ps, m_outlineColor, Vector2.Zero, Math.Max(1, (int)MathF.Round(m_outlineWidth * ps)), 0, true);
+        if (GlowPass(ps, out int dilate, out int blur)) Pass(mesh, origin, ps, m_glowColor, Vector2.Zero, dilate, blur, true);
+        if (ShadowPass(ps, out dilate, out blur)) Pass(mesh, origin, ps, m_shadowColor, m_shadowOffset, dilate, blur, true);
+        if (OutlinePass(ps, out dilate)) Pass(mesh, origin, ps, m_outlineColor, Vector2.Zero, dilate, 0, true);
         Pass(mesh, origin, ps, m_color, Vector2.Zero, 0, 0, false);
         GetComponent<CurvedText>()?.Bend(mesh, rect);
     }

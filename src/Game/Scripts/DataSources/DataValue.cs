@@ -4,8 +4,11 @@ namespace RovivSlice;
 public class DataValue<T> : IDataValue
 {
     T m_value = default!;
+    // The last type-erased copy of a plain value, handed out again while the value stays the same: a value
+    // written every frame boxes once, not every frame.
+    object? m_boxed;
 
-    public override object? GetValue() => m_value;
+    public override object? GetValue() => Boxed();
 
     public T GetTypedValue() => m_value;
 
@@ -14,6 +17,13 @@ public class DataValue<T> : IDataValue
     {
         m_value = value;
         // Boxing only when someone listens keeps writes with no bound screen allocation-free.
-        if (HasListeners) OnValueChanged(m_value);
+        if (HasListeners) OnValueChanged(Boxed());
+    }
+
+    object? Boxed()
+    {
+        if (!typeof(T).IsValueType) return m_value;
+        if (m_boxed is T last && EqualityComparer<T>.Default.Equals(last, m_value)) return m_boxed;
+        return m_boxed = m_value;
     }
 }

@@ -45,6 +45,8 @@ public class BladesDataSource : DataSource<BladesDataSource>
     {
         public DataValue<bool> MaxLevel { get; } = new();
         public DataValue<bool> UpgradeReady { get; } = new();
+        /// <summary>Owned, with powers to level: the armory offers its upgrade screen.</summary>
+        public DataValue<bool> CanUpgrade { get; } = new();
         public DataValue<int> DuplicatesRequiredForNextLevel { get; } = new();
         public DataValue<float> DuplicateProgress { get; } = new();
         public DataValue<bool> MajorPowerHidden { get; } = new();

@@ -122,6 +122,7 @@ public partial class MasterListerBladeConfigs
             }
         }
         entry.IsUnlocked.SetValue(true);
+        entry.CanUpgrade.SetValue(PowerDistributionManager.HasUpgradablePowers(blade));
         entry.Equipped.SetValue(isEquipped);
         entry.IsNew.SetValue(record.ShowNew);
         entry.IsPurchaseable.SetValue(false);
@@ -134,6 +135,7 @@ public partial class MasterListerBladeConfigs
         entry.IsNew.SetValue(false);
         entry.MaxLevel.SetValue(false);
         entry.UpgradeReady.SetValue(false);
+        entry.CanUpgrade.SetValue(false);
         entry.MajorPowerLevel.SetValue(0);
         entry.MinorPower1Level.SetValue(0);
         entry.MinorPower2Level.SetValue(0);

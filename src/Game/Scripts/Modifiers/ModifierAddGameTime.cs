@@ -16,6 +16,8 @@ public class ModifierAddGameTime : IModifier
     public SceneObject? m_extraTimeTemplate;
     [NonSerialized] public TimerGameOverManager? gameOverManager;
     [NonSerialized] Roviv.RovivSlicedDelegate? m_onSliced;
+    // A marker ends itself when its rise is done; it comes back here for the next lemon.
+    [NonSerialized] readonly KeptInstances m_markers = new();
 
     protected override void Awake()
     {
@@ -29,6 +31,7 @@ public class ModifierAddGameTime : IModifier
     {
         if (m_onSliced is not null) Roviv.OnRovivSliced -= m_onSliced;
         m_onSliced = null;
+        m_markers.Close();
         base.OnDestroy();
     }
 
@@ -55,7 +58,7 @@ public class ModifierAddGameTime : IModifier
     void ShowMarker()
     {
         if (m_extraTimeTemplate is null || HUD.Instance?.m_gameTimer is not { IsAlive: true } clock) return;
-        var marker = Instantiate(m_extraTimeTemplate, clock.Transform.Position, System.Numerics.Quaternion.Identity);
+        var marker = m_markers.Take(m_extraTimeTemplate, clock.Transform.Position, System.Numerics.Quaternion.Identity);
         marker.Transform.SetParent(clock.Transform);
         marker.Transform.LocalScale = System.Numerics.Vector3.One;
         marker.SetActive(true);

@@ -45,17 +45,19 @@ public partial class ModifierCritical : IRovivModifier
     public float m_shakeDuration = 0.7f;
     public float m_shakeIntensity = 0.75f;
 
-    [NonSerialized] public readonly Dictionary<int, CriticalState> m_criticalRovivState = new();
+    // Sized for a busy field at load, so the states of new fruit do not grow it mid-match.
+    [NonSerialized] public readonly Dictionary<int, CriticalState> m_criticalRovivState = new(64);
     [NonSerialized] public int m_randomSeed;
     [NonSerialized] SeededRandom m_randGenerator = new(0);
     /// <summary>Per-fruit seeds indexed by fruit id; ids are handed out from 0 without gaps.</summary>
-    [NonSerialized] readonly List<int> m_generatedRandSeeds = new();
+    // Sized at load for a long match's fruit, so a new fruit's seed does not grow the list mid-match.
+    [NonSerialized] readonly List<int> m_generatedRandSeeds = new(1024);
     [NonSerialized] public int m_generatedPositionsUpToRovivId = -1;
     [NonSerialized] public bool m_hasPerformedCritical;
 
     // One generator re-seeded per fruit and a stack of spent states: new fruit cost no allocation.
     [NonSerialized] readonly SeededRandom m_rovivGenerator = new(0);
-    [NonSerialized] readonly Stack<CriticalState> m_freeStates = new();
+    [NonSerialized] readonly Stack<CriticalState> m_freeStates = NewFreeStates(64);
 
     protected override void Awake()
     {
@@ -266,6 +268,14 @@ public partial class ModifierCritical : IRovivModifier
     void RemoveFromChainIfNeeded()
     {
         if (m_criticalRovivState.Count == 0 && m_effectRoutinesRunning == 0) ModifierManager.Instance?.RemoveModifierFromChain(this);
+    }
+
+    // As many states as the table holds at load, made before play.
+    static Stack<CriticalState> NewFreeStates(int count)
+    {
+        var free = new Stack<CriticalState>(count);
+        for (int i = 0; i < count; i++) free.Push(new CriticalState());
+        return free;
     }
 
     CriticalState RentState() => m_freeStates.Count > 0 ? m_freeStates.Pop() : new CriticalState();

@@ -62,6 +62,7 @@ public partial class ObjectPooler : Behaviour
             return;
         }
         m_template = template;
+        template.SceneObject.PrepareMessage(PooledObject.RecycleMessage);
         for (int i = 0; i < m_objectsOutOfPool.Count; i++)
         {
             var used = m_objectsOutOfPool[i];
@@ -75,6 +76,10 @@ public partial class ObjectPooler : Behaviour
             var queued = m_pool.Dequeue();
             if (queued) Destroy(queued.SceneObject);
         }
+        // Room for the whole pool out at once, so handing instances out never grows the lists.
+        int room = (int)Math.Min(m_size, 4096u);
+        m_objectsOutOfPool.EnsureCapacity(room);
+        m_pool.EnsureCapacity(room);
         InstantiateNewObjects(m_size);
     }
 

@@ -42,6 +42,24 @@ public sealed class ParticleBurstPool
         return system;
     }
 
+    /// <summary>Builds effects of a template ahead of play until <paramref name="count"/> of it wait; they play as reused ones.</summary>
+    public void Prepare(ParticleSystem template, int count)
+    {
+        for (int have = m_free.CountOf(template); have < count; have++)
+        {
+            var system = EngineObject.Instantiate(template);
+            var ender = system.SceneObject.GetComponent<ParticleSystemStopAndDestroyWhenFinished>();
+            if (ender is not null) EngineObject.Destroy(ender);
+            var burst = system.SceneObject.AddComponent<PooledParticleBurst>();
+            burst.Init(this, template, system);
+            // Put away before its first frame: its play on awake has emitted nothing yet.
+            Return(burst, template);
+        }
+    }
+
+    /// <summary>How long one play of a template can show, its longest-lived particle included.</summary>
+    public static float Lifetime(ParticleSystem template) => template.Duration + template.m_startDelay + template.m_startLifetime.Largest;
+
     internal void Return(PooledParticleBurst burst, ParticleSystem template)
     {
         burst.SceneObject.SetActive(false);

@@ -6,6 +6,9 @@ namespace RovivSlice;
 /// <summary>Sits on the root of a pooled template and of every instance, so an instance can return itself.</summary>
 public class PooledObject : Behaviour
 {
+    /// <summary>Sent to the instance's behaviours as it goes back to its pool.</summary>
+    public const string RecycleMessage = "OnRecycle";
+
     ObjectPooler? m_pooler;
 
     /// <summary>Records the owner and wakes the instance up; its activation callbacks see its final placement.</summary>
@@ -19,7 +22,7 @@ public class PooledObject : Behaviour
     public void Recycle()
     {
         if (!IsAlive) return;
-        SceneObject.SendMessage("OnRecycle");
+        SceneObject.SendMessage(RecycleMessage);
         SceneObject.SetActive(false);
         if (MarluneUtils.IsValidObject(m_pooler)) m_pooler!.RecycleObject(this);
         else Destroy(SceneObject);

@@ -18,6 +18,9 @@ public sealed class TemplateFreeLists<TTemplate, TItem> where TTemplate : class 
         }
     }
 
+    /// <summary>Instances of one template waiting.</summary>
+    public int CountOf(TTemplate template) => m_free.TryGetValue(template, out var stack) ? stack.Count : 0;
+
     public void Push(TTemplate template, TItem item)
     {
         if (!m_free.TryGetValue(template, out var stack)) m_free[template] = stack = new Stack<TItem>();

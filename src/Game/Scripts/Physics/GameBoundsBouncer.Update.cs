@@ -5,7 +5,7 @@ namespace RovivSlice;
 public partial class GameBoundsBouncer
 {
     // Bodies may leave the set from their bounce handlers, so each frame walks a copy.
-    readonly List<IBounceable> m_scratch = new();
+    readonly List<IBounceable> m_scratch = new(32);
 
     protected override void Update()
     {

@@ -7,8 +7,11 @@ namespace RovivSlice;
 
 public partial class Roviv
 {
+    // Kept with the fruit's object across its lives (the pool hands it to the next handle), so a throw builds no routine.
+    [NonSerialized] internal LaunchRoutine? m_launchRoutine;
+
     /// <summary>Starts the launch routine: the fruit waits out its delay, then flies.</summary>
-    public void Launch() => StartCoroutine(LaunchAndRunPathCoroutine());
+    public void Launch() => StartCoroutine(TakeLaunchRoutine());
 
     /// <summary>Makes this fruit carry on where another one is (a replaced fruit).</summary>
     public void InitFromOtherRoviv(Roviv otherRoviv)
@@ -18,10 +21,50 @@ public partial class Roviv
         if (m_rovivSpinner is { IsAlive: true }) m_rovivSpinner.Init(null);
         if (HasLaunched) return;
         m_timeTillLaunch = otherRoviv.m_timeTillLaunch + (m_rovivConfig?.m_extraLaunchDelay ?? 0f);
-        StartCoroutine(LaunchAndRunPathCoroutine());
+        StartCoroutine(TakeLaunchRoutine());
     }
 
-    IEnumerator LaunchAndRunPathCoroutine()
+    LaunchRoutine TakeLaunchRoutine()
+    {
+        var routine = m_launchRoutine is { IsRunning: false } kept ? kept : m_launchRoutine = new LaunchRoutine();
+        routine.Begin(this);
+        return routine;
+    }
+
+    // The launch effect, the wait for the launch delay in wave time, then the flight, the launch sounds and the event.
+    internal sealed class LaunchRoutine : ReusableRoutine
+    {
+        Roviv? m_roviv;
+        bool m_waiting;
+
+        public void Begin(Roviv roviv)
+        {
+            m_roviv = roviv;
+            m_waiting = false;
+        }
+
+        public override bool MoveNext()
+        {
+            var roviv = m_roviv!;
+            Current = null;
+            if (!m_waiting)
+            {
+                if (!roviv.BeginLaunch()) return false;
+                m_waiting = true;
+            }
+            if (roviv.m_timeTillLaunch > 0f)
+            {
+                var waves = WaveManager.Instance;
+                roviv.m_timeTillLaunch -= Time.DeltaTime * (waves is not null ? waves.WaveManagerDTScale : 1f);
+                return true;
+            }
+            roviv.Fly();
+            return false;
+        }
+    }
+
+    // Before the wait: false when there is no wave manager to count the delay in.
+    bool BeginLaunch()
     {
         var config = m_rovivConfig;
         if (config is not null && config.m_spawnEffect is { IsAlive: true }) Instantiate(config.m_spawnEffect);
@@ -37,17 +80,13 @@ public partial class Roviv
             if (hasPhysics) m_rovivPhysics!.IsPassive = true;
         }
 
-        if (MarluneUtils.IsInvalidObject(WaveManager.Instance, "LaunchAndRunPathCoroutine - WaveManager is null")) yield break;
+        return !MarluneUtils.IsInvalidObject(WaveManager.Instance, "LaunchAndRunPathCoroutine - WaveManager is null");
+    }
 
-        while (m_timeTillLaunch > 0f)
-        {
-            var waves = WaveManager.Instance;
-            m_timeTillLaunch -= Time.DeltaTime * (waves is not null ? waves.WaveManagerDTScale : 1f);
-            yield return null;
-        }
-
-        config = m_rovivConfig;
-        if (MarluneUtils.IsInvalidObject(config, "LaunchAndRunPathCoroutine - m_rovivConfig is null")) yield break;
+    void Fly()
+    {
+        var config = m_rovivConfig;
+        if (MarluneUtils.IsInvalidObject(config, "LaunchAndRunPathCoroutine - m_rovivConfig is null")) return;
 
         HasLaunched = true;
         m_timeTillLaunch = 0f;

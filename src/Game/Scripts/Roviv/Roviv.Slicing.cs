@@ -82,16 +82,7 @@ public partial class Roviv
         {
             string name = config.GetReferenceId();
             bool sameType = name == m_previousRovivSliced;
-            new GameEventRovivSliced
-            {
-                m_rovivName = record.m_rovivConfig?.GetReferenceId(),
-                m_rovivNameSingular = config.m_rovivNameSingular,
-                m_isMenuRoviv = IsMenuRoviv,
-                m_isBomb = config.m_isBomb,
-                m_countTowardsAchievements = countTowardsAchievement,
-                m_sqrDistToNearestBomb = GetDistanceToNearestBomb(),
-                m_isSameTypeAsLastSliced = sameType,
-            }.Trigger();
+            RaiseSlicedEvent(record.m_rovivConfig?.GetReferenceId(), config, countTowardsAchievement, sameType);
             m_previousRovivSliced = name;
         }
 
@@ -108,10 +99,30 @@ public partial class Roviv
 
         if (config.m_destroyOnSlice)
         {
-            SceneObject.BroadcastMessage("AboutToDestroy");
+            SceneObject.BroadcastMessage(AboutToDestroyMessage);
             Destroy(SceneObject);
         }
         return record;
+    }
+
+    // Listeners read the event while it is raised and keep nothing, so kept instances are filled again for every
+    // cut; one per nesting depth, as a listener may cut another fruit.
+    static readonly List<GameEventRovivSliced> s_slicedEvents = new(2);
+    static int s_slicedEventDepth;
+
+    void RaiseSlicedEvent(string? rovivName, RovivConfig config, bool countTowardsAchievement, bool sameType)
+    {
+        if (s_slicedEventDepth == s_slicedEvents.Count) s_slicedEvents.Add(new GameEventRovivSliced());
+        var e = s_slicedEvents[s_slicedEventDepth++];
+        e.m_rovivName = rovivName;
+        e.m_rovivNameSingular = config.m_rovivNameSingular;
+        e.m_isMenuRoviv = IsMenuRoviv;
+        e.m_isBomb = config.m_isBomb;
+        e.m_countTowardsAchievements = countTowardsAchievement;
+        e.m_sqrDistToNearestBomb = GetDistanceToNearestBomb();
+        e.m_isSameTypeAsLastSliced = sameType;
+        try { e.Trigger(); }
+        finally { s_slicedEventDepth--; }
     }
 
     void TryChainsawSplash(RovivManager manager, RovivConfig config, Vector3 position, RovivSlicedEvent record, RovivTagLookup? tags)

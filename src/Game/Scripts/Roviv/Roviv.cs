@@ -20,6 +20,9 @@ public partial class Roviv : Behaviour
     /// <summary>Invoked when a fruit actually launches; users combine and remove their own callbacks.</summary>
     public static Action<Roviv>? OnRovivLaunched;
 
+    /// <summary>Broadcast through a fruit or half's objects just before it is destroyed for leaving play or being cut.</summary>
+    public const string AboutToDestroyMessage = "AboutToDestroy";
+
     /// <summary>Asset name of the type that last raised the fruit-sliced game event; kept across matches.</summary>
     public static string? m_previousRovivSliced;
 
@@ -38,6 +41,16 @@ public partial class Roviv : Behaviour
 
     /// <summary>Raised inside <see cref="Slice"/>, before the score card fills in the points.</summary>
     public static event RovivSlicedDelegate? OnRovivSliced;
+
+    // Room for a few tags from the start: a fruit's object keeps its collections across its lives in the pool.
+    public Roviv() : this(new List<RovivTag>(4), new HashSet<RovivTag>(4, ReferenceEqualityComparer.Instance)) { }
+
+    /// <summary>A handle whose tag collections come emptied from the last handle of the same reused object.</summary>
+    internal Roviv(List<RovivTag> modifierTags, HashSet<RovivTag> persistentTags)
+    {
+        ModifierTags = modifierTags;
+        PersistentTags = persistentTags;
+    }
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
@@ -88,8 +101,8 @@ public partial class Roviv : Behaviour
     [NonSerialized] public bool IsBomb;
     [NonSerialized] public bool IsExploded;
     [NonSerialized] public bool StopsBladeSlicer;
-    [NonSerialized] public List<RovivTag> ModifierTags = new();
-    [NonSerialized] public HashSet<RovivTag> PersistentTags = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] public List<RovivTag> ModifierTags;
+    [NonSerialized] public HashSet<RovivTag> PersistentTags;
     [NonSerialized] public bool IsSliced;
     [NonSerialized] public bool IsSliceable = true;
     [NonSerialized] public bool SuppressCriticalEffects;

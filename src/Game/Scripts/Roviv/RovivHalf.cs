@@ -110,6 +110,12 @@ public class RovivHalf : Behaviour
         r.SharedMaterial = m_lookCopy;
     }
 
+    /// <summary>Makes the copy that takes the cut fruit's look ahead of play, from the look most fruit wear.</summary>
+    internal void PrepareLook(Material look)
+    {
+        if (m_lookCopy is null || !m_lookCopy.IsAlive) m_lookCopy = new Material(look) { Name = look.Name + " (Instance)" };
+    }
+
     /// <summary>Records what the freshly built half looks like, so a reuse can put it back.</summary>
     internal void MarkPooled(RovivHalf template)
     {

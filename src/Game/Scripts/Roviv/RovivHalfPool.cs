@@ -26,6 +26,21 @@ public sealed class RovivHalfPool
         return half;
     }
 
+    /// <summary>
+    /// Builds halves of a template ahead of play until <paramref name="count"/> of it wait, each with its copy
+    /// of <paramref name="look"/> made (the look a cut half takes from its fruit) when one is given.
+    /// </summary>
+    public void Prepare(RovivHalf template, Transform parent, int count, Material? look = null)
+    {
+        for (int have = m_free.CountOf(template); have < count; have++)
+        {
+            var half = EngineObject.Instantiate(template, parent);
+            half.MarkPooled(template);
+            if (look is { IsAlive: true }) half.PrepareLook(look);
+            Return(half);
+        }
+    }
+
     /// <summary>Puts a half from this pool back; false for a half the pool never handed out.</summary>
     public bool Return(RovivHalf half)
     {

@@ -11,6 +11,58 @@ public partial class RovivManager
 
     internal ParticleBurstPool JuicePool => m_juicePool;
 
+    /// <summary>Juice bursts of every fruit type built before play, so a type's first cuts build none.</summary>
+    public int m_juiceBurstsPerType;
+
+    void PrepareJuice()
+    {
+        if (m_juiceBurstsPerType <= 0 || MasterListerRoviv.Instance is not { } types) return;
+        var configs = types.Objects;
+        for (int i = 0; i < configs.Count; i++)
+        {
+            if (configs[i] is not { } config) continue;
+            PrepareJuice(config, config.m_juiceEmitterTemplate);
+            PrepareJuice(config, config.m_XPRovivJuiceSliceEmitter);
+        }
+    }
+
+    // The messages a leaving or cut fruit and the modifiers its cut adds will send are looked up before play, on
+    // every fruit, half and modifier template, so the first of each type mid-match spends nothing finding them.
+    void PrepareMessages()
+    {
+        PrepareMessage(m_rovivTemplate, Roviv.AboutToDestroyMessage);
+        PrepareMessage(m_rovivHalfTemplate, Roviv.AboutToDestroyMessage);
+        if (MasterListerRoviv.Instance is not { } types) return;
+        var configs = types.Objects;
+        for (int i = 0; i < configs.Count; i++)
+        {
+            if (configs[i] is not { } config) continue;
+            PrepareMessage(config.m_templateOverride, Roviv.AboutToDestroyMessage);
+            PrepareMessage(config.m_rovivHalfTemplateOverride, Roviv.AboutToDestroyMessage);
+            if (config.m_modifiers is not { } mods) continue;
+            for (int m = 0; m < mods.Count; m++)
+            {
+                PrepareMessage(mods[m], ModifierManager.AddedToChainMessage);
+                PrepareMessage(mods[m], Timer.TimeElapsedMessage);
+            }
+        }
+    }
+
+    static void PrepareMessage(Behaviour? template, string message)
+    {
+        if (template is { IsAlive: true }) template.SceneObject.PrepareMessage(message);
+    }
+
+    void PrepareJuice(RovivConfig config, ParticleSystem? emitter)
+    {
+        if (EngineObject.IsNullOrDestroyed(emitter) || !config.m_showSliceEffects) return;
+        int count = m_juiceBurstsPerType;
+        // A fruit cut again and again shows a burst per cut while the earlier ones still play.
+        if (config.m_isMultiSliceable && config.m_minSliceInterval > 0f)
+            count = Math.Max(count, (int)MathF.Ceiling(ParticleBurstPool.Lifetime(emitter!) / config.m_minSliceInterval) + 1);
+        m_juicePool.Prepare(emitter!, count);
+    }
+
     /// <summary>Everything one cut leaves behind: juice, splats, splash, slash, text and the type's slice template.</summary>
     public virtual void SpawnSliceEffects(RovivConfig config, Vector3 pos, Quaternion rot, Vector2 sliceDirection, float scaleMultiplier,
         RovivSlicedEvent? sliceEvent, LocalOwner rovivOwner, LocalOwner bladeOwner)

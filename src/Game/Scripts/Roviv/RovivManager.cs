@@ -20,6 +20,8 @@ public partial class RovivManager : Behaviour
     public SceneObject? m_sliceDiamondCriticalPlayerTemplate;
     /// <summary>Fruit of the plain template built before play, so throws reuse objects from the first one.</summary>
     public int m_rovivPoolSize;
+    /// <summary>Halves of the usual template built before play.</summary>
+    public int m_rovivHalfPoolSize;
     public GameBounds? m_rovivBounds;
     public GameBounds? m_rovivHalfBounds;
     public GameBounds? m_bounceKickerBounds;
@@ -45,12 +47,13 @@ public partial class RovivManager : Behaviour
 
     [NonSerialized] Vector3 m_lastRovivSlicedPosition;
     [NonSerialized] int m_numRovivSpawned;
-    [NonSerialized] public readonly Dictionary<int, Roviv> m_liveRoviv = new();
-    [NonSerialized] public readonly List<Roviv> m_liveRovivList = new();
-    [NonSerialized] public readonly List<Roviv> m_liveRovivBombList = new();
-    [NonSerialized] public readonly List<Roviv> m_liveNormalRovivList = new();
-    [NonSerialized] public readonly List<Roviv> m_liveSpecialRovivList = new();
-    [NonSerialized] public readonly List<RovivHalf> m_liveRovivHalvesList = new();
+    // The registries are sized for a busy field at load, so a match's peak does not grow them mid-play.
+    [NonSerialized] public readonly Dictionary<int, Roviv> m_liveRoviv = new(64);
+    [NonSerialized] public readonly List<Roviv> m_liveRovivList = new(64);
+    [NonSerialized] public readonly List<Roviv> m_liveRovivBombList = new(16);
+    [NonSerialized] public readonly List<Roviv> m_liveNormalRovivList = new(64);
+    [NonSerialized] public readonly List<Roviv> m_liveSpecialRovivList = new(16);
+    [NonSerialized] public readonly List<RovivHalf> m_liveRovivHalvesList = new(64);
     [NonSerialized] public readonly List<RovivSlicedEvent> m_explosionCombo = new(32);
     [NonSerialized] public float m_delayBombSpawnTime;
     [NonSerialized] readonly RovivHalfPool m_halfPool = new();
@@ -102,6 +105,9 @@ public partial class RovivManager : Behaviour
         Roviv.OnRovivDestroyed += RemoveRoviv;
         m_subscribed = true;
         if (m_rovivPoolSize > 0 && m_rovivTemplate is { IsAlive: true } template) m_rovivPool.Prepare(template, Transform, m_rovivPoolSize);
+        if (m_rovivHalfPoolSize > 0 && m_rovivHalfTemplate is { IsAlive: true } half) m_halfPool.Prepare(half, Transform, m_rovivHalfPoolSize, m_defaultRovivMaterial);
+        PrepareJuice();
+        PrepareMessages();
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,9 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly RovivSpinner? m_spinner;
     readonly ObjectDestroyOnExitGameBounds? m_bounds;
     Roviv? m_handle;
+    Roviv.LaunchRoutine? m_launch;
+    List<RovivTag>? m_modifierTags;
+    HashSet<RovivTag>? m_persistentTags;
     bool m_kept;
     // A handle built ahead of play and never thrown: the first throw takes it as it is.
     bool m_unthrown;
@@ -42,6 +45,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_handle = built;
         Root = built.SceneObject;
         m_authored = built.AuthoredCopy();
+        m_launch = built.m_launchRoutine ??= new Roviv.LaunchRoutine();
         for (int i = 0; i < Root.ComponentCount; i++) if (ReferenceEquals(Root.GetComponentAt(i), built)) m_handleIndex = i;
 
         var objects = new List<SceneObject>();
@@ -124,6 +128,9 @@ internal sealed class RovivShell : ISceneObjectRecycler
         var handle = m_handle;
         if (handle is null || !handle.IsAlive || !ReferenceEquals(obj, Root) || !StillAsBuilt()) return false;
 
+        m_launch = handle.m_launchRoutine;
+        m_modifierTags = handle.ModifierTags;
+        m_persistentTags = handle.PersistentTags;
         // The handle goes exactly as it would with its object: disabled, destroyed, its event raised once.
         EngineObject.DestroyImmediate(handle);
         m_handle = null;
@@ -158,8 +165,14 @@ internal sealed class RovivShell : ISceneObjectRecycler
         }
         m_unthrown = false;
         m_kept = false;
-        var handle = new Roviv();
+        // The collections of a handle that is gone; it reads as gone, so nobody should look at its tags again.
+        var modifierTags = m_modifierTags ?? new List<RovivTag>();
+        var persistentTags = m_persistentTags ?? new HashSet<RovivTag>(ReferenceEqualityComparer.Instance);
+        modifierTags.Clear();
+        persistentTags.Clear();
+        var handle = new Roviv(modifierTags, persistentTags);
         handle.CopyAuthoredFrom(m_authored);
+        handle.m_launchRoutine = m_launch;
         Root.InsertComponent(handle, m_handleIndex);
         if (m_physics is not null) m_physics.m_roviv = handle;
         m_handle = handle;

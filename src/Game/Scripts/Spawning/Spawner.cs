@@ -1,4 +1,3 @@
-using System.Collections;
 using Marlune.Audio;
 using Marlune.Common;
 using RovivSlice.Engine;
@@ -57,8 +56,9 @@ public partial class Spawner : Behaviour
     /// <summary>When set, every range draw of this spawner uses it (a modifier gives its spawner one).</summary>
     public SeededRandom? OwnRandom { get; set; }
 
+    // Room for a usual burst at load, so a spawner's first burst does not grow it mid-match.
     /// <summary>The fruit of the current burst.</summary>
-    public List<Roviv> SpawnedRoviv { get; } = new();
+    public List<Roviv> SpawnedRoviv { get; } = new(8);
 
     /// <summary>The wave that started this spawner, if any.</summary>
     public IWave? Wave { get; set; }
@@ -137,34 +137,83 @@ public partial class Spawner : Behaviour
     /// <summary>Called after each fruit of a burst is made.</summary>
     protected virtual void OnRovivSpawned() { }
 
-    IEnumerator SpawnRovivRoutine(int waveId)
+    // A spawner bursts on every use of its wave: kept routine objects, not an iterator per burst.
+    [NonSerialized] readonly RoutinePool<BurstRoutine> m_burstRoutines;
+
+    public Spawner() { m_burstRoutines = new RoutinePool<BurstRoutine>(this, () => new BurstRoutine(this)); }
+
+    BurstRoutine SpawnRovivRoutine(int waveId)
     {
-        int burst = ++m_burstNumber;
-        ResetStateInternal();
-        m_isRunning = true;
-        // At most, not below: even no start delay waits a frame.
-        yield return WaitWaveTime(m_startDelay, "SpawnRovivRoutine - WaveManager is null");
-
-        if (!m_effectSpawnedMultiple) SpawnEffects(null, null);
-        while (SpawnNextRoviv(waveId)) { }
-
-        yield return WaitWaveTime(DelayBetweenRoviv * m_numRovivSpawned + m_endDelay, "SpawnRovivRoutine end delay - WaveManager is null");
-        m_isRunning = false;
-        OnSpawnerFinished?.Invoke();
-        // A listener may have started the next burst already; its handle must stay.
-        if (burst == m_burstNumber) m_spawnRovivRoutine = null;
+        var routine = m_burstRoutines.Take();
+        routine.Begin(waveId);
+        return routine;
     }
 
-    // Waits while the wave time passed is at most the delay; without a wave manager the wait ends after this frame.
-    static IEnumerator WaitWaveTime(float delay, string missingManager)
+    // After the start delay every fruit of the burst is made at once; after their spacing and the end delay the
+    // spawner reports that it has finished.
+    sealed class BurstRoutine : ReusableRoutine
     {
-        float elapsed = 0f;
-        while (elapsed <= delay)
+        readonly Spawner m_spawner;
+        int m_step, m_waveId, m_burst;
+        float m_delay, m_elapsed;
+        string m_missingManager = "";
+
+        public BurstRoutine(Spawner spawner) { m_spawner = spawner; }
+
+        public void Begin(int waveId)
         {
+            m_waveId = waveId;
+            m_step = 0;
+        }
+
+        public override bool MoveNext()
+        {
+            var spawner = m_spawner;
+            Current = null;
+            if (m_step == 0)
+            {
+                m_burst = ++spawner.m_burstNumber;
+                spawner.ResetStateInternal();
+                spawner.m_isRunning = true;
+                // At most, not below: even no start delay waits a frame.
+                BeginWait(spawner.m_startDelay, "SpawnRovivRoutine - WaveManager is null");
+                m_step = 1;
+            }
+            if (m_step == 1)
+            {
+                if (KeepWaiting()) return true;
+                if (!spawner.m_effectSpawnedMultiple) spawner.SpawnEffects(null, null);
+                while (spawner.SpawnNextRoviv(m_waveId)) { }
+                BeginWait(spawner.DelayBetweenRoviv * spawner.m_numRovivSpawned + spawner.m_endDelay, "SpawnRovivRoutine end delay - WaveManager is null");
+                m_step = 2;
+            }
+            if (m_step == 2)
+            {
+                if (KeepWaiting()) return true;
+                m_step = 3;
+                spawner.m_isRunning = false;
+                spawner.OnSpawnerFinished?.Invoke();
+                // A listener may have started the next burst already; its handle must stay.
+                if (m_burst == spawner.m_burstNumber) spawner.m_spawnRovivRoutine = null;
+            }
+            return false;
+        }
+
+        void BeginWait(float delay, string missingManager)
+        {
+            m_delay = delay;
+            m_elapsed = 0f;
+            m_missingManager = missingManager;
+        }
+
+        // Waits while the wave time passed is at most the delay; without a wave manager the wait ends after this frame.
+        bool KeepWaiting()
+        {
+            if (m_elapsed > m_delay) return false;
             var manager = WaveManager.Instance;
-            if (MarluneUtils.IsValidObject(manager, missingManager)) elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
-            else elapsed = delay + 1f;
-            yield return null;
+            if (MarluneUtils.IsValidObject(manager, m_missingManager)) m_elapsed += Time.DeltaTime * manager!.WaveManagerDTScale;
+            else m_elapsed = m_delay + 1f;
+            return true;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -13,5 +14,13 @@ public class NumberedEffectText : Behaviour
     {
         if (numberText is not { IsAlive: true } label) return;
         label.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows a text of the template with the value at a place: from the template's pool when the arena has one.</summary>
+    public static void Show(NumberedEffectText template, Vector3 position, int value)
+    {
+        if (ObjectPooler.GetObject(template.SceneObject) is not { } shown) return;
+        shown.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        shown.GetComponent<NumberedEffectText>()?.SetBonusValue(value);
     }
 }

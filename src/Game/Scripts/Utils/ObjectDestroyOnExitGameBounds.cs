@@ -63,7 +63,7 @@ public class ObjectDestroyOnExitGameBounds : Behaviour
         }
         if (m_destroyOnLeavingBounds && !m_hasEnteredBounds) return;
         OnObjectLeftBounds?.Invoke();
-        SceneObject.BroadcastMessage("AboutToDestroy");
+        SceneObject.BroadcastMessage(Roviv.AboutToDestroyMessage);
         // A pooled half goes back to its pool; anything else ends here.
         if (m_half is not null && RovivManager.Instance is { } manager && manager.ReturnRovivHalf(m_half)) return;
         Destroy(SceneObject);

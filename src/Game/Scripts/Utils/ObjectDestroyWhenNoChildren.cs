@@ -8,7 +8,7 @@ public class ObjectDestroyWhenNoChildren : Behaviour
     protected override void Update()
     {
         if (Transform.ChildCount > 0 || SceneObject.IsBeingDestroyed) return;
-        SceneObject.BroadcastMessage("AboutToDestroy");
+        SceneObject.BroadcastMessage(Roviv.AboutToDestroyMessage);
         Destroy(SceneObject);
     }
 }

@@ -30,9 +30,52 @@ public abstract partial class IWave : Behaviour
     [NonSerialized] bool m_isRoutineRunning;
     [NonSerialized] Roviv.RovivSlicedDelegate? m_onRovivSliced;
     [NonSerialized] Roviv.RovivDestroyedDelegate? m_onRovivDestroyed;
+    [NonSerialized] bool m_countSliced, m_countDestroyed;
 
-    /// <summary>Raised when a run's end routine completes.</summary>
-    public event WaveFinished? OnWaveFinished;
+    // Listeners in subscription order. Parent waves take their handlers off and put them back on every run, which
+    // a multicast delegate would rebuild each time; a list keeps its room.
+    [NonSerialized] readonly List<WaveFinished> m_finishedListeners = new(2);
+
+    /// <summary>Raised when a run's end routine completes; a raise calls the listeners there when it began.</summary>
+    public event WaveFinished? OnWaveFinished
+    {
+        add { if (value is not null) m_finishedListeners.Add(value); }
+        remove
+        {
+            if (value is null) return;
+            // The last equal one, as a multicast delegate removes; compared here, not through a comparer built on first use.
+            for (int at = m_finishedListeners.Count - 1; at >= 0; at--)
+            {
+                if (m_finishedListeners[at] != value) continue;
+                m_finishedListeners.RemoveAt(at);
+                return;
+            }
+        }
+    }
+
+    // What a raise calls, copied first; a raise inside a raise of the same wave gets its own copy.
+    [NonSerialized] WaveFinished[] m_raiseBuffer = new WaveFinished[2];
+    [NonSerialized] bool m_raising;
+
+    void RaiseWaveFinished()
+    {
+        int count = m_finishedListeners.Count;
+        if (count == 0) return;
+        bool nested = m_raising;
+        if (!nested && m_raiseBuffer.Length < count) m_raiseBuffer = new WaveFinished[count];
+        var listeners = nested ? new WaveFinished[count] : m_raiseBuffer;
+        m_finishedListeners.CopyTo(listeners);
+        m_raising = true;
+        try
+        {
+            for (int i = 0; i < count; i++) listeners[i]();
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, count);
+            m_raising = nested;
+        }
+    }
 
     /// <summary>Raised by any wave when its content starts, after its start delay.</summary>
     public static event WaveStarted? OnWaveStarted;
@@ -90,10 +133,12 @@ public abstract partial class IWave : Behaviour
         m_startOrEndRoutine = StartCoroutine(EndSpawningRoutine());
     }
 
+    protected override void Awake() => SubscribeRovivHandlers();
+
     protected override void OnDestroy()
     {
         StopAllCoroutines();
-        DetachRovivHandlers(true, true);
+        UnsubscribeRovivHandlers();
     }
 
     /// <summary>Logs an error when this wave (or a wave inside it) can never finish.</summary>

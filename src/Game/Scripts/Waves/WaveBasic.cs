@@ -5,14 +5,16 @@ public class WaveBasic : IWave
 {
     public List<Spawner?> m_spawnerList = new();
     [NonSerialized] int m_spawnersStarted;
-    [NonSerialized] Spawner.SpawnerFinished? m_onSpawnerFinished;
+    [NonSerialized] readonly Spawner.SpawnerFinished m_onSpawnerFinished;
+
+    // Made with the wave, so its first run builds no delegates.
+    public WaveBasic() { m_onSpawnerFinished = OnSpawnerFinished; }
 
     protected override void StartSpawningInternal(int waveId)
     {
         var manager = WaveManager.Instance;
         if (manager is null) return;
         m_spawnersStarted = 0;
-        m_onSpawnerFinished ??= OnSpawnerFinished;
         for (int i = 0; i < m_spawnerList.Count; i++)
         {
             var spawner = m_spawnerList[i];

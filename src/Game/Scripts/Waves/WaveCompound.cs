@@ -5,11 +5,13 @@ public class WaveCompound : IWave
 {
     public List<IWave?> m_waves = new();
     [NonSerialized] int m_wavesSpawning;
-    [NonSerialized] WaveFinished? m_onChildWaveFinished;
+    [NonSerialized] readonly WaveFinished m_onChildWaveFinished;
+
+    // Made with the wave, so its first run builds no delegates.
+    public WaveCompound() { m_onChildWaveFinished = OnChildWaveFinished; }
 
     protected override void StartSpawningInternal(int waveId)
     {
-        m_onChildWaveFinished ??= OnChildWaveFinished;
         for (int i = 0; i < m_waves.Count; i++)
         {
             var child = m_waves[i];

@@ -18,7 +18,17 @@ public partial class WaveManager : Behaviour
     [NonSerialized] bool m_isLoopingForcedWave;
     /// <summary>Set by modifiers that run special waves of their own; counts as being in a wave.</summary>
     [NonSerialized] public bool m_waveOverridden;
-    [NonSerialized] readonly Dictionary<int, RovivInWave> m_rovivSpawnedInWave = new();
+    // Tallies are kept for the whole match, one per wave run: plain counts in a table sized at load, so starting a
+    // wave builds nothing (a match past this many runs grows it once).
+    const int TalliesAtLoad = 512;
+    [NonSerialized] readonly Dictionary<int, Tally> m_rovivSpawnedInWave = new(TalliesAtLoad);
+
+    struct Tally
+    {
+        public int Player, Opponent;
+
+        public readonly int For(LocalOwner owner) => owner == LocalOwner.Opponent ? Opponent : Player;
+    }
     [NonSerialized] State m_state = State.NotStarted;
 
     static WaveManager? s_instance;
@@ -78,23 +88,18 @@ public partial class WaveManager : Behaviour
     /// <summary>Adds to the tally of a wave id; called with the burst size a spawner returned.</summary>
     public void AddRovivCountForWave(int waveId, LocalOwner owner, int rovivCount)
     {
-        if (!m_rovivSpawnedInWave.TryGetValue(waveId, out var tally))
-        {
-            tally = new RovivInWave();
-            m_rovivSpawnedInWave[waveId] = tally;
-        }
-        tally.AddNumberOfRovivForOwner(owner, rovivCount);
+        ref var tally = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(m_rovivSpawnedInWave, waveId, out _);
+        if (owner == LocalOwner.Opponent) tally.Opponent += rovivCount;
+        else tally.Player += rovivCount;
     }
 
     /// <summary>Fruit counted for a wave id, both sides together; 0 for an id never counted.</summary>
     public int GetNumberOfRovivSpawnedInWave(int waveId) =>
-        m_rovivSpawnedInWave.TryGetValue(waveId, out var tally)
-            ? tally.GetNumberOfRovivForOwner(LocalOwner.Player) + tally.GetNumberOfRovivForOwner(LocalOwner.Opponent)
-            : 0;
+        m_rovivSpawnedInWave.TryGetValue(waveId, out var tally) ? tally.Player + tally.Opponent : 0;
 
     /// <summary>Fruit counted for one side of a wave id; 0 for an id never counted.</summary>
     public int GetNumberOfRovivSpawnedInWave(int waveId, LocalOwner owner) =>
-        m_rovivSpawnedInWave.TryGetValue(waveId, out var tally) ? tally.GetNumberOfRovivForOwner(owner) : 0;
+        m_rovivSpawnedInWave.TryGetValue(waveId, out var tally) ? tally.For(owner) : 0;
 
     public void DestroyWaveManager() => Destroy(SceneObject);
 

@@ -9,9 +9,12 @@ public class WaveSequential : IWave
     public List<IWave?> m_waves = new();
     public bool m_shouldLoop;
     [NonSerialized] int m_currentWaveIndex = -1;
-    [NonSerialized] WaveFinished? m_processWaveEnd;
-    [NonSerialized] WaveFinished? m_spawnNextWave;
+    [NonSerialized] readonly WaveFinished m_processWaveEnd;
+    [NonSerialized] readonly WaveFinished m_spawnNextWave;
     [NonSerialized] IWave? m_runningChild;
+
+    // Made with the wave, so its first run builds no delegates.
+    public WaveSequential() { m_processWaveEnd = ProcessWaveEnd; m_spawnNextWave = SpawnNextWave; }
 
     protected override void StartSpawningInternal(int waveId)
     {
@@ -20,8 +23,6 @@ public class WaveSequential : IWave
         m_currentWaveIndex = index;
         var child = m_waves[index];
         if (child is null) return;
-        m_processWaveEnd ??= ProcessWaveEnd;
-        m_spawnNextWave ??= SpawnNextWave;
         child.OnWaveFinished -= m_processWaveEnd;
         child.OnWaveFinished += m_processWaveEnd;
         child.OnWaveFinished -= m_spawnNextWave;
@@ -34,7 +35,7 @@ public class WaveSequential : IWave
     void SpawnNextWave()
     {
         var child = m_runningChild;
-        if (child is not null && m_spawnNextWave is not null) child.OnWaveFinished -= m_spawnNextWave;
+        if (child is not null) child.OnWaveFinished -= m_spawnNextWave;
         bool wasLast = m_currentWaveIndex >= m_waves.Count - 1;
         if (m_shouldLoop || !wasLast) StartSpawningInternal(m_waveId);
     }
@@ -46,7 +47,7 @@ public class WaveSequential : IWave
             var child = m_waves[i];
             if (child is null) continue;
             child.ResetState();
-            if (m_spawnNextWave is not null) child.OnWaveFinished -= m_spawnNextWave;
+            child.OnWaveFinished -= m_spawnNextWave;
         }
         m_currentWaveIndex = -1;
         m_runningChild = null;

@@ -12,13 +12,17 @@ public partial class WaveWeightedRandom : IWave
     /// <summary>Leave out children that have no weight left, and regrow the one left out last time first.</summary>
     public bool m_dontAllowZeroRoll;
     [NonSerialized] int m_previousWave = -1;
-    [NonSerialized] WaveFinished? m_processWaveEnd;
+    [NonSerialized] readonly WaveFinished m_processWaveEnd;
+
+    // Made with the wave, so its first run builds no delegates.
+    public WaveWeightedRandom() { m_processWaveEnd = ProcessWaveEnd; }
 
     /// <summary>The child the next start runs; picked afresh after a reset.</summary>
     public IWave? CurrentPickedWave { get; set; }
 
     protected override void Awake()
     {
+        base.Awake();
         for (int i = 0; i < m_waves.Count; i++)
             if (m_waves[i].m_wave is { } wave) wave.CurrentWeighting = m_waves[i].m_weight;
     }
@@ -94,7 +98,6 @@ public partial class WaveWeightedRandom : IWave
         if (CurrentPickedWave is null) PickWave();
         var picked = CurrentPickedWave;
         if (picked is null) return;
-        m_processWaveEnd ??= ProcessWaveEnd;
         picked.OnWaveFinished -= m_processWaveEnd;
         picked.OnWaveFinished += m_processWaveEnd;
         picked.StartSpawning(waveId);

@@ -83,8 +83,7 @@ public abstract class IScheduledBonusModifier : ISliceListeningModifier
     /// <summary>The amount over the fruit, then the slice sounds there.</summary>
     protected void ShowReward(int value, Vector3 position)
     {
-        if (m_textEffectTemplate is { IsAlive: true } template)
-            Instantiate(template, position, Quaternion.Identity).SetBonusValue(value);
+        if (m_textEffectTemplate is { IsAlive: true } template) NumberedEffectText.Show(template, position, value);
         PlaySlicedSounds(m_slicedSound, position);
     }
 

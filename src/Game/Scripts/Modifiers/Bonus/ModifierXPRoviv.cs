@@ -18,8 +18,7 @@ public class ModifierXPRoviv : ISliceListeningModifier
         m_xpAmount = (int)BananaEffects.Variable(GameVariableName.XPRovivAmount, 0f);
         GameState.Instance?.AddBonusXP(m_xpAmount);
         var p = roviv.Transform.Position;
-        if (m_textEffectTemplate is { IsAlive: true } template)
-            Instantiate(template, new Vector3(p.X, p.Y, 0f), Quaternion.Identity).SetBonusValue(m_xpAmount);
+        if (m_textEffectTemplate is { IsAlive: true } template) NumberedEffectText.Show(template, new Vector3(p.X, p.Y, 0f), m_xpAmount);
         PlaySlicedSounds(m_slicedSound, p);
     }
 }

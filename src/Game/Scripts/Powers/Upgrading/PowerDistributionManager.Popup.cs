@@ -43,12 +43,12 @@ public partial class PowerDistributionManager
     /// <summary>
     /// The owned blade's record when its powers can be levelled: all three powers authored and not coming soon.
     /// </summary>
-    public static BladeData? UpgradableEntry(BladeConfig? config)
-    {
-        var powers = config?.m_powerConfig;
-        if (powers?.MajorPower is null || powers.MinorPower1 is null || powers.MinorPower2 is null || powers.m_comingSoon) return null;
-        return BladeDataUtils.GetBladeDataFromConfig(config);
-    }
+    public static BladeData? UpgradableEntry(BladeConfig? config) =>
+        HasUpgradablePowers(config) ? BladeDataUtils.GetBladeDataFromConfig(config) : null;
+
+    /// <summary>All three powers authored and not coming soon: the blade has something to level.</summary>
+    public static bool HasUpgradablePowers(BladeConfig? config) =>
+        config?.m_powerConfig is { MajorPower: not null, MinorPower1: not null, MinorPower2: not null, m_comingSoon: false };
 
     static void ClearLevelValues(PowerUpgradePopupDataSource popup)
     {

@@ -86,6 +86,27 @@ public class ArmoryScreenPathTests : LaunchTest
     }
 
     [Fact]
+    public void OnlyAnOwnedBladeWithPowersToLevelOffersItsUpgradeScreen()
+    {
+        LaunchHome();
+        OpenArmory();
+        bool Offered(string referenceId) => ScreenObject("ArmoryBlades", PanelPath(referenceId, "Upgrade")).ActiveInHierarchy;
+        // The classic blade has no powers: an upgrade screen for it would be empty placeholders.
+        Assert.False(Offered("ClassicBlade"));
+        Show("FrostBlade");
+        Assert.False(Offered("FrostBlade"));
+
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 500);
+        RunSeconds(0.2f);
+        Click("ArmoryBlades", PanelPath("FrostBlade", "Locked/Buy/Button"));
+        RunSeconds(0.5f);
+        Assert.True(Offered("FrostBlade"));
+        Click("ArmoryBlades", PanelPath("FrostBlade", "Upgrade"));
+        WaitForScreen("UpgradePopup");
+        Assert.Equal("FrostBlade", PowerUpgradePopupDataSource.Instance!.BladeConfig.GetTypedValue()?.m_referenceId);
+    }
+
+    [Fact]
     public void ABladeThatSentThePlayerToTheLevelRewardsIsFocusedOnReturnAndThePanelPoolStaysSteady()
     {
         LaunchHome();

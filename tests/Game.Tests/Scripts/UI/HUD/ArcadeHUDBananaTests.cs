@@ -114,12 +114,26 @@ public class ArcadeHUDBananaTests : GameTest
         Assert.True(glow.Color.a > 0.1f, "the clock does not glow");
 
         Host.StepSeconds(1f);
-        Assert.False(marker.IsAlive);
+        Assert.False(marker.ActiveInHierarchy);
         Assert.True(glow.Color.a > 0.1f, "the glow ended before the added seconds");
         Host.StepSeconds(2f);
         Assert.True(hud.Animator!.GetBool(ModifierAddGameTime.ExtraTimeInactiveBool));
         Host.StepSeconds(0.5f);
         Assert.Equal(0f, glow.Color.a);
+
+        // The next lemon's marker is the one that rose before, shown again from the start of its rise.
+        time.OnRovivSliced(null!, null, null, Slice(time.m_timeLemon));
+        Assert.True(marker.IsAlive && marker.ActiveInHierarchy);
+        Host.Step();
+        Assert.Equal(1f, marker.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(marker.Transform.LocalScale.X < 0.8f, "the rise did not start over");
+        Host.StepSeconds(1.5f);
+        Assert.True(marker.IsAlive && !marker.ActiveInHierarchy);
+
+        // A modifier that ends takes its waiting markers with it.
+        EngineObject.Destroy(time.SceneObject);
+        Host.Step();
+        Assert.False(marker.IsAlive);
     }
 
     static SceneObject Marker(SceneObject clockFace)
