@@ -7,12 +7,12 @@ namespace RovivSlice;
 /// <see cref="IModifier"/> callers hold) is destroyed as before, its destroyed event raised once; the object and
 /// its countdown wait, put back as built, and the next use gets a fresh member made from the template.
 /// </summary>
-internal sealed class ModifierShell : ISceneObjectRecycler
+internal sealed partial class ModifierShell : ISceneObjectRecycler
 {
     // The banana effects: a member and its countdown on one object, every authored field copied here by hand.
-    static readonly Dictionary<Type, Func<IModifier, IModifier>> s_fresh = new()
+    static readonly Dictionary<Type, Func<IModifier, SceneObject, IModifier>> s_fresh = new()
     {
-        [typeof(ModifierArcadeFreeze)] = static t =>
+        [typeof(ModifierArcadeFreeze)] = static (t, _) =>
         {
             var from = (ModifierArcadeFreeze)t;
             return CopyRovivModifier(from, new ModifierArcadeFreeze
@@ -24,16 +24,18 @@ internal sealed class ModifierShell : ISceneObjectRecycler
                 m_maxExitGraceTime = from.m_maxExitGraceTime,
             });
         },
-        [typeof(ModifierArcadeDoublePoints)] = static t =>
+        [typeof(ModifierArcadeDoublePoints)] = static (t, _) =>
         {
             var from = (ModifierArcadeDoublePoints)t;
             return CopyScoreEffect(from, new ModifierArcadeDoublePoints { m_multiplier = from.m_multiplier });
         },
-        [typeof(ModifierArcadeDoublePointsPrincess)] = static t =>
+        [typeof(ModifierArcadeDoublePointsPrincess)] = static (t, _) =>
         {
             var from = (ModifierArcadeDoublePointsPrincess)t;
             return CopyScoreEffect(from, new ModifierArcadeDoublePointsPrincess { m_multiplier = from.m_multiplier });
         },
+        [typeof(ModifierArcadeFrenzy)] = static (t, kept) => CopyFrenzy((ModifierArcadeFrenzy)t, new ModifierArcadeFrenzy(), kept),
+        [typeof(ModifierArcadeFrenzyParty)] = static (t, kept) => CopyFrenzy((ModifierArcadeFrenzyParty)t, new ModifierArcadeFrenzyParty(), kept),
     };
 
     static IModifier CopyRovivModifier(IRovivModifier from, IRovivModifier to)
@@ -84,8 +86,9 @@ internal sealed class ModifierShell : ISceneObjectRecycler
     {
         if (!s_fresh.ContainsKey(template.GetType())) return false;
         var so = template.SceneObject;
-        if (so.Transform.ChildCount != 0 || so.ComponentCount != 3) return false;
-        return so.GetComponent<ModifierTimer>() is { } timer && timer.GetType() == typeof(ModifierTimer);
+        if (so.ComponentCount != 3 || !(so.GetComponent<ModifierTimer>() is { } timer && timer.GetType() == typeof(ModifierTimer))) return false;
+        if (template is ArcadeFrenzyEffect frenzy) return IsKnownWaveTree(so, frenzy.m_wave);
+        return so.Transform.ChildCount == 0;
     }
 
     /// <summary>A shell for an object just built from a template that <see cref="KnowsHowToReset"/>.</summary>
@@ -134,7 +137,7 @@ internal sealed class ModifierShell : ISceneObjectRecycler
         }
         m_unused = false;
         if (!ReferenceEquals(Root.Transform.Parent, parent)) Root.Transform.SetParent(parent, false);
-        var member = s_fresh[m_template.GetType()](m_template);
+        var member = s_fresh[m_template.GetType()](m_template, Root);
         member.m_isPersistent = m_template.m_isPersistent;
         member.m_onlyAllowOneInstance = m_template.m_onlyAllowOneInstance;
         member.Enabled = m_template.Enabled;
@@ -144,7 +147,8 @@ internal sealed class ModifierShell : ISceneObjectRecycler
         return member;
     }
 
-    bool StillAsBuilt() => m_timer.IsAlive && !m_timer.IsBeingDestroyed && Root.ComponentCount == 3 && Root.Transform.ChildCount == 0;
+    bool StillAsBuilt() =>
+        m_timer.IsAlive && !m_timer.IsBeingDestroyed && Root.ComponentCount == 3 && WaveTreeCanBePutBack(Root.Transform, m_template.Transform);
 
     void PutBack()
     {
@@ -155,5 +159,6 @@ internal sealed class ModifierShell : ISceneObjectRecycler
         t.LocalScale = built.LocalScale;
         m_timer.ResetForReuse(m_authoredTimer.m_duration);
         m_timer.Enabled = m_authoredTimer.Enabled;
+        PutBackWaveTree(t, built);
     }
 }

@@ -42,5 +42,7 @@ public class WaveBasic : IWave
         for (int i = 0; i < m_spawnerList.Count; i++) m_spawnerList[i]?.ResetState();
     }
 
+    protected override void PutBackContent() => m_spawnersStarted = 0;
+
     protected override bool NeverFinishes() => !HasAny(m_spawnerList);
 }

@@ -36,6 +36,8 @@ public class WaveCompound : IWave
         for (int i = 0; i < m_waves.Count; i++) m_waves[i]?.ResetState();
     }
 
+    protected override void PutBackContent() => m_wavesSpawning = 0;
+
     protected override bool NeverFinishes() => !HasAny(m_waves);
 
     protected override void ReportChildrenIfNeverFinish(int depth) => ReportChildren(m_waves, depth);

@@ -99,8 +99,8 @@ public class ModifierPoolTests : GameTest
         Add(Shipped("ArcadeBananas"));
         Host.Step();
 
-        // Freeze, double points and the princess; the frenzy runs a wave of its own and is built each time.
-        Assert.Equal(3, m_chain.Pool.Available);
+        // Freeze, double points, the princess and the frenzy with its wave.
+        Assert.Equal(4, m_chain.Pool.Available);
         Assert.False(ArcadeDataSource.Instance!.IsFreezeActive.GetTypedValue());
         Assert.False(ArcadeDataSource.Instance!.IsScoreMultiplierActive.GetTypedValue());
     }
@@ -108,11 +108,11 @@ public class ModifierPoolTests : GameTest
     [Fact]
     public void ObjectsOfOtherModifiersAndOnesThatEndWithTheChainAreNotKept()
     {
-        var frenzy = Add(Shipped("FrenzyBanana"));
+        var other = Add(Shipped("SlowMotion"));
         var freeze = Add(Shipped("FreezeBanana"));
-        m_chain.RemoveModifierFromChain(frenzy, true);
+        m_chain.RemoveModifierFromChain(other, true);
         Host.Step();
-        Assert.False(frenzy.IsAlive);
+        Assert.False(other.IsAlive);
         Assert.Equal(0, m_chain.Pool.Available);
 
         var kept = freeze.SceneObject;
