@@ -105,9 +105,20 @@ public partial class RovivManager : Behaviour
         Roviv.OnRovivDestroyed += RemoveRoviv;
         m_subscribed = true;
         if (m_rovivPoolSize > 0 && m_rovivTemplate is { IsAlive: true } template) m_rovivPool.Prepare(template, Transform, m_rovivPoolSize);
+        PrepareSpecialRoviv();
         if (m_rovivHalfPoolSize > 0 && m_rovivHalfTemplate is { IsAlive: true } half) m_halfPool.Prepare(half, Transform, m_rovivHalfPoolSize, m_defaultRovivMaterial);
         PrepareJuice();
         PrepareMessages();
+    }
+
+    // A special fruit of its own template that the pool can keep is built once before play too, so the first of
+    // its kind mid-match builds nothing; one is enough for these fruit, which show one at a time.
+    void PrepareSpecialRoviv()
+    {
+        if (m_rovivPoolSize <= 0 || MasterListerRoviv.Instance is not { } types) return;
+        var configs = types.Objects;
+        for (int i = 0; i < configs.Count; i++)
+            if (configs[i] is { m_templateOverride: { IsAlive: true } template }) m_rovivPool.PrepareOne(template, Transform);
     }
 
     protected override void OnDestroy()

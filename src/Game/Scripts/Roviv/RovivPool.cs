@@ -41,6 +41,12 @@ public sealed class RovivPool
         }
     }
 
+    /// <summary>Builds one fruit of a template ahead of play unless one is already waiting.</summary>
+    public void PrepareOne(Roviv template, Transform parent)
+    {
+        if (m_free.CountOf(template) == 0) Prepare(template, parent, 1);
+    }
+
     /// <summary>A fruit of <paramref name="template"/> under <paramref name="parent"/>, awake and enabled.</summary>
     public Roviv Take(Roviv template, Transform parent)
     {
@@ -64,6 +70,8 @@ public sealed class RovivPool
         InUse--;
         m_free.Push(template, shell.Root);
     }
+
+    internal void Lose() => InUse--;
 
     bool IsPoolable(Roviv template)
     {

@@ -13,21 +13,13 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly Roviv m_template;
     readonly Roviv m_authored;
     readonly int m_handleIndex;
-    readonly SceneObject[] m_objects;
-    readonly int[] m_componentCounts;
-    readonly int[] m_childCounts;
-    readonly Vector3[] m_positions, m_scales;
-    readonly Quaternion[] m_rotations;
-    readonly bool[] m_active;
-    readonly int[] m_layers;
-    readonly Behaviour[] m_behaviours;
-    readonly bool[] m_enabled;
-    readonly SpriteRenderer[] m_sprites;
-    readonly Material?[][] m_materials;
-    readonly Color[] m_colors;
+    readonly BuiltTree m_tree;
     readonly RovivPhysics? m_physics;
     readonly RovivSpinner? m_spinner;
     readonly ObjectDestroyOnExitGameBounds? m_bounds;
+    // A dragon fruit: its behaviour points at the handle, and its points text leaves the object when cut.
+    readonly DragonRoviv? m_dragon;
+    readonly DragonTextShell? m_text;
     Roviv? m_handle;
     Roviv.LaunchRoutine? m_launch;
     List<RovivTag>? m_modifierTags;
@@ -48,77 +40,38 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_launch = built.m_launchRoutine ??= new Roviv.LaunchRoutine();
         for (int i = 0; i < Root.ComponentCount; i++) if (ReferenceEquals(Root.GetComponentAt(i), built)) m_handleIndex = i;
 
-        var objects = new List<SceneObject>();
-        Collect(Root.Transform, objects);
-        m_objects = objects.ToArray();
-        int n = m_objects.Length;
-        m_componentCounts = new int[n];
-        m_childCounts = new int[n];
-        m_positions = new Vector3[n];
-        m_scales = new Vector3[n];
-        m_rotations = new Quaternion[n];
-        m_active = new bool[n];
-        m_layers = new int[n];
-        var behaviours = new List<Behaviour>();
-        var sprites = new List<SpriteRenderer>();
-        for (int i = 0; i < n; i++)
-        {
-            var so = m_objects[i];
-            var t = so.Transform;
-            m_componentCounts[i] = so.ComponentCount;
-            m_childCounts[i] = t.ChildCount;
-            m_positions[i] = t.LocalPosition;
-            m_rotations[i] = t.LocalRotation;
-            m_scales[i] = t.LocalScale;
-            m_active[i] = so.ActiveSelf;
-            m_layers[i] = so.Layer;
-            for (int c = 0; c < so.ComponentCount; c++)
-            {
-                var component = so.GetComponentAt(c);
-                if (component is Behaviour b && !ReferenceEquals(b, built)) behaviours.Add(b);
-                if (component is SpriteRenderer sr) sprites.Add(sr);
-            }
-        }
-        m_behaviours = behaviours.ToArray();
-        m_enabled = new bool[m_behaviours.Length];
-        for (int i = 0; i < m_enabled.Length; i++) m_enabled[i] = m_behaviours[i].Enabled;
-        m_sprites = sprites.ToArray();
-        m_materials = new Material?[m_sprites.Length][];
-        m_colors = new Color[m_sprites.Length];
-        for (int i = 0; i < m_sprites.Length; i++)
-        {
-            m_materials[i] = m_sprites[i].SharedMaterials;
-            m_colors[i] = m_sprites[i].Color;
-        }
+        var dragon = Root.GetComponent<DragonRoviv>();
+        if (dragon is not null && ReferenceEquals(dragon.m_roviv, built)) m_dragon = dragon;
+        var text = dragon?.m_textEffectParent;
+        m_tree = new BuiltTree(Root, text, built);
+        if (text is not null) m_text = new DragonTextShell(this, text);
         m_physics = Root.GetComponent<RovivPhysics>();
         m_spinner = Root.GetComponentInChildren<RovivSpinner>(true);
         m_bounds = Root.GetComponent<ObjectDestroyOnExitGameBounds>();
-    }
-
-    static void Collect(Transform t, List<SceneObject> into)
-    {
-        into.Add(t.SceneObject);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>Whether every part of the template is one a reuse can put back as built.</summary>
     public static bool KnowsHowToReset(Roviv template)
     {
         if (template.GetType() != typeof(Roviv)) return false;
-        return Known(template.Transform);
+        var dragon = template.GetComponent<DragonRoviv>();
+        if (dragon is not null && (dragon.GetType() != typeof(DragonRoviv) || !DragonTextShell.CanKeep(dragon, template))) return false;
+        return Known(template.Transform, dragon);
     }
 
-    static bool Known(Transform t)
+    // The dragon's points text is checked by its own shell.
+    static bool Known(Transform t, DragonRoviv? dragon)
     {
         var so = t.SceneObject;
+        if (dragon is not null && ReferenceEquals(so, dragon.m_textEffectParent)) return true;
         for (int i = 0; i < so.ComponentCount; i++)
         {
             var c = so.GetComponentAt(i);
             bool known = c is Transform or SpriteRenderer or CircleCollider2D or RovivPhysics or RovivSpinner or ObjectDestroyOnExitGameBounds
-                || c.GetType() == typeof(Roviv);
+                || c.GetType() == typeof(Roviv) || ReferenceEquals(c, dragon);
             if (!known || c.GetType() == typeof(RectTransform)) return false;
         }
-        for (int i = 0; i < t.ChildCount; i++) if (!Known(t.GetChild(i))) return false;
+        for (int i = 0; i < t.ChildCount; i++) if (!Known(t.GetChild(i), dragon)) return false;
         return true;
     }
 
@@ -126,7 +79,10 @@ internal sealed class RovivShell : ISceneObjectRecycler
     {
         if (m_kept) return true;
         var handle = m_handle;
-        if (handle is null || !handle.IsAlive || !ReferenceEquals(obj, Root) || !StillAsBuilt()) return false;
+        if (handle is null || !handle.IsAlive || !ReferenceEquals(obj, Root)) return false;
+        // A points text still showing comes back when its delay ends; the fruit waits for it.
+        bool textAway = m_text is { IsAway: true };
+        if (!m_tree.StillAsBuilt(textAway ? 1 : 0) || m_text is not null && !textAway && !m_text.IsHomeAsBuilt) return false;
 
         m_launch = handle.m_launchRoutine;
         m_modifierTags = handle.ModifierTags;
@@ -134,13 +90,26 @@ internal sealed class RovivShell : ISceneObjectRecycler
         // The handle goes exactly as it would with its object: disabled, destroyed, its event raised once.
         EngineObject.DestroyImmediate(handle);
         m_handle = null;
-        RemoveAdditions();
+        m_tree.RemoveAdditions(1, textAway ? 1 : 0);
         Root.SetActive(false);
         PutBack();
+        if (!textAway) m_text?.PutBack();
         Root.BeginNewLife();
         m_kept = true;
-        m_pool.Keep(m_template, this);
+        if (textAway) m_text!.Await();
+        else m_pool.Keep(m_template, this);
         return true;
+    }
+
+    /// <summary>The points text is back under the kept fruit: it can fly again.</summary>
+    internal void TextReturned() => m_pool.Keep(m_template, this);
+
+    /// <summary>The points text cannot come back, so the waiting fruit is destroyed as it would have been.</summary>
+    internal void LoseWaiting()
+    {
+        Root.Recycler = null;
+        m_pool.Lose();
+        if (Root.IsAlive) EngineObject.Destroy(Root);
     }
 
     /// <summary>Sends a fruit built ahead of play to wait for its first throw; it raises no event, as nobody has seen it.</summary>
@@ -175,60 +144,17 @@ internal sealed class RovivShell : ISceneObjectRecycler
         handle.m_launchRoutine = m_launch;
         Root.InsertComponent(handle, m_handleIndex);
         if (m_physics is not null) m_physics.m_roviv = handle;
+        if (m_dragon is not null) m_dragon.m_roviv = handle;
         m_handle = handle;
         Root.SetActive(true);
         return handle;
     }
 
-    // Parts of the built object that were destroyed while it flew cannot be put back.
-    bool StillAsBuilt()
-    {
-        for (int i = 0; i < m_objects.Length; i++)
-        {
-            var so = m_objects[i];
-            if (!so.IsAlive || so.IsBeingDestroyed && i > 0) return false;
-            if (so.ComponentCount < m_componentCounts[i] || so.Transform.ChildCount < m_childCounts[i]) return false;
-        }
-        for (int i = 0; i < m_behaviours.Length; i++) if (!m_behaviours[i].IsAlive || m_behaviours[i].IsBeingDestroyed) return false;
-        return true;
-    }
-
-    // What was added while it flew (an effect under it, a component) ends with this life.
-    void RemoveAdditions()
-    {
-        for (int i = 0; i < m_objects.Length; i++)
-        {
-            var so = m_objects[i];
-            int builtComponents = m_componentCounts[i] - (i == 0 ? 1 : 0);
-            for (int c = so.ComponentCount - 1; c >= builtComponents; c--) EngineObject.DestroyImmediate(so.GetComponentAt(c));
-            var t = so.Transform;
-            for (int c = t.ChildCount - 1; c >= m_childCounts[i]; c--) EngineObject.DestroyImmediate(t.GetChild(c).SceneObject);
-        }
-    }
-
     void PutBack()
     {
-        for (int i = 0; i < m_objects.Length; i++)
-        {
-            var so = m_objects[i];
-            var t = so.Transform;
-            t.LocalPosition = m_positions[i];
-            t.LocalRotation = m_rotations[i];
-            t.LocalScale = m_scales[i];
-            so.Layer = m_layers[i];
-            if (i > 0) so.SetActive(m_active[i]);
-        }
+        m_tree.PutBack();
         m_physics?.ResetMotion();
         if (m_spinner is not null) m_spinner.DtMultiplier = 1f;
         m_bounds?.ResetForReuse();
-        for (int i = 0; i < m_behaviours.Length; i++) m_behaviours[i].Enabled = m_enabled[i];
-        for (int i = 0; i < m_sprites.Length; i++)
-        {
-            var sprite = m_sprites[i];
-            var built = m_materials[i];
-            if (sprite.m_materials.Length == built.Length) Array.Copy(built, sprite.m_materials, built.Length);
-            else sprite.SharedMaterials = built;
-            sprite.Color = m_colors[i];
-        }
     }
 }

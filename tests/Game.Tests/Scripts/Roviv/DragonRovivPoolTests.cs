@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using RovivSlice.Engine;
+
+namespace RovivSlice.Game.Tests.Scripts.Roviv;
+
+/// <summary>The shipped dragon fruit is kept by the fruit pool; its points text comes back to it when its showing ends.</summary>
+public class DragonRovivPoolTests : RovivTest
+{
+    static readonly string s_shipped;
+
+    // Read before any test swaps in its own content.
+    static DragonRovivPoolTests() => s_shipped = ContentPaths.Root;
+
+    readonly RovivConfig m_config;
+    readonly RovivSlice.Roviv m_template;
+    readonly List<RovivSlice.Roviv> m_destroyed = new();
+
+    public DragonRovivPoolTests()
+    {
+        // The shipped fruit, its pictures and the scoring that gives it its points, among the test's own templates.
+        var testContent = ContentPaths.Root;
+        ContentPaths.Root = s_shipped;
+        m_config = Resources.Load<RovivConfig>("Configs/Roviv/DragonFruit")!;
+        m_template = m_config.m_templateOverride!;
+        RovivArt.AsSprite(m_config.m_wholeMesh);
+        RovivArt.AsSprite(m_config.m_leftMesh);
+        RovivArt.AsSprite(m_config.m_rightMesh);
+        var score = new SceneObject("Score").AddComponent<ScoreCard>();
+        score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
+        ContentPaths.Root = testContent;
+        RovivSlice.Roviv.OnRovivDestroyed += m_destroyed.Add;
+    }
+
+    public override void Dispose()
+    {
+        RovivSlice.Roviv.OnRovivDestroyed -= m_destroyed.Add;
+        base.Dispose();
+    }
+
+    RovivSlice.Roviv ThrowDragon() => Throw(m_config, new Vector3(0f, -2f, 0f), new Vector2(0f, 2f));
+
+    static DragonRoviv Dragon(RovivSlice.Roviv fruit) => fruit.SceneObject.GetComponent<DragonRoviv>()!;
+
+    // Cut, shown for its delay (1.2 s), and back: the cut fruit's object waits for its text before it is offered again.
+    (SceneObject shell, SceneObject text, RovivSlice.Roviv first) CutOneAndLetItsTextShow()
+    {
+        Manager.m_rovivPoolSize = 1;
+        Manager.RovivPool.PrepareOne(m_template, Manager.Transform);
+        var first = ThrowDragon();
+        Host.Step();
+        var text = Dragon(first).m_textEffectParent!;
+        Cut(first);
+        Host.Step();
+        return (first.SceneObject, text, first);
+    }
+
+    [Fact]
+    public void ACutDragonFruitFliesAgainOnceItsTextHasShownAndEqualsAFreshOneAndIsCutTheSame()
+    {
+        int shownFrames = 0;
+        var (shell, text, first) = CutOneAndLetItsTextShow();
+        Assert.True(first == null);
+        Assert.Equal(new[] { first }, m_destroyed);
+        Assert.True(shell.IsAlive && !shell.ActiveSelf);
+        Assert.Null(text.Transform.Parent);
+        Assert.True(text.ActiveInHierarchy);
+        Assert.Equal("+10", text.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(0, Manager.RovivPool.Available); // not offered while its text shows
+
+        while (text.Transform.Parent is null) { Host.Step(); shownFrames++; }
+        Assert.InRange(shownFrames * Frame, 1.2f - 2 * Frame, 1.2f + 2 * Frame); // shown for its whole delay, not cut short
+        Assert.True(text.IsAlive && !text.ActiveSelf);
+        Assert.Same(shell.Transform, text.Transform.Parent);
+        Assert.Equal(1, Manager.RovivPool.Available);
+
+        var recycled = Manager.RovivPool.Take(m_template, Manager.Transform);
+        var fresh = EngineObject.Instantiate(m_template, Manager.Transform);
+        Assert.Same(shell, recycled.SceneObject);
+        Assert.NotSame(first, recycled);
+        Assert.Equal(Describe(fresh), Describe(recycled));
+        EngineObject.DestroyImmediate(fresh.SceneObject);
+        EngineObject.Destroy(recycled.SceneObject);
+        Host.Step();
+
+        var glow = shell.Transform.Find("Glow")!.SceneObject;
+        Assert.False(glow.ActiveSelf);
+        var second = ThrowDragon();
+        Assert.Same(shell, second.SceneObject);
+        Assert.True(glow.ActiveSelf); // lit at launch
+        Host.Step();
+        Cut(second);
+        Assert.Equal(15f, Manager.m_liveRovivHalvesList[^2].RovivPhysics!.Velocity.Length(), 4);
+        Assert.Equal("+10", text.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.True(text.ActiveSelf && text.Transform.Parent is null);
+        Host.Step();
+        Assert.Equal(new[] { first, fresh, recycled, second }, m_destroyed);
+    }
+
+    [Fact]
+    public void ADragonFruitThrownWhileAnotherOnesTextShowsIsBuiltAfresh()
+    {
+        var (shell, _, _) = CutOneAndLetItsTextShow();
+        var other = ThrowDragon();
+        Assert.NotSame(shell, other.SceneObject);
+        Assert.Equal(1, Manager.RovivPool.BuiltPastSize);
+    }
+
+    public static TheoryData<string> Changes => new() { "text label lost while showing", "text laid out anew while showing", "glow lost in flight" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ADragonFruitChangedDuringItsLifeEndsAsBefore(string change)
+    {
+        Manager.m_rovivPoolSize = 1;
+        Manager.RovivPool.PrepareOne(m_template, Manager.Transform);
+        var fruit = ThrowDragon();
+        var shell = fruit.SceneObject;
+        var text = Dragon(fruit).m_textEffectParent!;
+        Host.Step();
+        if (change == "glow lost in flight") EngineObject.Destroy(shell.Transform.Find("Glow")!.SceneObject);
+        Cut(fruit);
+        if (change == "text label lost while showing") EngineObject.Destroy(text.GetComponentInChildren<TextLabel>()!.SceneObject);
+        if (change == "text laid out anew while showing") ((RectTransform)text.GetComponentInChildren<TextLabel>()!.Transform).SizeDelta = new Vector2(5f, 5f);
+        Host.StepFrames(70);
+
+        Assert.False(shell.IsAlive);
+        Assert.False(text.IsAlive);
+        Assert.Equal(new[] { fruit }, m_destroyed);
+        Assert.Equal(0, Manager.RovivPool.Available);
+    }
+
+    // Every object below the fruit, in order, with what a reuse must put back.
+    static string Describe(RovivSlice.Roviv fruit)
+    {
+        var sb = new StringBuilder();
+        var root = fruit.Transform;
+        Describe(root, root, fruit, sb);
+        var dragon = Dragon(fruit);
+        sb.Append("dragon roviv is handle: ").Append(ReferenceEquals(dragon.m_roviv, fruit))
+            .Append(", text: ").Append(PathOf(dragon.m_textEffectParent?.Transform, root))
+            .Append(", label: ").Append(PathOf(dragon.m_pointsText?.Transform, root))
+            .Append(", glow: ").Append(PathOf(dragon.m_rovivGlow?.Transform, root))
+            .Append(", handle glow: ").Append(PathOf(fruit.m_rovivGlow?.Transform, root))
+            .Append(", handle enabled: ").Append(fruit.Enabled).Append(", id: ").Append(fruit.Id);
+        return sb.ToString();
+    }
+
+    static void Describe(Transform t, Transform root, RovivSlice.Roviv fruit, StringBuilder sb)
+    {
+        var so = t.SceneObject;
+        var ci = CultureInfo.InvariantCulture;
+        sb.Append(PathOf(t, root)).Append(" active ").Append(so.ActiveSelf).Append(" layer ").Append(so.Layer)
+            .Append(string.Create(ci, $" at {t.LocalPosition} {t.LocalRotation} {t.LocalScale}"));
+        if (t is RectTransform rect) sb.Append(string.Create(ci, $" rect {rect.AnchorMin} {rect.AnchorMax} {rect.SizeDelta} {rect.Pivot}"));
+        sb.AppendLine();
+        for (int i = 0; i < so.ComponentCount; i++)
+        {
+            var c = so.GetComponentAt(i);
+            sb.Append("  ").Append(c.GetType().Name);
+            if (c is Behaviour b) sb.Append(" enabled ").Append(b.Enabled);
+            if (c is SpriteRenderer sr)
+                sb.Append(string.Create(ci, $" colour {sr.Color} sprite {sr.Sprite?.Name} materials {string.Join(",", sr.SharedMaterials.Select(m => m?.Name))}"));
+            if (c is TextLabel label) sb.Append(string.Create(ci, $" text {label.Text} colour {label.Color}"));
+            if (c is Canvas canvas) sb.Append(" camera ").Append(canvas.WorldCamera?.Name);
+            if (c is LegacyAnimation anim) sb.Append(" playing ").Append(anim.IsPlaying);
+            sb.AppendLine();
+        }
+        for (int i = 0; i < t.ChildCount; i++) Describe(t.GetChild(i), root, fruit, sb);
+    }
+
+    static string PathOf(Transform? t, Transform root)
+    {
+        if (t is null) return "none";
+        var path = "";
+        for (var p = t; p is not null && !ReferenceEquals(p, root); p = p.Parent) path = "/" + p.SceneObject.Name + path;
+        return path.Length == 0 ? "." : path;
+    }
+}
