@@ -96,6 +96,15 @@ public sealed class Rigidbody2D : Component
         m_hasMoveTarget = true;
     }
 
+    /// <summary>Still, with no force or move pending: as a body is when made.</summary>
+    public void ResetMotion()
+    {
+        m_velocity = Vector2.Zero;
+        m_angularVelocity = 0f;
+        m_force = Vector2.Zero;
+        m_hasMoveTarget = false;
+    }
+
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     internal override void EngineActiveChanged(bool active)

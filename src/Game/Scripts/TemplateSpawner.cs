@@ -60,6 +60,13 @@ public partial class TemplateSpawner : Behaviour
         if (!m_instantiatedObject) SpawnTemplate();
     }
 
+    /// <summary>Lets go of the last instance without ending it, as a spawner is when made; for a kept object's next use.</summary>
+    public void ForgetForReuse()
+    {
+        m_lastTemplate = null;
+        m_instantiatedObject = null;
+    }
+
     /// <summary>Recycles the instance when it came from a pool, else destroys it.</summary>
     public void KillInstantiatedObject()
     {

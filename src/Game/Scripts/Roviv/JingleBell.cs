@@ -27,9 +27,9 @@ public class JingleBell : Behaviour
     [NonSerialized] public float m_checkSpeed = 1f;
 
     // The velocity at a factor of 1, kept while a freeze holds the bell still, so it flies on as it was.
-    [NonSerialized] Vector2 m_heldVelocity;
-    [NonSerialized] bool m_standingStill;
-    [NonSerialized] float m_checkSpeedBefore = 1f;
+    [NonSerialized] internal Vector2 m_heldVelocity;
+    [NonSerialized] internal bool m_standingStill;
+    [NonSerialized] internal float m_checkSpeedBefore = 1f;
 
     protected override void Awake()
     {
@@ -52,6 +52,17 @@ public class JingleBell : Behaviour
         m_rigidbody2D.Velocity = m_startingSpeed * new Vector2(MathF.Cos(a), MathF.Sin(a));
         m_rigidbody2D.AngularVelocity = m_startingAngularVelocity.GetRandomValue();
         m_standingStill = false;
+    }
+
+    /// <summary>What one flight leaves behind goes back to how a bell is made; the object is kept for the next bell.</summary>
+    internal void ResetForReuse()
+    {
+        m_freezeModifierInGame = null;
+        m_currentSpeed = 1f;
+        m_checkSpeed = 1f;
+        m_heldVelocity = Vector2.Zero;
+        m_standingStill = false;
+        m_checkSpeedBefore = 1f;
     }
 
     void OnBounce()

@@ -17,6 +17,11 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly RovivPhysics? m_physics;
     readonly RovivSpinner? m_spinner;
     readonly ObjectDestroyOnExitGameBounds? m_bounds;
+    // The bell's body, its bounce effect and its own state.
+    readonly Rigidbody2D? m_body;
+    readonly (RigidbodyType2D type, float mass, float drag, float angularDrag, float gravity, bool simulated) m_bodyBuilt;
+    readonly TemplateSpawner? m_effectSpawner;
+    readonly JingleBell? m_bell;
     // A dragon fruit: its behaviour points at the handle, and its points text leaves the object when cut.
     readonly DragonRoviv? m_dragon;
     readonly DragonTextShell? m_text;
@@ -48,6 +53,10 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_physics = Root.GetComponent<RovivPhysics>();
         m_spinner = Root.GetComponentInChildren<RovivSpinner>(true);
         m_bounds = Root.GetComponent<ObjectDestroyOnExitGameBounds>();
+        m_body = Root.GetComponent<Rigidbody2D>();
+        if (m_body is not null) m_bodyBuilt = (m_body.BodyType, m_body.Mass, m_body.Drag, m_body.AngularDrag, m_body.GravityScale, m_body.Simulated);
+        m_effectSpawner = Root.GetComponent<TemplateSpawner>();
+        m_bell = Root.GetComponent<JingleBell>();
     }
 
     /// <summary>Whether every part of the template is one a reuse can put back as built.</summary>
@@ -56,23 +65,37 @@ internal sealed class RovivShell : ISceneObjectRecycler
         if (template.GetType() != typeof(Roviv)) return false;
         var dragon = template.GetComponent<DragonRoviv>();
         if (dragon is not null && (dragon.GetType() != typeof(DragonRoviv) || !DragonTextShell.CanKeep(dragon, template))) return false;
-        return Known(template.Transform, dragon);
+        return Known(template.Transform, dragon, true);
     }
 
     // The dragon's points text is checked by its own shell.
-    static bool Known(Transform t, DragonRoviv? dragon)
+    static bool Known(Transform t, DragonRoviv? dragon, bool root)
     {
         var so = t.SceneObject;
         if (dragon is not null && ReferenceEquals(so, dragon.m_textEffectParent)) return true;
         for (int i = 0; i < so.ComponentCount; i++)
         {
             var c = so.GetComponentAt(i);
+            var type = c.GetType();
             bool known = c is Transform or SpriteRenderer or CircleCollider2D or RovivPhysics or RovivSpinner or ObjectDestroyOnExitGameBounds
-                || c.GetType() == typeof(Roviv) || ReferenceEquals(c, dragon);
+                || type == typeof(Roviv) || ReferenceEquals(c, dragon) || OnRootOnly(c, so, root);
             if (!known || c.GetType() == typeof(RectTransform)) return false;
         }
-        for (int i = 0; i < t.ChildCount; i++) if (!Known(t.GetChild(i), dragon)) return false;
+        for (int i = 0; i < t.ChildCount; i++) if (!Known(t.GetChild(i), dragon, false)) return false;
         return true;
+    }
+
+    // The bell's parts, one of each on the fruit's own object; a spawner only when it spawns on demand (one that
+    // spawns when made or woken would not spawn again for a reuse the way it does for a fresh build).
+    static bool OnRootOnly(Component c, SceneObject so, bool root)
+    {
+        var type = c.GetType();
+        bool known = type == typeof(Rigidbody2D) || type == typeof(IBounceable) || type == typeof(JingleBell)
+            || type == typeof(TemplateSpawner) && c is TemplateSpawner { m_spawnEvent: TemplateSpawner.SpawnEvent.None, m_destroyOnDisable: false };
+        if (!known || !root) return false;
+        int same = 0;
+        for (int i = 0; i < so.ComponentCount; i++) if (so.GetComponentAt(i).GetType() == type) same++;
+        return same == 1;
     }
 
     public bool TryRecycle(SceneObject obj)
@@ -156,5 +179,12 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_physics?.ResetMotion();
         if (m_spinner is not null) m_spinner.DtMultiplier = 1f;
         m_bounds?.ResetForReuse();
+        if (m_body is not null)
+        {
+            m_body.ResetMotion();
+            (m_body.BodyType, m_body.Mass, m_body.Drag, m_body.AngularDrag, m_body.GravityScale, m_body.Simulated) = m_bodyBuilt;
+        }
+        m_effectSpawner?.ForgetForReuse();
+        m_bell?.ResetForReuse();
     }
 }

@@ -5,19 +5,24 @@ using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.Roviv;
 
-/// <summary>The shipped dragon fruit is kept by the fruit pool; its points text comes back to it when its showing ends.</summary>
-public class DragonRovivPoolTests : RovivTest
+/// <summary>
+/// The shipped dragon fruit and jingle bell are kept by the fruit pool: the dragon's points text comes back to it when
+/// its showing ends, and the bell's body and state go back to how a bell is made.
+/// </summary>
+public class SpecialRovivPoolTests : RovivTest
 {
     static readonly string s_shipped;
 
     // Read before any test swaps in its own content.
-    static DragonRovivPoolTests() => s_shipped = ContentPaths.Root;
+    static SpecialRovivPoolTests() => s_shipped = ContentPaths.Root;
 
     readonly RovivConfig m_config;
     readonly RovivSlice.Roviv m_template;
+    readonly RovivConfig m_bellConfig;
+    readonly RovivSlice.Roviv m_bellTemplate;
     readonly List<RovivSlice.Roviv> m_destroyed = new();
 
-    public DragonRovivPoolTests()
+    public SpecialRovivPoolTests()
     {
         // The shipped fruit, its pictures and the scoring that gives it its points, among the test's own templates.
         var testContent = ContentPaths.Root;
@@ -27,6 +32,9 @@ public class DragonRovivPoolTests : RovivTest
         RovivArt.AsSprite(m_config.m_wholeMesh);
         RovivArt.AsSprite(m_config.m_leftMesh);
         RovivArt.AsSprite(m_config.m_rightMesh);
+        m_bellConfig = Resources.Load<RovivConfig>("Configs/Roviv/JingleBell")!;
+        m_bellTemplate = m_bellConfig.m_templateOverride!;
+        RovivArt.AsSprite(m_bellConfig.m_wholeMesh);
         var score = new SceneObject("Score").AddComponent<ScoreCard>();
         score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
         ContentPaths.Root = testContent;
@@ -131,13 +139,78 @@ public class DragonRovivPoolTests : RovivTest
         Assert.Equal(0, Manager.RovivPool.Available);
     }
 
+    [Fact]
+    public void AJingleBellThatLeftTheScreenFliesAgainAsAFreshOneAndBouncesTheSameWhenCut()
+    {
+        Manager.m_rovivPoolSize = 1;
+        Manager.RovivPool.PrepareOne(m_bellTemplate, Manager.Transform);
+        var first = Throw(m_bellConfig, new Vector3(0f, -2f, 0f));
+        var shell = first.SceneObject;
+        var bell = shell.GetComponent<JingleBell>()!;
+        var body = bell.m_rigidbody2D!;
+        Host.Step();
+        Assert.NotNull(Cut(first));
+        // What one flight can leave: a freeze's slowing, a bounce effect, a body changed.
+        bell.m_currentSpeed = bell.m_checkSpeed = bell.m_checkSpeedBefore = 0.25f;
+        bell.m_heldVelocity = Vector2.One;
+        bell.m_standingStill = true;
+        var sparkle = new SceneObject("Sparkle");
+        var spawner = shell.GetComponent<TemplateSpawner>()!;
+        spawner.m_instantiatedObject = sparkle;
+        spawner.m_lastTemplate = sparkle;
+        body.GravityScale = 3f;
+        body.AddForce(Vector2.One * 100f);
+        first.Transform.Position = new Vector3(40f, 0f, 0f); // off every bound
+        Host.Step();
+        Assert.True(first == null);
+        Assert.Equal(new[] { first }, m_destroyed);
+        Assert.Equal(1, Manager.RovivPool.Available);
+        Assert.True(sparkle.IsAlive); // the effect is not the bell's to end
+
+        var recycled = Manager.RovivPool.Take(m_bellTemplate, Manager.Transform);
+        var fresh = EngineObject.Instantiate(m_bellTemplate, Manager.Transform);
+        Assert.Same(shell, recycled.SceneObject);
+        Assert.Equal(Describe(fresh, withVelocity: false), Describe(recycled, withVelocity: false));
+        EngineObject.DestroyImmediate(fresh.SceneObject);
+        EngineObject.Destroy(recycled.SceneObject);
+        Host.Step();
+
+        var second = Throw(m_bellConfig, new Vector3(0f, -2f, 0f));
+        Assert.Same(shell, second.SceneObject);
+        Assert.Equal(12f, body.Velocity.Length(), 3); // its authored starting speed
+        var start = second.Transform.Position;
+        var launch = body.Velocity;
+        Host.Step();
+        // Its first step carries no force left over from the last flight.
+        Assert.Equal(launch.Y * Frame, second.Transform.Position.Y - start.Y, 3);
+        var before = body.Velocity;
+        Assert.NotNull(Cut(second));
+        Assert.Equal(7f, (body.Velocity - before).Length(), 3); // the cut's impulse on a body of the built mass
+    }
+
+    [Fact]
+    public void AJingleBellThatLostAPartInFlightEndsAsBefore()
+    {
+        Manager.m_rovivPoolSize = 1;
+        Manager.RovivPool.PrepareOne(m_bellTemplate, Manager.Transform);
+        var bell = Throw(m_bellConfig, Vector3.Zero);
+        var shell = bell.SceneObject;
+        Host.Step();
+        EngineObject.Destroy(shell.GetComponent<IBounceable>()!);
+        EngineObject.Destroy(shell);
+        Host.Step();
+        Assert.False(shell.IsAlive);
+        Assert.Equal(new[] { bell }, m_destroyed);
+        Assert.Equal(0, Manager.RovivPool.Available);
+    }
+
     // Every object below the fruit, in order, with what a reuse must put back.
-    static string Describe(RovivSlice.Roviv fruit)
+    static string Describe(RovivSlice.Roviv fruit, bool withVelocity = true)
     {
         var sb = new StringBuilder();
         var root = fruit.Transform;
-        Describe(root, root, fruit, sb);
-        var dragon = Dragon(fruit);
+        Describe(root, root, fruit, sb, withVelocity);
+        if (fruit.SceneObject.GetComponent<DragonRoviv>() is not { } dragon) return sb.Append("handle enabled: ").Append(fruit.Enabled).ToString();
         sb.Append("dragon roviv is handle: ").Append(ReferenceEquals(dragon.m_roviv, fruit))
             .Append(", text: ").Append(PathOf(dragon.m_textEffectParent?.Transform, root))
             .Append(", label: ").Append(PathOf(dragon.m_pointsText?.Transform, root))
@@ -147,7 +220,7 @@ public class DragonRovivPoolTests : RovivTest
         return sb.ToString();
     }
 
-    static void Describe(Transform t, Transform root, RovivSlice.Roviv fruit, StringBuilder sb)
+    static void Describe(Transform t, Transform root, RovivSlice.Roviv fruit, StringBuilder sb, bool withVelocity)
     {
         var so = t.SceneObject;
         var ci = CultureInfo.InvariantCulture;
@@ -165,9 +238,15 @@ public class DragonRovivPoolTests : RovivTest
             if (c is TextLabel label) sb.Append(string.Create(ci, $" text {label.Text} colour {label.Color}"));
             if (c is Canvas canvas) sb.Append(" camera ").Append(canvas.WorldCamera?.Name);
             if (c is LegacyAnimation anim) sb.Append(" playing ").Append(anim.IsPlaying);
+            if (c is Rigidbody2D body)
+                sb.Append(string.Create(ci, $" {body.BodyType} mass {body.Mass} drag {body.Drag} {body.AngularDrag} gravity {body.GravityScale} simulated {body.Simulated}"))
+                    .Append(withVelocity ? string.Create(ci, $" moving {body.Velocity} {body.AngularVelocity}") : "");
+            if (c is JingleBell bell)
+                sb.Append(string.Create(ci, $" speed {bell.m_currentSpeed} {bell.m_checkSpeed} {bell.m_checkSpeedBefore} held {bell.m_heldVelocity} {bell.m_standingStill} freeze {bell.m_freezeModifierInGame is not null}"));
+            if (c is TemplateSpawner spawner) sb.Append(" made ").Append(spawner.m_instantiatedObject?.Name).Append(" last ").Append(spawner.m_lastTemplate?.Name);
             sb.AppendLine();
         }
-        for (int i = 0; i < t.ChildCount; i++) Describe(t.GetChild(i), root, fruit, sb);
+        for (int i = 0; i < t.ChildCount; i++) Describe(t.GetChild(i), root, fruit, sb, withVelocity);
     }
 
     static string PathOf(Transform? t, Transform root)
