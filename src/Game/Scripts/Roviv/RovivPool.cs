@@ -13,6 +13,8 @@ public sealed class RovivPool
 {
     readonly TemplateFreeLists<Roviv, SceneObject> m_free = new();
     readonly Dictionary<Roviv, bool> m_poolable = new(ReferenceEqualityComparer.Instance);
+    // Holds fruit built ahead of play that have not woken yet.
+    SceneObject? m_asleep;
 
     /// <summary>Fruit taken and not yet back.</summary>
     public int InUse { get; private set; }
@@ -41,10 +43,20 @@ public sealed class RovivPool
         }
     }
 
-    /// <summary>Builds one fruit of a template ahead of play unless one is already waiting.</summary>
+    /// <summary>
+    /// Builds one fruit of a template ahead of play, asleep, unless one is already waiting: it wakes at its first
+    /// throw, so what its parts do when they wake (random rolls included) happens when a fresh build's would.
+    /// </summary>
     public void PrepareOne(Roviv template, Transform parent)
     {
-        if (m_free.CountOf(template) == 0) Prepare(template, parent, 1);
+        if (m_free.CountOf(template) > 0 || !IsPoolable(template)) return;
+        if (m_asleep is not { IsAlive: true })
+        {
+            m_asleep = new SceneObject("Asleep");
+            m_asleep.SetActive(false);
+            m_asleep.Transform.SetParent(parent, false);
+        }
+        Prepare(template, m_asleep.Transform, 1);
     }
 
     /// <summary>A fruit of <paramref name="template"/> under <paramref name="parent"/>, awake and enabled.</summary>

@@ -143,7 +143,9 @@ public class SpecialRovivPoolTests : RovivTest
     public void AJingleBellThatLeftTheScreenFliesAgainAsAFreshOneAndBouncesTheSameWhenCut()
     {
         Manager.m_rovivPoolSize = 1;
+        var rolls = RovivSlice.Engine.Random.State;
         Manager.RovivPool.PrepareOne(m_bellTemplate, Manager.Transform);
+        Assert.Equal(rolls, RovivSlice.Engine.Random.State); // built asleep: its start-up rolls wait for its throw
         var first = Throw(m_bellConfig, new Vector3(0f, -2f, 0f));
         var shell = first.SceneObject;
         var bell = shell.GetComponent<JingleBell>()!;
