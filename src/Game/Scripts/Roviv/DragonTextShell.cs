@@ -31,8 +31,10 @@ internal sealed class DragonTextShell : ISceneObjectRecycler
     /// <summary>The text is under its fruit as built and can be put back with it.</summary>
     public bool IsHomeAsBuilt => m_text.IsAlive && !m_text.IsBeingDestroyed && !IsAway && m_tree.StillAsBuilt(0);
 
+    /// <summary>Ends what was added to the text during a life and puts the rest back as built.</summary>
     public void PutBack()
     {
+        m_tree.RemoveAdditions(0, 0);
         m_tree.PutBack();
         m_text.SetActive(m_tree.RootActive);
     }
@@ -52,7 +54,6 @@ internal sealed class DragonTextShell : ISceneObjectRecycler
         m_text.SetActive(false);
         m_text.Transform.SetParent(m_owner.Root.Transform, false);
         m_text.Transform.SetSiblingIndex(m_siblingIndex);
-        m_tree.RemoveAdditions(0, 0);
         PutBack();
         m_text.BeginNewLife();
         m_owner.TextReturned();

@@ -89,8 +89,11 @@ public class SpecialRovivPoolTests : RovivTest
         Assert.NotSame(first, recycled);
         Assert.Equal(Describe(fresh), Describe(recycled));
         EngineObject.DestroyImmediate(fresh.SceneObject);
+        var spark = new SceneObject("Spark"); // an effect left on the text while it is home
+        spark.Transform.SetParent(text.Transform, false);
         EngineObject.Destroy(recycled.SceneObject);
         Host.Step();
+        Assert.False(spark.IsAlive);
 
         var glow = shell.Transform.Find("Glow")!.SceneObject;
         Assert.False(glow.ActiveSelf);
