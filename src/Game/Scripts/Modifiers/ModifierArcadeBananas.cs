@@ -43,7 +43,8 @@ public partial class ModifierArcadeBananas : IModifier
     [NonSerialized] public int m_randomSeed;
     [NonSerialized] public SeededRandom m_randGenerator = new(0);
     [NonSerialized] public int m_waveCounter;
-    [NonSerialized] readonly Queue<RovivConfig> m_queuedForSpawn = new();
+    // Room for a banana of each kind from the start: the first queued banana mid-match grows nothing.
+    [NonSerialized] readonly Queue<RovivConfig> m_queuedForSpawn = new(4);
     [NonSerialized] public bool m_forceFreezeStarted;
     [NonSerialized] public bool m_stopSpawning;
     [NonSerialized] public int m_arcadeBananaForcedSpawnCounter;

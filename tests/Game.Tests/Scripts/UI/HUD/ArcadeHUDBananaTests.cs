@@ -45,6 +45,40 @@ public class ArcadeHUDBananaTests : GameTest
         Assert.False(Part("Safe/Bananas/" + indicator).ActiveSelf);
     }
 
+    // What showing it costs on this thread: its parts wake and enable, start, lay out and build their meshes
+    // (the rest of a frame of this bare scene is left out, it is not a match's).
+    static long ShowBytes(DataValue<bool> flag)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        flag.SetValue(true);
+        Lifecycle.FlushLists();
+        Lifecycle.RunStarts();
+        UISystem.UpdateLayout();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        flag.SetValue(false);
+        return bytes;
+    }
+
+    // The panels with numbers bind them when first shown: a subscription and the first texts of their numbers.
+    [Theory]
+    [InlineData("Arcade/IsFrenzyActive", "Frenzy", 0)]
+    [InlineData("Arcade/IsFreezeActive", "Freeze", 0)]
+    [InlineData("Arcade/IsScoreMultiplierActive", "DoublePoints", 512)]
+    [InlineData("Modifiers/IsPrincessBananaActive", "Princess", 512)]
+    public void AnIndicatorsPartsAreMadeAtLoadSoShowingItMidMatchBuildsNothing(string flag, string indicator, long firstShowBudget)
+    {
+        var value = (DataValue<bool>)IDataSource.GetDataSource(flag.Split('/')[0])!.GetDataValue(flag.Split('/')[1])!;
+        Host.StepFrames(3);
+
+        long first = ShowBytes(value);
+        Host.Step();
+        long again = ShowBytes(value);
+
+        Assert.False(Part("Safe/Bananas/" + indicator).ActiveSelf);
+        Assert.Equal(0, again);
+        Assert.InRange(first, 0, firstShowBudget);
+    }
+
     [Fact]
     public void TheDoublePointsIndicatorShowsItsMultiplierAndTheCountedPoints()
     {
