@@ -80,6 +80,32 @@ public class ArcadeHUDBananaTests : GameTest
     }
 
     [Fact]
+    public void TheClockDrawsEveryDigitFromGlyphsMadeAtLoadAtTheSizeItAlwaysHad()
+    {
+        MatchDataSource.Instance!.ShowGameTime.SetValue(true);
+        var time = MatchDataSource.Instance!.GameTimeFormatted;
+        time.SetValue("1:00");
+        Host.StepFrames(2);
+        var clock = Part("Safe/ClockArea/Clock/Label").GetComponent<TextLabel>()!;
+        float size = clock.RenderedFontSize;
+        Assert.Equal(64f, size);
+
+        // Each digit's first showing: after the opening seconds, or above a minute once lemons add time.
+        var shown = new[] { "0:59", "0:48", "0:37", "0:26", "1:13", "1:04" };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in shown)
+        {
+            time.SetValue(text);
+            UISystem.UpdateLayout();
+        }
+        long drawing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("1:04", clock.Text);
+        Assert.Equal(size, clock.RenderedFontSize);
+        Assert.Equal(0, drawing);
+    }
+
+    [Fact]
     public void TheDoublePointsIndicatorShowsItsMultiplierAndTheCountedPoints()
     {
         Arcade.ScoreMultiplier.SetValue(2);
