@@ -125,7 +125,12 @@ public partial class ModifierArcadeBananas : IModifier
     static void PrepareEffects(ModifierManager chain, RovivConfig? banana)
     {
         if (banana?.m_modifiers is not { } mods) return;
-        for (int i = 0; i < mods.Count; i++) chain.Pool.Prepare(mods[i], chain.Transform);
+        for (int i = 0; i < mods.Count; i++)
+        {
+            chain.Pool.Prepare(mods[i], chain.Transform);
+            // A later banana restarts a running one by this message: its handler is found now, not mid-match.
+            if (mods[i] is { IsAlive: true } mod) mod.SceneObject.PrepareMessage(BananaEffects.TimeStartedMessage);
+        }
     }
 
     protected override void OnDestroy()
