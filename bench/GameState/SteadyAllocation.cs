@@ -8,7 +8,8 @@ namespace RovivSlice.Bench.GameState;
 /// What a match allocates once it is steady: a Classic, Zen or Arcade match of the developer scene throwing its
 /// authored waves, with a player that cuts every fruit but the bombs as soon as it is on screen; and the frenzy
 /// scene. Reports the bytes of the frames in which nothing was thrown (made or launched), cut or ended, the bytes
-/// of the whole run per thrown fruit, and the collections of each generation over the run.
+/// of the whole run per thrown fruit, the collections of each generation over the run, and the largest frames
+/// (one outlier hides in a mean).
 /// </summary>
 public static class SteadyAllocation
 {
@@ -75,7 +76,7 @@ public static class SteadyAllocation
     {
         int thrown = counts.Thrown, cut = counts.Cut;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-        long quietBytes = 0, total = 0;
+        long quietBytes = 0, total = 0, largest = 0, largestQuiet = 0;
         int quietFrames = 0, quietNonZero = 0, ran = 0;
         for (int i = 0; i < frames && playing(); i++, ran++)
         {
@@ -84,10 +85,12 @@ public static class SteadyAllocation
             step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
+            largest = Math.Max(largest, bytes);
             bool busy = counts.Thrown != t || counts.Launched != l || counts.Cut != c || counts.Gone != g;
             if (busy) continue;
             quietFrames++;
             quietBytes += bytes;
+            largestQuiet = Math.Max(largestQuiet, bytes);
             if (bytes != 0) quietNonZero++;
         }
         int throws = counts.Thrown - thrown;
@@ -95,7 +98,8 @@ public static class SteadyAllocation
         return string.Create(ci, $"{name}: {ran} frames, {throws} thrown, {counts.Cut - cut} cut; "
             + $"between throws {quietFrames} frames, mean {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B, {quietNonZero} frames above 0 B; "
             + $"{(double)total / Math.Max(1, ran):F0} B per frame, {(throws > 0 ? (double)total / throws : 0):F0} B per thrown fruit; "
-            + $"collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}");
+            + $"collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}; "
+            + $"largest frame {largest} B, largest between throws {largestQuiet} B");
     }
 
     // The player: every launched fruit but a bomb is cut once it is on screen, as a blade would.

@@ -55,6 +55,9 @@ internal static class MessageDispatch
     /// <summary>Looks the method up now, so the first send of it during play finds it cached.</summary>
     internal static void Prepare(Type type, string method, Type? argType) => Lookup(type, method, argType);
 
+    /// <summary>Forgets every handler found, so a test sees what its own load prepares.</summary>
+    internal static void ForgetForTests() => s_cache.Clear();
+
     static Target? Lookup(Type type, string method, Type? argType)
     {
         if (s_cache.TryGetValue((type, method, argType), out var found)) return found;

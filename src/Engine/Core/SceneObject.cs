@@ -74,6 +74,8 @@ public sealed class SceneObject : EngineObject
     {
         c.m_owner = this;
         m_components.Add(c);
+        // The class is read when built, not when first enabled: an object built asleep at load wakes mid-match reading nothing.
+        if (c is Behaviour b) b.m_callbacks = BehaviourCallbacks.For(c.GetType());
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));

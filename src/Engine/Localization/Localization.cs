@@ -20,6 +20,9 @@ public static class Localization
     /// <summary>Raised after the selected locale changes.</summary>
     public static event Action<Locale>? LocaleChanged;
 
+    // The enabled localized texts, applied before the event's listeners hear of the change.
+    internal static Action? s_textsLocaleChanged;
+
     /// <summary>The folder the data is read from (tests point it elsewhere).</summary>
     public static string Root { get; set; } = Path.Combine(ContentPaths.Root, "Localization");
 
@@ -89,6 +92,7 @@ public static class Localization
         if (remember) Settings.SetString(RememberedLocaleKey, locale.m_code);
         if (ReferenceEquals(locale, s_selected)) return true;
         s_selected = locale;
+        s_textsLocaleChanged?.Invoke();
         var handlers = LocaleChanged;
         if (handlers != null) SafeEvent.Invoke(handlers, locale);
         return true;

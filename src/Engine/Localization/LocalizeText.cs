@@ -11,10 +11,35 @@ public class LocalizeText : Behaviour
 
     public void SetKey(string table, string key) { m_string.m_table = table; m_string.m_key = key; Apply(); }
 
-    protected override void OnEnable() { Localization.LocaleChanged += OnLocaleChanged; Apply(); }
-    protected override void OnDisable() => Localization.LocaleChanged -= OnLocaleChanged;
+    // The enabled texts, told of a locale change by the localization itself: showing a panel subscribes nothing.
+    static readonly List<LocalizeText> s_enabled = new(64);
 
-    void OnLocaleChanged(Locale _) => Apply();
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register()
+    {
+        Localization.s_textsLocaleChanged = ApplyEnabled;
+        EngineLoop.AddResetHandler(static () => s_enabled.Clear());
+    }
+
+    protected override void OnEnable()
+    {
+        s_enabled.Add(this);
+        Apply();
+    }
+
+    protected override void OnDisable() => s_enabled.Remove(this);
+
+    static void ApplyEnabled()
+    {
+        // A text's own apply may enable or disable others: a snapshot, in the order they were enabled.
+        var texts = s_enabled.ToArray();
+        for (int i = 0; i < texts.Length; i++)
+        {
+            if (!texts[i].IsActiveAndEnabled) continue;
+            try { texts[i].Apply(); }
+            catch (Exception e) { Debug.LogException(e, texts[i]); }
+        }
+    }
 
     public void Apply()
     {

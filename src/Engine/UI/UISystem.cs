@@ -25,6 +25,7 @@ internal static class UISystem
         var safe = SafeAreaFitter.s_all;
         for (int i = 0; i < safe.Count; i++) safe[i].Apply();
         if (TextLabel.s_preparing.Count > 0) TextLabel.PrepareWaitingGlyphs();
+        if (Graphic.s_preparingMeshes.Count > 0) Graphic.PrepareWaitingMeshes();
         UILayoutQueue.Process();
         LayoutRebuilder.Process();
         UILayoutQueue.Process();
@@ -40,6 +41,7 @@ internal static class UISystem
         GraphicRaycaster.s_all.Clear();
         Graphic.s_fading.Clear();
         TextLabel.s_preparing.Clear();
+        Graphic.s_preparingMeshes.Clear();
         EventSystem.ResetAll();
         UILayoutQueue.Reset();
         LayoutRebuilder.Reset();

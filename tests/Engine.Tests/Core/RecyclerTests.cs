@@ -78,4 +78,31 @@ public class RecyclerTests : EngineTest
         Assert.Equal(new[] { "fresh.Start", "kept.Start" }, Recorder.Journal.Where(e => e.EndsWith(".Start")));
         Assert.Throws<ArgumentException>(() => obj.InsertComponent(fresh, 1));
     }
+
+    // A class no other test builds, so its callbacks are first read here.
+    sealed class Sleeper : Behaviour
+    {
+        public int Updates, Starts;
+        protected override void Start() => Starts++;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void AnObjectBuiltAsleepReadsItsBehavioursClassesWhenBuiltSoWakingItMidPlayAllocatesNothing()
+    {
+        var holder = new SceneObject("Kept asleep");
+        holder.SetActive(false);
+        var sleeper = holder.AddComponent<Sleeper>();
+        Host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        holder.SetActive(true);
+        long waking = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, waking);
+        Host.Step();
+        Host.Step();
+        Assert.Equal(1, sleeper.Starts);
+        Assert.Equal(2, sleeper.Updates);
+    }
 }

@@ -6,7 +6,7 @@ namespace RovivSlice.Engine;
 /// Something a canvas draws: a colour, whether it catches pointer rays, and a mesh it builds in local space.
 /// The mesh is rebuilt only when the graphic is marked dirty or its rectangle changes.
 /// </summary>
-public abstract class Graphic : UIBehaviour, IAnimatableColor
+public abstract partial class Graphic : UIBehaviour, IAnimatableColor
 {
     public Color m_color = Color.White;
     public bool m_raycastTarget = true;

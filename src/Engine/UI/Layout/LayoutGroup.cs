@@ -8,7 +8,8 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     public RectOffset m_padding = new();
     public TextAnchor m_childAlignment = TextAnchor.UpperLeft;
 
-    protected readonly List<RectTransform> m_rectChildren = new();
+    // Room for a few children from the start: a hidden child first shown mid-match grows nothing.
+    protected readonly List<RectTransform> m_rectChildren = new(4);
     Vector2 m_totalMin, m_totalPreferred, m_totalFlexible;
 
     public RectOffset Padding { get => m_padding; set { m_padding = value ?? new RectOffset(); SetDirty(); } }

@@ -24,6 +24,15 @@ internal sealed class UIDrawList
 
     internal void Clear() { VertexCount = 0; IndexCount = 0; Commands.Clear(); Entries.Clear(); }
 
+    /// <summary>Room for a layer of this many graphics, vertices and indices, made now instead of when it first draws them.</summary>
+    internal void Reserve(int graphics, int vertices, int indices)
+    {
+        if (vertices > Vertices.Length) Array.Resize(ref Vertices, vertices);
+        if (indices > Indices.Length) Array.Resize(ref Indices, indices);
+        if (graphics > Entries.Capacity) Entries.Capacity = graphics;
+        if (graphics > Commands.Capacity) Commands.Capacity = graphics;
+    }
+
     /// <summary>Appends a mesh, transformed to the screen, with alpha and a tint applied, under an optional clip.</summary>
     internal void Append(UIMesh mesh, in Matrix4x4 toWorld, Canvas canvas, Color tint, Material? material, bool clipped, Rect clip)
     {

@@ -1,5 +1,4 @@
 using Marlune.Common;
-using System.Collections;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -28,8 +27,12 @@ public partial class ArenaEnvironment : Behaviour
     [NonSerialized] public readonly List<SpriteData> m_environmentSprites = new();
     [NonSerialized] public readonly List<MaterialData> m_environmentMaterials = new();
     [NonSerialized] Coroutine? m_tintRoutine;
+    // Every tint and untint fades again: one kept routine, not an iterator and a handle per fade.
+    readonly RoutinePool<FadeRoutine> m_fades;
     [NonSerialized] Color m_currentEnvironmentTint = Color.White;
     [NonSerialized] readonly Dictionary<int, Color> m_colourChain = new();
+
+    public ArenaEnvironment() { m_fades = new RoutinePool<FadeRoutine>(this, () => new FadeRoutine(this)); }
 
     public Color CurrentEnvironmentTint => m_currentEnvironmentTint;
 
@@ -111,7 +114,7 @@ public partial class ArenaEnvironment : Behaviour
             SetEnvironmentTint(target);
             return;
         }
-        m_tintRoutine = StartCoroutine(Fade(m_currentEnvironmentTint, target, time));
+        m_tintRoutine = StartCoroutine(m_fades.Take().Begin(m_currentEnvironmentTint, target, time));
     }
 
     void StopTint()
@@ -119,22 +122,5 @@ public partial class ArenaEnvironment : Behaviour
         if (m_tintRoutine is null) return;
         StopCoroutine(m_tintRoutine);
         m_tintRoutine = null;
-    }
-
-    IEnumerator Fade(Color from, Color to, float time)
-    {
-        float remaining = time;
-        while (true)
-        {
-            if (remaining <= 0f)
-            {
-                m_tintRoutine = null;
-                yield break;
-            }
-            remaining -= Time.DeltaTime;
-            float t = Math.Clamp(1f - remaining / time, 0f, 1f);
-            SetEnvironmentTint(from + (to - from) * t);
-            yield return null;
-        }
     }
 }

@@ -20,9 +20,13 @@ public class DataValue<T> : IDataValue
         if (HasListeners) OnValueChanged(Boxed());
     }
 
+    // A flag switched on and off hands out one of two shared copies.
+    static readonly object s_true = true, s_false = false;
+
     object? Boxed()
     {
         if (!typeof(T).IsValueType) return m_value;
+        if (typeof(T) == typeof(bool)) return (bool)(object)m_value! ? s_true : s_false;
         if (m_boxed is T last && EqualityComparer<T>.Default.Equals(last, m_value)) return m_boxed;
         return m_boxed = m_value;
     }

@@ -23,11 +23,42 @@ public class LocaliseMaterial : Behaviour
 
     protected override void Start()
     {
-        m_databinding = GetComponent<DataBinding>();
+        if (!m_listenerAdded)
+        {
+            m_databinding = GetComponent<DataBinding>();
+            if (m_databinding is null) return;
+            m_databinding.m_onValueChange.AddListener(m_onTextUpdate = ListenedTextUpdate);
+            m_listenerAdded = true;
+        }
         if (m_databinding is null) return;
-        m_databinding.m_onValueChange.AddListener(m_onTextUpdate = OnTextUpdate);
+        m_fixing = true;
         // The binding usually wrote its first value before this component started.
         if (m_databinding.SourceValue is not null) OnTextUpdate();
+    }
+
+    [NonSerialized] bool m_listenerAdded, m_fixing;
+
+    // Writes before Start are fixed by Start's own call, once.
+    void ListenedTextUpdate()
+    {
+        if (m_fixing) OnTextUpdate();
+    }
+
+    /// <summary>
+    /// Adds the listener of every fixer below <paramref name="root"/> that has not started (on hidden panels) now,
+    /// so a panel first shown mid-match adds none; each still acts only from its Start.
+    /// </summary>
+    public static void PrepareBelow(SceneObject root)
+    {
+        var fixers = root.GetComponentsInChildren<LocaliseMaterial>(true);
+        for (int i = 0; i < fixers.Length; i++)
+        {
+            var fixer = fixers[i];
+            if (fixer.m_listenerAdded || fixer.m_fixing || fixer.GetComponent<DataBinding>() is not { } binding) continue;
+            fixer.m_databinding = binding;
+            binding.m_onValueChange.AddListener(fixer.m_onTextUpdate = fixer.ListenedTextUpdate);
+            fixer.m_listenerAdded = true;
+        }
     }
 
     protected override void OnDestroy()

@@ -43,7 +43,8 @@ public partial class ModifierArcadeBananas : IModifier
     [NonSerialized] public int m_randomSeed;
     [NonSerialized] public SeededRandom m_randGenerator = new(0);
     [NonSerialized] public int m_waveCounter;
-    [NonSerialized] readonly Queue<RovivConfig> m_queuedForSpawn = new();
+    // Room for a banana of each kind from the start: the first queued banana mid-match grows nothing.
+    [NonSerialized] readonly Queue<RovivConfig> m_queuedForSpawn = new(4);
     [NonSerialized] public bool m_forceFreezeStarted;
     [NonSerialized] public bool m_stopSpawning;
     [NonSerialized] public int m_arcadeBananaForcedSpawnCounter;
@@ -124,7 +125,12 @@ public partial class ModifierArcadeBananas : IModifier
     static void PrepareEffects(ModifierManager chain, RovivConfig? banana)
     {
         if (banana?.m_modifiers is not { } mods) return;
-        for (int i = 0; i < mods.Count; i++) chain.Pool.Prepare(mods[i], chain.Transform);
+        for (int i = 0; i < mods.Count; i++)
+        {
+            chain.Pool.Prepare(mods[i], chain.Transform);
+            // A later banana restarts a running one by this message: its handler is found now, not mid-match.
+            if (mods[i] is { IsAlive: true } mod) mod.SceneObject.PrepareMessage(BananaEffects.TimeStartedMessage);
+        }
     }
 
     protected override void OnDestroy()

@@ -99,4 +99,29 @@ public class ArenaEnvironmentTests : GameTest
         arena.TintEnvironment(new Color(0.5f, 0.5f, 0.5f, 1f), 0f);
         Assert.Equal(before.r * 0.5f, backdrop.Color.r, 4);
     }
+
+    [Fact]
+    public void EveryTintAfterTheFirstFadesStepByStepOnTheKeptRoutineBuildingNothing()
+    {
+        var blue = new Color(0.5f, 0.5f, 1f, 1f);
+        m_arena.RemoveTint(m_arena.TintEnvironment(blue, 0.3f), 0.3f);
+        Host.StepFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int tint = m_arena.TintEnvironment(blue, 0.3f);
+        Host.Step();
+        long fading = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two of its three steps taken: two thirds of the way from white to blue.
+        AssertColour(new Color(0.8f * (1f - 1f / 3f), 0.6f * (1f - 1f / 3f), 0.4f, 0.5f), m_sprite.Color);
+        Host.StepFrames(3);
+        AssertColour(new Color(0.4f, 0.3f, 0.4f, 0.5f), m_sprite.Color);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        m_arena.RemoveTint(tint, 0.3f);
+        Host.StepFrames(4);
+        long untinting = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertColour(s_backdrop, m_sprite.Color);
+        Assert.Equal(0, fading);
+        Assert.Equal(0, untinting);
+    }
 }

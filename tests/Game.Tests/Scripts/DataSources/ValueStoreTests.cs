@@ -146,4 +146,25 @@ public class ValueStoreTests : GameTest
     }
 
     public class CurrencyConvertStoreDataSourceWithSuffix : IDataSource { }
+
+    [Fact]
+    public void AWatchedFlagSwitchedOnAndOffHandsItsListenersTheRightValueWithoutBoxingEachSwitch()
+    {
+        var flag = new DataValue<bool>();
+        var seen = new List<object?>(8);
+        IDataValue.ValueChangedDelegate listener = seen.Add;
+        flag.ValueChanged += listener;
+        flag.SetValue(true);
+        flag.SetValue(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        flag.SetValue(true);
+        flag.SetValue(false);
+        flag.SetValue(true);
+        long switching = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new object?[] { true, false, true, false, true }, seen);
+        Assert.True((bool)flag.GetValue()!);
+        Assert.Equal(0, switching);
+    }
 }

@@ -96,6 +96,7 @@ public class ModifierPoolTests : GameTest
     [Fact]
     public void TheArcadeDirectorPreparesTheEffectsOfItsBananasThatCanBeKept()
     {
+        MessageDispatch.ForgetForTests();
         Add(Shipped("ArcadeBananas"));
         Host.Step();
 
@@ -103,6 +104,13 @@ public class ModifierPoolTests : GameTest
         Assert.Equal(4, m_chain.Pool.Available);
         Assert.False(ArcadeDataSource.Instance!.IsFreezeActive.GetTypedValue());
         Assert.False(ArcadeDataSource.Instance!.IsScoreMultiplierActive.GetTypedValue());
+
+        // A later banana restarts a running one by message: its handler was found before play.
+        var freeze = Add(Shipped("FreezeBanana"));
+        Host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        freeze.SceneObject.SendMessage(BananaEffects.TimeStartedMessage);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -73,9 +73,36 @@ public partial class DataBinding : Behaviour
     protected override void Awake()
     {
         m_isAwake = true;
-        ResolvePropertyPath();
-        ResolveDataPath();
+        if (!m_pathsPrepared)
+        {
+            ResolvePropertyPath();
+            ResolveDataPath();
+        }
         UpdateDataBinding();
+    }
+
+    [NonSerialized] bool m_pathsPrepared;
+
+    /// <summary>
+    /// Resolves the paths of every plain binding below <paramref name="root"/> that has not woken (on hidden panels),
+    /// so a panel first shown mid-match only binds.
+    /// </summary>
+    public static void PreparePathsBelow(SceneObject root)
+    {
+        var bindings = root.GetComponentsInChildren<DataBinding>(true);
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var binding = bindings[i];
+            if (binding.m_isAwake || binding.GetType() != typeof(DataBinding)) continue;
+            binding.ResolvePropertyPath();
+            binding.ResolveDataPath();
+            var path = binding.m_dataPathComponents;
+            // Looked up once now (the panel's own switch makes the source at load anyway): the value's accessor
+            // is found and its reflection invoker built here, not at first show.
+            if (path.Length >= 2 && !IsEnclosedPath(path)) LookUpSource(path[0])?.GetDataValue(path[1]);
+            binding.m_sourceValueChanged ??= binding.SourceValueChanged;
+            binding.m_pathsPrepared = true;
+        }
     }
 
     protected override void OnEnable()

@@ -26,8 +26,12 @@ public class HUD : Behaviour
         s_instance = this;
         m_animator = GetComponent<Animator>();
         if (m_animator is not null) m_animator.Speed = 0f;
-        // Panels the match shows mid-play (the banana effects) are hidden before their labels wake.
+        // Panels the match shows mid-play (the banana effects) are hidden before their parts wake: their words,
+        // meshes, binding paths and listeners are made now, so a first show mid-match builds nothing.
         TextLabel.PrepareTextBelow(SceneObject);
+        Graphic.PrepareMeshesBelow(SceneObject);
+        DataBinding.PreparePathsBelow(SceneObject);
+        LocaliseMaterial.PrepareBelow(SceneObject);
     }
 
     protected override void OnDestroy()

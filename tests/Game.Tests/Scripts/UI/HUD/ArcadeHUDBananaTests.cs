@@ -45,6 +45,66 @@ public class ArcadeHUDBananaTests : GameTest
         Assert.False(Part("Safe/Bananas/" + indicator).ActiveSelf);
     }
 
+    // What showing it costs on this thread: its parts wake and enable, start, lay out and build their meshes
+    // (the rest of a frame of this bare scene is left out, it is not a match's).
+    static long ShowBytes(DataValue<bool> flag)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        flag.SetValue(true);
+        Lifecycle.FlushLists();
+        Lifecycle.RunStarts();
+        UISystem.UpdateLayout();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        flag.SetValue(false);
+        return bytes;
+    }
+
+    // The panels with numbers bind them when first shown: a subscription and the first texts of their numbers.
+    [Theory]
+    [InlineData("Arcade/IsFrenzyActive", "Frenzy", 0)]
+    [InlineData("Arcade/IsFreezeActive", "Freeze", 0)]
+    [InlineData("Arcade/IsScoreMultiplierActive", "DoublePoints", 512)]
+    [InlineData("Modifiers/IsPrincessBananaActive", "Princess", 512)]
+    public void AnIndicatorsPartsAreMadeAtLoadSoShowingItMidMatchBuildsNothing(string flag, string indicator, long firstShowBudget)
+    {
+        var value = (DataValue<bool>)IDataSource.GetDataSource(flag.Split('/')[0])!.GetDataValue(flag.Split('/')[1])!;
+        Host.StepFrames(3);
+
+        long first = ShowBytes(value);
+        Host.Step();
+        long again = ShowBytes(value);
+
+        Assert.False(Part("Safe/Bananas/" + indicator).ActiveSelf);
+        Assert.Equal(0, again);
+        Assert.InRange(first, 0, firstShowBudget);
+    }
+
+    [Fact]
+    public void TheClockDrawsEveryDigitFromGlyphsMadeAtLoadAtTheSizeItAlwaysHad()
+    {
+        MatchDataSource.Instance!.ShowGameTime.SetValue(true);
+        var time = MatchDataSource.Instance!.GameTimeFormatted;
+        time.SetValue("1:00");
+        Host.StepFrames(2);
+        var clock = Part("Safe/ClockArea/Clock/Label").GetComponent<TextLabel>()!;
+        float size = clock.RenderedFontSize;
+        Assert.Equal(64f, size);
+
+        // Each digit's first showing: after the opening seconds, or above a minute once lemons add time.
+        var shown = new[] { "0:59", "0:48", "0:37", "0:26", "1:13", "1:04" };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in shown)
+        {
+            time.SetValue(text);
+            UISystem.UpdateLayout();
+        }
+        long drawing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("1:04", clock.Text);
+        Assert.Equal(size, clock.RenderedFontSize);
+        Assert.Equal(0, drawing);
+    }
+
     [Fact]
     public void TheDoublePointsIndicatorShowsItsMultiplierAndTheCountedPoints()
     {
