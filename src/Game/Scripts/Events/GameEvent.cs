@@ -7,7 +7,7 @@ namespace RovivSlice;
 /// the current match rules and calls, on the caller's stack, the listeners of its exact class and then the
 /// global listeners. Class and field names are data: authored conditions name them.
 /// </summary>
-public abstract class GameEvent
+public abstract partial class GameEvent
 {
     public delegate void EventTriggered(GameEvent gameEvent);
 
@@ -20,9 +20,9 @@ public abstract class GameEvent
     public GameRules? m_rules;
     public string m_rulesName = "";
 
-    // Listener lists are arrays replaced on change: a dispatch walks the array it started with, allocation-free.
-    static readonly Dictionary<Type, EventTriggered[]> s_eventTypeTriggeredEvents = new();
-    static EventTriggered[] s_globalListeners = Array.Empty<EventTriggered>();
+    // A dispatch walks the listeners it started with; a change made meanwhile goes to a copy.
+    static readonly Dictionary<Type, ListenerList> s_eventTypeTriggeredEvents = new();
+    static readonly ListenerList s_globalListeners = new();
 
     protected GameEvent()
     {
@@ -36,8 +36,8 @@ public abstract class GameEvent
     /// <summary>Global listeners, called for every event after the listeners of its class.</summary>
     public static event EventTriggered OnEventTriggered
     {
-        add => s_globalListeners = Append(s_globalListeners, value);
-        remove => s_globalListeners = RemoveLast(s_globalListeners, value) ?? s_globalListeners;
+        add => s_globalListeners.Add(value);
+        remove => s_globalListeners.RemoveLast(value);
     }
 
     /// <summary>The fruit this event is about, if any.</summary>
@@ -51,26 +51,16 @@ public abstract class GameEvent
         m_rules = GameRules.CurrentGameRules;
         m_rulesName = MarluneUtils.IsValidObject(m_rules) ? m_rules!.m_name ?? "" : "";
 
-        if (s_eventTypeTriggeredEvents.TryGetValue(CachedType, out var typed)) Dispatch(typed);
-        // Read only now, so a global listener added by a class listener already hears this event.
-        var global = s_globalListeners;
-        if (global.Length > 0) Dispatch(global);
-    }
-
-    void Dispatch(EventTriggered[] listeners)
-    {
-        for (int i = 0; i < listeners.Length; i++)
-        {
-            try { listeners[i](this); }
-            catch (Exception e) { LogWrapper.LogException(e); }
-        }
+        if (s_eventTypeTriggeredEvents.TryGetValue(CachedType, out var typed) && typed.Count > 0) typed.Dispatch(this);
+        // Started only now, so a global listener added by a class listener already hears this event.
+        if (s_globalListeners.Count > 0) s_globalListeners.Dispatch(this);
     }
 
     /// <summary>Adds a listener for events of exactly <paramref name="eventType"/>; derived classes do not count.</summary>
     public static void AddEventTypeCallback(Type eventType, EventTriggered listener)
     {
-        s_eventTypeTriggeredEvents.TryGetValue(eventType, out var list);
-        s_eventTypeTriggeredEvents[eventType] = Append(list ?? Array.Empty<EventTriggered>(), listener);
+        if (!s_eventTypeTriggeredEvents.TryGetValue(eventType, out var list)) s_eventTypeTriggeredEvents[eventType] = list = new ListenerList();
+        list.Add(listener);
     }
 
     public static void AddEventTypeCallback<T>(EventTriggered listener) where T : GameEvent =>
@@ -79,45 +69,21 @@ public abstract class GameEvent
     /// <summary>Removes the last registration of the listener for that class.</summary>
     public static void RemoveEventTypeCallback(Type eventType, EventTriggered listener)
     {
-        if (!s_eventTypeTriggeredEvents.TryGetValue(eventType, out var list)) return;
-        var next = RemoveLast(list, listener);
-        if (next == null) return;
-        if (next.Length == 0) s_eventTypeTriggeredEvents.Remove(eventType);
-        else s_eventTypeTriggeredEvents[eventType] = next;
+        // An emptied list stays, so the class's next listener finds room without building one.
+        if (s_eventTypeTriggeredEvents.TryGetValue(eventType, out var list)) list.RemoveLast(listener);
     }
 
     public static void RemoveEventTypeCallback<T>(EventTriggered listener) where T : GameEvent =>
         RemoveEventTypeCallback(typeof(T), listener);
 
     /// <summary>True while any listener is registered for exactly that class.</summary>
-    internal static bool HasEventTypeCallbacks(Type eventType) => s_eventTypeTriggeredEvents.ContainsKey(eventType);
+    internal static bool HasEventTypeCallbacks(Type eventType) =>
+        s_eventTypeTriggeredEvents.TryGetValue(eventType, out var list) && list.Count > 0;
 
     /// <summary>Drops every listener, so a test starts from a silent bus.</summary>
     internal static void ResetForTests()
     {
         s_eventTypeTriggeredEvents.Clear();
-        s_globalListeners = Array.Empty<EventTriggered>();
-    }
-
-    static EventTriggered[] Append(EventTriggered[] list, EventTriggered listener)
-    {
-        var next = new EventTriggered[list.Length + 1];
-        Array.Copy(list, next, list.Length);
-        next[^1] = listener;
-        return next;
-    }
-
-    /// <summary>A copy without the last registration of the listener, or null when it is not there.</summary>
-    static EventTriggered[]? RemoveLast(EventTriggered[] list, EventTriggered listener)
-    {
-        for (int i = list.Length - 1; i >= 0; i--)
-        {
-            if (!list[i].Equals(listener)) continue;
-            var next = new EventTriggered[list.Length - 1];
-            Array.Copy(list, 0, next, 0, i);
-            Array.Copy(list, i + 1, next, i, list.Length - i - 1);
-            return next;
-        }
-        return null;
+        s_globalListeners.Clear();
     }
 }

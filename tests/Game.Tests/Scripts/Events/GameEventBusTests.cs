@@ -72,6 +72,48 @@ public class GameEventBusTests : GameTest
     }
 
     [Fact]
+    public void ListenersComingAndGoingBuildNothingOnceTheListHasRoom()
+    {
+        // A banana's effect listens while it runs and stops at its end, a frame in which nothing else happens.
+        GameEvent.EventTriggered classListener = Record("class"), globalListener = Record("global");
+        GameEvent.AddEventTypeCallback<GameEventScoreChanged>(Record("resident"));
+        GameEvent.AddEventTypeCallback<GameEventScoreChanged>(classListener);
+        GameEvent.RemoveEventTypeCallback<GameEventScoreChanged>(classListener);
+        GameEvent.OnEventTriggered += globalListener;
+        GameEvent.OnEventTriggered -= globalListener;
+        var scoreChanged = new GameEventScoreChanged();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            GameEvent.AddEventTypeCallback<GameEventScoreChanged>(classListener);
+            GameEvent.OnEventTriggered += globalListener;
+            GameEvent.RemoveEventTypeCallback<GameEventScoreChanged>(classListener);
+            GameEvent.OnEventTriggered -= globalListener;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        scoreChanged.Trigger();
+        Assert.Equal(new[] { "resident:GameEventScoreChanged" }, m_calls);
+        Assert.True(GameEvent.HasEventTypeCallbacks(typeof(GameEventScoreChanged)));
+    }
+
+    [Fact]
+    public void AListenerRemovedDuringADispatchStillHearsThatOneAndNoMore()
+    {
+        GameEvent.EventTriggered later = Record("later");
+        GameEvent.AddEventTypeCallback<GameEventBombHit>(_ => { m_calls.Add("first"); GameEvent.RemoveEventTypeCallback<GameEventBombHit>(later); });
+        GameEvent.AddEventTypeCallback<GameEventBombHit>(later);
+        GameEvent.AddEventTypeCallback<GameEventBombHit>(Record("last"));
+
+        new GameEventBombHit().Trigger();
+        new GameEventBombHit().Trigger();
+
+        Assert.Equal(new[] { "first", "later:GameEventBombHit", "last:GameEventBombHit", "first", "last:GameEventBombHit" }, m_calls);
+    }
+
+    [Fact]
     public void AGlobalListenerAddedByAClassListenerHearsTheSameEvent()
     {
         GameEvent.AddEventTypeCallback<GameEventBombHit>(_ => GameEvent.OnEventTriggered += Record("late global"));
