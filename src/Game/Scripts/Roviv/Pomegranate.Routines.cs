@@ -177,7 +177,7 @@ public partial class Pomegranate
 
         const float k = 0.57735026f;
         var scale = m_roviv?.Config?.m_scale ?? Vector3.One;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < GibsPerBurst; i++)
         {
             if (i < m_orderedChunks.Length && m_orderedChunks[i] is { IsAlive: true } chunk &&
                 chunk.GetComponent<RovivPhysics>() is { } physics)
@@ -189,7 +189,9 @@ public partial class Pomegranate
                 physics.Acceleration = flat * m_explosionAcceleration.GetRandomValue();
             }
             if (m_gibTemplate is not { IsAlive: true } template) continue;
-            var gib = Instantiate(template, Transform.Position, Engine.Random.Rotation);
+            var gib = RovivManager.Instance is { } manager
+                ? manager.GibPool.Take(template, Transform.Position, Engine.Random.Rotation)
+                : Instantiate(template, Transform.Position, Engine.Random.Rotation);
             gib.Transform.LocalScale = scale * m_gibScaleVariation.GetRandomValue();
             if (gib.GetComponent<RovivPhysics>() is not { } gibPhysics) continue;
             float angle = (m_gibAngleVariation.GetRandomValue() + i) * 45f * Mathf.Deg2Rad;

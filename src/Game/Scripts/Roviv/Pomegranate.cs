@@ -23,6 +23,8 @@ public partial class Pomegranate : Behaviour
     }
 
     public const int GradientSize = 128;
+    /// <summary>Chunks and gibs of one burst.</summary>
+    public const int GibsPerBurst = 8;
 
     public RangedFloat m_sliceWindow = new(2f, 3f);
     public float m_waitTimeAfterDone = 0.85f;
