@@ -57,6 +57,8 @@ public partial class Pomegranate : Behaviour
     public RangedFloat m_rayScale = new(0.7f, 1.2f);
     public float m_rayScaleTime = 0.15f;
     public float m_raysFadeOutTime = 0.625f;
+    /// <summary>Rays built at arena load; a longer frenzy builds the rest as it goes.</summary>
+    public int m_raysToPrepare = 20;
     public SceneObject? m_chunks;
     public SceneObject?[] m_orderedChunks = new SceneObject?[8];
     public AnimationCurve? m_explosionDtCurve;

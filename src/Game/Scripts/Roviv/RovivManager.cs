@@ -61,8 +61,8 @@ public partial class RovivManager : Behaviour
     internal RovivHalfPool HalfPool => m_halfPool;
     /// <summary>The thrown fruit kept for reuse, with its counters.</summary>
     public RovivPool RovivPool => m_rovivPool;
-    [NonSerialized] readonly GibPool m_gibPool = new();
-    public GibPool GibPool => m_gibPool;
+    [NonSerialized] readonly FruitPartPool m_partPool = new();
+    public FruitPartPool PartPool => m_partPool;
 
     /// <summary>Invoked when the manager is destroyed.</summary>
     public Action? OnDestroyed;
@@ -115,7 +115,7 @@ public partial class RovivManager : Behaviour
 
     // A special fruit of its own template that the pool can keep is built once before play too, so the first of
     // its kind mid-match builds nothing; one is enough for these fruit, which show one at a time. A pomegranate's
-    // gibs too: one burst's worth.
+    // gibs and rays too.
     void PrepareSpecialRoviv()
     {
         if (m_rovivPoolSize <= 0 || MasterListerRoviv.Instance is not { } types) return;
@@ -124,7 +124,7 @@ public partial class RovivManager : Behaviour
         {
             if (configs[i] is not { m_templateOverride: { IsAlive: true } template }) continue;
             m_rovivPool.PrepareOne(template, Transform);
-            if (template.GetComponent<Pomegranate>() is { m_gibTemplate: { IsAlive: true } gib }) m_gibPool.Prepare(gib, Transform, Pomegranate.GibsPerBurst);
+            if (template.GetComponent<Pomegranate>() is { } pomegranate) pomegranate.PrepareParts(m_partPool, Transform);
         }
     }
 

@@ -4,12 +4,12 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// One kept gib of a <see cref="GibPool"/>: how it was built (its tree, its physics, trail and spin settings), so
+/// One kept gib of a <see cref="PartPool"/>: how it was built (its tree, its physics, trail and spin settings), so
 /// each reuse flies as a fresh one. A gib that lost or changed a part during its flight ends as before.
 /// </summary>
-internal sealed class GibShell : ISceneObjectRecycler
+internal sealed class FruitPartShell : ISceneObjectRecycler
 {
-    readonly GibPool m_pool;
+    readonly FruitPartPool m_pool;
     readonly SceneObject m_template;
     readonly SceneObject m_root;
     readonly BuiltTree m_tree;
@@ -24,7 +24,7 @@ internal sealed class GibShell : ISceneObjectRecycler
     bool m_asleep;
     bool m_kept;
 
-    public GibShell(GibPool pool, SceneObject template, SceneObject built, bool asleep)
+    public FruitPartShell(FruitPartPool pool, SceneObject template, SceneObject built, bool asleep)
     {
         m_pool = pool;
         m_template = template;
@@ -44,7 +44,7 @@ internal sealed class GibShell : ISceneObjectRecycler
         for (int i = 0; i < m_spinners.Length; i++) m_spins[i] = (m_spinners[i].m_currentSpinSpeed, m_spinners[i].m_spinAxis, m_spinners[i].m_simulateInUpdate);
     }
 
-    /// <summary>Whether every part of a gib template is one a reuse can put back as built.</summary>
+    /// <summary>Whether every component of a template is one a reuse can put back as built (a gib's or a ray's).</summary>
     public static bool KnowsHowToReset(Transform t)
     {
         var so = t.SceneObject;
@@ -52,7 +52,8 @@ internal sealed class GibShell : ISceneObjectRecycler
         {
             var type = so.GetComponentAt(i).GetType();
             bool known = type == typeof(Transform) || type == typeof(SpriteRenderer) || type == typeof(RovivPhysics)
-                || type == typeof(RovivSplatEmitter) || type == typeof(ObjectDestroyOnExitGameBounds) || type == typeof(RovivSpinner);
+                || type == typeof(RovivSplatEmitter) || type == typeof(ObjectDestroyOnExitGameBounds) || type == typeof(RovivSpinner)
+                || type == typeof(Scaler);
             if (!known) return false;
         }
         for (int i = 0; i < t.ChildCount; i++) if (!KnowsHowToReset(t.GetChild(i))) return false;
