@@ -32,13 +32,12 @@ public class FruitPartPoolTests : RovivTest
     {
         var physics = gib.GetComponent<RovivPhysics>()!;
         gib.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
-        physics.m_simulateInUpdate = false;
+        physics.m_simulateInUpdate = false; // held until the blast lets the field go; gone before that here
         physics.Velocity = new Vector2(20f, 3f);
         physics.Acceleration = new Vector2(2f, 0f);
         physics.DtMultiplier = 0.3f;
         gib.GetComponent<RovivSplatEmitter>()!.DtMultiplier = 0.3f;
         gib.GetComponentInChildren<RovivSpinner>()!.DtMultiplier = 0.5f;
-        physics.m_simulateInUpdate = true;
         gib.Transform.Position = new Vector3(40f, 0f, 0f); // off every bound
     }
 
