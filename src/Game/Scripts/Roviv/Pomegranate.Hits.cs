@@ -152,7 +152,9 @@ public partial class Pomegranate
         int sector = m_raySectorIndices[m_rayNumber % m_raySectorIndices.Length];
         var rotation = RayRotation(sector);
         if (m_rayTemplate is not { IsAlive: true } template) return;
-        var ray = Instantiate(template, Transform.Position, rotation);
+        var ray = RovivManager.Instance is { } manager
+            ? manager.PartPool.Take(template, Transform.Position, rotation)
+            : Instantiate(template, Transform.Position, rotation);
         ray.Transform.LocalScale = Vector3.Zero;
         var parent = m_roviv?.RovivSpinner is { IsAlive: true } spinner ? spinner.Transform : Transform;
         ray.Transform.SetParent(parent, true);

@@ -163,7 +163,26 @@ public partial class Pomegranate
         WaveManager.Instance?.PauseSpawning(false);
         if (IGameOverManager.Instance is { } rule) rule.IsImmune = false;
         m_state = State.Done;
+        LetRaysGo();
         Destroy(SceneObject);
+    }
+
+    /// <summary>Builds one burst's gibs and a frenzy's rays into the arena's pool before play.</summary>
+    internal void PrepareParts(FruitPartPool pool, Transform parent)
+    {
+        if (m_gibTemplate is { IsAlive: true } gib) pool.Prepare(gib, parent, GibsPerBurst);
+        if (m_rayTemplate is { IsAlive: true } ray) pool.Prepare(ray, parent, m_raysToPrepare);
+    }
+
+    // Faded out by now: each ray ends with the fruit as before, but on its own, so a kept one goes back to its pool.
+    void LetRaysGo()
+    {
+        for (int i = 0; i < m_spawnedRays.Count; i++)
+        {
+            if (m_spawnedRays[i] is not { IsAlive: true } ray) continue;
+            ray.Transform.SetParent(null, true);
+            Destroy(ray);
+        }
     }
 
     void BurstOpen()
@@ -177,7 +196,7 @@ public partial class Pomegranate
 
         const float k = 0.57735026f;
         var scale = m_roviv?.Config?.m_scale ?? Vector3.One;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < GibsPerBurst; i++)
         {
             if (i < m_orderedChunks.Length && m_orderedChunks[i] is { IsAlive: true } chunk &&
                 chunk.GetComponent<RovivPhysics>() is { } physics)
@@ -189,7 +208,9 @@ public partial class Pomegranate
                 physics.Acceleration = flat * m_explosionAcceleration.GetRandomValue();
             }
             if (m_gibTemplate is not { IsAlive: true } template) continue;
-            var gib = Instantiate(template, Transform.Position, Engine.Random.Rotation);
+            var gib = RovivManager.Instance is { } manager
+                ? manager.PartPool.Take(template, Transform.Position, Engine.Random.Rotation)
+                : Instantiate(template, Transform.Position, Engine.Random.Rotation);
             gib.Transform.LocalScale = scale * m_gibScaleVariation.GetRandomValue();
             if (gib.GetComponent<RovivPhysics>() is not { } gibPhysics) continue;
             float angle = (m_gibAngleVariation.GetRandomValue() + i) * 45f * Mathf.Deg2Rad;

@@ -23,6 +23,8 @@ public partial class Pomegranate : Behaviour
     }
 
     public const int GradientSize = 128;
+    /// <summary>Chunks and gibs of one burst.</summary>
+    public const int GibsPerBurst = 8;
 
     public RangedFloat m_sliceWindow = new(2f, 3f);
     public float m_waitTimeAfterDone = 0.85f;
@@ -55,6 +57,8 @@ public partial class Pomegranate : Behaviour
     public RangedFloat m_rayScale = new(0.7f, 1.2f);
     public float m_rayScaleTime = 0.15f;
     public float m_raysFadeOutTime = 0.625f;
+    /// <summary>Rays built at arena load; a longer frenzy builds the rest as it goes.</summary>
+    public int m_raysToPrepare = 20;
     public SceneObject? m_chunks;
     public SceneObject?[] m_orderedChunks = new SceneObject?[8];
     public AnimationCurve? m_explosionDtCurve;

@@ -61,6 +61,8 @@ public partial class RovivManager : Behaviour
     internal RovivHalfPool HalfPool => m_halfPool;
     /// <summary>The thrown fruit kept for reuse, with its counters.</summary>
     public RovivPool RovivPool => m_rovivPool;
+    [NonSerialized] readonly FruitPartPool m_partPool = new();
+    public FruitPartPool PartPool => m_partPool;
 
     /// <summary>Invoked when the manager is destroyed.</summary>
     public Action? OnDestroyed;
@@ -112,13 +114,18 @@ public partial class RovivManager : Behaviour
     }
 
     // A special fruit of its own template that the pool can keep is built once before play too, so the first of
-    // its kind mid-match builds nothing; one is enough for these fruit, which show one at a time.
+    // its kind mid-match builds nothing; one is enough for these fruit, which show one at a time. A pomegranate's
+    // gibs and rays too.
     void PrepareSpecialRoviv()
     {
         if (m_rovivPoolSize <= 0 || MasterListerRoviv.Instance is not { } types) return;
         var configs = types.Objects;
         for (int i = 0; i < configs.Count; i++)
-            if (configs[i] is { m_templateOverride: { IsAlive: true } template }) m_rovivPool.PrepareOne(template, Transform);
+        {
+            if (configs[i] is not { m_templateOverride: { IsAlive: true } template }) continue;
+            m_rovivPool.PrepareOne(template, Transform);
+            if (template.GetComponent<Pomegranate>() is { } pomegranate) pomegranate.PrepareParts(m_partPool, Transform);
+        }
     }
 
     protected override void OnDestroy()

@@ -14,6 +14,13 @@ public class RovivSplatEmitter : Behaviour
     [NonSerialized] float m_splatCountdown;
     [NonSerialized] float m_splatInterval;
 
+    /// <summary>A reused object starts its trail as a new one: a splat on its first frame, at the built time factor.</summary>
+    internal void ResetForReuse(float dtMultiplier)
+    {
+        DtMultiplier = dtMultiplier;
+        m_splatCountdown = 0f;
+    }
+
     protected override void Start() => m_splatInterval = m_splatFrequency > 0f ? 1f / m_splatFrequency : float.MaxValue;
 
     protected override void Update()
