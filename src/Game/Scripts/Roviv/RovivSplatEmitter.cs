@@ -14,6 +14,9 @@ public class RovivSplatEmitter : Behaviour
     [NonSerialized] float m_splatCountdown;
     [NonSerialized] float m_splatInterval;
 
+    /// <summary>For a kept object's next use: the first splat comes in its first frame, as a new emitter's does.</summary>
+    internal void ResetForReuse() => m_splatCountdown = 0f;
+
     protected override void Start() => m_splatInterval = m_splatFrequency > 0f ? 1f / m_splatFrequency : float.MaxValue;
 
     protected override void Update()
