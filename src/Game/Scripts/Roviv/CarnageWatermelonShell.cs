@@ -100,7 +100,10 @@ internal sealed class CarnageWatermelonShell : ISceneObjectRecycler
         return true;
     }
 
-    /// <summary>Puts the watermelon's own state back as built; the effects' animator too when they are home.</summary>
+    /// <summary>
+    /// Puts the watermelon's own state back as built; when its effects are home, their animator too (a clear heard
+    /// in flight sets a parameter on it while it is disabled).
+    /// </summary>
     public void PutBack()
     {
         m_watermelon.ResetForReuse();
@@ -118,12 +121,12 @@ internal sealed class CarnageWatermelonShell : ISceneObjectRecycler
     }
 
     /// <summary>
-    /// The effects are back under the kept fruit: their animator starts over, and the fruit manager no longer holds
-    /// them as the last carnage (gone, in a fresh build), so the next watermelon's cut leaves them be.
+    /// The effects are back under the kept fruit (their animator started over when they were hidden): the fruit
+    /// manager no longer holds them as the last carnage (gone, in a fresh build), so the next watermelon's cut leaves
+    /// them be.
     /// </summary>
     public void EffectsHome()
     {
-        m_animator?.ResetToDefaults();
         if (RovivManager.Instance is { } manager && ReferenceEquals(manager.m_carnageBumperObject, Effects)) manager.m_carnageBumperObject = null;
     }
 

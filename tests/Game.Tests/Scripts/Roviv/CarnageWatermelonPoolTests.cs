@@ -57,11 +57,10 @@ public class CarnageWatermelonPoolTests : RovivTest
 
     // One throw from the same rolls, cut in its second frame, then what it shows a few frames into the burst, at
     // the end of its ramp and after its effects end, with the points it gave.
-    List<string> ThrowAndCut(SeededRandom.RandomState rolls)
+    List<string> ThrowAndCut(SeededRandom.RandomState rolls, RovivSlice.Roviv fruit)
     {
         RovivSlice.Engine.Random.State = rolls;
         int score = m_score.PlayerScore;
-        var fruit = ThrowOne();
         fruit.Transform.Position = new Vector3(0f, -2f, 0f); // each throw is laid a little deeper than the last
         var root = fruit.SceneObject;
         var effects = Melon(fruit).m_carnageEffects!;
@@ -84,15 +83,12 @@ public class CarnageWatermelonPoolTests : RovivTest
         var first = ThrowOne();
         var shell = first.SceneObject;
         var effects = Melon(first).m_carnageEffects!;
-        Host.Step();
-        Cut(first);
-        Host.StepFrames(115); // past its ramp and wait: the fruit has gone, its effects still play
+        Assert.Equal(1, Listeners);
+        // The first throw of the one built at load, a fresh watermelon; cut in its second frame.
+        var life = ThrowAndCut(rolls, first);
+        Assert.StartsWith("points 1,", life[0]);
         Assert.True(first == null);
         Assert.Equal(new[] { first }, m_destroyed);
-        Assert.True(shell.IsAlive && !shell.ActiveSelf);
-        Assert.True(effects.ActiveSelf && effects.Transform.Parent is null);
-        Assert.Equal(0, Manager.RovivPool.Available); // not offered while its effects play
-        while (effects.Transform.Parent is null) Host.Step();
         Assert.Same(shell.Transform, effects.Transform.Parent);
         Assert.Equal(1, Manager.RovivPool.Available);
         Assert.Null(Manager.m_carnageBumperObject); // gone, as a fresh one's would be
@@ -107,12 +103,88 @@ public class CarnageWatermelonPoolTests : RovivTest
         EngineObject.Destroy(recycled.SceneObject);
         Host.Step();
 
-        // A fresh watermelon (the first throw of the one built at load) and the kept one, from the same rolls.
-        var life = ThrowAndCut(rolls);
-        var again = ThrowAndCut(rolls);
+        var again = ThrowAndCut(rolls, ThrowOne());
         Assert.Equal(life, again);
-        Assert.StartsWith("points 1,", life[0]);
         Assert.Equal(0, Manager.RovivPool.BuiltPastSize);
+        Assert.Equal(1, Listeners);
+    }
+
+    [Fact]
+    public void ACutWatermelonIsNotOfferedWhileItsEffectsPlay()
+    {
+        PrepareOne();
+        var first = ThrowOne();
+        var shell = first.SceneObject;
+        var effects = Melon(first).m_carnageEffects!;
+        Host.Step();
+        Cut(first);
+        Host.StepFrames(115); // past its ramp and wait: the fruit has gone, its effects still play
+        Assert.True(first == null);
+        Assert.True(shell.IsAlive && !shell.ActiveSelf);
+        Assert.True(effects.ActiveSelf && effects.Transform.Parent is null);
+        Assert.Equal(0, Manager.RovivPool.Available);
+        StepUntilHome(effects);
+        Assert.Equal(1, Manager.RovivPool.Available);
+    }
+
+    void StepUntilHome(SceneObject effects)
+    {
+        for (int i = 0; i < 1000 && effects.IsAlive && effects.Transform.Parent is null; i++) Host.Step();
+        Assert.True(effects.IsAlive && effects.Transform.Parent is not null);
+    }
+
+    [Fact]
+    public void WhatALifeLeavesOnTheWatermelonIsPutBackAndARunningFreezeStillSetsItsSpeeds()
+    {
+        PrepareOne();
+        var modifiers = new SceneObject("Modifiers").AddComponent<ModifierManager>();
+        var banana = new SceneObject("Freeze");
+        banana.Transform.SetParent(modifiers.Transform);
+        var freeze = banana.AddComponent<ModifierArcadeFreeze>();
+        freeze.m_physicsDtMultiplier = 0.25f;
+        freeze.m_carnageDtMultiplier = 0.5f;
+        new ArcadeDataSource();
+        ArcadeDataSource.Instance!.IsFreezeActive.SetValue(true);
+
+        var first = ThrowOne();
+        var shell = first.SceneObject;
+        var melon = Melon(first);
+        Host.Step();
+        Cut(first);
+        Host.StepFrames(3);
+        Assert.Equal((0.5f, 0.25f), (melon.m_currentEntrySpeed, melon.m_currentExitSpeed));
+        Host.StepFrames(100);
+        // What one burst can leave on its pieces, in its last wait: slowed, still, splat timers part run.
+        foreach (var piece in shell.GetComponentsInChildren<RovivPhysics>(true))
+        {
+            if (ReferenceEquals(piece.SceneObject, shell)) continue;
+            piece.ExtraDtMultiplier = 0.5f;
+            piece.m_simulateInUpdate = false;
+        }
+        foreach (var emitter in shell.GetComponentsInChildren<RovivSplatEmitter>(true)) emitter.DtMultiplier = 0.3f;
+        StepUntilHome(melon.m_carnageEffects!);
+
+        var recycled = Manager.RovivPool.Take(m_template, Manager.Transform);
+        var fresh = EngineObject.Instantiate(m_template, Manager.Transform);
+        Assert.Same(shell, recycled.SceneObject);
+        Assert.Equal(Describe(fresh.Transform, false), Describe(recycled.Transform, false));
+        EngineObject.DestroyImmediate(fresh.SceneObject);
+        Host.Step();
+        m_match.ClearScreenEvent(); // heard in flight, uncut: its effects hold it for a cut that never comes
+        EngineObject.Destroy(recycled.SceneObject);
+        Host.Step();
+
+        var again = Manager.RovivPool.Take(m_template, Manager.Transform);
+        fresh = EngineObject.Instantiate(m_template, Manager.Transform);
+        Assert.Equal(Describe(fresh.Transform, false), Describe(again.Transform, false));
+        EngineObject.DestroyImmediate(fresh.SceneObject);
+        again.Init(m_config, false, null, 0f);
+        again.Launch();
+        Host.Step();
+        Cut(again);
+        Host.StepFrames(2);
+        var animator = melon.m_carnageAnimator!;
+        Assert.Equal((0.5f, 0.25f), (animator.GetFloat(CarnageWatermelon.EntrySpeed), animator.GetFloat(CarnageWatermelon.ExitSpeed)));
     }
 
     [Fact]
@@ -215,12 +287,21 @@ public class CarnageWatermelonPoolTests : RovivTest
         if (change != "effects animator lost") Assert.False(effects.IsAlive);
     }
 
+    static readonly FieldInfo s_countdown = typeof(RovivSplatEmitter).GetField("m_splatCountdown", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
     // Every object below, in order, with what a reuse must put back.
     static string Describe(Transform t, bool world)
     {
         var sb = new StringBuilder();
         Describe(t, sb, world, true);
         return sb.ToString();
+    }
+
+    static RovivSlice.Roviv? FruitAbove(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.GetComponent<CarnageWatermelon>() is not null) return p.SceneObject.GetComponent<RovivSlice.Roviv>();
+        return null;
     }
 
     static void Describe(Transform t, StringBuilder sb, bool world, bool top)
@@ -239,8 +320,9 @@ public class CarnageWatermelonPoolTests : RovivTest
             if (c is SpriteRenderer sr)
                 sb.Append(string.Create(ci, $" colour {sr.Color} sprite {sr.Sprite?.Name} materials {string.Join(",", sr.SharedMaterials.Select(m => m?.Name))}"));
             if (c is RovivPhysics p)
-                sb.Append(string.Create(ci, $" v {p.Velocity} a {p.Acceleration} dt {p.DtMultiplier} {p.ExtraDtMultiplier} {p.WaveDtMultiplier} {p.PowerDtMultiplierSingle} simulate {p.m_simulateInUpdate} passive {p.IsPassive}"));
-            if (c is RovivSplatEmitter e) sb.Append(string.Create(ci, $" dt {e.DtMultiplier}"));
+                sb.Append(string.Create(ci, $" v {p.Velocity} a {p.Acceleration} dt {p.DtMultiplier} {p.ExtraDtMultiplier} {p.WaveDtMultiplier} {p.PowerDtMultiplierSingle} simulate {p.m_simulateInUpdate} passive {p.IsPassive}"))
+                    .Append(world ? $" fruit {(p.m_roviv is null ? "none" : ReferenceEquals(p.m_roviv, FruitAbove(t)) ? "own" : "other")}" : "");
+            if (c is RovivSplatEmitter e) sb.Append(string.Create(ci, $" dt {e.DtMultiplier} next splat in {s_countdown.GetValue(e)}"));
             if (c is Animator a)
             {
                 float entry = a.GetFloat(CarnageWatermelon.EntrySpeed); // binds an animator not woken yet, as enabling does
