@@ -62,7 +62,12 @@ public class Animator : Behaviour
     protected override void OnDisable()
     {
         AnimationSystem.s_animators.Remove(this);
-        if (m_keepAnimatorStateOnDisable) return;
+        if (!m_keepAnimatorStateOnDisable) ResetToDefaults();
+    }
+
+    /// <summary>Back to the default states and parameter values, as disabling does; for an object kept for reuse.</summary>
+    public void ResetToDefaults()
+    {
         m_parameters.ResetToDefaults();
         for (int i = 0; i < m_layers.Length; i++) m_layers[i].ResetToDefault();
     }

@@ -9,7 +9,7 @@ namespace RovivSlice;
 /// The special watermelon that bursts into chunks and gibs when cut and leaves its carnage effects behind: one
 /// effects object at a time, handed to the fruit manager, its speeds kept in step with a running freeze.
 /// </summary>
-public class CarnageWatermelon : Behaviour
+public partial class CarnageWatermelon : Behaviour
 {
     public const string EntrySpeed = "CarnageEntrySpeed";
     public const string ExitSpeed = "CarnageExitSpeed";
@@ -41,24 +41,47 @@ public class CarnageWatermelon : Behaviour
 
     [NonSerialized] readonly List<RovivPhysics> m_gibPhysics = new(8);
     [NonSerialized] GameState? m_match;
+    [NonSerialized] GameState.ClearScreen? m_onClearScreen;
+    [NonSerialized] bool m_gone;
 
     protected override void Awake()
     {
         Roviv.OnRovivSliced += RovivSliced;
         m_roviv = GetComponent<Roviv>();
         m_match = GameState.Instance;
-        // Stays with the match: a clear after the watermelon is gone still ends its effects early.
-        if (m_match is not null) m_match.OnClearScreen += OnClearScreen;
+        if (m_carnageEffects?.GetComponent<CarnageEffects>() is { } effects) effects.m_watermelon = this;
+        // Outlives the watermelon while its effects do: a clear after the watermelon is gone still ends them early.
+        m_onClearScreen = OnClearScreen;
+        if (m_match is not null) m_match.OnClearScreen += m_onClearScreen;
     }
 
     protected override void OnDestroy()
     {
         Roviv.OnRovivSliced -= RovivSliced;
         StopAllCoroutines();
+        m_gone = true;
+        if (!EffectsOut) StopListening();
     }
+
+    /// <summary>The released effects have ended: once the watermelon is gone too, nothing is left to hear a clear.</summary>
+    internal void EffectsEnded()
+    {
+        if (m_gone) StopListening();
+    }
+
+    void StopListening()
+    {
+        if (m_match is not null && m_onClearScreen is not null) m_match.OnClearScreen -= m_onClearScreen;
+        m_match = null;
+    }
+
+    // The effects were let go by a cut and still play.
+    bool EffectsOut => m_carnageEffects is { IsAlive: true } effects && !ReferenceEquals(effects.Transform.Parent, Transform);
 
     void OnClearScreen()
     {
+        // A kept watermelon waiting for its next throw has no effects to end.
+        if (m_roviv is not { IsAlive: true } && !EffectsOut) return;
         if (m_carnageAnimator is { IsAlive: true } animator) animator.SetBool(EndEarly, true);
     }
 

@@ -31,6 +31,9 @@ internal sealed class DragonTextShell : ISceneObjectRecycler
     /// <summary>The text is under its fruit as built and can be put back with it.</summary>
     public bool IsHomeAsBuilt => m_text.IsAlive && !m_text.IsBeingDestroyed && !IsAway && m_tree.StillAsBuilt(0);
 
+    /// <summary>The text is out and still as built, so it can come back.</summary>
+    public bool IsAwayAsBuilt => IsAway && m_tree.StillAsBuilt(0);
+
     /// <summary>Ends what was added to the text during a life and puts the rest back as built.</summary>
     public void PutBack()
     {

@@ -25,6 +25,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
     // A dragon fruit: its behaviour points at the handle, and its points text leaves the object when cut.
     readonly DragonRoviv? m_dragon;
     readonly DragonTextShell? m_text;
+    readonly CarnageWatermelonShell? m_carnage;
     Roviv? m_handle;
     Roviv.LaunchRoutine? m_launch;
     List<RovivTag>? m_modifierTags;
@@ -47,7 +48,8 @@ internal sealed class RovivShell : ISceneObjectRecycler
 
         var dragon = Root.GetComponent<DragonRoviv>();
         if (dragon is not null && ReferenceEquals(dragon.m_roviv, built)) m_dragon = dragon;
-        var text = dragon?.m_textEffectParent;
+        m_carnage = CarnageWatermelonShell.For(Root);
+        var text = dragon?.m_textEffectParent ?? m_carnage?.Effects;
         m_tree = new BuiltTree(Root, text, built);
         if (text is not null) m_text = new DragonTextShell(this, text);
         m_physics = Root.GetComponent<RovivPhysics>();
@@ -65,6 +67,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         if (template.GetType() != typeof(Roviv)) return false;
         var dragon = template.GetComponent<DragonRoviv>();
         if (dragon is not null && (dragon.GetType() != typeof(DragonRoviv) || !DragonTextShell.CanKeep(dragon, template))) return false;
+        if (!CarnageWatermelonShell.CanKeep(template)) return false;
         return Known(template.Transform, dragon, true);
     }
 
@@ -78,7 +81,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
             var c = so.GetComponentAt(i);
             var type = c.GetType();
             bool known = c is Transform or SpriteRenderer or CircleCollider2D or RovivPhysics or RovivSpinner or ObjectDestroyOnExitGameBounds
-                || type == typeof(Roviv) || ReferenceEquals(c, dragon) || OnRootOnly(c, so, root);
+                || type == typeof(Roviv) || ReferenceEquals(c, dragon) || OnRootOnly(c, so, root) || CarnageWatermelonShell.Knows(c, root);
             if (!known || c.GetType() == typeof(RectTransform)) return false;
         }
         for (int i = 0; i < t.ChildCount; i++) if (!Known(t.GetChild(i), dragon, false)) return false;
@@ -105,7 +108,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         if (handle is null || !handle.IsAlive || !ReferenceEquals(obj, Root)) return false;
         // A points text still showing comes back when its delay ends; the fruit waits for it.
         bool textAway = m_text is { IsAway: true };
-        if (!m_tree.StillAsBuilt(textAway ? 1 : 0) || m_text is not null && !textAway && !m_text.IsHomeAsBuilt) return false;
+        if (!m_tree.StillAsBuilt(textAway ? 1 : 0) || m_text is not null && !(textAway ? m_text.IsAwayAsBuilt : m_text.IsHomeAsBuilt)) return false;
 
         m_launch = handle.m_launchRoutine;
         m_modifierTags = handle.ModifierTags;
@@ -124,8 +127,12 @@ internal sealed class RovivShell : ISceneObjectRecycler
         return true;
     }
 
-    /// <summary>The points text is back under the kept fruit: it can fly again.</summary>
-    internal void TextReturned() => m_pool.Keep(m_template, this);
+    /// <summary>The points text (or a watermelon's effects) is back under the kept fruit: it can fly again.</summary>
+    internal void TextReturned()
+    {
+        m_carnage?.EffectsHome();
+        m_pool.Keep(m_template, this);
+    }
 
     /// <summary>The points text cannot come back, so the waiting fruit is destroyed as it would have been.</summary>
     internal void LoseWaiting()
@@ -168,6 +175,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         Root.InsertComponent(handle, m_handleIndex);
         if (m_physics is not null) m_physics.m_roviv = handle;
         if (m_dragon is not null) m_dragon.m_roviv = handle;
+        m_carnage?.Revive(handle);
         m_handle = handle;
         Root.SetActive(true);
         return handle;
@@ -186,5 +194,6 @@ internal sealed class RovivShell : ISceneObjectRecycler
         }
         m_effectSpawner?.ForgetForReuse();
         m_bell?.ResetForReuse();
+        m_carnage?.PutBack();
     }
 }
