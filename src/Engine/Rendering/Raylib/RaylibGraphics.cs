@@ -26,6 +26,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
+    // Counts batch flushes and texture changes into the frame statistics (null unless they are on).
+    readonly DrawStats? m_stats;
+    uint m_lastTextureId;
+
     RenderTexture? m_target;
     bool m_scissorOn;
     // What the batch is currently drawn with; a change flushes it.
@@ -46,7 +50,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     static void Open()
     {
-        s_open = new RaylibGraphics();
+        s_open = new RaylibGraphics(EngineLoop.Stats?.Draws);
         // With frame statistics on, every draw is counted on its way through.
         GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws) : s_open;
         if (EngineLoop.Stats is { } s) s.Window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -73,10 +77,18 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         for (int i = m_handles.Count - 1; i >= 0; i--)
         {
             if (m_handles[i].Owner.TryGetTarget(out _)) continue;
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Unload(m_handles[i].Handle);
             m_handles.RemoveAt(i);
         }
+    }
+
+    /// <summary>Sends the batch so far to the GPU (a state change follows).</summary>
+    void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_lastTextureId = 0;
+        m_stats?.AddFlush();
     }
 
     static void Unload(RaylibTextureHandle h)
@@ -86,8 +98,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         else if (h.Texture.Id != 0) { Raylib.UnloadTexture(h.Texture); h.Texture = default; }
     }
 
-    internal RaylibGraphics()
+    internal RaylibGraphics(DrawStats? stats = null)
     {
+        m_stats = stats;
         for (int i = 0; i < m_shaders.Length; i++)
         {
             var s = Raylib.LoadShaderFromMemory(RaylibShaderSources.Vertex, RaylibShaderSources.Fragment(i));
@@ -143,14 +156,14 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     public void Clear(Color color)
     {
-        Rlgl.DrawRenderBatchActive(); // what is batched belongs before the clear
+        Flush(); // what is batched belongs before the clear
         Raylib.ClearBackground(ToRl(color));
     }
 
     void EndMaterial()
     {
         if (m_boundShader < 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib.EndShaderMode();
         if (m_boundBlend != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
         m_boundShader = -1;
@@ -186,12 +199,27 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
             m_locations[index][6] >= 0 ? texture.TexelSize : default);
     }
 
+    /// <summary>
+    /// A tint or greyscale that changes nothing (factor or blend colour's alpha zero) draws with the plain sprite
+    /// shader: the same picture, and the software rasteriser fills plain texture-times-colour much faster.
+    /// </summary>
+    static bool DrawsAsPlain(Material material, int index)
+    {
+        var name = Shader.GetBuiltIn(index).Name;
+        if (ReferenceEquals(name, Shader.TintBlendName))
+            return material.GetFloat("_ColorBlendFactor") <= 0f || material.GetColor("_ColorBlend").a <= 0f;
+        if (ReferenceEquals(name, Shader.GreyscaleName))
+            return material.HasValue("_GreyscaleFactor") && material.GetFloat("_GreyscaleFactor") <= 0f;
+        return false;
+    }
+
     static Vector4 Vec4(Color c) => new(c.r, c.g, c.b, c.a);
 
     void BindMaterial(Material material, Texture texture)
     {
         var shader = material.Shader;
         int index = shader.Index;
+        if (DrawsAsPlain(material, index)) index = Shader.Default.Index;
         if (index == m_boundShader && ReferenceEquals(material, m_boundMaterial) && material.Version == m_boundVersion
             && (ReferenceEquals(texture, m_boundTexture) || m_locations[index][6] < 0)) return;
 
@@ -205,7 +233,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
             return;
         }
 
-        Rlgl.DrawRenderBatchActive(); // uniforms apply at once; the batch so far was meant for the old ones
+        Flush(); // uniforms apply at once; the batch so far was meant for the old ones
         if (inputs.Blend != m_boundBlend)
         {
             if (inputs.Blend == Raylib_cs.BlendMode.CustomSeparate)
@@ -268,6 +296,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         float h = TargetHeight;
         // Everything goes through rlgl's quad mode: switching modes would reset the batch's texture. Two
         // triangles that make a quad (a b c, a c d) go as one; a lone triangle repeats its last corner.
+        if (id != m_lastTextureId) { m_lastTextureId = id; m_stats?.AddBind(); }
         Rlgl.SetTexture(id);
         int n = indices.Length - indices.Length % 3;
         for (int i = 0; i < n; i += 3)
@@ -319,6 +348,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
     {
         EndMaterial();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
         float h = TargetHeight;
         Raylib.DrawLineEx(new Vector2(from.X, h - from.Y), new Vector2(to.X, h - to.Y), width, ToRl(color));
     }
@@ -326,12 +356,14 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     public void DrawRectangle(Rect rect, Color color)
     {
         EndMaterial();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
         Raylib.DrawRectangleRec(new Rectangle(rect.x, TargetHeight - rect.yMax, rect.width, rect.height), ToRl(color));
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         EndMaterial();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
         var font = Raylib.GetFontDefault();
         Raylib.DrawTextEx(font, text, new Vector2(position.X, TargetHeight - position.Y), size, size / 10f, ToRl(color));
     }
@@ -349,11 +381,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         if (packable && RaylibTexturePages.Fits(tex))
         {
             if (h.InPage && h.PageVersion == tex.ContentVersion) return h;
-            Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
+            Flush(); // pending triangles may sample the old pixels
             if (m_pages.Upload(tex, h)) return h;
         }
         if (h.Version == tex.ContentVersion && h.Texture.Id != 0) return h;
-        Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
+        Flush(); // pending triangles may sample the old pixels
         int w = tex.Width, ht = tex.Height;
         int bytes = w * ht * 4;
         if (m_uploadScratch.Length < bytes) m_uploadScratch = new byte[bytes];
@@ -386,7 +418,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         if (h.Target.Id != 0 && (h.Width != rt.Width || h.Height != rt.Height)) { Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
         if (h.Target.Id == 0)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             h.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
             h.Width = rt.Width; h.Height = rt.Height;
             // Making a framebuffer unbinds whatever target was being drawn into.
@@ -412,7 +444,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     public void ReleaseTexture(Texture texture)
     {
         if (texture.NativeHandle is not RaylibTextureHandle h) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (ReferenceEquals(texture, m_target)) SetRenderTarget(null);
         Unload(h);
         texture.NativeHandle = null;
