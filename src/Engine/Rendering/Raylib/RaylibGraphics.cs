@@ -203,7 +203,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     /// A tint or greyscale that changes nothing (factor or blend colour's alpha zero) draws with the plain sprite
     /// shader: the same picture, and the software rasteriser fills plain texture-times-colour much faster.
     /// </summary>
-    static bool DrawsAsPlain(Material material, int index)
+    internal static bool DrawsAsPlain(Material material, int index)
     {
         var name = Shader.GetBuiltIn(index).Name;
         if (ReferenceEquals(name, Shader.TintBlendName))
@@ -299,20 +299,30 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         if (id != m_lastTextureId) { m_lastTextureId = id; m_stats?.AddBind(); }
         Rlgl.SetTexture(id);
         int n = indices.Length - indices.Length % 3;
-        for (int i = 0; i < n; i += 3)
+        long colour = -1; // the colour rlgl holds for the next vertex; set again only when it changes
+        for (int i = 0; i < n;)
         {
-            int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
-            if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
-            Rlgl.CheckRenderBatchLimit(4);
+            // Quads go in runs: room for the run is checked once (it flushes when the batch is full) and the run
+            // is one begin/end, instead of three calls around every quad.
+            int run = Math.Min(RunQuads, (n - i) / 3);
+            Rlgl.CheckRenderBatchLimit(4 * run);
             Rlgl.Begin(DrawMode.Quads);
-            Put(vertices, a, h, flipV, uvMap);
-            Put(vertices, b, h, flipV, uvMap);
-            Put(vertices, c, h, flipV, uvMap);
-            Put(vertices, d, h, flipV, uvMap);
+            for (int q = 0; q < run && i < n; q++, i += 3)
+            {
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
+                if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
+                Put(vertices, a, h, flipV, uvMap, ref colour);
+                Put(vertices, b, h, flipV, uvMap, ref colour);
+                Put(vertices, c, h, flipV, uvMap, ref colour);
+                Put(vertices, d, h, flipV, uvMap, ref colour);
+            }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
+
+    // Quads sent between one check for room and the next: a small part of the batch (8,192 quads).
+    const int RunQuads = 256;
 
     /// <summary>From an image's own UVs to its slot's UVs on a page (inactive when <see cref="On"/> is false).</summary>
     readonly struct UvMap
@@ -331,11 +341,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         public Vector2 Apply(Vector2 uv) => new(m_x + Math.Clamp(uv.X, 0f, 1f) * m_w, m_y + (1f - Math.Clamp(uv.Y, 0f, 1f)) * m_h);
     }
 
-    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV, in UvMap map)
+    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV, in UvMap map, ref long colour)
     {
         if ((uint)index >= (uint)vertices.Length) index = 0;
         ref readonly var v = ref vertices[index];
-        Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+        long packed = (long)v.Color.r << 24 | (long)v.Color.g << 16 | (long)v.Color.b << 8 | v.Color.a;
+        if (packed != colour)
+        {
+            Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+            colour = packed;
+        }
         if (map.On)
         {
             var t = map.Apply(v.Uv);
