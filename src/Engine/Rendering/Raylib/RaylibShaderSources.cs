@@ -63,7 +63,7 @@ internal static class RaylibShaderSources
         """;
 
     // Shaped like raylib's own default shader (texel times colour, nothing else declared): the software
-    // rasteriser recognises that form and fills it several times faster than the general body.
+    // rasteriser fills that form much faster than the general body.
     const string PlainBody = """
         #version 330
         in vec2 fragTexCoord;
