@@ -20,17 +20,17 @@ public sealed class RawFrenzyScene : IDisposable
     /// <summary>One row of the game's figures: a layer's draws of one kind, how many a frame, and the pixels of one.</summary>
     public readonly record struct Row(string Layer, DrawKind Kind, float Count, float PixelsEach, Blend Blend, bool IntoTexture = false);
 
-    /// <summary>The frenzy's steady frame (1280x720, 1,500 frames, seed 3), from its --frame-stats.</summary>
+    /// <summary>The frenzy's frame (1280x720, 1,500 frames, seed 3, fixed 1/60 s), from its --frame-stats: means per frame.</summary>
     public static readonly Row[] Frenzy =
     {
         new("Background", DrawKind.Sprite, 1f, 921600f, Blend.Alpha),
-        new("Background", DrawKind.Particle, 1040f, 50f, Blend.Additive),
-        new("Splats", DrawKind.Sprite, 3.6f, 20414f, Blend.Alpha, IntoTexture: true),
-        new("Splats", DrawKind.Sprite, 3.5f, 711567f, Blend.Premultiplied),
-        new("Fruit", DrawKind.Sprite, 280f, 18014f, Blend.Alpha),
-        new("Effects", DrawKind.Sprite, 50f, 30443f, Blend.Additive),
-        new("Effects", DrawKind.Particle, 887f, 112f, Blend.Alpha),
-        new("Foreground", DrawKind.Line, 260f, 81f, Blend.Alpha),
+        new("Background", DrawKind.Particle, 1040.2f, 50f, Blend.Additive),
+        new("Splats", DrawKind.Sprite, 3.46f, 19990f, Blend.Alpha, IntoTexture: true),
+        new("Splats", DrawKind.Sprite, 2.81f, 725401f, Blend.Premultiplied),
+        new("Fruit", DrawKind.Sprite, 279.6f, 17719f, Blend.Alpha),
+        new("Effects", DrawKind.Sprite, 49.6f, 30372f, Blend.Additive),
+        new("Effects", DrawKind.Particle, 881.1f, 112f, Blend.Alpha),
+        new("Foreground", DrawKind.Line, 245.3f, 81f, Blend.Alpha),
     };
 
     struct Thing
@@ -52,6 +52,8 @@ public sealed class RawFrenzyScene : IDisposable
     readonly int m_width, m_height;
     readonly float[] m_owed;
     int m_frame;
+    // Frames a splat layer takes new splats before the next one does.
+    const int LayerFrames = 150;
 
     public RawFrenzyScene(Row[] rows, int width, int height)
     {
@@ -83,12 +85,13 @@ public sealed class RawFrenzyScene : IDisposable
     Thing[] Make(System.Random rng, int n, float size, float speed)
     {
         var things = new Thing[n];
+        float m = Margin(size);
         for (int i = 0; i < n; i++)
         {
             float a = (float)(rng.NextDouble() * Math.PI * 2);
             things[i] = new Thing
             {
-                Position = new Vector2((float)rng.NextDouble() * m_width, (float)rng.NextDouble() * m_height),
+                Position = new Vector2(m + (float)rng.NextDouble() * (m_width - 2f * m), m + (float)rng.NextDouble() * (m_height - 2f * m)),
                 Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed,
                 Angle = (float)rng.NextDouble() * 360f,
                 Spin = speed > 0f ? ((float)rng.NextDouble() - 0.5f) * 300f : 0f,
@@ -121,6 +124,9 @@ public sealed class RawFrenzyScene : IDisposable
         Raylib.UnloadImage(cell);
     }
 
+    // Half the diagonal of a square of that side: the farthest a turned square reaches from its centre.
+    static float Margin(float side) => MathF.Min(side * 0.7072f, 300f);
+
     void Move(Thing[] things, float dt)
     {
         for (int i = 0; i < things.Length; i++)
@@ -128,8 +134,11 @@ public sealed class RawFrenzyScene : IDisposable
             ref var t = ref things[i];
             t.Position += t.Velocity * dt;
             t.Angle += t.Spin * dt;
-            if (t.Position.X < -100f) t.Position.X += m_width + 200f; else if (t.Position.X > m_width + 100f) t.Position.X -= m_width + 200f;
-            if (t.Position.Y < -100f) t.Position.Y += m_height + 200f; else if (t.Position.Y > m_height + 100f) t.Position.Y -= m_height + 200f;
+            // Kept wholly inside the window, turned or not, so every pixel counted is a pixel drawn (the game's
+            // figures are clipped to the window).
+            float m = Margin(t.Size);
+            if (t.Position.X < m) t.Position.X += m_width - 2f * m; else if (t.Position.X > m_width - m) t.Position.X -= m_width - 2f * m;
+            if (t.Position.Y < m) t.Position.Y += m_height - 2f * m; else if (t.Position.Y > m_height - m) t.Position.Y -= m_height - 2f * m;
         }
     }
 
@@ -139,11 +148,19 @@ public sealed class RawFrenzyScene : IDisposable
         m_frame++;
         for (int r = 0; r < m_things.Length; r++) Move(m_things[r], dt);
 
-        // The splats placed this frame, painted into the current layer first, as the game's painter camera does.
+        // The splats placed this frame, painted into the current layer first, as the game's painter camera does;
+        // a layer taken up again is cleared first, as the game clears a splat texture it reuses.
+        var current = m_layers[m_frame / LayerFrames % m_layers.Length];
         for (int r = 0; r < m_rows.Length; r++)
         {
             if (!m_rows[r].IntoTexture) continue;
-            Raylib.BeginTextureMode(m_layers[m_frame / 150 % m_layers.Length]);
+            Raylib.BeginTextureMode(current);
+            if (m_frame % LayerFrames == 0)
+            {
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+                stats?.Use(DrawStats.ClearLayer, DrawKind.Sprite, intoTexture: true);
+                stats?.AddClear((double)m_width * m_height);
+            }
             Draw(r, stats);
             Raylib.EndTextureMode();
         }
@@ -163,6 +180,11 @@ public sealed class RawFrenzyScene : IDisposable
         int n = Math.Min((int)m_owed[r], things.Length);
         m_owed[r] -= n;
         stats?.Use(row.Layer, row.Kind, row.IntoTexture);
+        // What raylib does underneath, counted as the game's backend counts it: a blend change sends the batch,
+        // and each laid-on layer is a texture of its own (everything else is drawn from the one atlas).
+        if (row.Blend != Blend.Alpha && n > 0) { stats?.AddFlush(); stats?.AddFlush(); }
+        if (n > 0) stats?.AddBind();
+        if (row.Blend == Blend.Premultiplied) for (int i = 1; i < n; i++) stats?.AddBind();
         if (row.Blend == Blend.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
         else if (row.Blend == Blend.Premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < n; i++)

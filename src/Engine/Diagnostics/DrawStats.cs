@@ -21,6 +21,9 @@ public sealed class DrawStats
     // Per layer, per kind: items and pixels, summed over frames.
     readonly List<double[]> m_items = new();
     readonly List<double[]> m_pixels = new();
+    // Per layer, per kind: batches sent to the GPU early (a flush) and texture changes inside a batch.
+    readonly List<double[]> m_flushes = new();
+    readonly List<double[]> m_binds = new();
     int m_current = -1;
     DrawKind m_kind;
     string? m_currentName;
@@ -44,6 +47,8 @@ public sealed class DrawStats
         m_layers.Add(row);
         m_items.Add(new double[Kinds]);
         m_pixels.Add(new double[Kinds]);
+        m_flushes.Add(new double[Kinds]);
+        m_binds.Add(new double[Kinds]);
         m_current = m_layers.Count - 1;
     }
 
@@ -53,6 +58,28 @@ public sealed class DrawStats
         if (m_current < 0) Use("Default", DrawKind.Sprite);
         m_items[m_current][(int)m_kind] += items;
         m_pixels[m_current][(int)m_kind] += pixels;
+    }
+
+    /// <summary>Counts a batch sent to the GPU before it was full (a state change or a clear), for the current layer.</summary>
+    public void AddFlush()
+    {
+        if (m_current < 0) Use("Default", DrawKind.Sprite);
+        m_flushes[m_current][(int)m_kind]++;
+    }
+
+    /// <summary>Counts a change of texture within a batch (a new draw call), for the current layer.</summary>
+    public void AddBind()
+    {
+        if (m_current < 0) Use("Default", DrawKind.Sprite);
+        m_binds[m_current][(int)m_kind]++;
+    }
+
+    /// <summary>Mean per frame of one layer's flushes and texture changes.</summary>
+    public (double Flushes, double Binds) BreaksOf(string layer, DrawKind kind)
+    {
+        int i = m_layers.IndexOf(layer);
+        if (i < 0 || Frames == 0) return default;
+        return (m_flushes[i][(int)kind] / Frames, m_binds[i][(int)kind] / Frames);
     }
 
     /// <summary>Counts a clear of the current target.</summary>
@@ -99,18 +126,22 @@ public sealed class DrawStats
         var sb = new StringBuilder();
         double window = Math.Max(1.0, (double)windowWidth * windowHeight);
         sb.Append(c, $"drawn per frame (mean of {Frames})").AppendLine();
-        sb.Append(c, $"{"layer",-20}{"kind",-10}{"count",10}{"px each",10}{"pixels",12}{"x window",10}").AppendLine();
-        double all = 0;
+        sb.Append(c, $"{"layer",-20}{"kind",-10}{"count",10}{"px each",10}{"pixels",12}{"x window",10}{"flushes",9}{"binds",8}").AppendLine();
+        double all = 0, flushes = 0, binds = 0;
         for (int i = 0; i < m_layers.Count; i++)
             for (int k = 0; k < Kinds; k++)
             {
                 var (n, px) = MeanOf(m_layers[i], (DrawKind)k);
-                if (px <= 0) continue;
+                var (f, b) = BreaksOf(m_layers[i], (DrawKind)k);
+                flushes += f;
+                binds += b;
+                if (px <= 0 && f <= 0 && b <= 0) continue;
                 all += px;
                 string kind = m_layers[i].StartsWith(ClearLayer, StringComparison.Ordinal) ? "clear" : ((DrawKind)k).ToString().ToLowerInvariant();
                 double each = n > 0 ? px / n : px;
-                sb.Append(c, $"{m_layers[i],-20}{kind,-10}{n,10:F1}{each,10:F0}{px,12:F0}{px / window,10:F2}").AppendLine();
+                sb.Append(c, $"{m_layers[i],-20}{kind,-10}{n,10:F1}{each,10:F0}{px,12:F0}{px / window,10:F2}{f,9:F1}{b,8:F1}").AppendLine();
             }
+        sb.Append(c, $"batches flushed {flushes:F1}, texture changes {binds:F1} a frame").AppendLine();
         sb.Append(c, $"overdraw {all / window:F2}x the {windowWidth}x{windowHeight} window");
         return sb.ToString();
     }

@@ -37,4 +37,23 @@ public class DrawStatsTests
         Assert.Equal(default, stats.MeanOf("Splats", DrawKind.Sprite));
         Assert.EndsWith("overdraw 0.08x the 100x50 window", stats.Summary(100, 50));
     }
+
+    [Fact]
+    public void FlushesAndTextureChangesCountAgainstTheLayerBeingDrawn()
+    {
+        var stats = new DrawStats();
+        for (int frame = 0; frame < 2; frame++)
+        {
+            stats.Use("Fruit", DrawKind.Sprite);
+            stats.Add(1, 100);
+            stats.AddBind();
+            stats.AddBind();
+            stats.Use("Effects", DrawKind.Particle);
+            stats.AddFlush();
+            stats.EndFrame();
+        }
+        Assert.Equal((0.0, 2.0), stats.BreaksOf("Fruit", DrawKind.Sprite));
+        Assert.Equal((1.0, 0.0), stats.BreaksOf("Effects", DrawKind.Particle));
+        Assert.Contains("batches flushed 1.0, texture changes 2.0 a frame", stats.Summary(100, 50));
+    }
 }

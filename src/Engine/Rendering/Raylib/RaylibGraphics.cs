@@ -10,7 +10,7 @@ namespace RovivSlice.Engine;
 /// render textures and scissor. Made when the window opens and dropped when it closes; nothing else in the
 /// engine calls Raylib for drawing.
 /// </summary>
-internal sealed unsafe class RaylibGraphics : IGraphicsBackend
+internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
 {
     static readonly string[] s_uniformNames = { "_Color", "_ColorBlend", "_ColorBlendFactor", "_GreyscaleFactor", "_OutlineColor", "_OutlineWidth", "_TexelSize" };
 
@@ -25,6 +25,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     readonly RaylibTexturePages m_pages = new();
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    // Counts batch flushes and texture changes into the frame statistics (null unless they are on).
+    readonly DrawStats? m_stats;
+    uint m_lastTextureId;
 
     RenderTexture? m_target;
     bool m_scissorOn;
@@ -46,7 +50,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     static void Open()
     {
-        s_open = new RaylibGraphics();
+        s_open = new RaylibGraphics(EngineLoop.Stats?.Draws);
         // With frame statistics on, every draw is counted on its way through.
         GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws) : s_open;
         if (EngineLoop.Stats is { } s) s.Window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -73,10 +77,18 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         for (int i = m_handles.Count - 1; i >= 0; i--)
         {
             if (m_handles[i].Owner.TryGetTarget(out _)) continue;
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Unload(m_handles[i].Handle);
             m_handles.RemoveAt(i);
         }
+    }
+
+    /// <summary>Sends the batch so far to the GPU (a state change follows).</summary>
+    void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_lastTextureId = 0;
+        m_stats?.AddFlush();
     }
 
     static void Unload(RaylibTextureHandle h)
@@ -86,8 +98,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         else if (h.Texture.Id != 0) { Raylib.UnloadTexture(h.Texture); h.Texture = default; }
     }
 
-    internal RaylibGraphics()
+    internal RaylibGraphics(DrawStats? stats = null)
     {
+        m_stats = stats;
         for (int i = 0; i < m_shaders.Length; i++)
         {
             var s = Raylib.LoadShaderFromMemory(RaylibShaderSources.Vertex, RaylibShaderSources.Fragment(i));
@@ -143,14 +156,14 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
 
     public void Clear(Color color)
     {
-        Rlgl.DrawRenderBatchActive(); // what is batched belongs before the clear
+        Flush(); // what is batched belongs before the clear
         Raylib.ClearBackground(ToRl(color));
     }
 
     void EndMaterial()
     {
         if (m_boundShader < 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib.EndShaderMode();
         if (m_boundBlend != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
         m_boundShader = -1;
@@ -186,12 +199,27 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
             m_locations[index][6] >= 0 ? texture.TexelSize : default);
     }
 
+    /// <summary>
+    /// A tint or greyscale that changes nothing (factor or blend colour's alpha zero) draws with the plain sprite
+    /// shader: the same picture, and the software rasteriser fills plain texture-times-colour much faster.
+    /// </summary>
+    internal static bool DrawsAsPlain(Material material, int index)
+    {
+        var name = Shader.GetBuiltIn(index).Name;
+        if (ReferenceEquals(name, Shader.TintBlendName))
+            return material.GetFloat("_ColorBlendFactor") <= 0f || material.GetColor("_ColorBlend").a <= 0f;
+        if (ReferenceEquals(name, Shader.GreyscaleName))
+            return material.HasValue("_GreyscaleFactor") && material.GetFloat("_GreyscaleFactor") <= 0f;
+        return false;
+    }
+
     static Vector4 Vec4(Color c) => new(c.r, c.g, c.b, c.a);
 
     void BindMaterial(Material material, Texture texture)
     {
         var shader = material.Shader;
         int index = shader.Index;
+        if (DrawsAsPlain(material, index)) index = Shader.Default.Index;
         if (index == m_boundShader && ReferenceEquals(material, m_boundMaterial) && material.Version == m_boundVersion
             && (ReferenceEquals(texture, m_boundTexture) || m_locations[index][6] < 0)) return;
 
@@ -205,7 +233,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
             return;
         }
 
-        Rlgl.DrawRenderBatchActive(); // uniforms apply at once; the batch so far was meant for the old ones
+        Flush(); // uniforms apply at once; the batch so far was meant for the old ones
         if (inputs.Blend != m_boundBlend)
         {
             if (inputs.Blend == Raylib_cs.BlendMode.CustomSeparate)
@@ -268,22 +296,33 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         float h = TargetHeight;
         // Everything goes through rlgl's quad mode: switching modes would reset the batch's texture. Two
         // triangles that make a quad (a b c, a c d) go as one; a lone triangle repeats its last corner.
+        if (id != m_lastTextureId) { m_lastTextureId = id; m_stats?.AddBind(); }
         Rlgl.SetTexture(id);
         int n = indices.Length - indices.Length % 3;
-        for (int i = 0; i < n; i += 3)
+        long colour = -1; // the colour rlgl holds for the next vertex; set again only when it changes
+        for (int i = 0; i < n;)
         {
-            int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
-            if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
-            Rlgl.CheckRenderBatchLimit(4);
+            // Quads go in runs: room for the run is checked once (it flushes when the batch is full) and the run
+            // is one begin/end, instead of three calls around every quad.
+            int run = Math.Min(RunQuads, (n - i) / 3);
+            Rlgl.CheckRenderBatchLimit(4 * run);
             Rlgl.Begin(DrawMode.Quads);
-            Put(vertices, a, h, flipV, uvMap);
-            Put(vertices, b, h, flipV, uvMap);
-            Put(vertices, c, h, flipV, uvMap);
-            Put(vertices, d, h, flipV, uvMap);
+            for (int q = 0; q < run && i < n; q++, i += 3)
+            {
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
+                if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
+                Put(vertices, a, h, flipV, uvMap, ref colour);
+                Put(vertices, b, h, flipV, uvMap, ref colour);
+                Put(vertices, c, h, flipV, uvMap, ref colour);
+                Put(vertices, d, h, flipV, uvMap, ref colour);
+            }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
+
+    // Quads sent between one check for room and the next: a small part of the batch (8,192 quads).
+    const int RunQuads = 256;
 
     /// <summary>From an image's own UVs to its slot's UVs on a page (inactive when <see cref="On"/> is false).</summary>
     readonly struct UvMap
@@ -302,11 +341,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
         public Vector2 Apply(Vector2 uv) => new(m_x + Math.Clamp(uv.X, 0f, 1f) * m_w, m_y + (1f - Math.Clamp(uv.Y, 0f, 1f)) * m_h);
     }
 
-    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV, in UvMap map)
+    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV, in UvMap map, ref long colour)
     {
         if ((uint)index >= (uint)vertices.Length) index = 0;
         ref readonly var v = ref vertices[index];
-        Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+        long packed = (long)v.Color.r << 24 | (long)v.Color.g << 16 | (long)v.Color.b << 8 | v.Color.a;
+        if (packed != colour)
+        {
+            Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+            colour = packed;
+        }
         if (map.On)
         {
             var t = map.Apply(v.Uv);
@@ -319,6 +363,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
     {
         EndMaterial();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
         float h = TargetHeight;
         Raylib.DrawLineEx(new Vector2(from.X, h - from.Y), new Vector2(to.X, h - to.Y), width, ToRl(color));
     }
@@ -326,99 +371,19 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend
     public void DrawRectangle(Rect rect, Color color)
     {
         EndMaterial();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
         Raylib.DrawRectangleRec(new Rectangle(rect.x, TargetHeight - rect.yMax, rect.width, rect.height), ToRl(color));
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         EndMaterial();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
         var font = Raylib.GetFontDefault();
         Raylib.DrawTextEx(font, text, new Vector2(position.X, TargetHeight - position.Y), size, size / 10f, ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, size / 10f);
-
-    #endregion
-
-    #region Textures
-
-    RaylibTextureHandle EnsureTexture(Texture2D tex, bool packable = false)
-    {
-        var h = tex.NativeHandle as RaylibTextureHandle;
-        if (h == null) { h = new RaylibTextureHandle(); tex.NativeHandle = h; m_handles.Add((new WeakReference<Texture>(tex), h)); }
-        if (packable && RaylibTexturePages.Fits(tex))
-        {
-            if (h.InPage && h.PageVersion == tex.ContentVersion) return h;
-            Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
-            if (m_pages.Upload(tex, h)) return h;
-        }
-        if (h.Version == tex.ContentVersion && h.Texture.Id != 0) return h;
-        Rlgl.DrawRenderBatchActive(); // pending triangles may sample the old pixels
-        int w = tex.Width, ht = tex.Height;
-        int bytes = w * ht * 4;
-        if (m_uploadScratch.Length < bytes) m_uploadScratch = new byte[bytes];
-        var px = tex.RawPixels;
-        fixed (Color32* src = px)
-        fixed (byte* dst = m_uploadScratch)
-        {
-            int row = w * 4;
-            for (int y = 0; y < ht; y++)
-                Buffer.MemoryCopy((byte*)src + (ht - 1 - y) * row, dst + y * row, row, row);
-            if (h.Texture.Id != 0 && h.Width == w && h.Height == ht) Raylib.UpdateTexture(h.Texture, dst);
-            else
-            {
-                if (h.Texture.Id != 0) Raylib.UnloadTexture(h.Texture);
-                uint id = Rlgl.LoadTexture(dst, w, ht, PixelFormat.UncompressedR8G8B8A8, 1);
-                h.Texture = new RlTexture { Id = id, Width = w, Height = ht, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                h.Width = w; h.Height = ht;
-            }
-        }
-        ApplySampling(h.Texture, tex);
-        h.Version = tex.ContentVersion;
-        return h;
-    }
-
-    RaylibTextureHandle EnsureTarget(RenderTexture rt)
-    {
-        var h = rt.NativeHandle as RaylibTextureHandle;
-        if (h != null && h.Version == rt.ContentVersion) return h;
-        if (h == null) { h = new RaylibTextureHandle { IsTarget = true }; rt.NativeHandle = h; m_handles.Add((new WeakReference<Texture>(rt), h)); }
-        if (h.Target.Id != 0 && (h.Width != rt.Width || h.Height != rt.Height)) { Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
-        if (h.Target.Id == 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            h.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
-            h.Width = rt.Width; h.Height = rt.Height;
-            // Making a framebuffer unbinds whatever target was being drawn into.
-            if (m_target is not null && !ReferenceEquals(m_target, rt) && m_target.NativeHandle is RaylibTextureHandle bound)
-                Rlgl.EnableFramebuffer(bound.Target.Id);
-        }
-        ApplySampling(h.Target.Texture, rt);
-        h.Version = rt.ContentVersion;
-        return h;
-    }
-
-    static void ApplySampling(RlTexture t, Texture tex)
-    {
-        Raylib.SetTextureFilter(t, tex.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, tex.WrapMode switch
-        {
-            TextureWrapMode.Repeat => TextureWrap.Repeat,
-            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
-            _ => TextureWrap.Clamp,
-        });
-    }
-
-    public void ReleaseTexture(Texture texture)
-    {
-        if (texture.NativeHandle is not RaylibTextureHandle h) return;
-        Rlgl.DrawRenderBatchActive();
-        if (ReferenceEquals(texture, m_target)) SetRenderTarget(null);
-        Unload(h);
-        texture.NativeHandle = null;
-        for (int i = 0; i < m_handles.Count; i++) if (ReferenceEquals(m_handles[i].Handle, h)) { m_handles.RemoveAt(i); break; }
-        if (ReferenceEquals(texture, m_boundTexture)) m_boundTexture = null;
-    }
 
     #endregion
 

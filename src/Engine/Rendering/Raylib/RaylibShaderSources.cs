@@ -62,6 +62,22 @@ internal static class RaylibShaderSources
         }
         """;
 
+    // Shaped like raylib's own default shader (texel times colour, nothing else declared): the software
+    // rasteriser fills that form much faster than the general body.
+    const string PlainBody = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texelColor = texture(texture0, fragTexCoord);
+            finalColor = texelColor*_Color*fragColor;
+        }
+        """;
+
     /// <summary>The fragment source of a built-in shader (by its table index).</summary>
     internal static string Fragment(int shaderIndex)
     {
@@ -72,6 +88,6 @@ internal static class RaylibShaderSources
             Shader.OutlineName => "#define OUTLINE\n",
             _ => "",
         };
-        return "#version 330\n" + defines + FragmentBody;
+        return defines.Length == 0 ? PlainBody : "#version 330\n" + defines + FragmentBody;
     }
 }
