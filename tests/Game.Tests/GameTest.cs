@@ -52,6 +52,27 @@ public abstract class GameTest : IDisposable
 
     string? m_savedContentRoot;
 
+    static readonly string s_shippedContentRoot;
+
+    // Read before the first test points resources at its own files.
+    static GameTest() => s_shippedContentRoot = ContentPaths.Root;
+
+    /// <summary>
+    /// Reads resources from the shipped content until disposed, then from the test's own again: a test can load an
+    /// authored asset among its own templates.
+    /// </summary>
+    protected static IDisposable ShippedContent()
+    {
+        var testContent = ContentPaths.Root;
+        ContentPaths.Root = s_shippedContentRoot;
+        return new ContentRootScope(testContent);
+    }
+
+    sealed class ContentRootScope(string root) : IDisposable
+    {
+        public void Dispose() => ContentPaths.Root = root;
+    }
+
     /// <summary>Points resources and scenes at a temporary content tree holding only the given files.</summary>
     protected void UseContent(params (string path, string text)[] files)
     {

@@ -12,10 +12,6 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// </summary>
 public class CarnageWatermelonPoolTests : RovivTest
 {
-    static readonly string s_shipped;
-
-    static CarnageWatermelonPoolTests() => s_shipped = ContentPaths.Root;
-
     readonly RovivConfig m_config;
     readonly RovivSlice.Roviv m_template;
     readonly GameState m_match;
@@ -24,14 +20,14 @@ public class CarnageWatermelonPoolTests : RovivTest
 
     public CarnageWatermelonPoolTests()
     {
-        var testContent = ContentPaths.Root;
-        ContentPaths.Root = s_shipped;
-        m_config = Resources.Load<RovivConfig>("Configs/Roviv/CarnageWatermelon")!;
-        m_template = m_config.m_templateOverride!;
-        RovivArt.AsSprite(m_config.m_wholeMesh);
-        m_score = new SceneObject("Score").AddComponent<ScoreCard>();
-        m_score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
-        ContentPaths.Root = testContent;
+        using (ShippedContent())
+        {
+            m_config = Resources.Load<RovivConfig>("Configs/Roviv/CarnageWatermelon")!;
+            m_template = m_config.m_templateOverride!;
+            RovivArt.AsSprite(m_config.m_wholeMesh);
+            m_score = new SceneObject("Score").AddComponent<ScoreCard>();
+            m_score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
+        }
         m_match = new SceneObject("Match").AddComponent<GameState>();
         RovivSlice.Roviv.OnRovivDestroyed += m_destroyed.Add;
     }

@@ -10,21 +10,17 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// </summary>
 public class FruitPartPoolTests : RovivTest
 {
-    static readonly string s_shipped;
-
-    static FruitPartPoolTests() => s_shipped = ContentPaths.Root;
-
     readonly SceneObject m_gib;
     readonly SceneObject m_ray;
 
     public FruitPartPoolTests()
     {
-        var testContent = ContentPaths.Root;
-        ContentPaths.Root = s_shipped;
-        var pomegranate = Resources.Load<SceneObject>("Roviv/Special/Pomegranate")!.GetComponent<Pomegranate>()!;
-        m_gib = pomegranate.m_gibTemplate!;
-        m_ray = pomegranate.m_rayTemplate!;
-        ContentPaths.Root = testContent;
+        using (ShippedContent())
+        {
+            var pomegranate = Resources.Load<SceneObject>("Roviv/Special/Pomegranate")!.GetComponent<Pomegranate>()!;
+            m_gib = pomegranate.m_gibTemplate!;
+            m_ray = pomegranate.m_rayTemplate!;
+        }
     }
 
     // What a burst does to a gib, then what its flight can leave changed.

@@ -7,19 +7,15 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// <summary>The shipped pomegranate's frenzy with its gibs and rays built fresh, and again with them kept from the last one.</summary>
 public class PomegranatePartsTests : PomegranateTest
 {
-    static readonly string s_shipped;
-
-    static PomegranatePartsTests() => s_shipped = ContentPaths.Root;
-
     readonly RovivConfig m_config;
 
     public PomegranatePartsTests()
     {
-        var testContent = ContentPaths.Root;
-        ContentPaths.Root = s_shipped;
-        m_config = Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!;
-        RovivArt.AsSprite(m_config.m_wholeMesh);
-        ContentPaths.Root = testContent;
+        using (ShippedContent())
+        {
+            m_config = Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!;
+            RovivArt.AsSprite(m_config.m_wholeMesh);
+        }
     }
 
     // One frenzy of seven hits from the same rolls: what its rays and gibs did, and its count.

@@ -11,11 +11,6 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// </summary>
 public class SpecialRovivPoolTests : RovivTest
 {
-    static readonly string s_shipped;
-
-    // Read before any test swaps in its own content.
-    static SpecialRovivPoolTests() => s_shipped = ContentPaths.Root;
-
     readonly RovivConfig m_config;
     readonly RovivSlice.Roviv m_template;
     readonly RovivConfig m_bellConfig;
@@ -25,19 +20,19 @@ public class SpecialRovivPoolTests : RovivTest
     public SpecialRovivPoolTests()
     {
         // The shipped fruit, its pictures and the scoring that gives it its points, among the test's own templates.
-        var testContent = ContentPaths.Root;
-        ContentPaths.Root = s_shipped;
-        m_config = Resources.Load<RovivConfig>("Configs/Roviv/DragonFruit")!;
-        m_template = m_config.m_templateOverride!;
-        RovivArt.AsSprite(m_config.m_wholeMesh);
-        RovivArt.AsSprite(m_config.m_leftMesh);
-        RovivArt.AsSprite(m_config.m_rightMesh);
-        m_bellConfig = Resources.Load<RovivConfig>("Configs/Roviv/JingleBell")!;
-        m_bellTemplate = m_bellConfig.m_templateOverride!;
-        RovivArt.AsSprite(m_bellConfig.m_wholeMesh);
-        var score = new SceneObject("Score").AddComponent<ScoreCard>();
-        score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
-        ContentPaths.Root = testContent;
+        using (ShippedContent())
+        {
+            m_config = Resources.Load<RovivConfig>("Configs/Roviv/DragonFruit")!;
+            m_template = m_config.m_templateOverride!;
+            RovivArt.AsSprite(m_config.m_wholeMesh);
+            RovivArt.AsSprite(m_config.m_leftMesh);
+            RovivArt.AsSprite(m_config.m_rightMesh);
+            m_bellConfig = Resources.Load<RovivConfig>("Configs/Roviv/JingleBell")!;
+            m_bellTemplate = m_bellConfig.m_templateOverride!;
+            RovivArt.AsSprite(m_bellConfig.m_wholeMesh);
+            var score = new SceneObject("Score").AddComponent<ScoreCard>();
+            score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
+        }
         RovivSlice.Roviv.OnRovivDestroyed += m_destroyed.Add;
     }
 
