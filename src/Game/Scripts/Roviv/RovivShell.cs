@@ -24,7 +24,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
     readonly JingleBell? m_bell;
     // A dragon fruit: its behaviour points at the handle, and its points text leaves the object when cut.
     readonly DragonRoviv? m_dragon;
-    readonly DragonTextShell? m_text;
+    readonly LeavingPartShell? m_text;
     readonly CarnageWatermelonShell? m_carnage;
     Roviv? m_handle;
     Roviv.LaunchRoutine? m_launch;
@@ -51,7 +51,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
         m_carnage = CarnageWatermelonShell.For(Root);
         var text = dragon?.m_textEffectParent ?? m_carnage?.Effects;
         m_tree = new BuiltTree(Root, text, built);
-        if (text is not null) m_text = new DragonTextShell(this, text);
+        if (text is not null) m_text = new LeavingPartShell(this, text);
         m_physics = Root.GetComponent<RovivPhysics>();
         m_spinner = Root.GetComponentInChildren<RovivSpinner>(true);
         m_bounds = Root.GetComponent<ObjectDestroyOnExitGameBounds>();
@@ -66,7 +66,7 @@ internal sealed class RovivShell : ISceneObjectRecycler
     {
         if (template.GetType() != typeof(Roviv)) return false;
         var dragon = template.GetComponent<DragonRoviv>();
-        if (dragon is not null && (dragon.GetType() != typeof(DragonRoviv) || !DragonTextShell.CanKeep(dragon, template))) return false;
+        if (dragon is not null && (dragon.GetType() != typeof(DragonRoviv) || !LeavingPartShell.CanKeep(dragon, template))) return false;
         if (!CarnageWatermelonShell.CanKeep(template)) return false;
         return Known(template.Transform, dragon, true);
     }

@@ -3,11 +3,12 @@ using RovivSlice.Engine;
 namespace RovivSlice;
 
 /// <summary>
-/// The points text of a kept dragon fruit. Cut, the fruit sends the text out into the scene, where it shows for
-/// its delay and then destroys itself; this takes it back under the fruit's object instead, as built, and only then
-/// lets the fruit fly again. A text that ends while its fruit still flies, or comes back changed, ends as before.
+/// A part of a kept fruit that leaves it when cut (the dragon fruit's points text, the carnage watermelon's
+/// effects): out in the scene it plays to its end and then destroys itself; this takes it back under the fruit's
+/// object instead, as built, and only then lets the fruit fly again. A part that ends while its fruit still flies,
+/// or comes back changed, ends as before.
 /// </summary>
-internal sealed class DragonTextShell : ISceneObjectRecycler
+internal sealed class LeavingPartShell : ISceneObjectRecycler
 {
     readonly RovivShell m_owner;
     readonly SceneObject m_text;
@@ -16,7 +17,7 @@ internal sealed class DragonTextShell : ISceneObjectRecycler
     // The fruit's life has ended while the text showed: the fruit waits for it.
     bool m_awaited;
 
-    public DragonTextShell(RovivShell owner, SceneObject text)
+    public LeavingPartShell(RovivShell owner, SceneObject text)
     {
         m_owner = owner;
         m_text = text;
