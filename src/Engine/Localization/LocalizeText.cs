@@ -27,7 +27,16 @@ public class LocalizeText : Behaviour
         Apply();
     }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    // By reference: the list's own Remove builds the type's equality comparer on its first use, mid-match.
+    protected override void OnDisable()
+    {
+        for (int i = s_enabled.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(s_enabled[i], this)) continue;
+            s_enabled.RemoveAt(i);
+            return;
+        }
+    }
 
     static void ApplyEnabled()
     {
