@@ -11,6 +11,8 @@ internal sealed class FrameList<T> where T : class
     readonly Dictionary<T, int> m_index = new(ReferenceEqualityComparer.Instance);
     bool m_walking;
     bool m_holes;
+    // Room asked for members built ahead of play that join later (pooled effects): they join building nothing.
+    int m_reserved;
 
     /// <summary>Slots, holes included.</summary>
     public int Count => m_items.Count;
@@ -20,6 +22,18 @@ internal sealed class FrameList<T> where T : class
     {
         if (!m_index.TryAdd(item, m_items.Count)) return;
         m_items.Add(item);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more members than all earlier reservations and those present; a
+    /// negative count gives a reservation back (its room stays).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        m_reserved = Math.Max(0, m_reserved + count);
+        if (count <= 0) return;
+        m_items.EnsureCapacity(m_items.Count + m_reserved);
+        m_index.EnsureCapacity(m_index.Count + m_reserved);
     }
 
     public void Remove(T item)
@@ -60,6 +74,7 @@ internal sealed class FrameList<T> where T : class
     {
         m_items.Clear();
         m_index.Clear();
+        m_reserved = 0;
         m_holes = false;
         m_walking = false;
     }

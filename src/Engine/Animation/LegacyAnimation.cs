@@ -29,6 +29,12 @@ public class LegacyAnimation : Behaviour
 
     public int ClipCount => m_clips.Count;
 
+    /// <summary>
+    /// Makes room in the frame's list of clip players for <paramref name="count"/> built ahead of play (a pool's
+    /// effects), so their first showing mid-match grows nothing; a negative count gives room back.
+    /// </summary>
+    public static void ReservePlayers(int count) => AnimationSystem.s_legacy.Reserve(count);
+
     public AnimationClip? GetClip(string name)
     {
         for (int i = 0; i < m_clips.Count; i++)

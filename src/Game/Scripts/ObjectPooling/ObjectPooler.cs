@@ -38,6 +38,7 @@ public partial class ObjectPooler : Behaviour
 
     protected override void OnDestroy()
     {
+        ReleasePlayers();
         if (m_template is null) return;
         if (s_objectPools.TryGetValue(m_template.InstanceId, out var registered) && ReferenceEquals(registered, this))
             s_objectPools.Remove(m_template.InstanceId);
@@ -80,7 +81,19 @@ public partial class ObjectPooler : Behaviour
         int room = (int)Math.Min(m_size, 4096u);
         m_objectsOutOfPool.EnsureCapacity(room);
         m_pool.EnsureCapacity(room);
+        ReleasePlayers();
+        m_reservedPlayers = room * template.GetComponentsInChildren<LegacyAnimation>(true).Length;
+        LegacyAnimation.ReservePlayers(m_reservedPlayers);
         InstantiateNewObjects(m_size);
+    }
+
+    // The clip players this pool's instances may add to the frame at once.
+    [NonSerialized] int m_reservedPlayers;
+
+    void ReleasePlayers()
+    {
+        LegacyAnimation.ReservePlayers(-m_reservedPlayers);
+        m_reservedPlayers = 0;
     }
 
     internal void InstantiateNewObjects(uint count)

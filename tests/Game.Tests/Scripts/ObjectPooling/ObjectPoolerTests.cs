@@ -174,4 +174,25 @@ public class ObjectPoolerTests : GameTest
             Assert.Equal(1, pool.AvailableCount);
         }
     }
+
+    [Fact]
+    public void TheShippedBellSparkleComesOutOfItsPoolBuildingNothing()
+    {
+        // The jingle bell throws one at every bounce off the screen's edge, frames in which nothing else happens.
+        SceneObject template;
+        using (ShippedContent()) template = Resources.Load<SceneObject>("Roviv/Special/BellBounce")!;
+        var pool = MakePool(template, 4, ObjectPooler.EmptyPoolBehaviour.GrowByOne);
+        var taken = new List<SceneObject>(4);
+        var bytes = new long[4];
+
+        for (int i = 0; i < 4; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            taken.Add(pool.GetObject()!);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(new long[4], bytes);
+        Assert.All(taken, s => Assert.True(s.GetComponent<LegacyAnimation>()!.IsPlaying));
+    }
 }
