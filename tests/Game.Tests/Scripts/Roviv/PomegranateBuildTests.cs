@@ -30,16 +30,17 @@ public class PomegranateBuildTests : PomegranateTest
     }
 
     [Fact]
-    public void ABuildAfterTheFirstCostsAboutHalfWhatItDid()
+    public void ABuildAfterTheFirstCostsHalfWhatItDidAndBuildsTheSameTree()
     {
         var template = m_config.m_templateOverride!.SceneObject;
         EngineObject.Destroy(EngineObject.Instantiate(template));
         Host.Step();
         SceneObject? built = null;
         long bytes = Bytes(() => built = EngineObject.Instantiate(template));
-        // 93 KB when every node's pose went through the serializer, every "@" path was normalized again and each
-        // fruit copied its four tier gradients.
-        Assert.InRange(bytes, 1, 56_000);
+        // 93 KB when every node's pose went through the serializer, every authored vector and colour was copied
+        // before it was read, every "@" path was normalized again and each fruit copied its four tier gradients
+        // (each of the last three alone: 52-58 KB).
+        Assert.InRange(bytes, 1, 48_000);
         var pome = built!.GetComponent<Pomegranate>()!;
         Assert.Equal(new Vector3(-0.18f, 0.18f, -0.01f), pome.m_orderedChunks[1]!.Transform.LocalPosition);
         Assert.Equal(new Vector3(0f, 0f, 1f), built.Transform.Find("HitText")!.LocalScale);
