@@ -54,7 +54,8 @@ public static class Resources
     /// <summary>Loads (or returns the cached) asset at <paramref name="path"/> as <paramref name="type"/>; null when missing.</summary>
     public static EngineObject? Load(string path, Type type)
     {
-        var key = Normalize(path);
+        // A path already in the cache is a normalized one: every build of a template asks again by the same text.
+        var key = path is not null && s_cache.ContainsKey(path) ? path : Normalize(path);
         if (key == null) return null;
         if (s_cache.TryGetValue(key, out var entry))
         {

@@ -14,8 +14,8 @@ internal sealed class AnimationCurveConverter : JsonConverter<AnimationCurve>
     public override AnimationCurve? ReadJson(JsonReader reader, Type objectType, AnimationCurve? existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
         if (reader.TokenType == JsonToken.Null) return null;
-        var token = JToken.Load(reader);
-        if (token.Type is JTokenType.Integer or JTokenType.Float) return AnimationCurve.Constant(0f, 1f, token.Value<float>());
+        var token = JsonTokens.Take(reader);
+        if (token.Type is JTokenType.Integer or JTokenType.Float) return AnimationCurve.Constant(0f, 1f, (float)token);
         var keys = token as JArray;
         WrapMode pre = WrapMode.Clamp, post = WrapMode.Clamp;
         if (token is JObject o)

@@ -13,7 +13,7 @@ internal sealed class GradientConverter : JsonConverter<Gradient>
     public override Gradient? ReadJson(JsonReader reader, Type objectType, Gradient? existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
         if (reader.TokenType == JsonToken.Null) return null;
-        var token = JToken.Load(reader);
+        var token = JsonTokens.Take(reader);
         var g = new Gradient();
         if (token is JArray plain)
         {

@@ -8,7 +8,7 @@ public sealed class KeyframeConverter : JsonConverter<Keyframe>
 {
     public override Keyframe ReadJson(JsonReader reader, Type objectType, Keyframe existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
-        var token = JToken.Load(reader);
+        var token = JsonTokens.Take(reader);
         var k = new Keyframe();
         if (token is JArray a)
         {
@@ -27,7 +27,7 @@ public sealed class KeyframeConverter : JsonConverter<Keyframe>
         return k;
     }
 
-    static float Num(JToken? t) => t != null && t.Type is JTokenType.Integer or JTokenType.Float ? t.Value<float>() : 0f;
+    static float Num(JToken? t) => t != null ? JsonNumbers.ToFloat(t) : 0f;
 
     public override void WriteJson(JsonWriter writer, Keyframe value, JsonSerializer serializer)
     {

@@ -122,10 +122,9 @@ internal static class TemplateBuilder
 
         // Transform values after the components: a rect transform may have replaced the plain one.
         var t = so.Transform;
-        var serializer = EngineJson.Serializer;
-        if (TemplateNodeReader.TryVector(node, "position", serializer, source, so.Name, out var position)) t.LocalPosition = position;
-        if (TemplateNodeReader.TryRotation(node, serializer, source, so.Name, out var rotation)) t.LocalRotation = rotation;
-        if (TemplateNodeReader.TryVector(node, "scale", serializer, source, so.Name, out var scale)) t.LocalScale = scale;
+        if (TemplateNodeReader.TryVector(node, "position", source, so.Name, out var position)) t.LocalPosition = position;
+        if (TemplateNodeReader.TryRotation(node, source, so.Name, out var rotation)) t.LocalRotation = rotation;
+        if (TemplateNodeReader.TryVector(node, "scale", source, so.Name, out var scale)) t.LocalScale = scale;
 
         if (node["children"] is JArray children)
             foreach (var child in children)

@@ -31,7 +31,7 @@ internal sealed class TemplateContext : IDisposable
         string? typeName = null;
         int colon = body.LastIndexOf(':');
         if (colon >= 0) { typeName = body[(colon + 1)..].ToString(); body = body[..colon]; }
-        var target = Walk(m_root.Transform, body.ToString());
+        var target = Walk(m_root.Transform, body);
         if (target == null) { Debug.LogWarning($"Reference '{text}' names no object in '{m_root.Name}'"); return null; }
         var so = target.SceneObject;
         if (typeName != null)
@@ -47,18 +47,21 @@ internal sealed class TemplateContext : IDisposable
     }
 
     /// <summary>Path segments are child names, or "~N" for the N-th child where names repeat.</summary>
-    static Transform? Walk(Transform root, string path)
+    // Read in place: every build of a template walks each of its "#" references again.
+    static Transform? Walk(Transform root, ReadOnlySpan<char> path)
     {
-        if (path.Length == 0) return root;
         var t = root;
-        foreach (var part in path.Split('/'))
+        while (path.Length > 0)
         {
+            int slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? ReadOnlySpan<char>.Empty : path[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
-            if (part[0] == '~' && int.TryParse(part.AsSpan(1), out var index))
+            if (part[0] == '~' && int.TryParse(part[1..], out var index))
                 next = index >= 0 && index < t.ChildCount ? t.GetChild(index) : null;
             else
-                for (int i = 0; i < t.ChildCount; i++) if (t.GetChild(i).Name == part) { next = t.GetChild(i); break; }
+                for (int i = 0; i < t.ChildCount; i++) if (part.SequenceEqual(t.GetChild(i).Name)) { next = t.GetChild(i); break; }
             if (next == null) return null;
             t = next;
         }

@@ -48,14 +48,14 @@ internal static class TemplateNodeReader
         return null;
     }
 
-    internal static bool TryVector(JObject node, string key, JsonSerializer serializer, string source, string owner, out Vector3 value)
+    internal static bool TryVector(JObject node, string key, string source, string owner, out Vector3 value)
     {
         value = default;
         var token = node[key];
         if (token == null) return false;
         try
         {
-            value = key == "scale" ? Scale(token, serializer) : token.ToObject<Vector3>(serializer);
+            value = key == "scale" ? Scale(token) : VectorConverter.ReadVector3(token);
             return true;
         }
         catch (Exception e) when (IsReadFault(e))
@@ -65,14 +65,14 @@ internal static class TemplateNodeReader
         }
     }
 
-    internal static bool TryRotation(JObject node, JsonSerializer serializer, string source, string owner, out Quaternion value)
+    internal static bool TryRotation(JObject node, string source, string owner, out Quaternion value)
     {
         value = Quaternion.Identity;
         var token = node["rotation"];
         if (token == null) return false;
         try
         {
-            value = token.ToObject<Quaternion>(serializer);
+            value = QuaternionConverter.Read(token);
             return true;
         }
         catch (Exception e) when (IsReadFault(e))
@@ -82,11 +82,11 @@ internal static class TemplateNodeReader
         }
     }
 
-    static Vector3 Scale(JToken token, JsonSerializer serializer)
+    static Vector3 Scale(JToken token)
     {
-        if (token.Type is JTokenType.Integer or JTokenType.Float) { var s = token.Value<float>(); return new Vector3(s, s, s); }
-        if (token is JArray a && a.Count == 2) return new Vector3(a[0].Value<float>(), a[1].Value<float>(), 1f);
-        return token.ToObject<Vector3>(serializer);
+        if (token.Type is JTokenType.Integer or JTokenType.Float) { var s = (float)token; return new Vector3(s, s, s); }
+        if (token is JArray a && a.Count == 2) return new Vector3((float)a[0], (float)a[1], 1f);
+        return VectorConverter.ReadVector3(token);
     }
 
     static void Dropped(string source, string key, string owner, string expected) =>

@@ -17,13 +17,21 @@ public sealed class VectorConverter : JsonConverter
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
         if (reader.TokenType == JsonToken.Null) return Nullable.GetUnderlyingType(objectType) != null ? null : Activator.CreateInstance(objectType);
-        var token = JToken.Load(reader);
+        var token = JsonTokens.Take(reader);
         var t = Nullable.GetUnderlyingType(objectType) ?? objectType;
         Span<float> v = stackalloc float[4];
         JsonNumbers.Read(token, v, "x", "y", "z", "w");
         if (t == typeof(Vector2)) return new Vector2(v[0], v[1]);
         if (t == typeof(Vector3)) return new Vector3(v[0], v[1], v[2]);
         return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>A vector read straight from its token, as <see cref="ReadJson"/> reads it.</summary>
+    internal static Vector3 ReadVector3(JToken token)
+    {
+        Span<float> v = stackalloc float[4];
+        JsonNumbers.Read(token, v, "x", "y", "z", "w");
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
@@ -41,16 +49,23 @@ public sealed class VectorConverter : JsonConverter
 
 public sealed class QuaternionConverter : JsonConverter<Quaternion>
 {
-    public override Quaternion ReadJson(JsonReader reader, Type objectType, Quaternion existingValue, bool hasExistingValue, JsonSerializer serializer)
+    public override Quaternion ReadJson(JsonReader reader, Type objectType, Quaternion existingValue, bool hasExistingValue, JsonSerializer serializer) =>
+        Read(JsonTokens.Take(reader));
+
+    /// <summary>A rotation read straight from its token.</summary>
+    internal static Quaternion Read(JToken token)
     {
-        var token = JToken.Load(reader);
-        if (token.Type is JTokenType.Integer or JTokenType.Float) return Mathf.ZRotation(token.Value<float>());
+        if (token.Type is JTokenType.Integer or JTokenType.Float) return Mathf.ZRotation((float)token);
         if (token is JObject o && o["w"] != null)
-            return Quaternion.Normalize(new Quaternion(o.Value<float?>("x") ?? 0, o.Value<float?>("y") ?? 0, o.Value<float?>("z") ?? 0, o.Value<float?>("w") ?? 1));
+            return Quaternion.Normalize(new Quaternion(Member(o, "x", 0f), Member(o, "y", 0f), Member(o, "z", 0f), Member(o, "w", 1f)));
         Span<float> v = stackalloc float[4];
         JsonNumbers.Read(token, v, "x", "y", "z", "w");
         return Mathf.Euler(v[0], v[1], v[2]);
     }
+
+    // A number member without boxing it; anything else converts as Value<float?> does.
+    static float Member(JObject o, string name, float fallback) =>
+        o[name] is { Type: JTokenType.Integer or JTokenType.Float } t ? (float)t : o.Value<float?>(name) ?? fallback;
 
     public override void WriteJson(JsonWriter writer, Quaternion value, JsonSerializer serializer)
     {
@@ -64,7 +79,7 @@ public sealed class ColorConverter : JsonConverter<Color>
 {
     public override Color ReadJson(JsonReader reader, Type objectType, Color existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
-        var token = JToken.Load(reader);
+        var token = JsonTokens.Take(reader);
         if (token.Type == JTokenType.String)
             return Color.TryParseHex(token.Value<string>(), out var c) ? c : Color.White;
         Span<float> v = stackalloc float[4];
@@ -85,7 +100,7 @@ public sealed class RectConverter : JsonConverter<Rect>
 {
     public override Rect ReadJson(JsonReader reader, Type objectType, Rect existingValue, bool hasExistingValue, JsonSerializer serializer)
     {
-        var token = JToken.Load(reader);
+        var token = JsonTokens.Take(reader);
         Span<float> v = stackalloc float[4];
         JsonNumbers.Read(token, v, "x", "y", "width", "height");
         return new Rect(v[0], v[1], v[2], v[3]);
@@ -94,6 +109,23 @@ public sealed class RectConverter : JsonConverter<Rect>
     public override void WriteJson(JsonWriter writer, Rect value, JsonSerializer serializer)
     {
         writer.WriteStartArray(); writer.WriteValue(value.x); writer.WriteValue(value.y); writer.WriteValue(value.width); writer.WriteValue(value.height); writer.WriteEndArray();
+    }
+}
+
+internal static class JsonTokens
+{
+    /// <summary>
+    /// The value at the reader as a token. Read from a template's own tree (every build and clone does), it is
+    /// that tree's token, not a copy: the value readers only read it.
+    /// </summary>
+    internal static JToken Take(JsonReader reader)
+    {
+        if (reader is JTokenReader { CurrentToken: { } token } tokens && reader.TokenType != JsonToken.PropertyName)
+        {
+            tokens.Skip();
+            return token;
+        }
+        return JToken.Load(reader);
     }
 }
 
@@ -117,9 +149,10 @@ internal static class JsonNumbers
         }
         else if (token.Type is JTokenType.Integer or JTokenType.Float)
         {
-            into[0] = into[1] = into[2] = token.Value<float>();
+            into[0] = into[1] = into[2] = (float)token;
         }
     }
 
-    static float ToFloat(JToken t) => t.Type is JTokenType.Integer or JTokenType.Float ? t.Value<float>() : 0f;
+    // The cast, not Value<float>(), which boxes each number it reads.
+    internal static float ToFloat(JToken t) => t.Type is JTokenType.Integer or JTokenType.Float ? (float)t : 0f;
 }

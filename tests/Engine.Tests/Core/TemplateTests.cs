@@ -45,6 +45,44 @@ public class TemplateTests : EngineTest
         Assert.DoesNotContain(Log, l => l.Type != LogType.Log);
     }
 
+    [Theory]
+    [InlineData("#Row/~1/Hand", 1)]
+    [InlineData("#Row/Cell/Hand", 0)]  // the first of repeated names
+    [InlineData("#/Row/~0/Hand/", 0)]   // empty segments are skipped
+    public void APathReferenceWalksNamesAndChildNumbersWithoutCopyingThePath(string path, int cell)
+    {
+        var json = """
+            { "name": "Root", "components": [ { "type": "Recorder" }, { "type": "Linked", "m_childTransform": "PATH", "m_recorder": "PATH:Recorder" } ],
+              "children": [ { "name": "Row", "children": [
+                { "name": "Cell", "children": [ { "name": "Hand", "components": [ { "type": "Recorder" } ] } ] },
+                { "name": "Cell", "children": [ { "name": "Hand", "components": [ { "type": "Recorder" } ] } ] } ] } ] }
+            """.Replace("PATH", path);
+        var plain = """
+            { "name": "Root", "components": [ { "type": "Recorder" }, { "type": "Linked", "m_childTransform": "#", "m_recorder": "#:Recorder" } ],
+              "children": [ { "name": "Row", "children": [
+                { "name": "Cell", "children": [ { "name": "Hand", "components": [ { "type": "Recorder" } ] } ] },
+                { "name": "Cell", "children": [ { "name": "Hand", "components": [ { "type": "Recorder" } ] } ] } ] } ] }
+            """;
+        UseContent(("Resources/Prefabs/Walked.json", json), ("Resources/Prefabs/Plain.json", plain));
+        var walked = Resources.Load<SceneObject>("Prefabs/Walked")!;
+        var unwalked = Resources.Load<SceneObject>("Prefabs/Plain")!;
+        EngineObject.Instantiate(walked);
+        EngineObject.Instantiate(unwalked);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clone = EngineObject.Instantiate(walked);
+        long walking = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.Instantiate(unwalked);
+        long plainBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var hand = clone.Transform.Find("Row")!.GetChild(cell).Find("Hand")!;
+        var l = clone.GetComponent<Linked>()!;
+        Assert.Same(hand, l.m_childTransform);
+        Assert.Same(hand.GetComponent<Recorder>(), l.m_recorder);
+        // The same tree with references to its root: walking the path makes nothing.
+        Assert.Equal(plainBytes, walking);
+    }
+
     [Fact]
     public void CloningALiveObjectKeepsReferencesInsideTheCloneAndSharesOutsideOnes()
     {

@@ -88,25 +88,19 @@ public partial class Pomegranate
         return m_hitSoundPitchRange.GetLerp(t);
     }
 
-    void ReadTierGradients()
+    // The face texture starts at the first tier. The tiers' own pixels are read from their gradients as each hit
+    // blends them, not copied per fruit; each gradient is read once here, so its pixels are ready as the fruit wakes.
+    void MakeTextGradient()
     {
-        m_textGradientPixels = new Color[m_textEffectHitTiers.Count][];
-        for (int i = 0; i < m_textEffectHitTiers.Count; i++)
-        {
-            var pixels = new Color[GradientSize];
-            var gradient = m_textEffectHitTiers[i].m_gradient;
-            for (int p = 0; p < GradientSize; p++)
-                pixels[p] = gradient is { IsAlive: true } g ? ColumnPixel(g, p) : Color.White;
-            m_textGradientPixels[i] = pixels;
-        }
         m_textGradientLerpedTexture = new Texture2D(1, GradientSize) { Name = "PomegranateTextGradient" };
-        if (m_textGradientPixels.Length > 0)
-        {
-            Array.Copy(m_textGradientPixels[0], m_textGradientLerpedPixels, GradientSize);
-            m_textGradientLerpedTexture.SetPixels(m_textGradientLerpedPixels);
-            m_textGradientLerpedTexture.Apply();
-        }
+        for (int i = 1; i < m_textEffectHitTiers.Count; i++) TierPixel(i, 0);
+        if (m_textEffectHitTiers.Count == 0) return;
+        for (int p = 0; p < GradientSize; p++) m_textGradientLerpedTexture.SetPixel(0, p, TierPixel(0, p));
+        m_textGradientLerpedTexture.Apply();
     }
+
+    Color TierPixel(int tier, int index) =>
+        m_textEffectHitTiers[tier].m_gradient is { IsAlive: true } g ? ColumnPixel(g, index) : Color.White;
 
     // The first 128 pixels in the texture's own order; a short texture repeats its last pixel.
     static Color ColumnPixel(Texture2D texture, int index)
@@ -132,11 +126,8 @@ public partial class Pomegranate
         float f = tier.m_minHits >= next.m_minHits ? 1f : Mathf.Clamp01((m_hits - tier.m_minHits) / (float)(next.m_minHits - tier.m_minHits));
 
         var stroke = Color.Lerp(tier.m_stroke, next.m_stroke, f);
-        var from = m_textGradientPixels[t];
-        var to = m_textGradientPixels[n];
-        for (int p = 0; p < GradientSize; p++) m_textGradientLerpedPixels[p] = Color.Lerp(from[p], to[p], f);
         var texture = m_textGradientLerpedTexture!;
-        texture.SetPixels(m_textGradientLerpedPixels);
+        for (int p = 0; p < GradientSize; p++) texture.SetPixel(0, p, Color.Lerp(TierPixel(t, p), TierPixel(n, p), f));
         texture.Apply();
 
         for (int i = 0; i < m_textBoxes.Count; i++)

@@ -107,8 +107,6 @@ public partial class Pomegranate : Behaviour
     [NonSerialized] bool m_abortLifetime;
     [NonSerialized] float m_expiryTimeout;
     [NonSerialized] Texture2D? m_textGradientLerpedTexture;
-    [NonSerialized] readonly Color[] m_textGradientLerpedPixels = new Color[GradientSize];
-    [NonSerialized] Color[][] m_textGradientPixels = Array.Empty<Color[]>();
     [NonSerialized] bool m_tinted;
     [NonSerialized] bool m_fieldFrozen;
     [NonSerialized] bool m_fieldBlasted;
@@ -139,7 +137,7 @@ public partial class Pomegranate : Behaviour
                 OnModifierDestroyed, 1, null);
 
         m_expiryTimeout = m_expiryTime;
-        ReadTierGradients();
+        MakeTextGradient();
     }
 
     protected override void Start()
