@@ -6,20 +6,15 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// <summary>What building the shipped pomegranate costs at each throw, and that the cheaper reads build the same tree.</summary>
 public class PomegranateBuildTests : PomegranateTest
 {
-    static readonly string s_shipped;
-
-    static PomegranateBuildTests() => s_shipped = ContentPaths.Root;
-
     readonly RovivConfig m_config;
-    readonly string m_testContent;
 
     public PomegranateBuildTests()
     {
-        m_testContent = ContentPaths.Root;
-        ContentPaths.Root = s_shipped;
-        m_config = Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!;
-        RovivArt.AsSprite(m_config.m_wholeMesh);
-        ContentPaths.Root = m_testContent;
+        using (ShippedContent())
+        {
+            m_config = Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!;
+            RovivArt.AsSprite(m_config.m_wholeMesh);
+        }
     }
 
     static long Bytes(Action build)
@@ -49,7 +44,7 @@ public class PomegranateBuildTests : PomegranateTest
     [Fact]
     public void AShippedPathAskedAgainCostsNothing()
     {
-        ContentPaths.Root = s_shipped;
+        using var shipped = ShippedContent();
         var first = Resources.Load<Texture2D>("Art/Special/PomegranateChunk");
         Texture2D? again = null;
         long bytes = Bytes(() => again = Resources.Load<Texture2D>("Art/Special/PomegranateChunk"));
@@ -58,7 +53,6 @@ public class PomegranateBuildTests : PomegranateTest
         Assert.Same(first, again);
         // A path written another way still finds the same asset.
         Assert.Same(first, Resources.Load<Texture2D>(" Art\\Special/PomegranateChunk "));
-        ContentPaths.Root = m_testContent;
     }
 
     const string Posed = """
