@@ -10,13 +10,12 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// The shipped carnage watermelon is kept by the fruit pool: cut, it waits for its released effects to end and come
 /// back, and its next throw starts as a freshly built one and bursts the same.
 /// </summary>
-public class CarnageWatermelonPoolTests : RovivTest
+public class CarnageWatermelonPoolTests : KeptRovivTest
 {
     readonly RovivConfig m_config;
     readonly RovivSlice.Roviv m_template;
     readonly GameState m_match;
     readonly ScoreCard m_score;
-    readonly List<RovivSlice.Roviv> m_destroyed = new();
 
     public CarnageWatermelonPoolTests()
     {
@@ -29,13 +28,6 @@ public class CarnageWatermelonPoolTests : RovivTest
             m_score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
         }
         m_match = new SceneObject("Match").AddComponent<GameState>();
-        RovivSlice.Roviv.OnRovivDestroyed += m_destroyed.Add;
-    }
-
-    public override void Dispose()
-    {
-        RovivSlice.Roviv.OnRovivDestroyed -= m_destroyed.Add;
-        base.Dispose();
     }
 
     RovivSlice.Roviv ThrowOne() => Throw(m_config, new Vector3(0f, -2f, 0f), new Vector2(1f, 3f));

@@ -9,13 +9,12 @@ namespace RovivSlice.Game.Tests.Scripts.Roviv;
 /// The shipped dragon fruit and jingle bell are kept by the fruit pool: the dragon's points text comes back to it when
 /// its showing ends, and the bell's body and state go back to how a bell is made.
 /// </summary>
-public class SpecialRovivPoolTests : RovivTest
+public class SpecialRovivPoolTests : KeptRovivTest
 {
     readonly RovivConfig m_config;
     readonly RovivSlice.Roviv m_template;
     readonly RovivConfig m_bellConfig;
     readonly RovivSlice.Roviv m_bellTemplate;
-    readonly List<RovivSlice.Roviv> m_destroyed = new();
 
     public SpecialRovivPoolTests()
     {
@@ -33,13 +32,6 @@ public class SpecialRovivPoolTests : RovivTest
             var score = new SceneObject("Score").AddComponent<ScoreCard>();
             score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
         }
-        RovivSlice.Roviv.OnRovivDestroyed += m_destroyed.Add;
-    }
-
-    public override void Dispose()
-    {
-        RovivSlice.Roviv.OnRovivDestroyed -= m_destroyed.Add;
-        base.Dispose();
     }
 
     RovivSlice.Roviv ThrowDragon() => Throw(m_config, new Vector3(0f, -2f, 0f), new Vector2(0f, 2f));
