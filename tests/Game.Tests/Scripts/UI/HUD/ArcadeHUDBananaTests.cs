@@ -59,12 +59,14 @@ public class ArcadeHUDBananaTests : GameTest
         return bytes;
     }
 
-    // The panels with numbers bind them when first shown: a subscription and the first texts of their numbers.
+    // The panels with numbers bind them when first shown: a subscription and the first texts of their numbers
+    // (about 400-540 B, depending on what earlier tests in the process have made already; a plate whose mesh was
+    // built at its first show cost 3.7 KB more).
     [Theory]
     [InlineData("Arcade/IsFrenzyActive", "Frenzy", 0)]
     [InlineData("Arcade/IsFreezeActive", "Freeze", 0)]
-    [InlineData("Arcade/IsScoreMultiplierActive", "DoublePoints", 512)]
-    [InlineData("Modifiers/IsPrincessBananaActive", "Princess", 512)]
+    [InlineData("Arcade/IsScoreMultiplierActive", "DoublePoints", 1024)]
+    [InlineData("Modifiers/IsPrincessBananaActive", "Princess", 1024)]
     public void AnIndicatorsPartsAreMadeAtLoadSoShowingItMidMatchBuildsNothing(string flag, string indicator, long firstShowBudget)
     {
         var value = (DataValue<bool>)IDataSource.GetDataSource(flag.Split('/')[0])!.GetDataValue(flag.Split('/')[1])!;
