@@ -66,14 +66,18 @@ public class TemplateTests : EngineTest
         UseContent(("Resources/Prefabs/Walked.json", json), ("Resources/Prefabs/Plain.json", plain));
         var walked = Resources.Load<SceneObject>("Prefabs/Walked")!;
         var unwalked = Resources.Load<SceneObject>("Prefabs/Plain")!;
-        EngineObject.Instantiate(walked);
-        EngineObject.Instantiate(unwalked);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clone = EngineObject.Instantiate(walked);
-        long walking = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        EngineObject.Instantiate(unwalked);
-        long plainBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of a few builds each, so a scene list growing in one of them is not counted.
+        long walking = long.MaxValue, plainBytes = long.MaxValue;
+        SceneObject clone = null!;
+        for (int i = 0; i < 4; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clone = EngineObject.Instantiate(walked);
+            walking = Math.Min(walking, GC.GetAllocatedBytesForCurrentThread() - before);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            EngineObject.Instantiate(unwalked);
+            plainBytes = Math.Min(plainBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         var hand = clone.Transform.Find("Row")!.GetChild(cell).Find("Hand")!;
         var l = clone.GetComponent<Linked>()!;

@@ -72,11 +72,14 @@ public class PomegranateBuildTests : PomegranateTest
         UseContent(("Resources/Tests/Posed.json", Posed), ("Resources/Tests/Unposed.json", Unposed));
         var posed = Resources.Load<SceneObject>("Tests/Posed")!;
         var unposed = Resources.Load<SceneObject>("Tests/Unposed")!;
-        EngineObject.Instantiate(posed);
-        EngineObject.Instantiate(unposed);
+        // The least of a few builds each, so a scene list growing in one of them is not counted.
         SceneObject? built = null;
-        long withPose = Bytes(() => built = EngineObject.Instantiate(posed));
-        long without = Bytes(() => EngineObject.Instantiate(unposed));
+        long withPose = long.MaxValue, without = long.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            withPose = Math.Min(withPose, Bytes(() => built = EngineObject.Instantiate(posed)));
+            without = Math.Min(without, Bytes(() => EngineObject.Instantiate(unposed)));
+        }
         Assert.Equal(without, withPose);
 
         var a = built!.Transform.Find("A")!;
