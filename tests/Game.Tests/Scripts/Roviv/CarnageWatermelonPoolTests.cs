@@ -19,11 +19,10 @@ public class CarnageWatermelonPoolTests : KeptRovivTest
 
     public CarnageWatermelonPoolTests()
     {
+        m_config = ShippedRoviv("CarnageWatermelon");
+        m_template = m_config.m_templateOverride!;
         using (ShippedContent())
         {
-            m_config = Resources.Load<RovivConfig>("Configs/Roviv/CarnageWatermelon")!;
-            m_template = m_config.m_templateOverride!;
-            RovivArt.AsSprite(m_config.m_wholeMesh);
             m_score = new SceneObject("Score").AddComponent<ScoreCard>();
             m_score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
         }

@@ -10,11 +10,7 @@ public class PomegranateBuildTests : PomegranateTest
 
     public PomegranateBuildTests()
     {
-        using (ShippedContent())
-        {
-            m_config = Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!;
-            RovivArt.AsSprite(m_config.m_wholeMesh);
-        }
+        m_config = ShippedRoviv("Pomegranate");
     }
 
     static long Bytes(Action build)

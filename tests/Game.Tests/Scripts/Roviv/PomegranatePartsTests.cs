@@ -11,11 +11,7 @@ public class PomegranatePartsTests : PomegranateTest
 
     public PomegranatePartsTests()
     {
-        using (ShippedContent())
-        {
-            m_config = Resources.Load<RovivConfig>("Configs/Roviv/Pomegranate")!;
-            RovivArt.AsSprite(m_config.m_wholeMesh);
-        }
+        m_config = ShippedRoviv("Pomegranate");
     }
 
     // One frenzy of seven hits from the same rolls: what its rays and gibs did, and its count.

@@ -11,6 +11,17 @@ public abstract class RovivTest : GameTest
 {
     protected const float Frame = 0.02f;
 
+    /// <summary>A shipped fruit's configuration with its whole picture read, among the test's own templates.</summary>
+    protected static RovivConfig ShippedRoviv(string name)
+    {
+        using (ShippedContent())
+        {
+            var config = Resources.Load<RovivConfig>("Configs/Roviv/" + name)!;
+            RovivArt.AsSprite(config.m_wholeMesh);
+            return config;
+        }
+    }
+
     const string FruitTemplate = """
     { "name": "Fruit",
       "components": [

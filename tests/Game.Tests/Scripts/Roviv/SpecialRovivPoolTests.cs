@@ -26,12 +26,11 @@ public class SpecialRovivPoolTests : KeptRovivTest
             RovivArt.AsSprite(m_config.m_wholeMesh);
             RovivArt.AsSprite(m_config.m_leftMesh);
             RovivArt.AsSprite(m_config.m_rightMesh);
-            m_bellConfig = Resources.Load<RovivConfig>("Configs/Roviv/JingleBell")!;
-            m_bellTemplate = m_bellConfig.m_templateOverride!;
-            RovivArt.AsSprite(m_bellConfig.m_wholeMesh);
             var score = new SceneObject("Score").AddComponent<ScoreCard>();
             score.m_scoringSystem = Resources.Load<ScoringSystem>("Configs/Scoring/ClassicScoring");
         }
+        m_bellConfig = ShippedRoviv("JingleBell");
+        m_bellTemplate = m_bellConfig.m_templateOverride!;
     }
 
     RovivSlice.Roviv ThrowDragon() => Throw(m_config, new Vector3(0f, -2f, 0f), new Vector2(0f, 2f));
