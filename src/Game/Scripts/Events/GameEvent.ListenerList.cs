@@ -18,7 +18,8 @@ public abstract partial class GameEvent
 
         public void Add(EventTriggered listener)
         {
-            if (m_dispatching > 0 || Count == m_items.Length) Replace(Math.Max(m_items.Length, Count == m_items.Length ? Count * 2 : 0));
+            if (Count == m_items.Length) Replace(Count * 2);
+            else if (m_dispatching > 0) Replace(m_items.Length);
             m_items[Count++] = listener;
         }
 
