@@ -16,7 +16,17 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         Debug.WriteToConsole = false;
-        Host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly, typeof(GameTest).Assembly);
+        Host = FreshEngine();
+        m_savedDataDir = AppInfo.PersistentDataPath;
+        DataDir = Path.Combine(Path.GetTempPath(), "roviv-game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppInfo.PersistentDataPath = DataDir;
+        Debug.MessageLogged += OnLog;
+    }
+
+    static HeadlessHost FreshEngine()
+    {
+        var host = new HeadlessHost(1f / 60f, 1280, 720, typeof(GameAssembly).Assembly, typeof(GameTest).Assembly);
         IDataSource.ResetForTests();
         RovivSlice.Engine.Random.InitState(20261227); // runs repeat exactly
         GameEvent.ResetForTests();
@@ -24,11 +34,24 @@ public abstract class GameTest : IDisposable
         SplashScreen.ResetForTests();
         // A test that pretends to be the other build must not leak into the next one.
         BuildFlags.IsDevelopmentBuild = BuildFlags.CompiledAsDevelopmentBuild;
-        m_savedDataDir = AppInfo.PersistentDataPath;
-        DataDir = Path.Combine(Path.GetTempPath(), "roviv-game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        AppInfo.PersistentDataPath = DataDir;
-        Debug.MessageLogged += OnLog;
+        return host;
+    }
+
+    int m_restarts;
+
+    /// <summary>
+    /// Starts over within the test as the next test would: nothing left in any scene, the engine and the game's
+    /// shared state fresh, and an empty data folder of its own, so two runs in one test can be compared.
+    /// </summary>
+    protected void StartOver()
+    {
+        float frame = Host.FrameTime;
+        DestroyEverything();
+        FreshEngine();
+        Host.FrameTime = frame;
+        var dir = Path.Combine(DataDir, "restart-" + ++m_restarts);
+        Directory.CreateDirectory(dir);
+        AppInfo.PersistentDataPath = dir;
     }
 
     void OnLog(LogEntry e) => Log.Add(e);

@@ -36,4 +36,6 @@ public abstract class Component : EngineObject
     internal virtual void EngineDestroy() { }
     /// <summary>Called when the owner's active-in-hierarchy state changes.</summary>
     internal virtual void EngineActiveChanged(bool active) { }
+    /// <summary>Called when a recycled object below which the component sits starts a new life.</summary>
+    internal virtual void EngineNewLife() { }
 }

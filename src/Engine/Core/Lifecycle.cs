@@ -235,18 +235,19 @@ internal static class Lifecycle
     };
 
     /// <summary>Marks every behaviour below <paramref name="root"/> as not started, so Start runs again once enabled.</summary>
-    internal static void Unstart(SceneObject root)
+    internal static void BeginNewLife(SceneObject root)
     {
         var comps = root.m_components;
         for (int i = 0; i < comps.Count; i++)
         {
+            comps[i].EngineNewLife();
             if (comps[i] is not Behaviour b || !b.m_started) continue;
             b.m_started = false;
             if (b.m_enableCalled && (BehaviourCallbacks.For(b.GetType()) & BehaviourCallbacks.Flags.Start) != 0) s_startQueue.Add(b);
             else if (b.m_enableCalled) b.m_started = true;
         }
         var children = root.Transform.m_children;
-        for (int i = 0; i < children.Count; i++) Unstart(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) BeginNewLife(children[i].SceneObject);
     }
 
     /// <summary>Carries out the destroys that are due. Called at the end of every frame.</summary>

@@ -46,15 +46,16 @@ public sealed class SceneObject : EngineObject
     public ISceneObjectRecycler? Recycler { get; set; }
 
     /// <summary>
-    /// Starts a new life of a recycled object: destroys queued in the last one are dropped and every behaviour
-    /// below it runs Start again before its next Update.
+    /// Starts a new life of a recycled object: destroys queued in the last one are dropped, every behaviour
+    /// below it runs Start again before its next Update, and its colliders take their place in query order
+    /// when they next come into play, as a fresh object's would.
     /// </summary>
     public void BeginNewLife()
     {
         if (m_destroyed) return;
         m_life++;
         m_pendingDestroy = false;
-        Lifecycle.Unstart(this);
+        Lifecycle.BeginNewLife(this);
     }
 
     public int ComponentCount => m_components.Count;

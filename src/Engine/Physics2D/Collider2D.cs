@@ -28,6 +28,8 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal Rigidbody2D? m_body;
     [NonSerialized] internal int m_bodyVersion = -1;
     [NonSerialized] internal Transform? m_bodyParent;   // the parent when m_body was looked up; a reparent looks again
+    // When the collider first came into play in its object's current life (0: not yet); queries break ties by it.
+    [NonSerialized] internal long m_playOrder;
 
     /// <summary>A trigger reports overlaps through the trigger callbacks instead of taking part as a solid.</summary>
     public bool IsTrigger { get => m_isTrigger; set => m_isTrigger = value; }
@@ -78,6 +80,9 @@ public abstract class Collider2D : Behaviour
     // A collider takes part while enabled on an active object; a subclass that overrides these calls the base.
     protected override void OnEnable() => PhysicsWorld2D.Add(this);
     protected override void OnDisable() => PhysicsWorld2D.Remove(this);
+
+    // A reused object's collider queues up again as a freshly built one would.
+    internal override void EngineNewLife() => m_playOrder = 0;
 
     /// <summary>Shape settings changed: the world shape must be rebuilt before the next query.</summary>
     protected void MarkShapeDirty()

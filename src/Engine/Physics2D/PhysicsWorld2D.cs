@@ -17,6 +17,7 @@ internal static class PhysicsWorld2D
     static int s_builtPoseStamp = int.MinValue;
     static int s_bodyVersion;
     static int s_queryMark;
+    static long s_playOrders;
 
     internal static int BodyVersion => s_bodyVersion;
     internal static SpatialGrid2D Grid => s_grid;
@@ -41,6 +42,7 @@ internal static class PhysicsWorld2D
         if (c.m_worldIndex >= 0 && c.m_worldGeneration == s_generation) return;
         c.m_worldIndex = s_colliders.Count;
         c.m_worldGeneration = s_generation;
+        if (c.m_playOrder == 0) c.m_playOrder = ++s_playOrders;
         c.m_bodyVersion = -1;
         s_colliders.Add(c);
         s_dirty = true;

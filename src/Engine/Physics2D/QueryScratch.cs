@@ -3,8 +3,9 @@ using System.Numerics;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// Reused working storage of the queries: every hit is gathered, sorted nearest first (ties by creation order of
-/// the colliders) and the nearest ones copied to the caller. Arrays only grow.
+/// Reused working storage of the queries: every hit is gathered, sorted nearest first (ties in the order the
+/// colliders came into play: first enabled on an active object, in their object's current life) and the nearest
+/// ones copied to the caller. Arrays only grow.
 /// </summary>
 internal static class QueryScratch
 {
@@ -15,7 +16,7 @@ internal static class QueryScratch
         public readonly int Compare(RaycastHit2D a, RaycastHit2D b)
         {
             int d = a.m_distance.CompareTo(b.m_distance);
-            return d != 0 ? d : a.m_collider!.InstanceId.CompareTo(b.m_collider!.InstanceId);
+            return d != 0 ? d : a.m_collider!.m_playOrder.CompareTo(b.m_collider!.m_playOrder);
         }
     }
 
@@ -24,7 +25,7 @@ internal static class QueryScratch
         public readonly int Compare(Overlap a, Overlap b)
         {
             int d = a.Distance.CompareTo(b.Distance);
-            return d != 0 ? d : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
+            return d != 0 ? d : a.Collider.m_playOrder.CompareTo(b.Collider.m_playOrder);
         }
     }
 

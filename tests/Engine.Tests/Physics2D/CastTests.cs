@@ -151,6 +151,36 @@ public class CastTests : EngineTest
     }
 
     [Fact]
+    public void TiesComeInTheOrderTheCollidersCameIntoPlayInTheirObjectsCurrentLife()
+    {
+        var overlaps = new Collider2D[8];
+        string Order() => Names(m_hits, Engine.Physics2D.CircleCast(Vector2.Zero, 0.1f, Vector2.UnitX, 0f, m_hits));
+        string OverlapOrder() => Names(overlaps, Engine.Physics2D.OverlapCircle(Vector2.Zero, 0.1f, overlaps));
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var asleep = new SceneObject("asleep");
+        asleep.Transform.SetParent(holder.Transform);
+        asleep.AddComponent<CircleCollider2D>().Radius = 1f;
+        var reused = Circle(Vector2.Zero, 1f, name: "reused");
+        var toggled = Circle(Vector2.Zero, 1f, name: "toggled");
+        Circle(Vector2.Zero, 1f, name: "later");
+        Assert.Equal("reused,toggled,later", Order());
+
+        // Switched off and on within its life, a collider keeps its place.
+        toggled.Enabled = false;
+        toggled.Enabled = true;
+        Assert.Equal("reused,toggled,later", Order());
+
+        // Built asleep, a collider comes into play when woken; a recycled object's, when woken for its next life.
+        holder.SetActive(true);
+        reused.SceneObject.SetActive(false);
+        reused.SceneObject.BeginNewLife();
+        reused.SceneObject.SetActive(true);
+        Assert.Equal("toggled,later,asleep,reused", Order());
+        Assert.Equal("toggled,later,asleep,reused", OverlapOrder());
+    }
+
+    [Fact]
     public void QueriesSeeTransformsWhereTheyAreNow()
     {
         var c = Circle(new Vector2(5f, 0f), 0.5f, name: "mover");

@@ -54,6 +54,7 @@ public sealed class ModifierPool
 
     bool IsPoolable(IModifier template)
     {
+        if (MatchPools.Off) return false;
         if (!m_poolable.TryGetValue(template, out bool ok)) m_poolable[template] = ok = ModifierShell.KnowsHowToReset(template);
         return ok;
     }

@@ -63,6 +63,7 @@ public sealed class FruitPartPool
 
     bool IsPoolable(SceneObject template)
     {
+        if (MatchPools.Off) return false;
         if (!m_poolable.TryGetValue(template, out bool ok)) m_poolable[template] = ok = FruitPartShell.KnowsHowToReset(template.Transform);
         return ok;
     }

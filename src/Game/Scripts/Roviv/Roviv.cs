@@ -92,6 +92,8 @@ public partial class Roviv : Behaviour
     [NonSerialized] Material? m_rovivOutlineMaterialOverride;
     [NonSerialized] int m_slicedBy;
     [NonSerialized] bool m_listensToPause;
+    // Built by the pool ahead of play and not thrown yet: it has not been in play, so its end is nobody's news.
+    [NonSerialized] internal bool m_keptUnthrown;
 
     [NonSerialized] public bool HasLaunched;
     [NonSerialized] public int Id = -1;
@@ -179,9 +181,12 @@ public partial class Roviv : Behaviour
 
     protected override void OnDestroy()
     {
-        OnRovivDestroyed?.Invoke(this);
-        var manager = RovivManager.Instance;
-        if (manager is not null && m_rovivConfig is not null) manager.SpawnDestroyEffect(m_rovivConfig, Transform.Position);
+        if (!m_keptUnthrown)
+        {
+            OnRovivDestroyed?.Invoke(this);
+            var manager = RovivManager.Instance;
+            if (manager is not null && m_rovivConfig is not null) manager.SpawnDestroyEffect(m_rovivConfig, Transform.Position);
+        }
         if (m_onScreenSoundCueTrigger is { IsAlive: true } cue) cue.Stop();
         m_launchLoopSoundContext?.StopPlayback();
         m_launchLoopSoundContext = null;

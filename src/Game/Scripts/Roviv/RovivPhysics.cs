@@ -38,6 +38,9 @@ public class RovivPhysics : Behaviour
     [NonSerialized] public Roviv? m_roviv;
     [NonSerialized] Coroutine? m_pausePhysicsCoroutine;
     [NonSerialized] bool m_simulateBeforePause;
+    // The repel settings as built (read when it wakes; one that never woke still has them): a modifier points
+    // them at a fruit, which the object's next life must not keep.
+    [NonSerialized] (bool others, float othersForce, Roviv? from, float fromForce, float fromRadius)? m_builtRepel;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineLoop.AddResetHandler(static () =>
@@ -51,6 +54,7 @@ public class RovivPhysics : Behaviour
         m_roviv = GetComponentInParent<Roviv>(true);
         IsPassive = false;
         m_lastPosition = Transform.Position;
+        m_builtRepel = (m_repelFromOtherRoviv, m_repelForceFromOtherRoviv, m_repelFromSpecificRoviv, m_repelForceFromSpecificRoviv, m_repelRadiusFromSpecificRoviv);
     }
 
     protected override void Update()
@@ -153,7 +157,7 @@ public class RovivPhysics : Behaviour
         m_simulateInUpdate = m_simulateBeforePause;
     }
 
-    /// <summary>Back to rest for a reused object: no motion, every time factor 1, a pause cut short undone.</summary>
+    /// <summary>Back to rest for a reused object: no motion, every time factor 1, a pause cut short undone, the repel settings as built.</summary>
     public void ResetMotion()
     {
         if (m_pausePhysicsCoroutine is not null)
@@ -168,6 +172,8 @@ public class RovivPhysics : Behaviour
         DtMultiplier = ExtraDtMultiplier = WaveDtMultiplier = PowerDtMultiplierSingle = 1f;
         IsPassive = false;
         RovivHalfInheritAccel = false;
+        if (m_builtRepel is { } built)
+            (m_repelFromOtherRoviv, m_repelForceFromOtherRoviv, m_repelFromSpecificRoviv, m_repelForceFromSpecificRoviv, m_repelRadiusFromSpecificRoviv) = built;
         Enabled = true;
     }
 

@@ -87,6 +87,7 @@ public sealed class RovivPool
 
     bool IsPoolable(Roviv template)
     {
+        if (MatchPools.Off) return false;
         if (!m_poolable.TryGetValue(template, out bool ok)) m_poolable[template] = ok = RovivShell.KnowsHowToReset(template);
         return ok;
     }

@@ -31,8 +31,6 @@ internal sealed class RovivShell : ISceneObjectRecycler
     List<RovivTag>? m_modifierTags;
     HashSet<RovivTag>? m_persistentTags;
     bool m_kept;
-    // A handle built ahead of play and never thrown: the first throw takes it as it is.
-    bool m_unthrown;
 
     public SceneObject Root { get; }
 
@@ -146,7 +144,11 @@ internal sealed class RovivShell : ISceneObjectRecycler
     public void KeepUnthrown()
     {
         Root.SetActive(false);
-        m_unthrown = true;
+        // Its life begins at its throw, where a fresh build's would: a cut that reaches it and a later throw at
+        // once must not put it first for having been built at load.
+        Root.BeginNewLife();
+        // The first throw takes this handle as it is.
+        if (m_handle is not null) m_handle.m_keptUnthrown = true;
         m_kept = true;
     }
 
@@ -155,15 +157,13 @@ internal sealed class RovivShell : ISceneObjectRecycler
     {
         if (!Root.IsAlive) return null;
         if (!ReferenceEquals(Root.Transform.Parent, parent)) Root.Transform.SetParent(parent, false);
-        if (m_unthrown && m_handle is { IsAlive: true } waiting)
+        m_kept = false;
+        if (m_handle is { IsAlive: true, m_keptUnthrown: true } waiting)
         {
-            m_unthrown = false;
-            m_kept = false;
+            waiting.m_keptUnthrown = false;
             Root.SetActive(true);
             return waiting;
         }
-        m_unthrown = false;
-        m_kept = false;
         // The collections of a handle that is gone; it reads as gone, so nobody should look at its tags again.
         var modifierTags = m_modifierTags ?? new List<RovivTag>();
         var persistentTags = m_persistentTags ?? new HashSet<RovivTag>(ReferenceEqualityComparer.Instance);

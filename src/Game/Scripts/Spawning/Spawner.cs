@@ -128,9 +128,14 @@ public partial class Spawner : Behaviour
 
     protected virtual void ResetStateInternal()
     {
+        ClearBurst();
+        m_numRovivToSpawn = GetNumberOfRovivToSpawn();
+    }
+
+    void ClearBurst()
+    {
         m_numRovivSpawned = 0;
         m_isRunning = false;
-        m_numRovivToSpawn = GetNumberOfRovivToSpawn();
         SpawnedRoviv.Clear();
     }
 

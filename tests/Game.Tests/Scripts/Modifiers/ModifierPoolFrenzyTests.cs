@@ -7,12 +7,14 @@ namespace RovivSlice.Game.Tests.Scripts.Modifiers;
 /// <summary>The frenzy banana's effect is kept with its own wave only when that wave is stopped and let go.</summary>
 public class ModifierPoolFrenzyTests : GameTest
 {
-    readonly ModifierManager m_chain;
-    readonly WaveManager m_waves;
-    readonly IModifier m_template;
+    ModifierManager m_chain = null!;
+    WaveManager m_waves = null!;
+    IModifier m_template = null!;
     int m_thrownInFrenzy;
 
-    public ModifierPoolFrenzyTests()
+    public ModifierPoolFrenzyTests() => BuildField();
+
+    void BuildField()
     {
         new ArcadeDataSource();
         new SceneObject("Fruit").AddComponent<RovivManager>().m_rovivTemplate = Resources.Load<global::RovivSlice.Roviv>("Roviv/Roviv");
@@ -77,6 +79,36 @@ public class ModifierPoolFrenzyTests : GameTest
         Assert.Single(ended);
         Assert.Equal(1, m_chain.Pool.Available);
         Assert.False(IsBelow(m_waves.CurrentWave, kept));
+    }
+
+    [Fact]
+    public void AKeptFrenzyDrawsTheMatchsSharedGeneratorWhereAFreshlyBuiltOneWould()
+    {
+        var kept = SharedGeneratorOverTwoFrenzies();
+        StartOver();
+        MatchPools.Off = true;
+        BuildField();
+        var built = SharedGeneratorOverTwoFrenzies();
+
+        Assert.Equal(built, kept);
+    }
+
+    // Where the match's generator stands at the first frenzy's end, a while later, once the second is woken, and
+    // at its end; its fruit draw from it too.
+    List<(uint, uint, uint, uint)> SharedGeneratorOverTwoFrenzies()
+    {
+        var shared = new SceneObject("Match").AddComponent<RovivSlice.GameState>().SharedRandom;
+        var at = new List<(uint, uint, uint, uint)>();
+        void Mark() => at.Add((shared.State.s0, shared.State.s1, shared.State.s2, shared.State.s3));
+        RunFrenzyToItsEnd(Add());
+        Mark();
+        Host.StepSeconds(1f);
+        Mark();
+        var second = Add();
+        Mark();
+        RunFrenzyToItsEnd(second);
+        Mark();
+        return at;
     }
 
     [Fact]

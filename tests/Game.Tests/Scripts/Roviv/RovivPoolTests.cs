@@ -98,6 +98,81 @@ public class RovivPoolTests : RovivTest
     }
 
     [Fact]
+    public void FruitPreparedBeforePlayAndNeverThrownEndWithTheArenaUnheard()
+    {
+        var destroyed = new List<RovivSlice.Roviv>();
+        RovivSlice.Roviv.OnRovivDestroyed += destroyed.Add;
+        Manager.RovivPool.Prepare(Manager.m_rovivTemplate!, Manager.Transform, 3);
+        var thrown = Throw(MakeConfig(), Vector3.Zero);
+        Host.Step();
+
+        EngineObject.Destroy(Manager.SceneObject); // the arena unloads
+        Host.Step();
+
+        Assert.Equal(new[] { thrown }, destroyed);
+        RovivSlice.Roviv.OnRovivDestroyed -= destroyed.Add;
+    }
+
+    [Fact]
+    public void ABladeReachingFruitAtOneDistanceMeetsThemInTheOrderTheyWereThrownWhateverObjectsThePoolGaveThem()
+    {
+        var config = MakeConfig();
+        config.m_destroyOnSlice = true;
+        // Fruit of this template are built and destroyed as before; pooled ones come from objects built earlier.
+        var fresh = MakeConfig("Bomb");
+        fresh.m_templateOverride = Resources.Load<RovivSlice.Roviv>("Tests/Fruit");
+        Manager.RovivPool.Prepare(Manager.m_rovivTemplate!, Manager.Transform, 1);
+
+        var first = Throw(fresh, Vector3.Zero);
+        var prepared = Throw(config, Vector3.Zero);
+        Assert.Equal(new[] { first, prepared }, MetAtTheOrigin());
+
+        Cut(prepared);
+        Host.Step();
+        var third = Throw(fresh, Vector3.Zero);
+        var kept = Throw(config, Vector3.Zero);
+        Assert.Same(prepared.SceneObject, kept.SceneObject);
+        Assert.Equal(new[] { first, third, kept }, MetAtTheOrigin());
+    }
+
+    static RovivSlice.Roviv[] MetAtTheOrigin()
+    {
+        var hits = new RaycastHit2D[8];
+        int n = Physics2D.CircleCast(Vector2.Zero, 0.1f, Vector2.UnitY, 0f, hits);
+        return hits.Take(n).Select(h => h.Collider!.GetComponentInParent<RovivSlice.Roviv>()!).ToArray();
+    }
+
+    [Fact]
+    public void AKeptFruitIsNotPushedInItsNextLifeByTheFruitThatRepelledItInItsLast()
+    {
+        var config = MakeConfig();
+        config.m_destroyOnSlice = true;
+        var repellerConfig = MakeConfig("Bomb");
+        var repeller = Throw(repellerConfig, new Vector3(1f, 0f, 0f));
+        var pushed = Throw(config, Vector3.Zero);
+        var repel = new SceneObject("Repel").AddComponent<ModifierRepelRovivFromOtherRoviv>();
+        repel.m_rovivToRepelOthers = repellerConfig;
+        repel.m_rovivToBeRepelled = config;
+        repel.m_affectsSameRoviv = true;
+        repel.m_repelForce = 30f;
+        repel.m_repelRadius = 4f;
+        repel.Apply(new ModifierChainContext { m_roviv = Manager.m_liveRovivList });
+        Host.Step();
+        Assert.True(pushed.RovivPhysics!.Velocity.X < 0f);
+
+        Cut(pushed);
+        Host.Step();
+        var next = Throw(config, Vector3.Zero);
+        Assert.Same(pushed.SceneObject, next.SceneObject);
+        var physics = next.RovivPhysics!;
+        Assert.Equal((false, 10f, (RovivSlice.Roviv?)null, 10f, 1f),
+            (physics.m_repelFromOtherRoviv, physics.m_repelForceFromOtherRoviv, physics.m_repelFromSpecificRoviv, physics.m_repelForceFromSpecificRoviv, physics.m_repelRadiusFromSpecificRoviv));
+        Host.Step();
+        Assert.Equal(Vector2.Zero, physics.Velocity);
+        Assert.True(repeller.IsAlive);
+    }
+
+    [Fact]
     public void FruitOfATemplateWithPartsThePoolDoesNotKnowAndFruitDestroyedAtOnceEndAsBefore()
     {
         var config = MakeConfig();
