@@ -234,7 +234,10 @@ internal static class Lifecycle
         _ => 0,
     };
 
-    /// <summary>Marks every behaviour below <paramref name="root"/> as not started, so Start runs again once enabled.</summary>
+    /// <summary>
+    /// Tells every component below <paramref name="root"/> of its new life and marks every behaviour as not
+    /// started, so Start runs again once enabled.
+    /// </summary>
     internal static void BeginNewLife(SceneObject root)
     {
         var comps = root.m_components;

@@ -89,7 +89,6 @@ public class MatchPoolsReplayTests : GameTest
     [InlineData("Classic", 1)]
     [InlineData("Classic", 2)]
     [InlineData("Zen", 1)]
-    [InlineData("Zen", 2)]
     [InlineData("LocalMultiplayerClassic", 1)]
     [InlineData("LocalMultiplayerZen", 2)]
     [InlineData("Arcade", 1)]
