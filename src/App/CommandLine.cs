@@ -60,14 +60,20 @@ public sealed class CommandLine
                 case "--size":
                     var s = Next() ?? "";
                     var parts = s.Split('x');
-                    if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 64 && h >= 64) { c.Width = w; c.Height = h; }
-                    else c.Errors.Add($"--size needs WIDTHxHEIGHT, got '{s}'");
+                    if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && IsSide(w) && IsSide(h)) { c.Width = w; c.Height = h; }
+                    else c.Errors.Add($"--size needs WIDTHxHEIGHT, each from {MinSide} to {MaxSide} pixels, got '{s}'");
                     break;
                 default: c.Errors.Add($"Unknown option '{a}'"); break;
             }
         }
         return c;
     }
+
+    // Past the largest screens made (8K); a bigger frame would only take minutes to lay out and draw.
+    public const int MinSide = 64;
+    public const int MaxSide = 8192;
+
+    static bool IsSide(int pixels) => pixels >= MinSide && pixels <= MaxSide;
 
     string? Missing(string option) { Errors.Add($"{option} needs a value"); return null; }
 

@@ -37,7 +37,10 @@ public static class Debug
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(format, args));
     public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(format, args));
 
-    /// <summary>Starts (or moves) the log file. The previous run's log is kept as "*-prev.log".</summary>
+    /// <summary>
+    /// Starts (or moves) the log file. The previous run's log is kept as "*-prev.log". Nothing is written through a
+    /// link: a log folder that is a link gets no log file, and a link at either file's name is replaced.
+    /// </summary>
     public static void OpenLogFile(string path)
     {
         lock (s_gate)
@@ -45,10 +48,13 @@ public static class Debug
             CloseLogFile();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                if (File.Exists(path))
-                    File.Copy(path, Path.ChangeExtension(path, null) + "-prev.log", true);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+                Directory.CreateDirectory(folder);
+                if (new DirectoryInfo(folder).LinkTarget != null) throw new IOException("its folder is a link");
+                var previous = new FileInfo(path);
+                if (previous.LinkTarget == null && previous.Exists)
+                    File.Move(path, Path.ChangeExtension(path, null) + "-prev.log", true);
+                s_file = new StreamWriter(AtomicFile.CreateNew(path, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
                 LogFilePath = path;
             }
             catch (Exception e)

@@ -55,7 +55,7 @@ public static class MarluneUtils
             using (var stream = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
             using (var reader = new StreamReader(stream))
                 text = reader.ReadToEnd();
-            File.WriteAllText(path, RovivSlice.CredentialMask.Apply(text));
+            if (!AtomicFile.TryWriteAllText(path, RovivSlice.CredentialMask.Apply(text))) return "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

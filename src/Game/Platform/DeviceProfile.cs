@@ -54,7 +54,7 @@ public sealed partial class DeviceProfile
     /// <summary>How the device's game service answers a sign-in ("gameServiceBehaviour"); a new profile asks.</summary>
     public GameServiceBehaviour GameServiceBehaviour { get; private set; } = GameServiceBehaviour.Ask;
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,32}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,32}\z")]
     private static partial Regex NamePattern();
 
     public static bool IsValidName(string? name) => name != null && NamePattern().IsMatch(name);

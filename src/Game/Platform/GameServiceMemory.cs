@@ -98,9 +98,7 @@ public sealed class GameServiceMemory
         var secrets = new JObject();
         foreach (var (id, secret) in m_secrets) secrets[id] = secret;
         o["secrets"] = secrets;
-        if (!RovivSlice.Engine.AtomicFile.TryWriteAllText(m_path, o.ToString(Newtonsoft.Json.Formatting.None))) return;
-        // The secrets are the device's proof of the accounts: readable by its user only.
-        try { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(m_path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // The secrets are the device's proof of the accounts: made readable by its user only.
+        RovivSlice.Engine.AtomicFile.TryWriteAllText(m_path, o.ToString(Newtonsoft.Json.Formatting.None), UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 }

@@ -170,7 +170,7 @@ public sealed class LocalCrashReportClient : ICrashReportClient
             ["attachments"] = files,
         };
         Directory.CreateDirectory(PendingPath);
-        File.WriteAllText(Path.Combine(PendingPath, data.Uuid + ".json"), report.ToString(Formatting.Indented));
+        AtomicFile.WriteAllText(Path.Combine(PendingPath, data.Uuid + ".json"), report.ToString(Formatting.Indented));
     }
 
     static JObject Attachment(string path)
@@ -210,7 +210,7 @@ public sealed class LocalCrashReportClient : ICrashReportClient
             if (!File.Exists(path)) continue;
             var report = JObject.Parse(File.ReadAllText(path));
             report["count"] = count;
-            File.WriteAllText(path, report.ToString(Formatting.Indented));
+            AtomicFile.WriteAllText(path, report.ToString(Formatting.Indented));
             return;
         }
     }

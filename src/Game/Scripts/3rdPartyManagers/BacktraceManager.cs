@@ -98,9 +98,9 @@ public class BacktraceManager : Behaviour
         lock (m_recentLines) lines = m_recentLines.ToArray();
         try
         {
-            File.WriteAllText(BacktraceLogPath, CredentialMask.Apply(string.Join(Environment.NewLine, lines)));
+            AtomicFile.WriteAllText(BacktraceLogPath, CredentialMask.Apply(string.Join(Environment.NewLine, lines)));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (AtomicFile.IsWriteFault(e))
         {
             Console.Error.WriteLine("backtrace.log could not be written: " + e.Message);
         }

@@ -94,7 +94,7 @@ public partial class FileDownloader : Behaviour
     /// </summary>
     public static string GetCacheFilePath(string url) => Path.Combine(AppInfo.TemporaryCachePath, CacheFileName(url ?? ""));
 
-    static readonly Regex s_plainExtension = new("^\\.[A-Za-z0-9]{1,8}$", RegexOptions.CultureInvariant);
+    static readonly Regex s_plainExtension = new(@"^\.[A-Za-z0-9]{1,8}\z", RegexOptions.CultureInvariant);
 
     internal static string CacheFileName(string url)
     {
@@ -207,7 +207,7 @@ public partial class FileDownloader : Behaviour
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(temp, bytes);
+            using (var stream = AtomicFile.CreateNew(temp)) stream.Write(bytes, 0, bytes.Length);
             File.Move(temp, path, true);
         }
         catch

@@ -105,6 +105,11 @@ public class SaveFileFaultTests : PlayerDataTest
         { "{\"M_VERSION\":2,\"x\":1,\"x\":2}", "backup", true },
         { "[1,2,3]", "backup", true },
         { "{\"m_version\":1,\"m_level\":5,\"m_claimedLevelRewards\":null}", "backup", true }, // its upgrade throws
+        // members whose values the reader would quietly convert: a text level, a true level, a text in a number list
+        { "{\"m_version\":1,\"m_level\":\"9\"}", "backup", true },
+        { "{\"m_version\":2,\"m_level\":true}", "backup", true },
+        { "{\"m_version\":2,\"m_level\":9,\"m_claimedLevelRewards\":[1,\"2\"]}", "backup", true },
+        { "{\"m_version\":2,\"m_level\":9,\"m_nextLevelCompletion\":\"0.5\"}", "backup", true },
         { "{\"m_version\":1,\"m_level\":2147483647}", "max", false },
         { "{\"m_version\":2,\"m_level\":10000000}", "max", false },
         { "{\"m_version\":2,\"m_level\":-4}", "1", false },

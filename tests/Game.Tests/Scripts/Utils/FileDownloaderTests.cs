@@ -45,6 +45,7 @@ public class FileDownloaderTests : GameTest
     [InlineData("http://h/a/script.p%20hp", "")]
     [InlineData("http://h/a/file.averylongextension", "")]
     [InlineData("http://h/folder/", "")]
+    [InlineData("http://h/a/photo.png%0A", "")] // a line break after the extension is no plain extension
     [InlineData("not a url", "")]
     public void Cache_names_are_a_hash_of_the_url_with_only_a_plain_extension(string url, string extension)
     {

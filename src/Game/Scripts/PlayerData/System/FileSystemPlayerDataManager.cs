@@ -152,6 +152,7 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
         try
         {
             probe.Deserialise(text);
+            if (PlayerDataShape.Problem(text, probe.GetType()) is { } wrongKind) return wrongKind;
             // Valid JSON of another shape would read as "nothing stored" and reset the record. A repeated name
             // counts once, and the version alone is no member of the record's own (unless the record has no other).
             if (!DeclaresOwnMembers(probe.GetType())) return null;

@@ -34,12 +34,13 @@ public static class SaveFile
         var temp = AtomicFile.TempPathFor(backup);
         try
         {
-            File.Copy(path, temp, true);
+            AtomicFile.CopyToNew(path, temp);
             File.Move(temp, backup, true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (AtomicFile.IsWriteFault(e))
         {
             LogWrapper.LogWarning("Could not keep a backup of " + path + ": " + e.Message);
+            AtomicFile.TryDeleteFile(temp);
         }
     }
 
