@@ -81,9 +81,12 @@ public static class Credentials
             foreach (var key in o.Select(p => p.Key).ToArray())
             {
                 var child = o[key];
-                if (Array.IndexOf(MaskedMembers, key) >= 0 && child is JsonValue v && v.TryGetValue<string>(out var s))
+                if (child == null) continue;
+                if (Array.IndexOf(MaskedMembers, key) < 0) Mask(child);
+                // A credential sent as a list, an object or a number is still a credential.
+                else if (child is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String && v.GetValue<string>() is var s)
                     o[key] = key == "DeviceId" && s.Length == 12 ? s : "masked#" + Sha256Hex(s)[..8];
-                else if (child != null) Mask(child);
+                else o[key] = "masked#" + Sha256Hex(BackendJson.ToJson(child))[..8];
             }
         }
         else if (node is JsonArray a)

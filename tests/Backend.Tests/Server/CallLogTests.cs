@@ -41,6 +41,22 @@ public class CallLogTests : ServerFixture
         Assert.DoesNotContain("SECRET", everything);
     }
 
+    [Theory]
+    [InlineData("gs.Authenticate", """{"AccountName":"account-a","AccountSecret":["SECRET"]}""")]
+    [InlineData("LoginWithPlayFab", """{"Username":"DummyAccount0","Password":{"v":"SECRET"}}""")]
+    [InlineData("LoginWithAndroidDeviceID", """{"AndroidDeviceId":40414243,"CreateAccount":true}""")]
+    [InlineData("gs.Authenticate", """{"AccountName":"account-a","AccountSecret":"SECRET"}""")]
+    [InlineData("files.Put", """{"UploadUrl":[{"u":"local-backend:files/SECRET"}],"Data":""}""")]
+    public void ACredentialMemberIsMaskedWhateverTheTypeOfItsValue(string api, string body)
+    {
+        Server.Handle(new BackendEnvelope { Api = api, TitleId = Title, BodyJson = body });
+        var row = Server.GetCallLog()[^1];
+        Assert.NotEqual("", row.Request);
+        Assert.Contains("masked#", row.Request);
+        Assert.DoesNotContain("SECRET", row.Request);
+        Assert.DoesNotContain("40414243", row.Request);
+    }
+
     [Fact]
     public void OnlyTheLatestCallsAreKept()
     {
