@@ -20,6 +20,9 @@ public static class Program
     /// <summary>Envelopes above this size are refused before they are read whole.</summary>
     public const long MaxEnvelopeBytes = 8L * 1024 * 1024;
 
+    /// <summary>A line the server prints about why it stops is cut to this many characters.</summary>
+    const int MaxLineLength = 500;
+
     public static int Main(string[] args)
     {
         var options = ServerOptions.Parse(args);
@@ -57,7 +60,8 @@ public static class Program
         }
         catch (StoreException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // One line, whatever the path holds.
+            Console.Error.WriteLine(CallLogText.Printable(e.Message, MaxLineLength));
             return 1;
         }
         catch (IOException e)
