@@ -21,6 +21,9 @@ public static class BackendJson
 
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
+    /// <summary>Reads UTF-8 JSON as it came off the wire, without making it text first.</summary>
+    public static T? Deserialize<T>(ReadOnlySpan<byte> utf8Json) => JsonSerializer.Deserialize<T>(utf8Json, Options);
+
     public static string ToJson(JsonNode? node) => node?.ToJsonString(Options) ?? "null";
 
     /// <summary>

@@ -63,6 +63,8 @@ public class HostedServerTests : ServerFixture
     [InlineData("https://127.0.0.1:5080", false)]
     [InlineData("http://127.0.0.1:5080;http://0.0.0.0:5081", false)]
     [InlineData("http://user@127.0.0.1:5080", false)]
+    [InlineData("http://[::ffff:127.0.0.1]:5080", false)]
+    [InlineData("http://[::ffff:7f00:1]:5080", false)]
     [InlineData("", false)]
     public void TheHostListensOnlyOnPlainLoopback(string urls, bool allowed) =>
         Assert.Equal(allowed, RovivSlice.Backend.Server.ServerOptions.AllLoopback(urls, out _));

@@ -41,4 +41,23 @@ public class ServerStartTests : ServerFixture
         var line = Assert.Single(exit.ErrorLines);
         Assert.Contains("store", line);
     }
+
+    [Fact]
+    public void AnIpv4AddressMappedToIpv6IsRefusedAsNotLoopback()
+    {
+        var exit = ServerProcess.Run(s_timeout, "--urls", "http://[::ffff:127.0.0.1]:0", "--db", StorePath);
+        Assert.Equal(2, exit.Code);
+        Assert.Contains("loopback", Assert.Single(exit.ErrorLines));
+    }
+
+    [Fact]
+    public void APortThatIsTakenStopsTheServerWithOneLine()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        int port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+        var exit = ServerProcess.Run(s_timeout, "--urls", "http://127.0.0.1:" + port, "--db", StorePath);
+        Assert.Equal(1, exit.Code);
+        Assert.Contains("could not start", Assert.Single(exit.ErrorLines));
+    }
 }
