@@ -16,13 +16,13 @@ internal sealed class CallEndpoint
 
     readonly Func<BackendEnvelope, BackendAnswer> m_handle;
     readonly long m_largeBytes;
-    readonly SemaphoreSlim m_largeSlots;
+    readonly LargeBodySlots m_largeSlots;
 
     public CallEndpoint(Func<BackendEnvelope, BackendAnswer> handle, BackendSettings settings)
     {
         m_handle = handle;
         m_largeBytes = settings.LargeRequestBytes;
-        m_largeSlots = new SemaphoreSlim(settings.MaxLargeRequests, settings.MaxLargeRequests);
+        m_largeSlots = new LargeBodySlots(settings.MaxLargeRequests);
     }
 
     public async Task<IResult> Serve(HttpRequest request)
@@ -30,9 +30,12 @@ internal sealed class CallEndpoint
         if (request.ContentLength > Program.MaxEnvelopeBytes) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
         // A body of unknown length may be as large as any.
         bool large = request.ContentLength is not { } length || length > m_largeBytes;
-        if (large && !m_largeSlots.Wait(0))
+        if (large && !m_largeSlots.TryTake())
         {
-            request.HttpContext.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var headers = request.HttpContext.Response.Headers;
+            headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Closing spares the host reading the rest of a body no one will serve.
+            headers.Connection = "close";
             return Results.Text("Too many large requests at once; try again shortly", "text/plain", Encoding.UTF8, StatusCodes.Status429TooManyRequests);
         }
         try
@@ -41,7 +44,7 @@ internal sealed class CallEndpoint
         }
         finally
         {
-            if (large) m_largeSlots.Release();
+            if (large) m_largeSlots.Give();
         }
     }
 
