@@ -66,20 +66,27 @@ public class HostLimitsTests : ServerFixture
             // A small body never waits for a slot.
             Assert.Equal(200, (int)(await http.PostAsync("/call", Envelope(10))).StatusCode);
 
-            var holder = await StartPost(address, 100_000);
+            // The holder sends half a large body and keeps its slot. It may itself meet a probe in the slot and be
+            // refused; then it starts again.
+            TcpClient? holder = null;
             int status = 0;
             for (int i = 0; i < 100 && status != 429; i++)
             {
+                if (holder == null || holder.Available > 0)
+                {
+                    holder?.Dispose();
+                    holder = await StartPost(address, 100_000);
+                    await Task.Delay(20);
+                }
                 var response = await http.PostAsync("/call", Envelope(4000));
                 status = (int)response.StatusCode;
                 if (status == 429) Assert.NotNull(response.Headers.RetryAfter);
-                else await Task.Delay(20);
             }
             Assert.Equal(429, status);
             Assert.Equal(200, (int)(await http.PostAsync("/call", Envelope(10))).StatusCode);
 
             // The slot is given back when the holder's body ends, here by its connection closing.
-            holder.Dispose();
+            holder!.Dispose();
             for (int i = 0; i < 100 && status == 429; i++)
             {
                 status = (int)(await http.PostAsync("/call", Envelope(4000))).StatusCode;
