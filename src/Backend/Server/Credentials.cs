@@ -60,10 +60,13 @@ public static class Credentials
 
     public static string AuthCodeLabel(string? code) => string.IsNullOrEmpty(code) ? "code#none" : "code#" + Sha256Hex(code)[..8];
 
-    /// <summary>The game service's player id of an account name: "g" and 20 digits, the same on every device.</summary>
+    /// <summary>
+    /// The game service's player id of an account name: "g" and 20 digits, the same on every device and for every
+    /// name that shows the same (see <see cref="GameServiceAccountNames.Normalise"/>).
+    /// </summary>
     public static string GameServiceAccountId(string accountName)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("gs:" + (accountName ?? "").Trim().ToLowerInvariant()));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("gs:" + GameServiceAccountNames.Normalise(accountName).ToLowerInvariant()));
         var digits = new StringBuilder("g", 21);
         for (int i = 0; digits.Length < 21; i++) digits.Append((char)('0' + hash[i] % 10));
         return digits.ToString();
