@@ -88,7 +88,7 @@ public sealed partial class BackendStore : IDisposable
             var stored = tx.Scalar("SELECT version FROM schema_info LIMIT 1");
             // Only a whole number from 0 is a version; anything else was not written by a build of the game.
             if (stored is not (null or long and >= 0 and <= int.MaxValue))
-                throw new StoreException($"The back-end store {Path} has an unreadable schema version ({CallLogText.Printable(Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture), 40)})");
+                throw new StoreException($"The back-end store {Path} has an unreadable schema version ({Shown(stored)})");
             int version = stored == null ? 0 : (int)(long)stored;
             if (stored == null) tx.Exec("INSERT INTO schema_info (version) VALUES (0)");
             if (version > StoreMigrations.LatestVersion)
@@ -100,6 +100,10 @@ public sealed partial class BackendStore : IDisposable
             return 0;
         });
     }
+
+    static string Shown(object value) => value is byte[] blob
+        ? $"a blob of {blob.Length} bytes"
+        : CallLogText.Printable(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture), 40);
 
     public void Dispose()
     {
