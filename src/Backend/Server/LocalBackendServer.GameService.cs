@@ -43,7 +43,7 @@ public sealed partial class LocalBackendServer
                 BackendStore.BindGameServiceSecret(tx, account, Credentials.Sha256Hex(issued), call.Envelope.DeviceTag);
                 answer[AccountSecretMember] = issued;
             }
-            else throw new BackendFailure(BackendErrorCodes.NotAuthenticatedError("This device does not hold the game-service account's secret"));
+            else throw NotTheSecretsHolder();
             if (call.Envelope.Hint(NoAuthCodeHint) == null)
                 answer["ServerAuthCode"] = BackendStore.NewAuthCode(tx, account, call.Now + Settings.AuthCodeLifetime,
                     alreadyRedeemed: call.Envelope.Hint(StaleHeldAuthCodeHint) != null);
@@ -57,7 +57,7 @@ public sealed partial class LocalBackendServer
     /// player (a store from before secrets holds such accounts unbound) is bound only for a caller holding a live
     /// ticket of that player, the only proof of the link there is.
     /// </summary>
-    bool MayBind(StoreTx tx, ApiCall call, string account, GameServiceBinding binding)
+    static bool MayBind(StoreTx tx, ApiCall call, string account, GameServiceBinding binding)
     {
         var tag = call.Envelope.DeviceTag;
         if (binding.SecretHash != null && (string.IsNullOrEmpty(tag) || binding.UnshownDeviceTag != tag)) return false;
@@ -135,7 +135,10 @@ public sealed partial class LocalBackendServer
     {
         var held = BackendStore.GameServiceSecretHash(tx, account);
         if (held == null || string.IsNullOrEmpty(secret) || !Credentials.SameHash(held, Credentials.Sha256Hex(secret)))
-            throw new BackendFailure(BackendErrorCodes.NotAuthenticatedError("This device does not hold the game-service account's secret"));
+            throw NotTheSecretsHolder();
         if (noteShown) BackendStore.NoteGameServiceSecretShown(tx, account);
     }
+
+    static BackendFailure NotTheSecretsHolder() =>
+        new(BackendErrorCodes.NotAuthenticatedError("This device does not hold the game-service account's secret"));
 }
