@@ -35,6 +35,8 @@ public static class Program
             Console.WriteLine(GameState.SteadyAllocation.Frenzy(frames));
             return 0;
         }
+        // The hosted server's resident memory under many large envelopes at once.
+        if (args.Length > 0 && args[0] == "--envelope-memory") return Backend.LargeEnvelopeMemory.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -20,6 +20,9 @@ public static class Program
     /// <summary>Envelopes above this size are refused before they are read whole.</summary>
     public const long MaxEnvelopeBytes = 8L * 1024 * 1024;
 
+    /// <summary>A line the server prints about why it stops is cut to this many characters.</summary>
+    const int MaxLineLength = 500;
+
     public static int Main(string[] args)
     {
         var options = ServerOptions.Parse(args);
@@ -57,13 +60,14 @@ public static class Program
         }
         catch (StoreException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // One line, whatever the path holds.
+            Console.Error.WriteLine(CallLogText.Printable(e.Message, MaxLineLength));
             return 1;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
         {
-            // Most often the port is taken.
-            Console.Error.WriteLine("The local back end could not start: " + e.Message);
+            // Most often the port is taken; the system may also refuse an address it cannot bind.
+            Console.Error.WriteLine(CallLogText.Printable("The local back end could not start: " + e.Message, MaxLineLength));
             return 1;
         }
     }
@@ -96,14 +100,16 @@ public static class Program
         {
             ["schemaVersion"] = server.Store.SchemaVersion,
             ["functions"] = server.FunctionNames.ToArray(),
-        }, urls);
+        }, urls, server.Settings);
 
     /// <summary>
     /// The host on exactly the loopback endpoints <paramref name="urls"/> names: no configuration source (settings
     /// file, environment) is read, so none can add an address.
     /// </summary>
-    internal static WebApplication BuildApp(Func<BackendEnvelope, BackendAnswer> handle, Func<Dictionary<string, object>> health, string urls)
+    internal static WebApplication BuildApp(Func<BackendEnvelope, BackendAnswer> handle, Func<Dictionary<string, object>> health, string urls,
+        BackendSettings? settings = null)
     {
+        settings ??= new BackendSettings();
         if (!ServerOptions.TryLoopbackEndpoints(urls, out var endpoints, out var refused))
             throw new ArgumentException($"'{refused}' is not a plain HTTP loopback address", nameof(urls));
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -111,6 +117,7 @@ public static class Program
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = MaxEnvelopeBytes;
+            k.Limits.MaxConcurrentConnections = settings.MaxConnections;
             foreach (var (address, port) in endpoints)
             {
                 if (address == null) k.ListenLocalhost(port);
@@ -119,11 +126,12 @@ public static class Program
         });
         builder.Services.AddRoutingCore();
         var app = builder.Build();
+        var call = new CallEndpoint(handle, settings);
         app.MapPost("/call", async (HttpRequest request) =>
         {
             try
             {
-                return await Call(request, handle);
+                return await call.Serve(request);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
@@ -134,25 +142,5 @@ public static class Program
         });
         app.MapGet("/health", () => Results.Text(BackendJson.Serialize(health()), "application/json", Encoding.UTF8));
         return app;
-    }
-
-    static async Task<IResult> Call(HttpRequest request, Func<BackendEnvelope, BackendAnswer> handle)
-    {
-        string text;
-        try
-        {
-            using var reader = new StreamReader(request.Body, Encoding.UTF8);
-            text = await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
-        }
-        catch (BadHttpRequestException)
-        {
-            return Results.StatusCode(413);
-        }
-        BackendEnvelope? envelope = null;
-        try { envelope = BackendJson.Deserialize<BackendEnvelope>(text); }
-        catch (System.Text.Json.JsonException) { }
-        if (envelope == null) return Results.Text("The body is not an envelope", "text/plain", Encoding.UTF8, 400);
-        var answer = handle(envelope);
-        return Results.Text(BackendJson.Serialize(answer), "application/json", Encoding.UTF8);
     }
 }

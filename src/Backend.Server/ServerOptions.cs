@@ -75,7 +75,8 @@ public sealed class ServerOptions
                 return false;
             }
             if (uri.IsLoopback && uri.Host == "localhost") endpoints.Add((null, uri.Port));
-            else if (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip)) endpoints.Add((ip, uri.Port));
+            // An IPv4 address written as IPv6 counts as loopback to the framework but cannot be bound as one.
+            else if (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip) && !ip.IsIPv4MappedToIPv6) endpoints.Add((ip, uri.Port));
             else
             {
                 refused = part;

@@ -40,6 +40,10 @@ public static class BackendErrorCodes
     internal static BackendError InvalidArgumentsError(string message) =>
         new(400, InvalidArguments, "InvalidArguments", message);
 
+    /// <summary>A body or file over a size the back end keeps (HTTP 413, as a payload too large).</summary>
+    internal static BackendError TooLargeError(string message) =>
+        new(413, InvalidArguments, "InvalidArguments", message);
+
     internal static BackendError NotAvailableError(string api) =>
         new(400, NotAvailable, "NotAvailable", api + " is not available in the local back end");
 

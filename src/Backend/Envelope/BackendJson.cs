@@ -21,10 +21,66 @@ public static class BackendJson
 
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
+    /// <summary>Reads UTF-8 JSON as it came off the wire, without making it text first.</summary>
+    public static T? Deserialize<T>(ReadOnlySpan<byte> utf8Json) => JsonSerializer.Deserialize<T>(utf8Json, Options);
+
     public static string ToJson(JsonNode? node) => node?.ToJsonString(Options) ?? "null";
 
-    /// <summary>The text as JSON, members never repeated; throws <see cref="JsonException"/> otherwise.</summary>
-    public static JsonNode? Parse(string text) => JsonNode.Parse(text, null, s_documentOptions);
+    /// <summary>
+    /// The text as JSON, members never repeated and every string (member names too) readable as text; throws
+    /// <see cref="JsonException"/> otherwise.
+    /// </summary>
+    public static JsonNode? Parse(string text)
+    {
+        // The parser reads strings only when asked, so a lone surrogate would otherwise fail whoever reads it later.
+        if (LoneSurrogateAt(text) is var at and >= 0)
+            throw new JsonException("A string holds a lone UTF-16 surrogate at character " + at.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return JsonNode.Parse(text, null, s_documentOptions);
+    }
+
+    /// <summary>
+    /// Where the JSON text holds half a surrogate pair, raw or as a \u escape; -1 when it holds none. Outside strings
+    /// a backslash is no JSON at all, so every escape met is one inside a string.
+    /// </summary>
+    internal static int LoneSurrogateAt(string text)
+    {
+        int high = -1;
+        bool highEscaped = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int start = i;
+            int unit = text[i];
+            bool escaped = false;
+            if (unit == '\\' && i + 1 < text.Length)
+            {
+                if (text[i + 1] == 'u' && i + 5 < text.Length && int.TryParse(text.AsSpan(i + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var code))
+                {
+                    unit = code;
+                    escaped = true;
+                    i += 5;
+                }
+                else
+                {
+                    // Any other escape stands for a character that is no surrogate.
+                    unit = 0;
+                    i++;
+                }
+            }
+            if (high >= 0)
+            {
+                // A pair is two raw halves or two escaped ones: the parser never joins one of each.
+                if (!char.IsLowSurrogate((char)unit) || escaped != highEscaped) return high;
+                high = -1;
+            }
+            else if (char.IsHighSurrogate((char)unit))
+            {
+                high = start;
+                highEscaped = escaped;
+            }
+            else if (char.IsLowSurrogate((char)unit)) return start;
+        }
+        return high;
+    }
 
     /// <summary>The text as a JSON object, or null when it is not one.</summary>
     public static JsonObject? TryParseObject(string? text) => TryParseObject(text, out _);

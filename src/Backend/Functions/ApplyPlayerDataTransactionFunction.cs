@@ -26,7 +26,7 @@ internal sealed class ApplyPlayerDataTransactionFunction : ICloudFunction
 
         for (int i = applyCount; i < requests.Count; i++)
             BackendStore.AddBulkPending(context.Tx, context.TitleId, context.PlayerId, SaveRequests.SaveName, BackendJson.ToJson(requests[i].Wrapped));
-        var bulk = SaveRequests.WriteBulkRecord(context, revision);
+        var bulk = SaveRequests.WriteBulkRecord(context, revision, grew: true);
         context.Log($"{requests.Count - applyCount} requests deferred to bulk transactions");
         return Answer(new JsonObject { [SaveRequests.BulkKey] = bulk }, responses);
     }

@@ -126,16 +126,33 @@ internal static class SaveRequests
         return BackendJson.ToJson(FunctionContext.Result(data, revisions));
     }
 
-    /// <summary>Rewrites the "BulkTransactions" record from the pending queue; its text for the answer's Data.</summary>
-    public static string WriteBulkRecord(FunctionContext context, long revision)
+    /// <summary>
+    /// Rewrites the "BulkTransactions" record from the pending queue; its text for the answer's Data. A queue that
+    /// grew is held to what one commit may carry and its record to the record cap, so deferring can never store more.
+    /// </summary>
+    public static string WriteBulkRecord(FunctionContext context, long revision, bool grew = false)
     {
         var pending = new JsonArray();
+        int records = 0;
         foreach (var (_, _, json) in BackendStore.BulkPending(context.Tx, context.TitleId, context.PlayerId))
-            pending.Add(BackendJson.TryParseObject(json));
+        {
+            var request = BackendJson.TryParseObject(json);
+            records += RecordCount(request);
+            pending.Add(request);
+        }
         var text = BackendJson.ToJson(new JsonObject { ["m_pendingRequests"] = pending });
+        if (grew && records > MaxRecordsPerCommit)
+            throw Invalid($"the bulk queue would hold {records} records, more than the {MaxRecordsPerCommit} one commit may carry; nothing was stored");
+        int bytes = Encoding.UTF8.GetByteCount(text);
+        if (grew && bytes > context.Settings.RecordCapBytes)
+            throw Invalid($"{BulkKey} would be {bytes} bytes, over the cap of {context.Settings.RecordCapBytes}; nothing was stored");
         BackendStore.UpsertRecord(context.Tx, context.TitleId, context.PlayerId, BulkKey, 1, text, revision, context.DeviceTag, context.Now);
         return text;
     }
+
+    /// <summary>The records a queued request carries (it was checked when it was queued).</summary>
+    public static int RecordCount(JsonObject? wrapped) =>
+        ((wrapped?["Request"] as JsonObject)?["DataObjects"] as JsonArray)?.Count ?? 0;
 
     /// <summary>The n of a BulkDefer(n) hint, or null without one.</summary>
     public static int? BulkDefer(FunctionContext context) =>

@@ -5,15 +5,19 @@ namespace RovivSlice.Backend;
 /// <summary>One call being served: the envelope, its parsed body and, once resolved, the caller's session and player.</summary>
 public sealed class ApiCall
 {
-    internal ApiCall(BackendEnvelope envelope, JsonObject body, DateTime now)
+    internal ApiCall(BackendEnvelope envelope, JsonObject? body, DateTime now)
     {
         Envelope = envelope;
-        Body = body;
+        ParsedBody = body;
+        Body = body ?? new JsonObject();
         Now = now;
     }
 
     public BackendEnvelope Envelope { get; }
     public JsonObject Body { get; }
+
+    /// <summary>The body as read from the envelope; null when it was no JSON object.</summary>
+    internal JsonObject? ParsedBody { get; }
     public DateTime Now { get; }
     public SessionRow? Session { get; internal set; }
     public PlayerRow? Player { get; internal set; }

@@ -37,6 +37,30 @@ public sealed class BackendSettings
     public int DisplayNameMinLength { get; set; } = 3;
     public int DisplayNameMaxLength { get; set; } = 25;
 
+    // Limits: what one player may keep and what the hosted server takes in at once, so no caller can fill the
+    // store or the server's memory.
+
+    /// <summary>Uploads one player may have open at once (begun and neither finalised nor aborted).</summary>
+    public int MaxOpenUploads { get; set; } = 8;
+
+    /// <summary>Entity files one player may keep, open uploads included.</summary>
+    public int MaxFilesPerPlayer { get; set; } = 16;
+
+    /// <summary>Bytes of entity files one player may keep, finalised and put-but-not-finalised together.</summary>
+    public long MaxFileBytesPerPlayer { get; set; } = 16L * 1024 * 1024;
+
+    /// <summary>A player event's body over this many UTF-8 bytes is refused.</summary>
+    public int MaxEventBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Hosted: a request body over this many bytes (or of unknown length) needs one of the large-request slots.</summary>
+    public long LargeRequestBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Hosted: large request bodies read at once; more are answered 429 until one ends.</summary>
+    public int MaxLargeRequests { get; set; } = 4;
+
+    /// <summary>Hosted: connections open at once; more are refused by the host.</summary>
+    public int MaxConnections { get; set; } = 100;
+
     public StatisticSettings StatisticFor(string name) => Statistics.TryGetValue(name, out var s) ? s : StatisticSettings.Default;
 
     public Dictionary<string, TitleEnvironment> Titles { get; set; } = new(StringComparer.Ordinal)
@@ -82,6 +106,13 @@ public sealed class BackendSettings
         }
         if (Number(o, "displayNameMinLength", 1, MaxDisplayNameLength, problems) is { } minName) s.DisplayNameMinLength = (int)minName;
         if (Number(o, "displayNameMaxLength", s.DisplayNameMinLength, MaxDisplayNameLength, problems) is { } maxName) s.DisplayNameMaxLength = (int)maxName;
+        if (Whole(o, "maxOpenUploads", 1, MaxCount, problems) is { } uploads) s.MaxOpenUploads = (int)uploads;
+        if (Whole(o, "maxFilesPerPlayer", 1, MaxCount, problems) is { } files) s.MaxFilesPerPlayer = (int)files;
+        if (Whole(o, "maxFileBytesPerPlayer", 1, long.MaxValue, problems) is { } fileBytes) s.MaxFileBytesPerPlayer = fileBytes;
+        if (Whole(o, "maxEventBytes", 1, int.MaxValue, problems) is { } eventBytes) s.MaxEventBytes = (int)eventBytes;
+        if (Whole(o, "largeRequestBytes", 0, long.MaxValue, problems) is { } large) s.LargeRequestBytes = large;
+        if (Whole(o, "maxLargeRequests", 1, MaxCount, problems) is { } largeCount) s.MaxLargeRequests = (int)largeCount;
+        if (Whole(o, "maxConnections", 1, MaxCount, problems) is { } connections) s.MaxConnections = (int)connections;
         if (o["titles"] is JsonObject titles)
         {
             var map = new Dictionary<string, TitleEnvironment>(StringComparer.Ordinal);
@@ -101,12 +132,22 @@ public sealed class BackendSettings
     const double MaxSessionLifetimeHours = 366 * 24;
     const double MaxClockOffsetSeconds = 100.0 * 366 * 24 * 3600;
     const int MaxDisplayNameLength = 1000;
+    const long MaxCount = 100_000;
 
     static bool? Flag(JsonObject o, string name, List<string>? problems)
     {
         if (!o.TryGetPropertyValue(name, out var node) || node == null) return null;
         if (node is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
         problems?.Add(name + " needs true or false; keeping the default");
+        return null;
+    }
+
+    /// <summary>The member as a whole number from <paramref name="min"/> to <paramref name="max"/>; null (and a problem) for anything else.</summary>
+    static long? Whole(JsonObject o, string name, long min, long max, List<string>? problems)
+    {
+        if (Number(o, name, min, max, problems) is not { } d) return null;
+        if (d == Math.Floor(d) && d < 9.2e18) return (long)d;
+        problems?.Add(name + " needs a whole number; keeping the default");
         return null;
     }
 

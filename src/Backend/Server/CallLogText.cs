@@ -18,11 +18,12 @@ public static class CallLogText
     public const int MaxNameLength = 100;
 
     /// <param name="shownInstead">A summary kept as the text in place of the body (bulk data stays out); the size and hash are still the body's.</param>
-    public static CallLogBody Of(string? body, string? shownInstead = null)
+    /// <param name="parsed">The body already read (and no longer needed as it is), so it is masked without being read again.</param>
+    public static CallLogBody Of(string? body, string? shownInstead = null, System.Text.Json.Nodes.JsonNode? parsed = null)
     {
         if (string.IsNullOrEmpty(body)) return new CallLogBody(shownInstead ?? (body == null ? null : ""), 0, "");
         if (shownInstead != null) return new CallLogBody(shownInstead, Encoding.UTF8.GetByteCount(body), Credentials.Sha256Hex(body)[..12]);
-        var masked = Credentials.MaskJson(body);
+        var masked = parsed != null ? Credentials.MaskedText(body, parsed) : Credentials.MaskJson(body);
         var kept = masked is { Length: <= MaxKeptText } ? masked : null;
         return new CallLogBody(kept, Encoding.UTF8.GetByteCount(body), Credentials.Sha256Hex(masked ?? body)[..12]);
     }

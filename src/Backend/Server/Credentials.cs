@@ -15,9 +15,22 @@ public static class Credentials
 
     public static string Sha256Hex(string text)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text ?? ""));
-        return Convert.ToHexString(hash).ToLowerInvariant();
+        text ??= "";
+        if (text.Length <= HashChunkChars) return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
+        // A long text (a whole request for the call log) is hashed piece by piece rather than copied whole.
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var encoder = Encoding.UTF8.GetEncoder();
+        var bytes = new byte[Encoding.UTF8.GetMaxByteCount(HashChunkChars)];
+        for (int at = 0; at < text.Length; at += HashChunkChars)
+        {
+            var chunk = text.AsSpan(at, Math.Min(HashChunkChars, text.Length - at));
+            int n = encoder.GetBytes(chunk, bytes, flush: at + chunk.Length == text.Length);
+            hash.AppendData(bytes, 0, n);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset()).ToLowerInvariant();
     }
+
+    const int HashChunkChars = 16 * 1024;
 
     /// <summary>The device's name in requests, records and logs: 12 hex digits of a hash of its id.</summary>
     public static string DeviceTag(string deviceId) => Sha256Hex("device:" + deviceId)[..12];
@@ -47,10 +60,13 @@ public static class Credentials
 
     public static string AuthCodeLabel(string? code) => string.IsNullOrEmpty(code) ? "code#none" : "code#" + Sha256Hex(code)[..8];
 
-    /// <summary>The game service's player id of an account name: "g" and 20 digits, the same on every device.</summary>
+    /// <summary>
+    /// The game service's player id of an account name: "g" and 20 digits, the same on every device and for every
+    /// name that shows the same (see <see cref="GameServiceAccountNames.Normalise"/>).
+    /// </summary>
     public static string GameServiceAccountId(string accountName)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("gs:" + (accountName ?? "").Trim().ToLowerInvariant()));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("gs:" + GameServiceAccountNames.Normalise(accountName).ToLowerInvariant()));
         var digits = new StringBuilder("g", 21);
         for (int i = 0; digits.Length < 21; i++) digits.Append((char)('0' + hash[i] % 10));
         return digits.ToString();
@@ -69,27 +85,44 @@ public static class Credentials
         JsonNode? node;
         try { node = BackendJson.Parse(json); }
         catch (System.Text.Json.JsonException) { return null; }
-        if (node == null) return json;
-        Mask(node);
-        return BackendJson.ToJson(node);
+        return node == null ? json : MaskedText(json, node);
     }
 
-    static void Mask(JsonNode node)
+    /// <summary>
+    /// The masked text of <paramref name="node"/>, which was read from <paramref name="json"/>: the node is masked in
+    /// place and written anew, or, when nothing in it is a credential, the text is kept as it came.
+    /// </summary>
+    internal static string MaskedText(string json, JsonNode node) => Mask(node) ? BackendJson.ToJson(node) : json;
+
+    /// <summary>Masks the credential members under <paramref name="node"/> in place; true when there was one.</summary>
+    static bool Mask(JsonNode node)
     {
+        bool masked = false;
         if (node is JsonObject o)
         {
-            foreach (var key in o.Select(p => p.Key).ToArray())
+            List<string>? credentials = null;
+            foreach (var (key, child) in o)
             {
-                var child = o[key];
-                if (Array.IndexOf(MaskedMembers, key) >= 0 && child is JsonValue v && v.TryGetValue<string>(out var s))
-                    o[key] = key == "DeviceId" && s.Length == 12 ? s : "masked#" + Sha256Hex(s)[..8];
-                else if (child != null) Mask(child);
+                if (child == null) continue;
+                if (Array.IndexOf(MaskedMembers, key) >= 0) (credentials ??= new List<string>()).Add(key);
+                else masked |= Mask(child);
             }
+            if (credentials == null) return masked;
+            foreach (var key in credentials)
+            {
+                var child = o[key]!;
+                // A credential sent as a list, an object or a number is still a credential.
+                if (child is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String && v.GetValue<string>() is var s)
+                    o[key] = key == "DeviceId" && s.Length == 12 ? s : "masked#" + Sha256Hex(s)[..8];
+                else o[key] = "masked#" + Sha256Hex(BackendJson.ToJson(child))[..8];
+            }
+            return true;
         }
-        else if (node is JsonArray a)
+        if (node is JsonArray a)
         {
             for (int i = 0; i < a.Count; i++)
-                if (a[i] is { } child) Mask(child);
+                if (a[i] is { } child) masked |= Mask(child);
         }
+        return masked;
     }
 }

@@ -24,14 +24,21 @@ public sealed partial class LocalBackendServer
     string InitiateFileUploads(ApiCall call)
     {
         var names = FileNames(call);
+        if (names.Count > Settings.MaxOpenUploads) throw new BackendFailure(TooManyUploads());
         return WriteKeepingPurges(tx =>
         {
             var entity = OwnEntity(tx, call);
+            var usage = BackendStore.FileUsage(tx, call.Session!.TitleId, entity);
+            int files = usage.Files, open = usage.OpenUploads;
             var details = new JsonArray();
             foreach (var name in names)
             {
-                if (BackendStore.FindEntityFile(tx, call.Session!.TitleId, entity, name) is { UploadOpen: true })
+                var existing = BackendStore.FindEntityFile(tx, call.Session!.TitleId, entity, name);
+                if (existing is { UploadOpen: true })
                     throw new BackendFailure(BackendErrorCodes.EntityFileOperationPendingError(name));
+                if (++open > Settings.MaxOpenUploads) throw new BackendFailure(TooManyUploads());
+                if (existing == null && ++files > Settings.MaxFilesPerPlayer)
+                    throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError($"A player keeps at most {Settings.MaxFilesPerPlayer} files"));
                 var token = Credentials.NewTicket();
                 BackendStore.OpenUpload(tx, call.Session.TitleId, entity, name, Credentials.Sha256Hex(token), call.Now);
                 details.Add(new JsonObject { ["FileName"] = name, ["UploadUrl"] = UploadAddressPrefix + token });
@@ -52,15 +59,21 @@ public sealed partial class LocalBackendServer
         try { bytes = Convert.FromBase64String(data); }
         catch (FormatException) { throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Data is not base64")); }
         if (bytes.Length > MaxEntityFileBytes)
-            throw new BackendFailure(new BackendError(413, BackendErrorCodes.InvalidArguments, "InvalidArguments", "A file has at most " + MaxEntityFileBytes + " bytes"));
+            throw new BackendFailure(BackendErrorCodes.TooLargeError("A file has at most " + MaxEntityFileBytes + " bytes"));
         var hash = Credentials.Sha256Hex(address[UploadAddressPrefix.Length..]);
         return Store.Write(tx =>
         {
-            if (!BackendStore.PutUpload(tx, hash, bytes, call.Now))
+            if (BackendStore.FindUpload(tx, hash) is not { } upload)
                 throw new BackendFailure(BackendErrorCodes.NoEntityFileOperationPendingError("No upload is open at that address"));
+            long kept = BackendStore.FileUsage(tx, upload.TitleId, upload.EntityId, (upload.FileName, bytes.Length)).Bytes;
+            if (kept > Settings.MaxFileBytesPerPlayer)
+                throw new BackendFailure(BackendErrorCodes.TooLargeError($"A player keeps at most {Settings.MaxFileBytesPerPlayer} bytes of files; with this one {kept}"));
+            BackendStore.PutUpload(tx, hash, bytes, call.Now);
             return "{}";
         });
     }
+
+    BackendError TooManyUploads() => BackendErrorCodes.InvalidArgumentsError($"A player has at most {Settings.MaxOpenUploads} uploads open at once");
 
     string FinalizeFileUploads(ApiCall call)
     {

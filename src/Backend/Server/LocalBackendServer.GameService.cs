@@ -14,8 +14,6 @@ public sealed partial class LocalBackendServer
     /// <summary>Hint of the no-code fault: the answer carries no code.</summary>
     public const string NoAuthCodeHint = "NoAuthCode";
 
-    const int MaxAccountNameLength = 64;
-
     void AddGameServiceApis()
     {
         m_apis["gs.Authenticate"] = GameServiceAuthenticate;
@@ -29,22 +27,23 @@ public sealed partial class LocalBackendServer
 
     string GameServiceAuthenticate(ApiCall call)
     {
-        var name = RequestMembers.String(call.Body, "AccountName")?.Trim();
-        if (string.IsNullOrEmpty(name) || name.Length > MaxAccountNameLength)
-            throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError($"AccountName needs 1 to {MaxAccountNameLength} characters"));
+        var name = GameServiceAccountNames.Normalise(RequestMembers.String(call.Body, "AccountName"));
+        if (GameServiceAccountNames.Problem(name) is { } problem) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError(problem));
         var secret = RequestMembers.String(call.Body, AccountSecretMember);
         return Store.Write(tx =>
         {
             var account = BackendStore.EnsureGameServiceAccount(tx, name);
             var answer = new JsonObject { ["PlayerId"] = account, ["UserName"] = BackendStore.GameServiceAccountName(tx, account) };
-            // The first sign-in binds the account to a new secret; every later one must show it.
-            if (BackendStore.GameServiceSecretHash(tx, account) == null)
+            var binding = BackendStore.GameServiceBindingOf(tx, account);
+            if (binding.SecretHash != null && !string.IsNullOrEmpty(secret)) RequireSecret(tx, account, secret, noteShown: true);
+            else if (MayBind(tx, call, account, binding))
             {
+                // The first sign-in binds the account to a new secret; every later one must show it.
                 var issued = Credentials.NewTicket();
-                BackendStore.BindGameServiceSecret(tx, account, Credentials.Sha256Hex(issued));
+                BackendStore.BindGameServiceSecret(tx, account, Credentials.Sha256Hex(issued), call.Envelope.DeviceTag);
                 answer[AccountSecretMember] = issued;
             }
-            else RequireSecret(tx, account, secret);
+            else throw NotTheSecretsHolder();
             if (call.Envelope.Hint(NoAuthCodeHint) == null)
                 answer["ServerAuthCode"] = BackendStore.NewAuthCode(tx, account, call.Now + Settings.AuthCodeLifetime,
                     alreadyRedeemed: call.Envelope.Hint(StaleHeldAuthCodeHint) != null);
@@ -52,9 +51,37 @@ public sealed partial class LocalBackendServer
         });
     }
 
+    /// <summary>
+    /// Whether a caller who shows no secret may have one issued: for an account bound to none yet, or again to the
+    /// device the secret went to while no call has shown it (its answer may have been lost). An account linked to a
+    /// player (a store from before secrets holds such accounts unbound) is bound only for a caller holding a live
+    /// ticket of that player, the only proof of the link there is.
+    /// </summary>
+    static bool MayBind(StoreTx tx, ApiCall call, string account, GameServiceBinding binding)
+    {
+        var tag = call.Envelope.DeviceTag;
+        if (binding.SecretHash != null && (string.IsNullOrEmpty(tag) || binding.UnshownDeviceTag != tag)) return false;
+        var links = BackendStore.GoogleLinksOf(tx, account);
+        bool linked = false;
+        foreach (var (titleId, playerId) in links)
+        {
+            if (IsGone(tx, titleId, playerId, call.Now)) continue;
+            linked = true;
+            if (HoldsLiveTicketOf(tx, call, titleId, playerId)) return true;
+        }
+        return !linked;
+    }
+
+    static bool HoldsLiveTicketOf(StoreTx tx, ApiCall call, string titleId, string playerId)
+    {
+        var ticket = call.Envelope.SessionTicket;
+        if (string.IsNullOrEmpty(ticket) || BackendStore.FindSession(tx, ticket) is not { } session) return false;
+        return session.TitleId == titleId && session.PlayerId == playerId && !session.Revoked && session.Expires > call.Now;
+    }
+
     string GameServiceRequestCode(ApiCall call) => Store.Write(tx =>
     {
-        var account = KnownAccount(tx, call);
+        var account = KnownAccount(tx, call, noteShown: true);
         var answer = new JsonObject();
         if (call.Envelope.Hint(NoAuthCodeHint) == null)
             answer["ServerAuthCode"] = BackendStore.NewAuthCode(tx, account, call.Now + Settings.AuthCodeLifetime);
@@ -70,7 +97,7 @@ public sealed partial class LocalBackendServer
         bool reset = RequestMembers.Bool(call.Body, "Reset") ?? false;
         return Store.Write(tx =>
         {
-            var held = BackendStore.ReportAchievement(tx, KnownAccount(tx, call), id, percent, reset);
+            var held = BackendStore.ReportAchievement(tx, KnownAccount(tx, call, noteShown: true), id, percent, reset);
             return BackendJson.ToJson(new JsonObject { ["AchievementId"] = held.AchievementId, ["PercentCompleted"] = held.Percent, ["Completed"] = held.Completed });
         });
     }
@@ -93,20 +120,25 @@ public sealed partial class LocalBackendServer
     }
 
     /// <summary>The account the call names, which the caller must hold the secret of.</summary>
-    static string KnownAccount(StoreTx tx, ApiCall call)
+    /// <param name="noteShown">In a write: the secret shown closes the way to have it issued again.</param>
+    static string KnownAccount(StoreTx tx, ApiCall call, bool noteShown = false)
     {
         var account = RequestMembers.String(call.Body, "PlayerId");
         var secret = RequestMembers.String(call.Body, AccountSecretMember);
         if (string.IsNullOrEmpty(account) || BackendStore.GameServiceAccountName(tx, account) == null)
             throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("Unknown game-service player"));
-        RequireSecret(tx, account, secret);
+        RequireSecret(tx, account, secret, noteShown);
         return account;
     }
 
-    static void RequireSecret(StoreTx tx, string account, string? secret)
+    static void RequireSecret(StoreTx tx, string account, string? secret, bool noteShown)
     {
         var held = BackendStore.GameServiceSecretHash(tx, account);
         if (held == null || string.IsNullOrEmpty(secret) || !Credentials.SameHash(held, Credentials.Sha256Hex(secret)))
-            throw new BackendFailure(BackendErrorCodes.NotAuthenticatedError("This device does not hold the game-service account's secret"));
+            throw NotTheSecretsHolder();
+        if (noteShown) BackendStore.NoteGameServiceSecretShown(tx, account);
     }
+
+    static BackendFailure NotTheSecretsHolder() =>
+        new(BackendErrorCodes.NotAuthenticatedError("This device does not hold the game-service account's secret"));
 }

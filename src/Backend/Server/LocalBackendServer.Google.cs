@@ -28,8 +28,13 @@ public sealed partial class LocalBackendServer
         return code;
     }
 
-    static string RedeemedAccount(StoreTx tx, string code, DateTime now) =>
-        BackendStore.RedeemAuthCode(tx, code, now) ?? throw new BackendFailure(BackendErrorCodes.InvalidGoogleTokenError());
+    static string RedeemedAccount(StoreTx tx, string code, DateTime now)
+    {
+        var account = BackendStore.RedeemAuthCode(tx, code, now) ?? throw new BackendFailure(BackendErrorCodes.InvalidGoogleTokenError());
+        // Codes come only with the secret or to its holder: one used shows the secret's answer arrived.
+        BackendStore.NoteGameServiceSecretShown(tx, account);
+        return account;
+    }
 
     string LoginWithGoogleAccount(ApiCall call)
     {

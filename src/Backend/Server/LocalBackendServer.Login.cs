@@ -88,11 +88,14 @@ public sealed partial class LocalBackendServer
     {
         var name = RequestMembers.String(call.Body, "EventName");
         if (string.IsNullOrWhiteSpace(name)) throw new BackendFailure(BackendErrorCodes.InvalidArgumentsError("EventName is required"));
-        var body = RequestMembers.Object(call.Body, "Body");
+        var body = BackendJson.ToJson(RequestMembers.Object(call.Body, "Body") ?? new JsonObject());
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(body);
+        if (bytes > Settings.MaxEventBytes)
+            throw new BackendFailure(BackendErrorCodes.TooLargeError($"An event's body has at most {Settings.MaxEventBytes} bytes; this one has {bytes}"));
         return WriteKeepingPurges(tx =>
         {
             Authenticate(tx, call);
-            BackendStore.AddEvent(tx, call.Session!.TitleId, call.Session.PlayerId, name, BackendJson.ToJson(body ?? new JsonObject()), call.Now);
+            BackendStore.AddEvent(tx, call.Session!.TitleId, call.Session.PlayerId, name, body, call.Now);
             return BackendJson.ToJson(new JsonObject { ["EventId"] = tx.LastInsertRowId().ToString(System.Globalization.CultureInfo.InvariantCulture) });
         });
     }

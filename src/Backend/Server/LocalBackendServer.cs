@@ -48,7 +48,7 @@ public sealed partial class LocalBackendServer : IDisposable
     {
         var now = Clock.UtcNow;
         var body = BackendJson.TryParseObject(envelope.BodyJson, out var problem);
-        var call = new ApiCall(envelope, body ?? new JsonObject(), now);
+        var call = new ApiCall(envelope, body, now);
         BackendAnswer answer;
         try
         {
@@ -81,8 +81,9 @@ public sealed partial class LocalBackendServer : IDisposable
 
     void Record(ApiCall call, BackendAnswer answer)
     {
-        var request = CallLogText.Of(call.Envelope.BodyJson, call.LoggedRequest);
-        var reply = CallLogText.Of(answer.BodyJson ?? answer.ErrorJson);
+        // The call is served: its parsed body is masked where it lies rather than read a second time.
+        var request = LoggedBody(call.Envelope.BodyJson, call.LoggedRequest, call.ParsedBody);
+        var reply = LoggedBody(answer.BodyJson ?? answer.ErrorJson);
         var api = CallLogText.Printable(call.Envelope.Api);
         var function = call.Function == null ? null : CallLogText.Printable(call.Function);
         var device = CallLogText.Printable(call.Envelope.DeviceTag);
@@ -99,6 +100,16 @@ public sealed partial class LocalBackendServer : IDisposable
             // The call itself was served; only its log line is lost.
         }
         Logged?.Invoke($"{Credentials.DeviceLabel(device)} {api}{(function != null ? " " + function : "")} -> {call.Outcome}");
+    }
+
+    // Whatever a body holds, the call keeps its row: a body that cannot be masked is logged by its size alone.
+    static CallLogBody LoggedBody(string? body, string? shownInstead = null, JsonNode? parsed = null)
+    {
+        try { return CallLogText.Of(body, shownInstead, parsed); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return new CallLogBody(null, body == null ? 0 : System.Text.Encoding.UTF8.GetByteCount(body), "");
+        }
     }
 
     bool IsKnownTitle(string titleId) => Settings.Titles.ContainsKey(titleId ?? "");

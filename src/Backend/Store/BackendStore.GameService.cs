@@ -3,6 +3,12 @@ namespace RovivSlice.Backend;
 /// <summary>A game-service achievement as the service holds it for one account.</summary>
 public sealed record GameServiceAchievement(string AchievementId, double Percent, bool Completed);
 
+/// <summary>
+/// The secret an account is bound to (its hash; null before the first sign-in) and, until a call has shown it, the
+/// device it was issued to.
+/// </summary>
+public sealed record GameServiceBinding(string? SecretHash, string? UnshownDeviceTag);
+
 public sealed partial class BackendStore
 {
     /// <summary>The account of that name, made when it is first signed in to.</summary>
@@ -18,8 +24,24 @@ public sealed partial class BackendStore
     public static string? GameServiceSecretHash(StoreTx tx, string accountId) =>
         tx.Scalar("SELECT secret_hash FROM gs_accounts WHERE account_id = $a", ("$a", accountId)) as string;
 
-    public static void BindGameServiceSecret(StoreTx tx, string accountId, string secretHash) =>
-        tx.Exec("UPDATE gs_accounts SET secret_hash = $h WHERE account_id = $a", ("$h", secretHash), ("$a", accountId));
+    public static GameServiceBinding GameServiceBindingOf(StoreTx tx, string accountId) =>
+        tx.QueryOne("SELECT secret_hash, secret_device_tag FROM gs_accounts WHERE account_id = $a",
+            r => new GameServiceBinding(r.IsDBNull(0) ? null : r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)), ("$a", accountId))
+        ?? new GameServiceBinding(null, null);
+
+    /// <summary>Binds the account to a new secret issued to the device of <paramref name="deviceTag"/> (none: no device may ask for it again).</summary>
+    public static void BindGameServiceSecret(StoreTx tx, string accountId, string secretHash, string? deviceTag = null) =>
+        tx.Exec("UPDATE gs_accounts SET secret_hash = $h, secret_device_tag = $d WHERE account_id = $a",
+            ("$h", secretHash), ("$d", string.IsNullOrEmpty(deviceTag) ? null : deviceTag), ("$a", accountId));
+
+    /// <summary>A call showed the account's secret: its device holds it, so it is never issued again.</summary>
+    public static void NoteGameServiceSecretShown(StoreTx tx, string accountId) =>
+        tx.Exec("UPDATE gs_accounts SET secret_device_tag = NULL WHERE account_id = $a AND secret_device_tag IS NOT NULL", ("$a", accountId));
+
+    /// <summary>The players (by title) the account is linked to as a Google account.</summary>
+    public static List<(string titleId, string playerId)> GoogleLinksOf(StoreTx tx, string accountId) =>
+        tx.Query("SELECT title_id, player_id FROM login_links WHERE kind = $k AND external_key = $a",
+            r => (r.GetString(0), r.GetString(1)), ("$k", LocalBackendServer.GoogleLink), ("$a", accountId));
 
     public static string? GameServiceAccountName(StoreTx tx, string accountId) =>
         tx.Scalar("SELECT display_name FROM gs_accounts WHERE account_id = $a", ("$a", accountId)) as string;

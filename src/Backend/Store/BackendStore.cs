@@ -12,26 +12,41 @@ public sealed partial class BackendStore : IDisposable
     // Held open so pooled connections and the write-ahead log stay alive for the store's lifetime.
     readonly SqliteConnection m_keepAlive;
 
+    /// <summary>Opens (or makes) the store at <paramref name="path"/>; a file that cannot serve as one throws <see cref="StoreException"/>.</summary>
     public BackendStore(string path)
     {
-        Path = System.IO.Path.GetFullPath(path);
-        var dir = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        m_connectionString = new SqliteConnectionStringBuilder
+        SqliteConnection? keepAlive = null;
+        try
         {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 5,
-        }.ToString();
-        m_keepAlive = Open();
-        using (var c = m_keepAlive.CreateCommand())
-        {
-            c.CommandText = "PRAGMA journal_mode=WAL;";
-            c.ExecuteNonQuery();
+            if (string.IsNullOrWhiteSpace(path)) throw new StoreException("No back-end store was named: an empty path is no file");
+            Path = System.IO.Path.GetFullPath(path);
+            var dir = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            m_connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = Path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Cache = SqliteCacheMode.Private,
+                Pooling = true,
+                DefaultTimeout = 5,
+            }.ToString();
+            keepAlive = Open();
+            using (var c = keepAlive.CreateCommand())
+            {
+                c.CommandText = "PRAGMA journal_mode=WAL;";
+                c.ExecuteNonQuery();
+            }
+            m_keepAlive = keepAlive;
+            Migrate();
         }
-        Migrate();
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or StoreException)
+        {
+            keepAlive?.Dispose();
+            if (m_connectionString != null) SqliteConnection.ClearPool(new SqliteConnection(m_connectionString));
+            if (e is StoreException) throw;
+            // A folder, a device, a text file or a path that cannot be made: the caller plays or stops without it.
+            throw new StoreException($"The back-end store '{path}' cannot be used: {e.Message}");
+        }
     }
 
     public string Path { get; }
@@ -71,7 +86,10 @@ public sealed partial class BackendStore : IDisposable
         {
             tx.Exec("CREATE TABLE IF NOT EXISTS schema_info (version INTEGER NOT NULL)");
             var stored = tx.Scalar("SELECT version FROM schema_info LIMIT 1");
-            int version = stored == null ? 0 : Convert.ToInt32(stored);
+            // Only a whole number from 0 is a version; anything else was not written by a build of the game.
+            if (stored is not (null or long and >= 0 and <= int.MaxValue))
+                throw new StoreException($"The back-end store {Path} has an unreadable schema version ({Shown(stored)})");
+            int version = stored == null ? 0 : (int)(long)stored;
             if (stored == null) tx.Exec("INSERT INTO schema_info (version) VALUES (0)");
             if (version > StoreMigrations.LatestVersion)
                 throw new StoreException($"The back-end store {Path} has schema version {version}, newer than this build's {StoreMigrations.LatestVersion}");
@@ -82,6 +100,10 @@ public sealed partial class BackendStore : IDisposable
             return 0;
         });
     }
+
+    static string Shown(object value) => value is byte[] blob
+        ? $"a blob of {blob.Length} bytes"
+        : CallLogText.Printable(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture), 40);
 
     public void Dispose()
     {

@@ -111,6 +111,12 @@ internal static class StoreMigrations
         ALTER TABLE gs_accounts ADD COLUMN secret_hash TEXT;
         ALTER TABLE sessions ADD COLUMN created INTEGER NOT NULL DEFAULT 0;
         """,
+        // 7: the device a game-service secret was issued to, until a call shows the secret (its first answer may
+        // have been lost); links looked up by the linked account.
+        """
+        ALTER TABLE gs_accounts ADD COLUMN secret_device_tag TEXT;
+        CREATE INDEX login_links_key ON login_links (kind, external_key);
+        """,
     };
 
     internal static int LatestVersion => Steps.Length;

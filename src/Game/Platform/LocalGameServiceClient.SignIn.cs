@@ -76,7 +76,8 @@ public sealed partial class LocalGameServiceClient
         attempt.Sent = true;
         var account = Account;
         var secret = m_memory.SecretFor(account);
-        Send("gs.Authenticate", new Newtonsoft.Json.Linq.JObject { ["AccountName"] = account, [RovivSlice.Backend.LocalBackendServer.AccountSecretMember] = secret }, (o, error) =>
+        // Without a secret (a store from before secrets), the back-end session of the account's linked player is the proof.
+        Send("gs.Authenticate", new Newtonsoft.Json.Linq.JObject { ["AccountName"] = account, [RovivSlice.Backend.LocalBackendServer.AccountSecretMember] = secret }, withSession: true, (o, error) =>
         {
             if (error?.ErrorCode == ClientModels.StandInErrors.NotAuthenticated)
             {

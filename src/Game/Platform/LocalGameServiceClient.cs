@@ -117,13 +117,17 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
         PumpCodeRequests();
     }
 
-    void Send(string api, JObject body, Action<JObject?, BackendError?> answered)
+    void Send(string api, JObject body, Action<JObject?, BackendError?> answered) => Send(api, body, withSession: false, answered);
+
+    /// <param name="withSession">Sends the game's current back-end session along (a sign-in's proof of a linked player).</param>
+    void Send(string api, JObject body, bool withSession, Action<JObject?, BackendError?> answered)
     {
         if (m_secret != null && !body.ContainsKey(LocalBackendServer.AccountSecretMember)) body[LocalBackendServer.AccountSecretMember] = m_secret;
         var envelope = new BackendEnvelope
         {
             Api = api,
             TitleId = LocalBackend.TitleId,
+            SessionTicket = withSession ? PlayFabClient.Current?.AuthContext?.SessionTicket : null,
             DeviceTag = m_dispatcher.DeviceTag,
             BodyJson = body.ToString(Newtonsoft.Json.Formatting.None),
         };

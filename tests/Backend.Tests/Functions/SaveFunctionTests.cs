@@ -137,6 +137,66 @@ public class SaveFunctionTests : ServerFixture
         Assert.Equal("{\"m_pendingRequests\":[]}", Records(device)["BulkTransactions"].Json);
     }
 
+    /// <summary>A commit of the cloud save on <paramref name="baseRevision"/> and then <paramref name="records"/> one-record requests, all but the first deferred.</summary>
+    JsonObject DeferringCommit(Device device, int version, long baseRevision, int records, string data = "{}")
+    {
+        var t = Transaction(("CloudSave", CloudSave(version, device.Tag, baseRevision)));
+        var requests = (JsonArray)t["Requests"]!;
+        for (int i = 0; i < records; i++)
+            requests.Add(new JsonObject { ["Name"] = "SavePlayerDataObject", ["Request"] = new JsonObject { ["DataObjects"] = new JsonArray { new JsonObject { ["TypeName"] = $"K{version}_{i}", ["DataVersion"] = 1, ["Data"] = data } } } });
+        return Run(device, "ApplyPlayerDataTransaction", t, new() { ["BulkDefer"] = "1" });
+    }
+
+    int Pending(Device device) => Server.Store.Read(tx => BackendStore.BulkPending(tx, Title, device.PlayerId).Count);
+
+    [Fact]
+    public void TheBulkQueueHoldsNoMoreRecordsThanOneCommitMayCarry()
+    {
+        var device = Login();
+        var first = DeferringCommit(device, 1, 0, SaveRequests.MaxRecordsPerCommit - 1);
+        Assert.Null(FunctionError(first));
+        Assert.Equal(SaveRequests.MaxRecordsPerCommit - 1, Pending(device));
+
+        // One more would take the queue past what one commit may carry: refused whole, the queue as it was.
+        var refused = DeferringCommit(device, 2, Revision(first, "CloudSave"), 2);
+        Assert.Equal(FunctionErrorCodes.GenericScriptError, FunctionError(refused));
+        Assert.Equal(SaveRequests.MaxRecordsPerCommit - 1, Pending(device));
+        Assert.Equal(Revision(first, "CloudSave"), Records(device)["CloudSave"].Revision);
+        Assert.Null(FunctionError(DeferringCommit(device, 2, Revision(first, "CloudSave"), 1)));
+    }
+
+    [Fact]
+    public void TheBulkQueueRecordStaysUnderTheRecordCap()
+    {
+        Settings.RecordCapBytes = 4000;
+        var device = Login();
+        var refused = DeferringCommit(device, 1, 0, 20, "{\"m_text\":\"" + new string('x', 300) + "\"}");
+        Assert.Equal(FunctionErrorCodes.GenericScriptError, FunctionError(refused));
+        Assert.Empty(Records(device));
+        Assert.Equal(0, Pending(device));
+    }
+
+    [Fact]
+    public void ContinuingAQueueOverTheCapAppliesOneCommitsWorthAtATime()
+    {
+        // A queue that grew past the cap before there was one drains in steps.
+        var device = Login();
+        int queued = SaveRequests.MaxRecordsPerCommit + 44;
+        Server.Store.Write(tx =>
+        {
+            for (int i = 0; i < queued; i++)
+                BackendStore.AddBulkPending(tx, Title, device.PlayerId, SaveRequests.SaveName,
+                    $"{{\"Name\":\"SavePlayerDataObject\",\"Request\":{{\"DataObjects\":[{{\"TypeName\":\"K{i}\",\"DataVersion\":1,\"Data\":\"{{}}\"}}]}}}}");
+            return 0;
+        });
+        var step = Run(device, "ContinueBulkTransactions");
+        Assert.Equal(SaveRequests.MaxRecordsPerCommit, ((JsonArray)step["FunctionResult"]!["Responses"]!).Count);
+        Assert.Equal(44, Pending(device));
+        Run(device, "ContinueBulkTransactions");
+        Assert.Equal(0, Pending(device));
+        Assert.Equal(queued, Records(device).Count - 1);
+    }
+
     [Fact]
     public void UnderTheSingleActiveDeviceRuleOnlyTheLatestLoginDeviceStores()
     {

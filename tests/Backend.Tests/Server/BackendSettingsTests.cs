@@ -18,6 +18,9 @@ public class BackendSettingsTests
     [InlineData("""{"singleActiveDevice":"yes"}""", "singleActiveDevice")]
     [InlineData("""{"sessionLifetimeHours":"24"}""", "sessionLifetimeHours")]
     [InlineData("""{"clockOffsetSeconds":5,"clockOffsetSeconds":6}""", "Duplicate")]
+    [InlineData("""{"maxOpenUploads":2.5}""", "maxOpenUploads")]
+    [InlineData("""{"maxLargeRequests":0}""", "maxLargeRequests")]
+    [InlineData("""{"maxEventBytes":"64k"}""", "maxEventBytes")]
     public void AnOutOfRangeValueIsReportedAndTheDefaultKept(string json, string named)
     {
         var problems = new List<string>();
@@ -30,6 +33,7 @@ public class BackendSettingsTests
         Assert.Equal(defaults.RecordCapBytes, settings.RecordCapBytes);
         Assert.Equal((defaults.DisplayNameMinLength, defaults.DisplayNameMaxLength), (settings.DisplayNameMinLength, settings.DisplayNameMaxLength));
         Assert.Equal(defaults.SingleActiveDevice, settings.SingleActiveDevice);
+        Assert.Equal((defaults.MaxOpenUploads, defaults.MaxLargeRequests, defaults.MaxEventBytes), (settings.MaxOpenUploads, settings.MaxLargeRequests, settings.MaxEventBytes));
 
         // The server made with them signs in and serves as usual.
         var folder = Path.Combine(Path.GetTempPath(), "roviv-settings-" + Guid.NewGuid().ToString("N"));
@@ -53,8 +57,9 @@ public class BackendSettingsTests
     public void ValuesInRangeAreTaken()
     {
         var problems = new List<string>();
-        var settings = BackendSettings.FromJson("""{"sessionLifetimeHours":2,"deletionDelaySeconds":0,"clockOffsetSeconds":-86400,"singleActiveDevice":true}""", problems);
+        var settings = BackendSettings.FromJson("""{"sessionLifetimeHours":2,"deletionDelaySeconds":0,"clockOffsetSeconds":-86400,"singleActiveDevice":true,"maxFilesPerPlayer":3,"largeRequestBytes":1000}""", problems);
         Assert.Empty(problems);
+        Assert.Equal((3, 1000L), (settings.MaxFilesPerPlayer, settings.LargeRequestBytes));
         Assert.Equal(TimeSpan.FromHours(2), settings.SessionLifetime);
         Assert.Equal(TimeSpan.Zero, settings.DeletionDelay);
         Assert.Equal(TimeSpan.FromDays(-1), settings.ClockOffset);

@@ -25,6 +25,24 @@ public class CallLogTests : ServerFixture
         Assert.Equal(small.RequestSize, System.Text.Encoding.UTF8.GetByteCount("{\"TitleId\":\"" + Title + "\",\"AndroidDeviceId\":\"" + device.Id + "\",\"CreateAccount\":true}"));
     }
 
+    [Fact]
+    public void ALargeBodyIsReadOnceAndLoggedWithoutACopyOfItself()
+    {
+        // A commit of one large record, sent without a ticket: refused, yet its row is written.
+        var record = "{" + string.Concat(Enumerable.Range(0, 40_000).Select(i => $"\"m_{i}\":\"{new string('x', 40)}\",")) + "\"end\":0}";
+        var body = new JsonObject { ["FunctionName"] = "ApplyPlayerDataTransaction", ["FunctionParameter"] = Transaction(("XP", record)) }.ToJsonString();
+        var envelope = new BackendEnvelope { Api = "ExecuteCloudScript", TitleId = Title, BodyJson = body };
+        Server.Handle(envelope);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(BackendErrorCodes.NotAuthenticated, ErrorCode(Server.Handle(envelope)));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long size = System.Text.Encoding.UTF8.GetByteCount(body);
+        Assert.Equal(size, Server.GetCallLog()[^1].RequestSize);
+        // Reading the body takes about its size once; masking it again for the log took several times that.
+        Assert.True(allocated < 2 * size, $"{allocated} bytes allocated serving a body of {size}");
+    }
+
     [Theory]
     [InlineData("{\"AndroidDeviceId\":\"SECRET\",\"Password\":\"SECRET\"")]
     [InlineData("AndroidDeviceId=SECRET")]
@@ -39,6 +57,22 @@ public class CallLogTests : ServerFixture
         Assert.NotEqual("", row.RequestHash);
         var everything = Server.Store.Read(tx => string.Join("\n", tx.Query("SELECT COALESCE(request,'') || COALESCE(answer,'') FROM call_log", r => r.GetString(0))));
         Assert.DoesNotContain("SECRET", everything);
+    }
+
+    [Theory]
+    [InlineData("gs.Authenticate", """{"AccountName":"account-a","AccountSecret":["SECRET"]}""")]
+    [InlineData("LoginWithPlayFab", """{"Username":"DummyAccount0","Password":{"v":"SECRET"}}""")]
+    [InlineData("LoginWithAndroidDeviceID", """{"AndroidDeviceId":40414243,"CreateAccount":true}""")]
+    [InlineData("gs.Authenticate", """{"AccountName":"account-a","AccountSecret":"SECRET"}""")]
+    [InlineData("files.Put", """{"UploadUrl":[{"u":"local-backend:files/SECRET"}],"Data":""}""")]
+    public void ACredentialMemberIsMaskedWhateverTheTypeOfItsValue(string api, string body)
+    {
+        Server.Handle(new BackendEnvelope { Api = api, TitleId = Title, BodyJson = body });
+        var row = Server.GetCallLog()[^1];
+        Assert.NotEqual("", row.Request);
+        Assert.Contains("masked#", row.Request);
+        Assert.DoesNotContain("SECRET", row.Request);
+        Assert.DoesNotContain("40414243", row.Request);
     }
 
     [Fact]

@@ -38,6 +38,52 @@ public class EntityFileTests : ServerFixture
 
     EntityFile? File(Device d, string name) => Server.GetEntityFile(Title, d.EntityId, name);
 
+    BackendAnswer BeginAll(Device d, params string[] names) => Call("files.InitiateFileUploads", Names(d.EntityId, names), d.Ticket, d.Tag);
+
+    int OpenUploads(Device d) => Server.Store.Read(tx => Convert.ToInt32(tx.Scalar(
+        "SELECT COUNT(*) FROM entity_files WHERE entity_id = $e AND upload_token_hash IS NOT NULL", ("$e", d.EntityId))));
+
+    [Fact]
+    public void APlayerHasAtMostTheSetNumberOfUploadsOpen()
+    {
+        Settings.MaxOpenUploads = 3;
+        var device = Login();
+        var names = Enumerable.Range(0, 5000).Select(i => "f" + i + ".bin").ToArray();
+        Assert.Equal(BackendErrorCodes.InvalidArguments, ErrorCode(BeginAll(device, names)));
+        Assert.Equal(0, OpenUploads(device));
+
+        Assert.True(BeginAll(device, "a", "b").IsSuccess);
+        Assert.Equal(BackendErrorCodes.InvalidArguments, ErrorCode(BeginAll(device, "c", "d")));
+        Assert.Equal(2, OpenUploads(device));
+        Assert.True(BeginAll(device, "c").IsSuccess);
+        Assert.True(Abort(device, "a").IsSuccess);
+        Assert.True(BeginAll(device, "d").IsSuccess);
+    }
+
+    [Fact]
+    public void APlayerKeepsAtMostTheSetNumberOfFilesAndBytes()
+    {
+        Settings.MaxFilesPerPlayer = 2;
+        Settings.MaxFileBytesPerPlayer = 1000;
+        var device = Login();
+        Upload(device, "a", new string('a', 600));
+        // Bytes put but not yet finalised count too: a second file of 500 would make 1,100.
+        var b = Address(Begin(device, "b"));
+        var over = Put(b, new byte[500]);
+        Assert.Equal((413, BackendErrorCodes.InvalidArguments), (over.HttpCode, ErrorCode(over)));
+        Assert.True(Put(b, new byte[400]).IsSuccess);
+        Assert.True(Finalise(device, "b").IsSuccess);
+
+        Assert.Equal(BackendErrorCodes.InvalidArguments, ErrorCode(Begin(device, "c")));
+        Assert.Null(File(device, "c"));
+        // A file the player already has may still be replaced, by one no larger than the bytes left allow.
+        var again = Address(Begin(device, "a"));
+        Assert.Equal(413, Put(again, new byte[601]).HttpCode);
+        Assert.True(Put(again, new byte[300]).IsSuccess);
+        Assert.True(Finalise(device, "a").IsSuccess);
+        Assert.Equal(300, File(device, "a")!.Bytes!.Length);
+    }
+
     [Fact]
     public void TheBytesBecomeTheFileOnlyWhenFinalisedAndStayOutOfTheCallLog()
     {

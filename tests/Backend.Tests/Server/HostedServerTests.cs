@@ -63,6 +63,8 @@ public class HostedServerTests : ServerFixture
     [InlineData("https://127.0.0.1:5080", false)]
     [InlineData("http://127.0.0.1:5080;http://0.0.0.0:5081", false)]
     [InlineData("http://user@127.0.0.1:5080", false)]
+    [InlineData("http://[::ffff:127.0.0.1]:5080", false)]
+    [InlineData("http://[::ffff:7f00:1]:5080", false)]
     [InlineData("", false)]
     public void TheHostListensOnlyOnPlainLoopback(string urls, bool allowed) =>
         Assert.Equal(allowed, RovivSlice.Backend.Server.ServerOptions.AllLoopback(urls, out _));
@@ -88,6 +90,9 @@ public class HostedServerTests : ServerFixture
     {
         foreach (var row in HostileBodyTests.RepeatedMembers) yield return new object[] { BackendJson.Serialize(new BackendEnvelope { Api = (string)row[0], TitleId = Title, BodyJson = (string)row[1] }) };
         foreach (var row in HostileBodyTests.WrongTypes) yield return new object[] { BackendJson.Serialize(new BackendEnvelope { Api = (string)row[0], TitleId = Title, BodyJson = (string)row[1] }) };
+        foreach (var row in HostileBodyTests.LoneSurrogates) yield return new object[] { BackendJson.Serialize(new BackendEnvelope { Api = (string)row[0], TitleId = Title, BodyJson = (string)row[1] }) };
+        yield return new object[] { """{"api":"gs.Authenticate","titleId":"5A1CE","bodyJson":"{\"AccountName\":\"\ud800\"}"}""" };
+        yield return new object[] { """{"api":"\ud800","titleId":"5A1CE","deviceTag":"\udc00","bodyJson":"{}"}""" };
         yield return new object[] { """{"api":"LoginWithAndroidDeviceID","api":"gs.Authenticate","titleId":"5A1CE","bodyJson":"{}"}""" };
         yield return new object[] { """{"api":"LoginWithAndroidDeviceID","titleId":"5A1CE","bodyJson":"{\"AndroidDeviceId\":\"x\""}""" };
         yield return new object[] { """{"api":"x\ny","titleId":"5A1CE","bodyJson":"[]"}""" };

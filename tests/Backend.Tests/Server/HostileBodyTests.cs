@@ -75,6 +75,41 @@ public class HostileBodyTests : ServerFixture
         Assert.Equal(players, Server.Store.Read(tx => Convert.ToInt32(tx.Scalar("SELECT COUNT(*) FROM players"))));
     }
 
+    /// <summary>Lone UTF-16 surrogates escaped in a string: JSON that no reader can turn into text.</summary>
+    public static TheoryData<string, string> LoneSurrogates => new()
+    {
+        { "gs.Authenticate", """{"AccountName":"\ud800"}""" },
+        { "LoginWithAndroidDeviceID", """{"AndroidDeviceId":"0123","CreateAccount":true,"Unread":"a\udc00b"}""" },
+        { "UpdateUserTitleDisplayName", """{"DisplayName":"Slicer","\udbff":1}""" },
+        { "files.InitiateFileUploads", """{"FileNames":["save.bin","\udc00\ud800"]}""" },
+        { "ExecuteCloudScript", """{"FunctionName":"GetServerTime","FunctionParameter":{"Deep":[{"x":"\\\ud800"}]}}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void ALoneSurrogateIsRefusedAsInvalidArgumentsAndLogged(string api, string body)
+    {
+        var device = Login();
+        int logged = Server.GetCallLog().Count;
+        var answer = Server.Handle(new BackendEnvelope { Api = api, TitleId = Title, SessionTicket = device.Ticket, DeviceTag = device.Tag, BodyJson = body });
+        Assert.Equal(400, answer.HttpCode);
+        Assert.Equal(BackendErrorCodes.InvalidArguments, ErrorCode(answer));
+        var row = Server.GetCallLog()[^1];
+        Assert.Equal(logged + 1, row.Id);
+        Assert.Equal(api, row.Api);
+        Assert.Equal("InvalidArguments", row.Outcome);
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(body), row.RequestSize);
+    }
+
+    [Fact]
+    public void ARecordHoldingALoneSurrogateIsNotStored()
+    {
+        var device = Login();
+        var answer = Run(device, "ApplyPlayerDataTransaction", Transaction(("CloudSave", CloudSave(1, device.Tag, 0)), ("XP", """{"m_name":"\ud800"}""")));
+        Assert.Equal(FunctionErrorCodes.GenericScriptError, FunctionError(answer));
+        Assert.Empty(Records(device));
+    }
+
     [Fact]
     public void NullMembersStillCountAsNotGiven()
     {

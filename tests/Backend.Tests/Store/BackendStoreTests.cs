@@ -28,6 +28,40 @@ public class BackendStoreTests : ServerFixture
         Server = new LocalBackendServer(new BackendStore(Path.Combine(Folder, "other.db")), Settings, Clock, ownsStore: true);
     }
 
+    [Theory]
+    [InlineData("UPDATE schema_info SET version = -3")]
+    [InlineData("UPDATE schema_info SET version = 'abc'")]
+    [InlineData("UPDATE schema_info SET version = 1e10")]
+    [InlineData("UPDATE schema_info SET version = 2.5")]
+    [InlineData("UPDATE schema_info SET version = X'00ff'")]
+    [InlineData("DROP TABLE schema_info; CREATE TABLE schema_info (version); INSERT INTO schema_info VALUES (NULL)")]
+    public void AGarbledSchemaVersionIsRefusedAsAStoreThatCannotBeUsedAndLeftAsItIs(string garble)
+    {
+        Login();
+        Server.Dispose();
+        string Version()
+        {
+            using var raw = new SqliteConnection("Data Source=" + StorePath + ";Pooling=False");
+            raw.Open();
+            using var c = raw.CreateCommand();
+            c.CommandText = "SELECT quote(version) FROM schema_info";
+            return Convert.ToString(c.ExecuteScalar()) ?? "";
+        }
+        using (var raw = new SqliteConnection("Data Source=" + StorePath + ";Pooling=False"))
+        {
+            raw.Open();
+            using var c = raw.CreateCommand();
+            c.CommandText = garble;
+            c.ExecuteNonQuery();
+        }
+        var garbled = Version();
+
+        var refused = Assert.Throws<StoreException>(() => LocalBackendServer.Open(StorePath, Settings, Clock));
+        Assert.Contains(StorePath, refused.Message);
+        Assert.Equal(garbled, Version());
+        Server = new LocalBackendServer(new BackendStore(Path.Combine(Folder, "other.db")), Settings, Clock, ownsStore: true);
+    }
+
     [Fact]
     public void AFailedOperationLeavesNothingBehind()
     {

@@ -85,7 +85,12 @@ public class GameServiceClientTests : BackendTest
             _ => new GameServiceMemory(Path.Combine(DataDir, "elsewhere")),
         };
         GameService.Dispose();
-        GameService = new LocalGameServiceClient(Client.Dispatcher, "player", GameServiceBehaviour.Succeed, memory);
+        // Another owner signs in on a device of its own.
+        using var elsewhere = holder == Holder.AnotherOwner
+            ? new BackendDispatcher(new RovivSlice.Backend.InProcessTransport(Server), new NetworkConditions(mirrorsDevice: true), Faults, "elsewhere",
+                RovivSlice.Backend.Credentials.DeviceTag("another owner's device"), new LatencyModel(0f, 0f)) { RunEmbeddedInFrame = true }
+            : null;
+        GameService = new LocalGameServiceClient(elsewhere ?? Client.Dispatcher, "player", GameServiceBehaviour.Succeed, memory);
         var (_, signedIn, reason) = SignIn(GameServiceBehaviour.Succeed);
         Assert.Equal(ok, signedIn);
         Assert.Equal(ok, GameService.GetServerAuthCode() != null);
@@ -95,6 +100,41 @@ public class GameServiceClientTests : BackendTest
         var secret = (string)Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(DataDir, GameServiceMemory.FileName)))["secrets"]!.First!.First!;
         Assert.DoesNotContain(Log, l => l.Message.Contains(secret, StringComparison.Ordinal));
         Assert.DoesNotContain(Server.GetCallLog(), c => (c.Request + c.Answer).Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFirstSignInWhoseAnswerWasLostSucceedsWhenTriedAgain()
+    {
+        Faults.Add(new FaultRule { Api = "gs.Authenticate", Action = FaultAction.LoseAnswerAfterApply, Remaining = 1 });
+        Assert.False(SignIn(GameServiceBehaviour.Succeed).ok);
+        Assert.True(SignIn(GameServiceBehaviour.Succeed).ok);
+        Assert.NotNull(GameService.GetServerAuthCode());
+
+        // The next launch signs in with the secret the second answer brought.
+        Connect();
+        Assert.True(SignIn(GameServiceBehaviour.Succeed).ok);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AnAccountLinkedBeforeSecretsIsBoundOnlyForItsSignedInPlayer(bool signedInToTheBackEnd, bool ok)
+    {
+        // A store upgraded from before secrets: the account is linked to this device's player and bound to none.
+        Assert.True(SignIn());
+        var player = PlayerId!;
+        Server.Store.Write(tx =>
+        {
+            var account = RovivSlice.Backend.BackendStore.EnsureGameServiceAccount(tx, "player");
+            RovivSlice.Backend.BackendStore.SetLink(tx, Title, RovivSlice.Backend.LocalBackendServer.GoogleLink, account, player);
+            return 0;
+        });
+        if (!signedInToTheBackEnd) Client.ForgetAuthContext();
+
+        var (_, signedIn, reason) = SignIn(GameServiceBehaviour.Succeed);
+        Assert.Equal(ok, signedIn);
+        if (!ok) Assert.Contains("refused", reason);
+        Assert.Equal(ok, File.Exists(Path.Combine(DataDir, GameServiceMemory.FileName)));
     }
 
     [Fact]

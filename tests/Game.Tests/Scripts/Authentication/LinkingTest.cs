@@ -41,15 +41,35 @@ public abstract class LinkingTest : AccountsTest
         Assert.True(RunUntil(() => routine.IsFinished, 60), "the link never ended");
     }
 
-    /// <summary>Another device signs in and links the game-service account first, and may commit records of its own.</summary>
+    /// <summary>The folder of the owner's other phone, a profile of the same owner: this device may use its game-service secrets.</summary>
+    protected string OwnersOtherPhone => Path.Combine(DataDir, "devices", "other-device");
+
+    protected override IReadOnlyList<string> OwnersOtherProfiles => new[] { OwnersOtherPhone };
+
+    /// <summary>
+    /// The owner's other phone signs in to the game service and links the account first, and may commit records of
+    /// its own. Its sign-in binds the account's secret, which it keeps where this device, another of the owner's,
+    /// finds it.
+    /// </summary>
     protected ScriptedPeer ClaimAccountOnAnotherDevice(params IPlayerDataObject[] records)
     {
         var device = new ScriptedPeer(Server, Faults, "other-device");
         m_devices.Add(device);
         device.SignIn();
         Settle(device);
+        var memory = new GameServiceMemory(OwnersOtherPhone);
+        var signIn = Server.Handle(new BackendEnvelope
+        {
+            Api = "gs.Authenticate", TitleId = Title, DeviceTag = device.DeviceTag,
+            BodyJson = new Newtonsoft.Json.Linq.JObject { ["AccountName"] = Account }.ToString(Newtonsoft.Json.Formatting.None),
+        });
+        Assert.True(signIn.IsSuccess, signIn.ErrorJson);
+        var answer = Newtonsoft.Json.Linq.JObject.Parse(signIn.BodyJson!);
+        Directory.CreateDirectory(OwnersOtherPhone);
+        memory.KeepSecret(Account, (string)answer[LocalBackendServer.AccountSecretMember]!);
+        memory.Remember(Account);
         bool linked = false;
-        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = CodeFor(Account) }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
+        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = (string)answer["ServerAuthCode"]! }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
         Assert.True(RunUntil(() => linked, 5));
         if (records.Length > 0)
         {
@@ -58,9 +78,6 @@ public abstract class LinkingTest : AccountsTest
         }
         return device;
     }
-
-    /// <summary>A fresh code of the account, as the other device's game service would get one.</summary>
-    protected string CodeFor(string account) => Server.NewAuthCodeFor(account);
 
     protected string? GooglePlayer => Server.GetGooglePlayer(Title, GameServicePlayerId);
 

@@ -46,9 +46,12 @@ public abstract class BackendTest : PlayerDataTest
         PlayFabClient.Current = Client;
         HttpPut.Current = new LocalHttpPut(Client);
         GameService?.Dispose();
-        GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir));
+        GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir, OwnersOtherProfiles));
         GameServiceClient.Current = GameService;
     }
+
+    /// <summary>Profiles of this device's owner whose game-service secrets it may use (none unless a test has one).</summary>
+    protected virtual IReadOnlyList<string> OwnersOtherProfiles => Array.Empty<string>();
 
     /// <summary>The game-service account this device is signed in to.</summary>
     protected virtual string GameServiceAccount => "player";
