@@ -14,7 +14,7 @@ public class WheelPayAfterAKillTests : LaunchTest
 {
     const float MatchFrame = 1f / 60f;
 
-    public enum KilledAt { BeforeTheLever, WhileTheReelsStop, AfterTheResults }
+    public enum EndedAt { ClosedBeforeTheLever, KilledBeforeTheLever, KilledWhileTheReelsStop, KilledAfterTheResults }
 
     readonly BladeConfig m_ember;
 
@@ -134,10 +134,11 @@ public class WheelPayAfterAKillTests : LaunchTest
     }
 
     [Theory]
-    [InlineData(KilledAt.BeforeTheLever)]
-    [InlineData(KilledAt.WhileTheReelsStop)]
-    [InlineData(KilledAt.AfterTheResults)]
-    public void AKillAtTheWheelLosesNoneOfTheMatchsPayAndPaysItOnce(KilledAt killedAt)
+    [InlineData(EndedAt.ClosedBeforeTheLever)]
+    [InlineData(EndedAt.KilledBeforeTheLever)]
+    [InlineData(EndedAt.KilledWhileTheReelsStop)]
+    [InlineData(EndedAt.KilledAfterTheResults)]
+    public void AGameEndedAtTheWheelLosesNoneOfTheMatchsPayAndPaysItOnce(EndedAt endedAt)
     {
         OwnThePoweredBladeAndCloseTheGame();
         long starfruitBefore = Starfruit;
@@ -150,7 +151,8 @@ public class WheelPayAfterAKillTests : LaunchTest
         int prize = m_ember.GetRarityConfig()!.GetDuplicatesNeededToLevelUp(1) + 2;
 
         TapThroughTheDialogue();
-        if (killedAt != KilledAt.BeforeTheLever)
+        bool pulled = endedAt is EndedAt.KilledWhileTheReelsStop or EndedAt.KilledAfterTheResults;
+        if (pulled)
         {
             PullTheLever();
             Host.StepSeconds(1f);
@@ -158,7 +160,8 @@ public class WheelPayAfterAKillTests : LaunchTest
             Assert.Equal(duplicatesBefore, EmberDuplicates);
             Assert.False(SpinMachineDataSource.Instance!.WinningSequenceActive.GetTypedValue());
         }
-        if (killedAt == KilledAt.AfterTheResults)
+        bool presented = endedAt == EndedAt.KilledAfterTheResults;
+        if (presented)
         {
             TapThroughTheDialogue();
             Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 20), "the results never showed");
@@ -168,19 +171,31 @@ public class WheelPayAfterAKillTests : LaunchTest
             Assert.Equal(starfruitBefore + pay.Starfruit, Starfruit);
         }
         else Assert.Equal(starfruitBefore, Starfruit);
-        int won = killedAt == KilledAt.BeforeTheLever ? 0 : prize;
+        int won = pulled ? prize : 0;
 
-        KillAndLaunchAgain();
+        if (endedAt == EndedAt.ClosedBeforeTheLever)
+        {
+            Host.FrameTime = LaunchFrame;
+            RelaunchStartupScene();
+        }
+        else KillAndLaunchAgain();
         WaitForLanding();
         WaitForIntro();
-        Assert.True(RunUntil(() => Starfruit == starfruitBefore + pay.Starfruit, 5), "the match's star fruit were not paid");
-        RunSeconds(5f);
+        bool levelUpPlayed = false;
+        bool Paid()
+        {
+            levelUpPlayed |= XPLevelBar.Instance is { IsInSequence: true };
+            return Starfruit == starfruitBefore + pay.Starfruit;
+        }
+        Assert.True(RunUntil(Paid, 5), "the match's star fruit were not paid");
+        RunUntil(() => !Paid(), 5f);
         Assert.Equal(starfruitBefore + pay.Starfruit, Starfruit);
         Assert.Equal(xpBefore + pay.XP, TotalXP, 0.5f);
         Assert.Equal(duplicatesBefore + won, EmberDuplicates);
         int level = Store.Get<XPPlayerDataObject>()!.m_level;
         Assert.True(level > 1, "the pay brought no level-up");
-        // The level-up the pay brought plays on the home screen's bar, and its reward waits to be claimed.
+        // The level-up the pay brought plays on the home screen's bar (unless the results showed it), and its reward waits to be claimed.
+        Assert.Equal(!presented, levelUpPlayed);
         var bar = ScreenPart<XPLevelBar>("TopBar", "Safe/Bar/XPBar");
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.m_levelNumberText!.Text);
         Assert.Equal((true, level - 1), (bar.IsClaimable, bar.UnclaimedItemsCount));
