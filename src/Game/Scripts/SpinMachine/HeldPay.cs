@@ -13,9 +13,11 @@ public static class HeldPay
 
     public static bool IsAnythingHeld => Record() is { } record && (record.m_heldMatchPay is not null || record.m_heldSpinPrize is not null);
 
+    /// <summary>Holds a match's pay; one an earlier run left held is paid first rather than lost under it.</summary>
     public static void HoldMatchPay(HeldMatchPay pay)
     {
         if (Record() is not { } record) return;
+        if (TakeMatchPay() is { } earlier) Pay(earlier);
         LogWrapper.Log("Holding the pay of match " + pay.m_matchId + " until its prize wheel is done: " + pay.m_currencyAmount + " " + pay.m_currencyId + ", " + pay.m_xp + " XP");
         record.m_heldMatchPay = pay;
         IPlayerDataManager.Instance!.Save(record);
@@ -30,9 +32,11 @@ public static class HeldPay
         return pay;
     }
 
+    /// <summary>Holds a won prize; one an earlier run left held is awarded first rather than lost under it.</summary>
     public static void HoldSpinPrize(HeldSpinPrize prize)
     {
         if (Record() is not { } record) return;
+        if (TakeSpinPrize() is { } earlier) Award(earlier);
         record.m_heldSpinPrize = prize;
         IPlayerDataManager.Instance!.Save(record);
     }
@@ -46,6 +50,13 @@ public static class HeldPay
         return prize;
     }
 
+    /// <summary>Pays what an earlier run left held, in the wheel's order: the won prize, then the match's pay.</summary>
+    public static void PayAll()
+    {
+        if (TakeSpinPrize() is { } prize) Award(prize);
+        if (TakeMatchPay() is { } pay) Pay(pay);
+    }
+
     /// <summary>The currency a held pay names; none when it names none or one this build does not know.</summary>
     public static Currency? CurrencyOf(HeldMatchPay pay)
     {
@@ -53,5 +64,39 @@ public static class HeldPay
         var currency = ConfigReference.Load<Currency>(pay.m_currencyId);
         if (currency is null) LogWrapper.LogWarning("The held pay of match " + pay.m_matchId + " names the unknown currency " + pay.m_currencyId);
         return currency;
+    }
+
+    static void Pay(HeldMatchPay pay)
+    {
+        LogWrapper.Log("Paying the held pay of match " + pay.m_matchId + ": " + pay.m_currencyAmount + " " + pay.m_currencyId + ", " + pay.m_xp + " XP");
+        if (pay.m_currencyAmount > 0) CurrencyOf(pay)?.Earn(pay.m_currencyAmount, true, "");
+        if (pay.m_xp > 0) IPlayerDataManager.Instance?.Get<XPPlayerDataObject>()?.AddXP(pay.m_xp);
+    }
+
+    static void Award(HeldSpinPrize prize)
+    {
+        if (FindReward(prize.m_rewardId) is not { } config)
+        {
+            LogWrapper.LogWarning("The held prize wheel prize " + prize.m_rewardId + " is not among the wheel's prizes; nothing awarded");
+            return;
+        }
+        var blade = string.IsNullOrEmpty(prize.m_bladeId) ? null : ConfigReference.Load<BladeConfig>(prize.m_bladeId);
+        LogWrapper.Log("Awarding the held prize wheel prize " + prize.m_rewardId + " (" + prize.m_amount + ")");
+        config.AwardReward(new SpinMachineReward.RewardData { bladeConfig = blade, rewardAmount = prize.m_amount });
+    }
+
+    static SpinMachineReward? FindReward(string id)
+    {
+        if (PowerDistributionManager.Instance is not { } distribution) return null;
+        return FindReward(distribution.m_SpinMachineOdds, id)
+            ?? FindReward(distribution.m_SpinMachineOddsNoDupes, id)
+            ?? (distribution.m_spinMachineTutorialOdd?.m_spinRewardConfig is { } tutorial && tutorial.GetReferenceId() == id ? tutorial : null);
+    }
+
+    static SpinMachineReward? FindReward(List<SpinMachineManager.SpinMachineOdd> odds, string id)
+    {
+        for (int i = 0; i < odds.Count; i++)
+            if (odds[i]?.m_spinRewardConfig is { } config && config.GetReferenceId() == id) return config;
+        return null;
     }
 }
