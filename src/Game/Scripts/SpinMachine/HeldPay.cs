@@ -69,7 +69,12 @@ public static class HeldPay
     static void Pay(HeldMatchPay pay)
     {
         LogWrapper.Log("Paying the held pay of match " + pay.m_matchId + ": " + pay.m_currencyAmount + " " + pay.m_currencyId + ", " + pay.m_xp + " XP");
-        if (pay.m_currencyAmount > 0) CurrencyOf(pay)?.Earn(pay.m_currencyAmount, true, "");
+        // No results screen sends particles to the counter here: it shows the change and counts up at once.
+        if (pay.m_currencyAmount > 0 && CurrencyOf(pay) is { } currency)
+        {
+            currency.Earn(pay.m_currencyAmount, false, "");
+            CurrenciesViewController.Instance?.DisplayCurrencyChange();
+        }
         if (pay.m_xp > 0) IPlayerDataManager.Instance?.Get<XPPlayerDataObject>()?.AddXP(pay.m_xp);
     }
 

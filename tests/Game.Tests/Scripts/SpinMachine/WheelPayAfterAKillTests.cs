@@ -194,7 +194,9 @@ public class WheelPayAfterAKillTests : LaunchTest
         Assert.Equal(duplicatesBefore + won, EmberDuplicates);
         int level = Store.Get<XPPlayerDataObject>()!.m_level;
         Assert.True(level > 1, "the pay brought no level-up");
-        // The level-up the pay brought plays on the home screen's bar (unless the results showed it), and its reward waits to be claimed.
+        // The home screen's counter shows the star fruit; the level-up the pay brought plays on its bar (unless the
+        // results showed it), and its reward waits to be claimed.
+        Assert.Equal(Starfruit, ScreenPart<UICurrency>("TopBar", "Safe/Bar/Currencies/Starfruit").ValueInterpolator!.CurrentValue);
         Assert.Equal(!presented, levelUpPlayed);
         var bar = ScreenPart<XPLevelBar>("TopBar", "Safe/Bar/XPBar");
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.m_levelNumberText!.Text);
