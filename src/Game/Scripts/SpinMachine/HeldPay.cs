@@ -16,38 +16,37 @@ public static class HeldPay
     /// <summary>Holds a match's pay; one an earlier run left held is paid first rather than lost under it.</summary>
     public static void HoldMatchPay(HeldMatchPay pay)
     {
-        if (Record() is not { } record) return;
         if (TakeMatchPay() is { } earlier) Pay(earlier);
         LogWrapper.Log("Holding the pay of match " + pay.m_matchId + " until its prize wheel is done: " + pay.m_currencyAmount + " " + pay.m_currencyId + ", " + pay.m_xp + " XP");
-        record.m_heldMatchPay = pay;
-        IPlayerDataManager.Instance!.Save(record);
+        Keep(record => record.m_heldMatchPay = pay);
     }
 
     /// <summary>The held match pay, no longer held; null when none is.</summary>
-    public static HeldMatchPay? TakeMatchPay()
-    {
-        if (Record() is not { m_heldMatchPay: { } pay } record) return null;
-        record.m_heldMatchPay = null;
-        IPlayerDataManager.Instance!.Save(record);
-        return pay;
-    }
+    public static HeldMatchPay? TakeMatchPay() => Take(static record => record.m_heldMatchPay, static record => record.m_heldMatchPay = null);
 
     /// <summary>Holds a won prize; one an earlier run left held is awarded first rather than lost under it.</summary>
     public static void HoldSpinPrize(HeldSpinPrize prize)
     {
-        if (Record() is not { } record) return;
         if (TakeSpinPrize() is { } earlier) Award(earlier);
-        record.m_heldSpinPrize = prize;
-        IPlayerDataManager.Instance!.Save(record);
+        Keep(record => record.m_heldSpinPrize = prize);
     }
 
     /// <summary>The held wheel prize, no longer held; null when none is.</summary>
-    public static HeldSpinPrize? TakeSpinPrize()
+    public static HeldSpinPrize? TakeSpinPrize() => Take(static record => record.m_heldSpinPrize, static record => record.m_heldSpinPrize = null);
+
+    static void Keep(Action<SpinMachinePlayerDataObject> hold)
     {
-        if (Record() is not { m_heldSpinPrize: { } prize } record) return null;
-        record.m_heldSpinPrize = null;
+        if (Record() is not { } record) return;
+        hold(record);
         IPlayerDataManager.Instance!.Save(record);
-        return prize;
+    }
+
+    static T? Take<T>(Func<SpinMachinePlayerDataObject, T?> held, Action<SpinMachinePlayerDataObject> clear) where T : class
+    {
+        if (Record() is not { } record || held(record) is not { } value) return null;
+        clear(record);
+        IPlayerDataManager.Instance!.Save(record);
+        return value;
     }
 
     /// <summary>Pays what an earlier run left held, in the wheel's order: the won prize, then the match's pay.</summary>
