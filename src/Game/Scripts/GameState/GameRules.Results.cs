@@ -83,7 +83,12 @@ public partial class GameRules
         }
         LogWrapper.Log("Completed Submittion of score and updating leaderboard");
 
-        if ((result == GameResult.Win || !overrideResult) && (state?.m_spinTokens ?? 0) == 0) Payout(true);
+        if (result == GameResult.Win || !overrideResult)
+        {
+            if ((state?.m_spinTokens ?? 0) == 0) Payout(CalculatePay(matchId, true));
+            // The wheel runs first. Its pay is kept with the game-over saves, so a game that ends at the wheel keeps it.
+            else HeldPay.HoldMatchPay(CalculatePay(matchId, false));
+        }
 
         var store = IPlayerDataManager.Instance;
         if (store?.Get<ItemUnlocksPlayerDataObject>() is { } unlocks) store.Save(unlocks);
@@ -92,7 +97,7 @@ public partial class GameRules
     /// <summary>Pays the star fruit and experience held back while the prize wheel ran, then says so.</summary>
     public void AwardStarRovivAndXP()
     {
-        Payout(false);
+        Payout(HeldPay.TakeMatchPay() ?? CalculatePay(GameState.Instance?.MatchId, false));
         new GameEventMatchResultAwarded().Trigger();
     }
 
@@ -133,24 +138,38 @@ public partial class GameRules
         _ => GameEventGameOver.Result.Draw,
     };
 
-    void Payout(bool withLogs)
+    /// <summary>What the match earns: the modifiers' bonus plus the calculations, in star fruit (or the calculation's currency) and experience.</summary>
+    HeldMatchPay CalculatePay(string? matchId, bool withLogs)
     {
         var state = GameState.Instance;
-        var match = MatchDataSource.Instance;
         int amount = state?.m_bonusStarRoviv ?? 0;
-        Currency? currency;
+        string currency = "";
         if (m_currencyCalculation is not null)
         {
             amount += m_currencyCalculation.CalculateValue(0f);
-            currency = m_currencyCalculation.m_currency;
+            currency = m_currencyCalculation.m_currency?.GetReferenceId() ?? "";
         }
-        else
+        // Star fruit that modifiers earned are paid even in a mode without a calculation, so what is shown was earned.
+        else if (amount > 0) currency = StarfruitReferenceId;
+
+        int bonus = state?.m_bonusXP ?? 0;
+        int xp = m_xpCalculation is not null ? m_xpCalculation.CalculateXP() : 0;
+        int total = xp + bonus;
+        if (withLogs)
         {
-            // Star fruit that modifiers earned are paid even in a mode without a calculation, so what is shown was earned.
-            currency = amount > 0 ? ConfigReference.Load<Currency>(StarfruitReferenceId) : null;
+            LogWrapper.Log("Extra Xp earned from xp fruit = " + bonus);
+            LogWrapper.Log("xp before adding the extra amount = " + xp);
+            LogWrapper.Log("xp after adding bonus xp = " + total);
         }
+        return new HeldMatchPay { m_matchId = matchId ?? "", m_currencyId = currency, m_currencyAmount = amount, m_xp = total };
+    }
+
+    void Payout(HeldMatchPay pay)
+    {
+        var match = MatchDataSource.Instance;
+        int amount = pay.m_currencyAmount;
         // With particles, so the home screen's counter can show the star fruit flying in from the results.
-        if (amount > 0) currency?.Earn(amount, true, "");
+        if (amount > 0) CurrencyOf(pay)?.Earn(amount, true, "");
         match?.StarfruitReward.SetValue(amount);
 
         var xpRecord = IPlayerDataManager.Instance?.Get<XPPlayerDataObject>();
@@ -168,17 +187,15 @@ public partial class GameRules
             rewards.CurrentXPToNextLevel.SetValue((int)MathF.Round(progress * required, MidpointRounding.ToEven));
         }
 
-        int bonus = state?.m_bonusXP ?? 0;
-        int xp = m_xpCalculation is not null ? m_xpCalculation.CalculateXP() : 0;
-        int total = xp + bonus;
-        if (withLogs)
-        {
-            LogWrapper.Log("Extra Xp earned from xp fruit = " + bonus);
-            LogWrapper.Log("xp before adding the extra amount = " + xp);
-            LogWrapper.Log("xp after adding bonus xp = " + total);
-        }
-        xpRecord?.AddXP(total);
-        rewards?.TotalXpEarnedForMatch.SetValue(total);
-        match?.XpReward.SetValue(total);
+        xpRecord?.AddXP(pay.m_xp);
+        rewards?.TotalXpEarnedForMatch.SetValue(pay.m_xp);
+        match?.XpReward.SetValue(pay.m_xp);
+    }
+
+    // The rules' own currency object when it is the one named, so a currency outside the master list still pays.
+    Currency? CurrencyOf(HeldMatchPay pay)
+    {
+        if (m_currencyCalculation?.m_currency is { } own && own.GetReferenceId() == pay.m_currencyId) return own;
+        return HeldPay.CurrencyOf(pay);
     }
 }

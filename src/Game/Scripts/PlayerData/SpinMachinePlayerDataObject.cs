@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace RovivSlice;
 
 /// <summary>Prize wheel and spin-token counters (key "SpinMachine").</summary>
@@ -26,4 +28,13 @@ public class SpinMachinePlayerDataObject : ClientWritablePlayerDataObject
     /// <summary>Reference id of the blade the wheel tutorial awarded.</summary>
     public string m_spinMachineReward = "";
     public bool m_upgradeAvailable;
+
+    // Written only while something is held, so a record with nothing held reads as it always has.
+    /// <summary>The pay of a match whose prize wheel has not finished.</summary>
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)]
+    public HeldMatchPay? m_heldMatchPay;
+
+    /// <summary>A prize the lever has won and the wheel has not yet awarded.</summary>
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)]
+    public HeldSpinPrize? m_heldSpinPrize;
 }

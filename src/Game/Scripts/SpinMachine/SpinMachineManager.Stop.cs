@@ -9,6 +9,7 @@ public partial class SpinMachineManager
     IEnumerator StopReels(SpinMachineOdd? winner)
     {
         var panels = TargetPanels(winner, m_slots.Count);
+        var won = WonPrize(winner);
         for (int i = 0; i < m_slots.Count; i++)
         {
             if (m_slots[i] is { } reel && reel)
@@ -16,7 +17,7 @@ public partial class SpinMachineManager
             yield return new WaitForSeconds(m_timeBetweenReelsStopping);
         }
         yield return new WaitForSeconds(m_timeBetweenRewardSequence);
-        yield return RewardPrize(winner);
+        yield return RewardPrize(winner, won);
         yield return new WaitForSeconds(AfterPrizeWait);
         if (Spins > 0)
         {
@@ -47,7 +48,32 @@ public partial class SpinMachineManager
         StartReels();
     }
 
-    IEnumerator RewardPrize(SpinMachineOdd? winner)
+    /// <summary>
+    /// What a winning pull pays (the duplicates' amount and blade), decided at the pull and held in the wheel's
+    /// record until it is awarded, so a game that ends while the reels stop still gets it.
+    /// </summary>
+    SpinMachineReward.RewardData WonPrize(SpinMachineOdd? winner)
+    {
+        if (winner?.m_spinRewardConfig is not { isWin: true } config) return default;
+        int amount = Engine.Random.Range(m_minimumDuplicateAmount, m_maximumDuplicateAmount + 1);
+        var tutorialBlade = PowerDistributionManager.Instance?.m_tutorialBladeConfig;
+        if (inTutorial && tutorialBlade is not null)
+        {
+            var store = IPlayerDataManager.Instance;
+            if (store?.Get<SpinMachinePlayerDataObject>() is { } spins)
+            {
+                spins.m_spinMachineReward = tutorialBlade.m_referenceId;
+                store.Save(spins);
+            }
+            int level = BladeDataUtils.GetBladeLevelFromConfig(tutorialBlade);
+            amount = Math.Max(0, tutorialBlade.GetRarityConfig()?.GetDuplicatesNeededToLevelUp(level) ?? 0) + m_bonusDupesInTutorial;
+        }
+        var blade = winner.m_bladeConfig;
+        HeldPay.HoldSpinPrize(new HeldSpinPrize { m_rewardId = config.GetReferenceId(), m_amount = amount, m_bladeId = blade?.m_referenceId ?? "" });
+        return new SpinMachineReward.RewardData { bladeConfig = blade, rewardAmount = amount };
+    }
+
+    IEnumerator RewardPrize(SpinMachineOdd? winner, SpinMachineReward.RewardData won)
     {
         var config = winner?.m_spinRewardConfig;
         if (config is { isWin: true })
@@ -56,24 +82,10 @@ public partial class SpinMachineManager
             if (animator) animator!.SetBool("IsWin", true);
             m_delayBeforeNextSpin = config.spinDelay;
             Sound(config.isMajorWin ? m_majorWinAudio : m_minorWinAudio, true);
-            int amount = Engine.Random.Range(m_minimumDuplicateAmount, m_maximumDuplicateAmount + 1);
-            var blade = winner!.m_bladeConfig;
-            var tutorialBlade = PowerDistributionManager.Instance?.m_tutorialBladeConfig;
-            if (inTutorial && tutorialBlade is not null)
-            {
-                var store = IPlayerDataManager.Instance;
-                if (store?.Get<SpinMachinePlayerDataObject>() is { } spins)
-                {
-                    spins.m_spinMachineReward = tutorialBlade.m_referenceId;
-                    store.Save(spins);
-                }
-                int level = BladeDataUtils.GetBladeLevelFromConfig(tutorialBlade);
-                amount = Math.Max(0, tutorialBlade.GetRarityConfig()?.GetDuplicatesNeededToLevelUp(level) ?? 0) + m_bonusDupesInTutorial;
-            }
-            var data = new SpinMachineReward.RewardData { bladeConfig = blade, rewardAmount = amount };
-            config.PrepareReward(data);
+            config.PrepareReward(won);
             yield return new WaitForSeconds(config.m_pfxDelay);
-            config.AwardReward(data);
+            HeldPay.TakeSpinPrize();
+            config.AwardReward(won);
         }
         else
         {

@@ -8,7 +8,8 @@ namespace RovivSlice.Game.Tests.Scripts.PlayerData;
 public class SaveFileMemberTests : PlayerDataTest
 {
     // Public fields and readable properties, and non-public members marked [JsonProperty]; never what is marked
-    // to stay out, nor the bag of members from newer files.
+    // to stay out, nor the bag of members from newer files, nor a member written only while it holds a value (a
+    // fresh folder has none).
     static SortedSet<string> Surface(Type type)
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
@@ -18,6 +19,7 @@ public class SaveFileMemberTests : PlayerDataTest
             foreach (var f in t.GetFields(all | BindingFlags.DeclaredOnly))
             {
                 if (f.IsNotSerialized || f.IsDefined(typeof(JsonIgnoreAttribute)) || f.Name.Contains('<')) continue;
+                if (f.GetCustomAttribute<JsonPropertyAttribute>() is { NullValueHandling: NullValueHandling.Ignore }) continue;
                 if (f.IsPublic || f.IsDefined(typeof(JsonPropertyAttribute))) names.Add(f.Name);
             }
             foreach (var p in t.GetProperties(all | BindingFlags.DeclaredOnly))
