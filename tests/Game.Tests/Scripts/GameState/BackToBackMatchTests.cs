@@ -19,15 +19,7 @@ public class BackToBackMatchTests : LaunchTest
     /// </summary>
     void PlayOn(int points, Action watch)
     {
-        var match = MatchDataSource.Instance!;
-        int goal = match.PlayerScore.GetTypedValue() + points;
-        for (int i = 0; i < 4800 && match.PlayerScore.GetTypedValue() < goal; i++)
-        {
-            var target = RovivManager.Instance!.GetLiveRoviv().FirstOrDefault(r => r.HasLaunched && r.IsSliceable && r.Config is { m_isBomb: false } && r.Transform.Position.Y > -2.5f);
-            if (target is null) Host.Step();
-            else SwipeThrough(target.Transform.Position);
-            watch();
-        }
+        CutUntil(MatchDataSource.Instance!.PlayerScore.GetTypedValue() + points, watch);
         Assert.True(Host.StepUntil(() => { watch(); return UI.IsScreenActive("PostGame"); }, 60 * 120), "the results never showed");
         // Until the last juice of the match has played out.
         Host.StepSeconds(4f);
