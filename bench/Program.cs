@@ -37,6 +37,15 @@ public static class Program
         }
         // The hosted server's resident memory under many large envelopes at once.
         if (args.Length > 0 && args[0] == "--envelope-memory") return Backend.LargeEnvelopeMemory.Run(args[1..]);
+        // The heap and objects a session keeps over back-to-back matches of each mode.
+        if (args.Length > 0 && args[0] == "--match-memory")
+        {
+            int matches = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
+            var modes = args.Length > 2 ? args[2..] : new[] { "Classic", "Zen", "Arcade" };
+            foreach (var mode in modes)
+                foreach (var line in GameState.MatchMemory.Run(mode, matches)) Console.WriteLine(line);
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Bench.GameState;
@@ -27,9 +26,9 @@ public static class SteadyAllocation
         BenchArena.StartDevMatch(host, mode, spawningPaused: false);
         SeeEveryFruitOnce();
         var counts = new Counts();
-        for (int i = 0; i < WarmupFrames; i++) { host.Step(); CutAll(); }
+        for (int i = 0; i < WarmupFrames; i++) { host.Step(); ScriptedPlayer.CutAll(); }
         var state = RovivSlice.GameState.Instance!;
-        var line = Measure(mode, frames, counts, () => { host.Step(); CutAll(); }, () => state.CurrentState == RovivSlice.GameState.State.Playing);
+        var line = Measure(mode, frames, counts, () => { host.Step(); ScriptedPlayer.CutAll(); }, () => state.CurrentState == RovivSlice.GameState.State.Playing);
         var pool = RovivManager.Instance?.RovivPool;
         return pool is null ? line : line + $"; fruit pool {pool.Size}, built past it {pool.BuiltPastSize}";
     }
@@ -100,29 +99,5 @@ public static class SteadyAllocation
             + $"{(double)total / Math.Max(1, ran):F0} B per frame, {(throws > 0 ? (double)total / throws : 0):F0} B per thrown fruit; "
             + $"collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}; "
             + $"largest frame {largest} B, largest between throws {largestQuiet} B");
-    }
-
-    // The player: every launched fruit but a bomb is cut once it is on screen, as a blade would.
-    static readonly List<RovivSlice.Roviv> s_cut = new(64);
-
-    static void CutAll()
-    {
-        var manager = RovivManager.Instance;
-        if (manager is null) return;
-        s_cut.Clear();
-        var live = manager.m_liveRovivList;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var r = live[i];
-            if (r.HasLaunched && r.IsOnScreen && !r.IsSliced && r.Config is { m_isBomb: false }) s_cut.Add(r);
-        }
-        for (int i = 0; i < s_cut.Count; i++)
-        {
-            var r = s_cut[i];
-            if (!r.IsAlive) continue;
-            var p = r.Transform.Position;
-            r.Slice(1, LocalOwner.Player, new Vector2(p.X, p.Y), Vector2.UnitX, 10f, true, true);
-        }
-        s_cut.Clear();
     }
 }

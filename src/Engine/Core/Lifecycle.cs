@@ -318,6 +318,9 @@ internal static class Lifecycle
         t.m_destroyed = true;
         so.m_destroyed = true;
         so.m_scene = null;
+        // A gone object is never taken back; its recycler (and the pool behind it) must not live on through
+        // whoever still holds the object or one of its components.
+        so.Recycler = null;
         NotifyChildrenChanged(parent);
     }
 

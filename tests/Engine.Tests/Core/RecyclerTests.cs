@@ -41,10 +41,12 @@ public class RecyclerTests : EngineTest
         EngineObject.Destroy(obj);
         Host.Step();
         Assert.False(obj.IsAlive);
+        // Whoever still holds the gone object must not keep its pool alive through it.
+        Assert.Null(obj.Recycler);
     }
 
     [Fact]
-    public void DestroyImmediateAndADestroyWithTheParentEndTheObjectWithoutAskingItsRecycler()
+    public void DestroyImmediateAndADestroyWithTheParentEndTheObjectWithoutAskingItsRecyclerAndLetGoOfIt()
     {
         var keeper = new Keeper();
         var alone = new SceneObject("Alone") { Recycler = keeper };
@@ -57,6 +59,7 @@ public class RecyclerTests : EngineTest
 
         Assert.False(alone.IsAlive || child.IsAlive);
         Assert.Equal(0, keeper.Asked);
+        Assert.Equal((null, null), (alone.Recycler, child.Recycler));
     }
 
     [Fact]

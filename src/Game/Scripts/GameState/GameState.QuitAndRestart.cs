@@ -62,13 +62,15 @@ public partial class GameState
         TagRovivAsDestroyedByGameExit(fruit);
         fruit?.DestroyAllRoviv();
 
-        if (m_gameOverManager is not null)
+        var oldRule = m_gameOverManager;
+        if (oldRule is not null)
         {
-            m_gameOverManager.OnGameOver -= OnGameOver;
-            if (m_gameOverManager.IsAlive) Destroy(m_gameOverManager.SceneObject);
+            oldRule.OnGameOver -= OnGameOver;
+            if (oldRule.IsAlive) Destroy(oldRule.SceneObject);
             m_gameOverManager = null;
         }
-        if (m_scoreCard is { IsAlive: true }) Destroy(m_scoreCard);
+        var oldCard = m_scoreCard;
+        if (oldCard is { IsAlive: true }) Destroy(oldCard);
         m_scoreCard = null;
         if (m_modifierManager is { IsAlive: true }) Destroy(m_modifierManager.SceneObject);
         m_modifierManager = null;
@@ -82,6 +84,10 @@ public partial class GameState
         yield return UnloadIfLoaded(CurrentArenaScene);
         yield return UnloadIfLoaded(m_gameRules?.m_hudScene);
         yield return null;
+        // Destroys take effect at the end of a frame. Called between frames (from the results screen the scenes
+        // are already gone, so nothing above waits), the old rule is still there when the new one wakes, and a
+        // rule that finds another in its place removes itself: the new match could never end.
+        while (oldRule is { IsAlive: true } || oldCard is { IsAlive: true }) yield return null;
 
         Initialise(m_gameRules);
         SetupRovivTrackers();

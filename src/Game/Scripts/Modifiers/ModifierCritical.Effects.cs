@@ -10,6 +10,9 @@ public partial class ModifierCritical
     void OnRovivSliced(Roviv roviv, RovivHalf? leftHalf, RovivHalf? rightHalf, RovivSlicedEvent sliceEvent)
     {
         if (roviv is null || roviv.SuppressCriticalEffects) return;
+        // Put away for the end of the match (or a pause), it still hears cuts but has no routines to run them;
+        // the cut's tags already make it critical.
+        if (!SceneObject.ActiveInHierarchy) return;
         if (!m_criticalRovivState.TryGetValue(roviv.Id, out var state) || !state.m_isCurrentlyCritical) return;
         float z = RovivManager.Instance?.m_zPositionForEffects ?? 0f;
         var position = new Vector3(sliceEvent.m_slicedPosition.X, sliceEvent.m_slicedPosition.Y, z);

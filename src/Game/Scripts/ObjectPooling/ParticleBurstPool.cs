@@ -6,11 +6,14 @@ namespace RovivSlice;
 /// <summary>
 /// Reusable one-shot particle effects, kept per template: an effect plays where it is asked for and, once its
 /// last particle has died, waits inactive for the next request instead of being destroyed and built again.
+/// The effects are made with no parent, in whichever scene is active, so they can outlive their owner: once the
+/// owner is done with them (<see cref="Close"/>) the waiting ones go and the playing ones go when they end.
 /// </summary>
 public sealed class ParticleBurstPool
 {
     static readonly Func<PooledParticleBurst, bool> s_hasSystem = static b => !EngineObject.IsNullOrDestroyed(b.System);
     readonly TemplateFreeLists<ParticleSystem, PooledParticleBurst> m_free = new();
+    bool m_closed;
 
     /// <summary>Effects waiting for reuse, over every template.</summary>
     internal int FreeCount => m_free.Count;
@@ -60,8 +63,25 @@ public sealed class ParticleBurstPool
     /// <summary>How long one play of a template can show, its longest-lived particle included.</summary>
     public static float Lifetime(ParticleSystem template) => template.Duration + template.m_startDelay + template.m_startLifetime.Largest;
 
+    /// <summary>
+    /// The owner is going: the waiting effects are destroyed, and each one still playing is destroyed when its
+    /// last particle dies, so the juice showing at that moment plays out as it would have.
+    /// </summary>
+    public void Close()
+    {
+        m_closed = true;
+        m_free.DrainTo(s_destroyObject);
+    }
+
+    static readonly Action<PooledParticleBurst> s_destroyObject = static b => EngineObject.Destroy(b.SceneObject);
+
     internal void Return(PooledParticleBurst burst, ParticleSystem template)
     {
+        if (m_closed)
+        {
+            EngineObject.Destroy(burst.SceneObject);
+            return;
+        }
         burst.SceneObject.SetActive(false);
         m_free.Push(template, burst);
     }

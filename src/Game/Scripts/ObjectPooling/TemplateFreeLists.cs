@@ -27,6 +27,21 @@ public sealed class TemplateFreeLists<TTemplate, TItem> where TTemplate : class 
         stack.Push(item);
     }
 
+    /// <summary>Forgets every waiting instance.</summary>
+    public void Clear() => m_free.Clear();
+
+    /// <summary>Hands every live waiting instance to <paramref name="drop"/> and forgets them all.</summary>
+    public void DrainTo(Action<TItem> drop)
+    {
+        foreach (var stack in m_free.Values)
+            while (stack.Count > 0)
+            {
+                var item = stack.Pop();
+                if (item.IsAlive) drop(item);
+            }
+        Clear();
+    }
+
     /// <summary>The newest live instance of the template that passes <paramref name="usable"/>, or null.</summary>
     public TItem? Pop(TTemplate template, Func<TItem, bool>? usable = null)
     {

@@ -9,14 +9,15 @@ public partial class RovivManager
 
     public bool IsAnyRovivAlive() => m_liveRoviv.Count > 0;
 
-    /// <summary>True when a destructible live fruit's centre is inside the fruit play area.</summary>
+    /// <summary>True when a destructible live fruit's or a bomb's centre is inside the fruit play area.</summary>
     public bool IsAnyRovivWithinGameBounds()
     {
         if (m_rovivBounds is not { IsAlive: true } bounds) return false;
         for (int i = 0; i < m_liveRovivList.Count; i++)
         {
             var roviv = m_liveRovivList[i];
-            if (roviv.Config is { m_isIndestructible: true }) continue;
+            // A bomb is indestructible only so a cut never splits it; the end of a match still waits for it.
+            if (roviv.Config is { m_isIndestructible: true, m_isBomb: false }) continue;
             var p = roviv.Transform.Position;
             if (bounds.IsInBounds(new Vector2(p.X, p.Y), 0f)) return true;
         }

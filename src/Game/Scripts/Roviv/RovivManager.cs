@@ -133,6 +133,9 @@ public partial class RovivManager : Behaviour
         if (m_subscribed) Roviv.OnRovivDestroyed -= RemoveRoviv;
         GameState.OnGamePaused -= OnGamePaused;
         GameState.OnGameUnPaused -= OnGameUnPaused;
+        // The juice bursts do not live under the manager; the kept fruit do and go with it.
+        m_juicePool.Close();
+        m_rovivPool.Forget();
         OnDestroyed?.Invoke();
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }

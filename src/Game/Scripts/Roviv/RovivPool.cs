@@ -77,6 +77,13 @@ public sealed class RovivPool
         return roviv;
     }
 
+    /// <summary>The manager is going, and its kept fruit with it: the pool lets go of them.</summary>
+    public void Forget()
+    {
+        m_free.Clear();
+        m_asleep = null;
+    }
+
     internal void Keep(Roviv template, RovivShell shell)
     {
         InUse--;

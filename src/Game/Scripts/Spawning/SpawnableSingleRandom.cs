@@ -6,16 +6,16 @@ namespace RovivSlice;
 public class SpawnableSingleRandom : ISpawnableRoviv
 {
     public List<RovivConfig?> m_choices = new();
-    [NonSerialized] readonly Dictionary<Spawner, int> m_spawnerRovivIndices = new(ReferenceEqualityComparer.Instance);
 
     public override RovivConfig? GetRovivConfig(Spawner? spawner, SeededRandom? generator)
     {
         if (m_choices.Count == 0) return null;
-        if (spawner is not null && m_spawnerRovivIndices.TryGetValue(spawner, out int kept)
+        // The spawner keeps the pick, so this shared asset holds no spawner once its match is over.
+        if (spawner is not null && spawner.TryGetHeldPick(this, out int kept)
             && kept >= 0 && kept < m_choices.Count && spawner.RovivSpawnedCount > 0)
             return m_choices[kept];
         int index = PickIndex(m_choices.Count, generator);
-        if (spawner is not null) m_spawnerRovivIndices[spawner] = index;
+        spawner?.HoldPick(this, index);
         return m_choices[index];
     }
 

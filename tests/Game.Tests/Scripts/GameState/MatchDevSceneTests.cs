@@ -103,22 +103,58 @@ public class MatchDevSceneTests : GameTest
         Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
     }
 
-    [Fact]
-    public void PlayAgainFromTheResultsStartsANewMatchOfTheSameRules()
+    /// <summary>The developer screen has no Arcade button; one beside its Classic button starts any rules alike.</summary>
+    static void StartRules(string rules)
     {
-        var state = StartClassic();
-        string? firstId = state.MatchId;
-        Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("PostGame"), 8000));
-        Host.StepFrames(30);
+        var classic = SceneObject.Find("UIManager/MatchDev/Safe/Buttons/Classic")!.GetComponent<GameStarter>()!;
+        var starter = new SceneObject(rules + " start").AddComponent<GameStarter>();
+        starter.m_gameRules = Resources.Load<GameRules>("Configs/GameRules/" + rules);
+        starter.m_screenToReturnToAfterGame = classic.m_screenToReturnToAfterGame;
+        starter.StartGame();
+    }
 
-        Press("UIManager/PostGame/Safe/Frame/Panel/Buttons/PlayAgain");
+    /// <summary>A match nobody cuts in, its clock (in the timed modes) run down from 5 s, to its results; Arcade's bonus board dismissed.</summary>
+    void PlayToTheResults(RovivSlice.GameState state, int match)
+    {
+        Assert.True(Host.StepUntil(() => state.CurrentState == State.Playing, 600), $"match {match} never started");
+        if (IGameOverManager.Instance is TimerGameOverManager timer) timer.m_currentGameTime = 5f;
+        Assert.True(Host.StepUntil(() =>
+        {
+            if (ArcadeDataSource.Instance is { } arcade && arcade.BonusBoardCanBeDismissed.GetTypedValue() && arcade.ShowBonusBoard.GetTypedValue())
+                Press("HUD/BonusBoard/Content/Dismiss");
+            return UIManager.Instance!.IsScreenActive(state.ResultsScreenName);
+        }, 60 * 90), $"match {match} never reached its results");
+        Host.StepFrames(30);
+    }
+
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Zen")]
+    [InlineData("Arcade")]
+    public void PlayAgainFromTheResultsPlaysANewMatchOfTheSameRulesThroughToItsOwnResults(string rules)
+    {
+        StartRules(rules);
+        var state = RovivSlice.GameState.Instance!;
+        string? firstId = state.MatchId;
+        PlayToTheResults(state, 1);
+        string results = state.ResultsScreenName;
+
+        Press($"UIManager/{results}/Safe/Frame/Panel/Buttons/PlayAgain");
         Assert.True(Host.StepUntil(() => state.CurrentState == State.Countdown, 600));
         Assert.Same(state, RovivSlice.GameState.Instance);
         Assert.NotEqual(firstId, state.MatchId);
-        Assert.NotNull(SceneManager.GetSceneByName("ArenaDojo"));
+        Assert.NotNull(SceneManager.GetSceneByName(state.CurrentArenaScene!));
         Host.StepFrames(30);
-        Assert.False(UIManager.Instance!.IsScreenActive("PostGame"));
+        Assert.False(UIManager.Instance!.IsScreenActive(results));
         Assert.Single(m_overs);
+
+        PlayToTheResults(state, 2);
+        Assert.Equal(2, m_overs.Count);
+        Assert.All(m_overs, o => Assert.False(o.m_abortedGame));
+        Assert.Equal(state.MatchId, m_overs[1].m_matchId);
+        Assert.NotEqual(m_overs[0].m_matchId, m_overs[1].m_matchId);
+        // A restart from the results finds the arena gone, and says so.
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception && !l.Message.StartsWith("WaitForRovivToBeDestroyedThenQuit", StringComparison.Ordinal));
     }
 
     [Theory]

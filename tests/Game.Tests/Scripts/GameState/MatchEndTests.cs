@@ -7,12 +7,14 @@ namespace RovivSlice.Game.Tests.Scripts.GameStates;
 /// <summary>The end of a match: its waits, the camera, the prize wheel and the hand-off. Frames are 0.02 s.</summary>
 public class MatchEndTests : MatchFruitTest
 {
-    public enum Fruit { None, Outside, StaysOnScreen }
+    public enum Fruit { None, Outside, StaysOnScreen, ShippedBombStaysOnScreen }
 
     [Theory]
     [InlineData(Fruit.None, 1f, 0f, 1f, 0)]
     [InlineData(Fruit.Outside, 1f, 0f, 1f, 0)]
     [InlineData(Fruit.StaysOnScreen, 1f, 0f, 1f, 50)]
+    // A bomb is indestructible only so a cut never splits it: the end waits for it as for any fruit.
+    [InlineData(Fruit.ShippedBombStaysOnScreen, 1f, 0f, 1f, 50)]
     // Slowed down: the fruit wait is real time, the end wait after it is game time and is waited in full.
     [InlineData(Fruit.StaysOnScreen, 1f, 0.6f, 0.5f, 50 + 60)]
     public void TheEndWaitsForFruitOnRealTimeUpToItsCapThenTheWholeEndWait(Fruit fruit, float cap, float endWait, float timeScale, int frames)
@@ -21,6 +23,8 @@ public class MatchEndTests : MatchFruitTest
         Rules.m_endGameWaitTime = endWait;
         var state = StartAndPlay();
         if (fruit == Fruit.StaysOnScreen) Hold(new Vector3(1f, 1f, 0f));
+        if (fruit == Fruit.ShippedBombStaysOnScreen)
+            using (ShippedContent()) Hold(new Vector3(1f, 1f, 0f), Resources.Load<RovivConfig>("Configs/Roviv/Bomb"));
         if (fruit == Fruit.Outside) Hold(new Vector3(40f, 1f, 0f));
         Time.TimeScale = timeScale;
 

@@ -44,10 +44,10 @@ public abstract class MatchFruitTest : MatchTest
         Tags.DestroyedByGameExit = Asset.CreateInstance<RovivTag>();
     }
 
-    /// <summary>A launched fruit that stays where it is put.</summary>
-    protected RovivSlice.Roviv Hold(Vector3 at)
+    /// <summary>A launched fruit (an apple unless a type is given) that stays where it is put.</summary>
+    protected RovivSlice.Roviv Hold(Vector3 at, RovivConfig? type = null)
     {
-        var roviv = RovivManager.Instance!.SpawnRoviv(Apple, false, out float z, 0f)!;
+        var roviv = RovivManager.Instance!.SpawnRoviv(type ?? Apple, false, out float z, 0f)!;
         roviv.Transform.Position = new Vector3(at.X, at.Y, z);
         roviv.RovivPhysics!.Velocity = Vector2.Zero;
         roviv.RovivPhysics.Acceleration = Vector2.Zero;

@@ -226,4 +226,25 @@ public class ModifierCriticalTests : RovivTest
         Assert.Equal(popups + (suppressed ? 0 : 1), Popups());
         Assert.Equal(0, critical.m_effectRoutinesRunning);
     }
+
+    [Fact]
+    public void ACriticalPutAwayForTheGameOverStillMakesTheCutCriticalButPlaysNoEffects()
+    {
+        var critical = Add("Critical");
+        var fruit = Throw(m_apple, Vector3.Zero);
+        Host.Step();
+        fruit.Lifetime = 1.5f;
+        Host.Step();
+        Assert.True(critical.GetState(fruit)!.m_isCurrentlyCritical);
+        m_chain.PauseModifiers(ModifierManager.Message.GameOver);
+        Assert.False(critical.SceneObject.ActiveInHierarchy);
+
+        int popups = Popups();
+        var record = Cut(fruit)!;
+        Host.StepSeconds(0.2f);
+
+        Assert.Contains(m_tags.Critical!, record.m_tags!);
+        Assert.Equal((0, popups), (critical.m_effectRoutinesRunning, Popups()));
+        Assert.DoesNotContain(Log, l => l.Type is LogType.Error or LogType.Exception);
+    }
 }

@@ -121,11 +121,20 @@ public class RovivManagerTests : RovivTest
     }
 
     [Fact]
-    public void OnlyDestructibleFruitKeepTheAreaBusy()
+    public void OnlyDestructibleFruitAndBombsKeepTheAreaBusy()
     {
         var rock = MakeConfig("Rock");
         rock.m_isIndestructible = true;
         Throw(rock, Vector3.Zero);
+        Assert.False(Manager.IsAnyRovivWithinGameBounds());
+        // The shipped bombs are indestructible so that a cut never splits them; a match's end still waits for them.
+        foreach (var name in new[] { "Bomb", "ArcadeBomb" })
+        {
+            var bomb = Throw(ShippedRoviv(name), Vector3.Zero);
+            Assert.True(Manager.IsAnyRovivWithinGameBounds(), name);
+            EngineObject.Destroy(bomb.SceneObject);
+            Host.Step();
+        }
         Assert.False(Manager.IsAnyRovivWithinGameBounds());
         Throw(MakeConfig(), Vector3.Zero);
         Assert.True(Manager.IsAnyRovivWithinGameBounds());

@@ -187,4 +187,24 @@ public class RovivPoolTests : RovivTest
         Assert.False(plain.SceneObject.IsAlive);
         Assert.Equal(0, Manager.RovivPool.Available);
     }
+
+    [Fact]
+    public void WhenTheManagerGoesItsPoolLetsGoOfTheKeptFruitAndAGoneHandleNoLongerLeadsToThePool()
+    {
+        var held = Throw(MakeConfig(), Vector3.Zero);
+        var other = Throw(MakeConfig(), Vector3.One);
+        EngineObject.Destroy(held.SceneObject);
+        EngineObject.Destroy(other.SceneObject);
+        Host.Step();
+        Assert.Equal(2, Manager.RovivPool.Available);
+        Assert.NotNull(held.SceneObject.Recycler);
+
+        // The arena goes, and its fruit manager with it; someone still holds a gone handle.
+        EngineObject.Destroy(Manager.SceneObject);
+        Host.Step();
+
+        Assert.Equal(0, Manager.RovivPool.Available);
+        Assert.False(other.SceneObject.IsAlive);
+        Assert.Null(held.SceneObject.Recycler);
+    }
 }

@@ -16,8 +16,8 @@ public class SlicePoolTests : RovivTest
         return (l!, r!);
     }
 
-    static IEnumerable<ParticleSystem> Bursts(ParticleSystem template) =>
-        EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => !ReferenceEquals(p, template));
+    static IEnumerable<ParticleSystem> Bursts(ParticleSystem template, bool waitingToo = false) =>
+        EngineObject.FindObjectsOfType<ParticleSystem>(waitingToo).Where(p => !ReferenceEquals(p, template));
 
     static void SendAway(RovivHalf half) => half.Transform.Position = new Vector3(500f, 500f, 0f);
 
@@ -66,11 +66,11 @@ public class SlicePoolTests : RovivTest
         Assert.Equal(0, Manager.HalfPool.FreeCount);
     }
 
-    [Fact]
-    public void AJuiceBurstPlaysAtTheCutAndIsReplayedOnceItsDropsHaveFallen()
+    /// <summary>A fruit type whose cut bursts five drops that live 0.2 s.</summary>
+    static RovivConfig JuicyConfig(out ParticleSystem template)
     {
         var config = MakeConfig();
-        var template = new SceneObject("Juice").AddComponent<ParticleSystem>();
+        template = new SceneObject("Juice").AddComponent<ParticleSystem>();
         template.m_looping = false;
         template.m_duration = 0.1f;
         template.m_startLifetime = 0.2f;
@@ -78,6 +78,13 @@ public class SlicePoolTests : RovivTest
         template.m_playOnAwake = false;
         template.m_bursts.Add(new ParticleBurst(0f, 5));
         config.m_juiceEmitterTemplate = template;
+        return config;
+    }
+
+    [Fact]
+    public void AJuiceBurstPlaysAtTheCutAndIsReplayedOnceItsDropsHaveFallen()
+    {
+        var config = JuicyConfig(out var template);
 
         Cut(Throw(config, new Vector3(2f, 1f, 0f)));
         Host.Step();
@@ -95,5 +102,29 @@ public class SlicePoolTests : RovivTest
         Assert.Equal(new Vector3(-3f, 0f, -1f), juice.Transform.Position);
         Assert.True(juice.ParticleCount > 0);
         Assert.Equal(0, Manager.JuicePool.FreeCount);
+    }
+
+    [Fact]
+    public void WhenTheManagerGoesTheWaitingJuiceGoesWithItAndThePlayingJuicePlaysOutWhereItWasThenGoes()
+    {
+        var config = JuicyConfig(out var template);
+        template.m_startLifetime = 0.5f;
+        Cut(Throw(config, Vector3.Zero));
+        Host.StepSeconds(0.4f);
+        Cut(Throw(config, new Vector3(2f, 1f, 0f)));
+        Host.StepSeconds(0.3f);
+        var waiting = Bursts(template, waitingToo: true).Single(b => !b.SceneObject.ActiveSelf);
+        var playing = Bursts(template).Single();
+
+        // The arena goes; the bursts were made outside it, in the scene active at the time.
+        EngineObject.Destroy(Manager.SceneObject);
+        Host.Step();
+        Assert.False(waiting.SceneObject.IsAlive);
+        Assert.True(playing.SceneObject.IsAlive && playing.SceneObject.ActiveSelf && playing.ParticleCount > 0);
+        Assert.Equal(new Vector3(2f, 1f, -1f), playing.Transform.Position);
+
+        Host.StepSeconds(0.6f);
+        Assert.False(playing.SceneObject.IsAlive);
+        Assert.Empty(Bursts(template, waitingToo: true));
     }
 }

@@ -126,6 +126,35 @@ public class SpawnerKindTests : RovivTest
     }
 
     [Fact]
+    public void TheShippedFormationChoiceHoldsNoSpawnerOnceItsMatchHasGone()
+    {
+        SpawnableSingleRandom formation;
+        using (ShippedContent()) formation = Resources.Load<SpawnableSingleRandom>("Configs/Spawnables/ClassicFruitFormation")!;
+        var spawner = FormationBurst(formation);
+        // The engine's own lists let go of what was destroyed in the frames after.
+        Host.StepFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(spawner.IsAlive, "the shared choice keeps a spawner of an ended match");
+        GC.KeepAlive(formation);
+    }
+
+    // A method of its own, so no local of the test keeps the spawner alive: it bursts once, then it and its fruit go.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference FormationBurst(SpawnableSingleRandom formation)
+    {
+        var spawner = SpawnerTests.MakeSpawner(null, MakeConfig(), 3);
+        spawner.m_spawnableRoviv = formation;
+        spawner.StartSpawning(-1);
+        Host.Step();
+        Assert.Equal(3, spawner.SpawnedRoviv.Count);
+        foreach (var fruit in spawner.SpawnedRoviv) EngineObject.Destroy(fruit.SceneObject);
+        EngineObject.Destroy(spawner.SceneObject);
+        return new WeakReference(spawner);
+    }
+
+    [Fact]
     public void TheBananaChoiceFollowsTheDirectorsQueueAndOffersNothingWhileThatBananaIsActive()
     {
         var frenzy = MakeConfig("Frenzy");

@@ -149,14 +149,22 @@ public abstract class LaunchTest : AccountsTest
         Host.FrameTime = 1f / 60f;
         Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: RovivSlice.GameState.State.Playing }, 1800));
         var match = MatchDataSource.Instance!;
+        CutUntil(points);
+        Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
+        return match.PlayerScore.GetTypedValue();
+    }
+
+    /// <summary>Swipes through launched fruit (never a bomb) until the score reaches the points; <paramref name="each"/> sees every step.</summary>
+    protected void CutUntil(int points, Action? each = null)
+    {
+        var match = MatchDataSource.Instance!;
         for (int i = 0; i < 4800 && match.PlayerScore.GetTypedValue() < points; i++)
         {
             var target = RovivManager.Instance!.GetLiveRoviv().FirstOrDefault(r => r.HasLaunched && r.IsSliceable && r.Config is { m_isBomb: false } && r.Transform.Position.Y > -2.5f);
             if (target is null) Host.Step();
             else SwipeThrough(target.Transform.Position);
+            each?.Invoke();
         }
-        Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
-        return match.PlayerScore.GetTypedValue();
     }
 
     /// <summary>A mouse click on a control of a screen, through the event system.</summary>

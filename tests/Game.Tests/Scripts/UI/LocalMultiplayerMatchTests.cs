@@ -175,7 +175,7 @@ public class LocalMultiplayerMatchTests : LaunchTest
     }
 
     [Fact]
-    public void ATwoPlayerClassicMatchIsLostByTheSideThatDropsItsFruitAndPlayAgainOrARestartKeepTheWins()
+    public void ATwoPlayerClassicMatchIsLostByTheSideThatDropsItsFruitAndPlayAgainPlaysTheNextToItsResultsAndARestartKeepsTheWins()
     {
         AcceptedBefore();
         LaunchToLanding();
@@ -199,30 +199,20 @@ public class LocalMultiplayerMatchTests : LaunchTest
         ClickHud("Safe/Player/Bomb");
         Assert.Equal(0, match.BombsAvailablePlayer.GetTypedValue());
 
-        // Only player 2 cuts: player 1's fruit fall back out of the right edge, each costing player 1 a life.
-        int frames = (int)(90f / Host.FrameTime);
-        for (int i = 0; i < frames && !UI.IsScreenActive("MultiplayerResultsClassic"); i++)
-        {
-            var left = RovivSlice.GameState.Instance is { CurrentState: State.Playing } ? Target(LocalOwner.Opponent) : null;
-            if (left is not null) TwoFingerSwipe(null, left);
-            else Host.Step();
-        }
-        Assert.True(UI.IsScreenActive("MultiplayerResultsClassic"), "the two-player results never showed");
-        Assert.Equal(0, match.PlayerGameLives.GetTypedValue());
-        Assert.True(match.OpponentGameLives.GetTypedValue() > 0);
-        Assert.Equal(GameEventGameOver.Result.Lose, Assert.Single(m_overs).m_result);
-        Assert.Equal((0, 1), (match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
-        RunSeconds(2f);
-        Assert.True(ScreenObject("MultiplayerResultsClassic", "Safe/Frame/Panel/OpponentWins").ActiveInHierarchy);
+        LoseAsPlayerOne(1);
 
+        // "Play again" plays the next match to its own results, and its win adds to the first.
         Click("MultiplayerResultsClassic", "Safe/Frame/Panel/Buttons/PlayAgain");
         Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Countdown }, 20), "play again never started a match");
         Assert.Equal("LocalMultiplayerClassic", GameRules.CurrentGameRules!.m_name);
         Assert.Equal((3, 3, 0, 1), (match.PlayerGameLives.GetTypedValue(), match.OpponentGameLives.GetTypedValue(),
             match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
+        Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 10));
+        LoseAsPlayerOne(2);
 
         // A restart from the pause menu goes back to the two-player setup.
-        Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 10));
+        Click("MultiplayerResultsClassic", "Safe/Frame/Panel/Buttons/PlayAgain");
+        Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 20), "play again never started a third match");
         RunSeconds(1f);
         ClickHud("Safe/PauseButton");
         Assert.True(RunUntil(() => RovivSlice.GameState.IsPaused, 2), "the match never paused");
@@ -230,8 +220,32 @@ public class LocalMultiplayerMatchTests : LaunchTest
         ClickHud("PauseMenu/Panel/Buttons/Restart");
         WaitForScreen("Multiplayer", 10);
         Assert.True(RunUntil(() => RovivSlice.GameState.Instance is null, 10), "the restarted match was never left");
-        Assert.Equal((0, 1), (match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
+        Assert.Equal((0, 2), (match.PlayerMultiplayerWins.GetTypedValue(), match.OpponentMultiplayerWins.GetTypedValue()));
         AssertNoErrorsLogged();
+    }
+
+    /// <summary>
+    /// Only player 2 cuts: player 1's fruit fall back out of the right edge, each costing player 1 a life, until
+    /// the results give player 2 the match.
+    /// </summary>
+    void LoseAsPlayerOne(int match)
+    {
+        int frames = (int)(90f / Host.FrameTime);
+        for (int i = 0; i < frames && !UI.IsScreenActive("MultiplayerResultsClassic"); i++)
+        {
+            var left = RovivSlice.GameState.Instance is { CurrentState: State.Playing } ? Target(LocalOwner.Opponent) : null;
+            if (left is not null) TwoFingerSwipe(null, left);
+            else Host.Step();
+        }
+        Assert.True(UI.IsScreenActive("MultiplayerResultsClassic"), $"the two-player results of match {match} never showed");
+        var data = MatchDataSource.Instance!;
+        Assert.Equal(0, data.PlayerGameLives.GetTypedValue());
+        Assert.True(data.OpponentGameLives.GetTypedValue() > 0);
+        Assert.Equal(match, m_overs.Count);
+        Assert.Equal(GameEventGameOver.Result.Lose, m_overs[^1].m_result);
+        Assert.Equal((0, match), (data.PlayerMultiplayerWins.GetTypedValue(), data.OpponentMultiplayerWins.GetTypedValue()));
+        RunSeconds(2f);
+        Assert.True(ScreenObject("MultiplayerResultsClassic", "Safe/Frame/Panel/OpponentWins").ActiveInHierarchy);
     }
 
     [Fact]
