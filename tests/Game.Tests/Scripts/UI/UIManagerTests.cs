@@ -51,18 +51,23 @@ public class UIManagerTests : ScreenTestBase
         Assert.True(Manager.GetScreenInstanceWithName("Popup")!.ScreenAnimator!.GetBool(AnimatorStringIds.transitionOutBack));
     }
 
+    /// <summary>
+    /// Outside a match the last screen gives way to the landing screen. With a match object alive no landing
+    /// screen comes, so its full screen (the results) stays, and only a popup over it (or over the HUD) goes.
+    /// </summary>
     [Theory]
-    [InlineData(false, "Landing")]
-    [InlineData(true, "")]
-    public void BackFromTheLastScreenFallsBackToLandingOnlyOutsideAMatch(bool inMatch, string expectedCurrent)
+    [InlineData("A", false, "Landing")]
+    [InlineData("A", true, "A")]
+    [InlineData("Popup", true, "")]
+    public void BackFromTheLastScreenNeverLeavesTheWindowEmpty(string last, bool inMatch, string expectedCurrent)
     {
         MakeMenu();
-        Show("A");
+        Show(last);
         if (inMatch) new SceneObject("Match").AddComponent<GameState>();
         Manager.NavigateBack(false);
         Host.StepFrames(6);
         Assert.Equal(expectedCurrent, Manager.CurrentScreen);
-        Assert.DoesNotContain("A", Active);
+        Assert.Equal(expectedCurrent == last, Active.Contains(last));
     }
 
     [Fact]
