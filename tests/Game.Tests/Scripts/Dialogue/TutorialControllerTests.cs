@@ -114,6 +114,20 @@ public class TutorialControllerTests : DialogueFixture
         Assert.Equal(PostGameLevel1, CurrentId);
     }
 
+    [Fact]
+    public void TheRewardsArrowGoesAwayWithItsLine()
+    {
+        Rewards(2, 1);
+        Open("XPRewardsScreen");
+        TapTo(3);
+        Assert.True(XPArrow.ActiveSelf);
+
+        Sequencer!.ForceFinishDialogue(Values.CurrentDialogue.GetTypedValue());
+        Settle();
+
+        Assert.False(XPArrow.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2, "L2")]
     [InlineData(-1, null)]

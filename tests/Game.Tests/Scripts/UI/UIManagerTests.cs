@@ -70,6 +70,27 @@ public class UIManagerTests : ScreenTestBase
         Assert.Equal(expectedCurrent == last, Active.Contains(last));
     }
 
+    /// <summary>A quick second click on a popup's close control lands while the popup fades out: it must not go back again.</summary>
+    [Fact]
+    public void ASecondPressOfALeavingPopupsBackControlIsIgnored()
+    {
+        MakeMenu();
+        Show("A");
+        Show("Popup");
+        var back = Manager.GetScreenInstanceWithName("Popup")!.SceneObject.AddComponent<UIBack>();
+        int backs = 0;
+        back.OnUIBack.AddListener(() => backs++);
+
+        back.Back();
+        Host.Step();
+        back.Back();
+        Host.StepFrames(6);
+
+        Assert.Equal(new[] { "A" }, Stack);
+        Assert.Equal(new[] { "A" }, Active);
+        Assert.Equal(1, backs);
+    }
+
     [Fact]
     public void DisplayingAnActiveScreenAgainChangesNothing()
     {

@@ -84,9 +84,6 @@ public partial class ScreenWalkTests
             return;
         }
         Picture("first level-up guide");
-        int line = values.CurrentDialogueTextIndex.GetTypedValue();
-        Escape();
-        if (!RunUntil(() => values.CurrentDialogueTextIndex.GetTypedValue() > line, 2f)) Fault("Escape on a guide line does not tap it on");
         EscapeThroughTappedLines();
 
         // "Tap the experience bar": the level rewards open under the guide.
@@ -115,6 +112,7 @@ public partial class ScreenWalkTests
         Over(Results, () => Press(Results, "Safe/Frame/Panel/XPBar"), "XPRewardsScreen", "Panel/Close");
     }
 
+    /// <summary>Escape on each line that waits for a tap, as a tap; where Escape fails the walk taps on, as a player would.</summary>
     void EscapeThroughTappedLines()
     {
         var values = DialogueDataSource.Instance!;
@@ -122,7 +120,11 @@ public partial class ScreenWalkTests
         {
             Quiet();
             if (!UI.IsScreenActive(UI.m_dialogueScreenName) || !values.CanInteractWith.GetTypedValue()) return;
+            int line = values.CurrentDialogueTextIndex.GetTypedValue();
             Escape();
+            if (RunUntil(() => values.CurrentDialogueTextIndex.GetTypedValue() != line || !values.HasCurrentDialogue.GetTypedValue(), 1f)) continue;
+            Fault("Escape on a guide line does not tap it on");
+            Press(UI.m_dialogueScreenName, "TapArea");
         }
     }
 
