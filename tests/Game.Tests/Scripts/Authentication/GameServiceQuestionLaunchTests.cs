@@ -26,7 +26,7 @@ public class GameServiceQuestionLaunchTests : LaunchTest
     }
 
     [Fact]
-    public void EscapeOnTheFirstLaunchsOfferIsNotNowAndTheLaunchGoesOn()
+    public void EscapeOnTheFirstLaunchsQuestionsIsNotNowAndTheLaunchGoesOn()
     {
         AcceptedBefore();
         LaunchWithTheQuestionShown();
@@ -40,6 +40,16 @@ public class GameServiceQuestionLaunchTests : LaunchTest
         Assert.True(IAuthManager.Instance!.CurrentUser!.IsAnonymous);
         Assert.Contains("\"m_optOutPlatformSignIn\":true", StoredRecord);
         Assert.False(UI.IsScreenActive(UI.m_informationDialogPopupName));
+
+        // The next launch asks once why to sign in: Escape is its Later, and the launch goes on.
+        RelaunchStartupScene();
+        AppInfo.AlertPresenter = m_alerts;
+        string benefits = UI.m_signInBenefitsPopupName;
+        Assert.True(Host.StepUntil(() => UI.IsScreenActive(benefits) && UI.IsInputEnabled, 300), "the sign-in benefits never came");
+        Escape();
+        Assert.True(Host.StepUntil(() => !UI.IsScreenActive(benefits), 50), "Escape left the sign-in benefits up");
+        WaitForLanding();
+        Assert.True(IAuthManager.Instance!.CurrentUser!.IsAnonymous);
     }
 
     [Fact]

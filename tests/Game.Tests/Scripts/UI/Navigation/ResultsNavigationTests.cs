@@ -91,6 +91,8 @@ public class ResultsNavigationTests : LaunchTest
         }
         Assert.Equal(2, values.CurrentDialogueTextIndex.GetTypedValue());
         Assert.True(Up("Dialogue"));
+        var barArrow = UI.GetScreenInstanceWithName(Results)!.GetComponentInChildren<DialogueControllerPostGame>(true)!.m_arrow!;
+        Assert.True(barArrow.ActiveSelf);
 
         Assert.True(RunUntil(() => ScreenObject(Results, "Safe/Frame/Panel/Buttons/Home").ActiveInHierarchy && Ready(), 30f));
         Click(Results, "Safe/Frame/Panel/Buttons/Home");
@@ -98,6 +100,7 @@ public class ResultsNavigationTests : LaunchTest
         Assert.True(RunUntil(() => UI.IsScreenActive("Landing") && !UI.IsScreenActive(Results), 10f));
         Assert.True(RunUntil(() => !Up("Dialogue"), 2f), "the guide stayed over the home screen");
         Assert.False(values.HasCurrentDialogue.GetTypedValue());
+        Assert.False(barArrow.IsAlive && barArrow.ActiveSelf, "the guide's arrow was left on the results");
         Assert.True(RunUntil(() => UI.IsInputEnabled, 2f));
     }
 }
