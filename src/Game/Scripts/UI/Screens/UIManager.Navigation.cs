@@ -157,12 +157,12 @@ public partial class UIManager
     }
 
     /// <summary>
-    /// While a match object lives no landing screen is shown, so going back from one of its full screens (the
-    /// results, the prize wheel) would leave the window with nothing to press. Only what lies over them may go.
+    /// While a match object lives no landing screen is shown, so going back from the last full screen on the stack
+    /// (the results, the prize wheel) would leave the window with nothing to press. Only what lies over it may go.
     /// </summary>
     bool KeepsMatchScreen()
     {
-        if (MarluneUtils.IsInvalidObject(GameState.Instance)) return false;
+        if (m_navigationStack.Count != 1 || MarluneUtils.IsInvalidObject(GameState.Instance)) return false;
         var top = GetScreenInstanceWithName(CurrentScreen);
         return top is not null && !top.m_isPopup && !top.m_isAdditive;
     }
