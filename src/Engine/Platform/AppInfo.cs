@@ -185,6 +185,13 @@ public static class AppInfo
     /// <summary>True while an alert is on screen; swipes wait until it is answered.</summary>
     public static bool IsAlertShowing => s_alerts.IsShowing;
 
+    /// <summary>The back key: the alert on screen is answered as its last button would be; false when none is shown.</summary>
+    public static bool DismissAlert()
+    {
+        try { return s_alerts.Dismiss(); }
+        catch (Exception e) { Debug.LogException(e); return false; }
+    }
+
     /// <summary>The UI: who shows alerts; null goes back to the logging stand-in.</summary>
     public static IAlertPresenter? AlertPresenter
     {

@@ -10,4 +10,10 @@ public interface IAlertPresenter
 
     /// <summary>True while an alert waits for its answer on screen; like a native alert it holds the game's input.</summary>
     bool IsShowing => false;
+
+    /// <summary>
+    /// The back key on a shown alert: answers it as its last button (the one that turns it down, or its only one)
+    /// and returns true; false when no alert waits on screen.
+    /// </summary>
+    bool Dismiss() => false;
 }

@@ -24,6 +24,12 @@ public interface ISupportClient
     void ShowFAQs(Dictionary<string, object> config);
     void ShowConversation(Dictionary<string, object> config);
     void RequestUnreadMessagesCount(bool fromServer);
+
+    /// <summary>True while one of the service's views is open over the game.</summary>
+    bool IsViewShowing => false;
+
+    /// <summary>Closes the open view as its own close control would.</summary>
+    void CloseView() { }
 }
 
 /// <summary>The device's support client; the app makes it with the back end (null: no support on this device).</summary>

@@ -113,6 +113,10 @@ public sealed class LocalSupportClient : ISupportClient, IDisposable
 
     void OnWindowClosed() => Event("helpshiftSessionEnded", null);
 
+    public bool IsViewShowing => m_window is { IsShowing: true };
+
+    public void CloseView() => m_window?.Close();
+
     public void RequestUnreadMessagesCount(bool fromServer)
     {
         var user = m_userId;

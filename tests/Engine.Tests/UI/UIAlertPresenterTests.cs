@@ -81,4 +81,21 @@ public class UIAlertPresenterTests : EngineTest
         Assert.DoesNotContain("click", probe.Events);
         Assert.True(m_alerts.IsShowing);
     }
+
+    [Theory]
+    [InlineData(new[] { "Sign in", "Not now" }, 1)]
+    [InlineData(new[] { "Close" }, 0)]
+    public void The_back_key_answers_an_alert_as_its_last_button_and_nothing_without_one(string[] buttons, int answered)
+    {
+        Assert.False(AppInfo.DismissAlert());
+        var answers = new List<int>();
+        AppInfo.ShowAlert("Game service", "Sign in as player?", buttons, answers.Add);
+        Host.StepFrames(2);
+
+        Assert.True(AppInfo.DismissAlert());
+
+        Assert.Equal(new[] { answered }, answers);
+        Assert.False(m_alerts.IsShowing);
+        Assert.False(AppInfo.DismissAlert());
+    }
 }

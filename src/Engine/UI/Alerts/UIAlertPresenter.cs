@@ -48,6 +48,13 @@ public sealed class UIAlertPresenter : IAlertPresenter
         if (!IsShowing) ShowNext();
     }
 
+    public bool Dismiss()
+    {
+        if (!IsShowing) return false;
+        Answer(Math.Max(0, m_current.Buttons.Length - 1));
+        return true;
+    }
+
     void ShowNext()
     {
         if (m_queue.Count == 0) return;

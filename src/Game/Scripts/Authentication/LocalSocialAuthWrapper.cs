@@ -8,9 +8,9 @@ namespace RovivSlice;
 
 /// <summary>
 /// Signs the player in to the phone's game service before a provider asks the back end for anything: the first
-/// request of a run may wait 120 s while the service's own popup is up, and otherwise every request gets an answer
-/// within 10 s, counting only time with focus. The outcome is noted in the account record, even when it arrives
-/// after the time-out.
+/// request of a run, and any request that shows the service's own popup, may wait 120 s while that popup is up;
+/// otherwise every request gets an answer within 10 s, counting only time with focus. The outcome is noted in the
+/// account record, even when it arrives after the time-out.
 /// </summary>
 public class LocalSocialAuthWrapper
 {
@@ -107,14 +107,23 @@ public class LocalSocialAuthWrapper
         // The long first wait is for a player answering the service's popup; a service that shows none and never
         // answers would otherwise hold the launch for two minutes.
         float quietLeft = LaterTimeoutSeconds;
+        bool longWaitGiven = timeLeft >= FirstTimeoutSeconds;
         while (attempt.Waiting && timeLeft > 0 && quietLeft > 0)
         {
             yield return null;
+            bool asking = Social.Active is { IsAskingToSignIn: true };
+            // A later request that puts the service's question to the player (the profile's sign-in) waits for the
+            // answer as long as the first: a player reading it for more than 10 s must not be signed in only half.
+            if (asking && !longWaitGiven)
+            {
+                timeLeft += FirstTimeoutSeconds - LaterTimeoutSeconds;
+                longWaitGiven = true;
+            }
             if (m_skipNextTimeoutFrame) m_skipNextTimeoutFrame = false;
             else if (AppInfo.IsFocused)
             {
                 timeLeft -= Time.UnscaledDeltaTime;
-                if (Social.Active is not { IsAskingToSignIn: true }) quietLeft -= Time.UnscaledDeltaTime;
+                if (!asking) quietLeft -= Time.UnscaledDeltaTime;
             }
         }
         if (attempt.Waiting && (timeLeft <= 0 || quietLeft <= 0))

@@ -62,6 +62,9 @@ public partial class Dialogue
     void AdvanceOnScreen(DialogueConfig.Progression progression, UIScreen screen)
     {
         if (GetCurrentDialoguePiece() is not { } piece || piece.m_progression != progression || screen == null) return;
-        if (piece.m_screenNameForProgressionList is { } names && names.Contains(screen.Name)) ShowNextDialoguePiece();
+        if (piece.m_screenNameForProgressionList is not { } names || !names.Contains(screen.Name)) return;
+        // The player opened the screen the line asked for: the dialogue goes on there.
+        if (progression == DialogueConfig.Progression.ScreenShown) m_mainScreenWhenDialogueShown = screen.Name;
+        ShowNextDialoguePiece();
     }
 }

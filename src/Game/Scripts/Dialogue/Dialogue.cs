@@ -1,4 +1,5 @@
 using Marlune.Audio;
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -63,7 +64,6 @@ public partial class Dialogue : Behaviour
         if (m_dialogueConfig is null) return;
         BeginFirstLine();
         OnDiagloueStepStarted?.Invoke(m_dialogueConfig, 0);
-        m_mainScreenWhenDialogueShown = UIManager.Instance?.CurrentScreen ?? "";
         if (!m_subscribed)
         {
             UIScreen.OnScreenShown += OnScreenShown;
@@ -79,6 +79,19 @@ public partial class Dialogue : Behaviour
     protected override void Update()
     {
         if (!m_dialogueLoaded && m_dialogueConfig is not null) BeginFirstLine();
+        EndWhenItsScreenHasGone();
+    }
+
+    /// <summary>
+    /// A guide line talks about one screen: once that screen has gone (the player went home from the results, or
+    /// closed the rewards track) the dialogue ends with it rather than standing over whatever came next.
+    /// </summary>
+    void EndWhenItsScreenHasGone()
+    {
+        if (m_dialogueConfig is not { } dialogue || m_screen is { CurrentState: UIScreen.State.Hidden }) return;
+        if (m_mainScreenWhenDialogueShown.Length == 0 || UIManager.Instance is not { } ui || ui.IsScreenShownOrComing(m_mainScreenWhenDialogueShown)) return;
+        LogWrapper.Log("Dialogue " + dialogue.GetReferenceId() + " ends: " + m_mainScreenWhenDialogueShown + " has gone");
+        ForceFinishDialogue(dialogue);
     }
 
     protected override void OnDisable()
@@ -96,6 +109,8 @@ public partial class Dialogue : Behaviour
     void BeginFirstLine()
     {
         LastShownDialogue = m_dialogueConfig;
+        // The screen the dialogue was asked over, else the one in front when it began.
+        m_mainScreenWhenDialogueShown = m_dialogueConfig?.ShownOver is { Length: > 0 } over ? over : UIManager.Instance?.CurrentScreen ?? "";
         m_currentDialogueIndex = 0;
         SetDataSourceValues();
         SetAudio();

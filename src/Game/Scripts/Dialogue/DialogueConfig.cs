@@ -26,6 +26,10 @@ public partial class DialogueConfig : RemoteConfigObject
     [NonSerialized] bool m_isShowing;
     public bool IsShowing => m_isShowing;
 
+    /// <summary>The screen the last <see cref="ShowDialogue"/> was asked over; empty when the caller named none.</summary>
+    [NonSerialized] string m_shownOver = "";
+    public string ShownOver => m_shownOver;
+
     public int PieceCount => m_dialoguePieces?.Length ?? 0;
 
     public string GetReferenceId() => m_referenceId;
@@ -41,6 +45,7 @@ public partial class DialogueConfig : RemoteConfigObject
             Debug.Log("Dialogue has been shown to player");
             return false;
         }
+        m_shownOver = over is { IsAlive: true } ? over.Name : "";
         DialogueDataSource.Instance?.CurrentDialogue.SetValue(this);
         if (UIManager.Instance is { } ui) ui.PopupQueue.ShowDialogueScreen(ui.m_dialogueScreenName, over);
         UIScreen.OnScreenHidden -= ScreenRemoved;

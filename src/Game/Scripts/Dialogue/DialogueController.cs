@@ -87,13 +87,12 @@ public class DialogueController : Behaviour
     protected override void Update()
     {
         if (m_arrow is null) return;
-        if (DialogueSeen.HasCurrentDialogue)
-        {
-            if (DialogueSeen.IsOnLine(m_PostGameLevelUpAll, LevelUpAllArrowLine) || DialogueSeen.IsOnLine(m_FirstTimePreLevelUp, PreLevelUpArrowLine)
-                || DialogueSeen.IsOnLine(m_PostGameLevel1Completed, Level1CompletedArrowLine))
-                PointAtPlayerRow(m_arrow);
-        }
-        else if (!m_firstEnableRoviv && RewardsScreenAnimator is not null)
+        bool onArrowLine = DialogueSeen.HasCurrentDialogue && (DialogueSeen.IsOnLine(m_PostGameLevelUpAll, LevelUpAllArrowLine)
+            || DialogueSeen.IsOnLine(m_FirstTimePreLevelUp, PreLevelUpArrowLine) || DialogueSeen.IsOnLine(m_PostGameLevel1Completed, Level1CompletedArrowLine));
+        if (onArrowLine) PointAtPlayerRow(m_arrow);
+        // The arrow belongs to its line: once the line (or the whole dialogue) is over it is not left on the track.
+        else if (m_arrow.ActiveSelf) m_arrow.SetActive(false);
+        if (!DialogueSeen.HasCurrentDialogue && !m_firstEnableRoviv && RewardsScreenAnimator is not null)
         {
             // Another screen's dialogue ended: the fruit comes back.
             RewardsScreenAnimator.Play(EnableRovivState);

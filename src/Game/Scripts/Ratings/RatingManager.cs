@@ -59,7 +59,7 @@ public class RatingManager : Behaviour
         if (!forceShow && (rated || !met)) return;
 
         var queue = UIManager.Instance?.PopupQueue;
-        if (queue == null || !queue.ShowPopup(m_ratingScreen, PopupQueue.PriorityRatingPrompt, "")) return;
+        if (queue == null || !queue.ShowPrompt(m_ratingScreen, PopupQueue.PriorityRatingPrompt)) return;
         s_lastRatingPlacementId = placementId;
         record.SetLastAskTimeValueToNow();
         record.IncrementAskCount();

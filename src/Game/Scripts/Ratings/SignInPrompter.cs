@@ -103,9 +103,11 @@ public class SignInPrompter : Behaviour
         m_shouldPrompt = false;
         var user = IAuthManager.Instance?.CurrentUser;
         if (user == null || !user.IsAnonymous || m_config == null) return;
+        // Signed in to the game service already (its link to this player may still be on its way): nothing to ask.
+        if (Social.LocalUser?.Authenticated == true) return;
         m_hasPromptedThisSession = true;
         var queue = UIManager.Instance?.PopupQueue;
-        if (queue == null || !queue.ShowPopup(m_config.m_signInPopupName, PromptPriority, "")) return;
+        if (queue == null || !queue.ShowPrompt(m_config.m_signInPopupName, PromptPriority)) return;
         var store = IPlayerDataManager.Instance;
         var record = store?.Get<SignInPlayerDataObject>();
         if (store == null || record == null) return;

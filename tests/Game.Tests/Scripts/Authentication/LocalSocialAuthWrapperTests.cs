@@ -5,7 +5,7 @@ namespace RovivSlice.Game.Tests.Scripts.Authentication;
 /// <summary>The local game-service sign-in: its time-outs, counted only with focus, and what an answer notes.</summary>
 public class LocalSocialAuthWrapperTests : AccountsTest
 {
-    public enum Case { AnsweredInTime, FirstTimesOut, FirstWithoutAPromptTimesOutSooner, LaterTimesOut, BackgroundIsNotCounted, LateSuccess, LateFailure, AlreadySignedIn, Duplicate, Offline }
+    public enum Case { AnsweredInTime, FirstTimesOut, FirstWithoutAPromptTimesOutSooner, LaterTimesOut, LaterWithAPromptWaitsForTheAnswer, BackgroundIsNotCounted, LateSuccess, LateFailure, AlreadySignedIn, Duplicate, Offline }
 
     readonly ScriptedSocialPlatform m_service = new();
     LocalSocialAuthWrapper m_wrapper = null!;
@@ -44,6 +44,7 @@ public class LocalSocialAuthWrapperTests : AccountsTest
     [InlineData(Case.FirstTimesOut)]
     [InlineData(Case.FirstWithoutAPromptTimesOutSooner)]
     [InlineData(Case.LaterTimesOut)]
+    [InlineData(Case.LaterWithAPromptWaitsForTheAnswer)]
     [InlineData(Case.BackgroundIsNotCounted)]
     [InlineData(Case.LateSuccess)]
     [InlineData(Case.LateFailure)]
@@ -95,6 +96,23 @@ public class LocalSocialAuthWrapperTests : AccountsTest
                 Assert.InRange(took, 10 - Frame, 10 + Frame);
                 Assert.Contains("TIMEOUT (500s)", FailureLine);
                 Assert.Equal(2, m_service.Requests);
+                break;
+            }
+            case Case.LaterWithAPromptWaitsForTheAnswer:
+            {
+                // The profile's sign-in after the launch's: the player takes half a minute over the service's question.
+                Finish(Start(7));
+                m_service.Asking = true;
+                var attempt = Start(7);
+                RunSeconds(30);
+                Assert.False(attempt.IsFinished);
+                m_service.Answer(true, "ok");
+                Finish(attempt);
+                Assert.Equal("googleplaygames", record.m_lastAuthMethod);
+                Assert.False(record.m_optOutPlatformSignIn);
+                // A question never answered still ends as the first request's does.
+                m_service.User = GameServiceLocalUser.SignedOut;
+                Assert.InRange(Finish(Start(7)), 120 - Frame, 120 + Frame);
                 break;
             }
             case Case.BackgroundIsNotCounted:

@@ -87,6 +87,51 @@ public class DialogueTests : DialogueFixture
         Assert.Equal(1, Values.CurrentDialogueTextIndex.GetTypedValue());
     }
 
+    UIScreen Open(string screen)
+    {
+        Manager.DisplayScreen(screen, false, false);
+        Settle();
+        return Manager.GetScreenInstanceWithName(screen)!;
+    }
+
+    void Close(string screen)
+    {
+        Manager.HideScreen(screen, true, false, true);
+        Settle();
+    }
+
+    [Fact]
+    public void AGuideLineEndsWhenTheScreenItTalksAboutGoes()
+    {
+        var d = Taps("over the rating", 2);
+        Assert.True(d.ShowDialogue(Open("PopupRating")));
+        Settle();
+        Assert.True(DialogueScreenShows);
+
+        Close("PopupRating");
+
+        Assert.False(DialogueScreenShows);
+        Assert.Equal(new[] { d }, Finished);
+        Assert.False(Values.HasCurrentDialogue.GetTypedValue());
+    }
+
+    [Fact]
+    public void AGuideLineFollowsThePlayerToTheScreenItAskedThemToOpen()
+    {
+        var d = Make("follows", Line("xp_level1_0", Progression.ScreenShown, "PopupNews"), Line("xp_level1_1"));
+        Assert.True(d.ShowDialogue(Open("PopupRating")));
+        Settle();
+        Open("PopupNews");
+        Assert.Equal(1, Values.CurrentDialogueTextIndex.GetTypedValue());
+
+        // Its first screen may go now; the line talks about the one the player opened, and goes with that one.
+        Close("PopupRating");
+        Assert.True(DialogueScreenShows);
+        Close("PopupNews");
+        Assert.False(DialogueScreenShows);
+        Assert.Equal(new[] { d }, Finished);
+    }
+
     [Fact]
     public void ADialogueWithoutLinesShowsTheScreenAndOnlyAForcedEndClosesIt()
     {

@@ -85,7 +85,16 @@ public class TutorialControllerTests : DialogueFixture
         Assert.True(XPArrow.ActiveInHierarchy);
         Assert.Equal("L2", XPArrow.Transform.Parent!.SceneObject.Name);
 
+        // The reward takes the player's tap; the closing line waits until it has gone, with the arrow put away.
         Open("OfferRewardPopup");
+        Tap();
+        Assert.Equal(6, Values.CurrentDialogueTextIndex.GetTypedValue());
+        Assert.False(Values.CanInteractWith.GetTypedValue());
+        Assert.False(XPArrow.ActiveInHierarchy);
+        Manager.HideScreen("OfferRewardPopup", true, false, true);
+        Settle();
+        Assert.Equal(7, Values.CurrentDialogueTextIndex.GetTypedValue());
+        Assert.False(XPArrow.ActiveSelf);
         Tap();
         Assert.False(DialogueScreenShows);
         Assert.True(Seen.ContainsKey(PostGameAll));
@@ -103,6 +112,20 @@ public class TutorialControllerTests : DialogueFixture
         results.GetComponentInChildren<DialogueControllerPostGame>()!.PostGameTutorialCongrats();
         Settle();
         Assert.Equal(PostGameLevel1, CurrentId);
+    }
+
+    [Fact]
+    public void TheRewardsArrowGoesAwayWithItsLine()
+    {
+        Rewards(2, 1);
+        Open("XPRewardsScreen");
+        TapTo(3);
+        Assert.True(XPArrow.ActiveSelf);
+
+        Sequencer!.ForceFinishDialogue(Values.CurrentDialogue.GetTypedValue());
+        Settle();
+
+        Assert.False(XPArrow.ActiveSelf);
     }
 
     [Theory]

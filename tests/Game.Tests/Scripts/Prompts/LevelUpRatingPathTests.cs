@@ -5,8 +5,8 @@ namespace RovivSlice.Game.Tests.Scripts.Prompts;
 
 /// <summary>
 /// A returning player at level 2 whose match brings level 3, the first level-up the results show them: the
-/// sign-in invitation, the level-up tutorial and the rating question all want the player, and each comes only once
-/// the one before has gone.
+/// level-up tutorial, the rating question and the sign-in invitation all want the player, and each comes only once
+/// the one before has gone; the invitation waits for the home screen, so the results are seen first.
 /// </summary>
 public class LevelUpRatingPathTests : LaunchTest
 {
@@ -60,7 +60,7 @@ public class LevelUpRatingPathTests : LaunchTest
     }
 
     [Fact]
-    public void TheInvitationTheLevelUpTutorialAndTheRatingQuestionComeOneAfterAnother()
+    public void TheLevelUpTutorialTheRatingQuestionAndTheInvitationComeOneAfterAnother()
     {
         SavedNearLevelThree();
         LaunchToLanding();
@@ -70,34 +70,34 @@ public class LevelUpRatingPathTests : LaunchTest
         PlayClassic(3);
         var stars = Store.Get<StarRatingPlayerDataObject>()!;
 
-        // The invitation is up first; the level-up's tutorial and rating question wait behind it.
-        Assert.True(Until(() => Up("SignInPopup"), 5), "the sign-in invitation never came");
+        // The results are left to the level-up and its tutorial: the invitation waits for the home screen.
+        Assert.True(Until(() => Up("Dialogue") && DialogueDataSource.Instance!.CanInteractWith.GetTypedValue(), 15), "the level-up tutorial never came");
+        Assert.Equal("postgame_level_up_all", DialogueSeen.CurrentDialogue?.m_referenceId);
         Assert.True(Until(() => Store.Get<XPPlayerDataObject>()!.m_level == 3 && stars.m_askCount == 1, 15), "the level-up never asked");
         Assert.Equal("LevelUp_Level3", RatingManager.LastRatingPlacementId);
-        Host.StepSeconds(1f);
-        Assert.True(Up("SignInPopup"));
-        Click("SignInPopup", "Panel/Later");
+        Assert.False(UI.IsScreenShownOrComing("SignInPopup"));
 
         // The tutorial: two lines, then the results' experience bar it points at opens the level track.
-        Assert.True(Until(() => Up("Dialogue") && DialogueDataSource.Instance!.CanInteractWith.GetTypedValue(), 5), "the level-up tutorial never came");
-        Assert.Equal("postgame_level_up_all", DialogueSeen.CurrentDialogue?.m_referenceId);
         TapUntilLine(2);
         Click("PostGame", "Safe/Frame/Panel/XPBar");
         Assert.True(Until(() => Up("XPRewardsScreen") && DialogueSeen.CurrentLine == 3, 5), "the level track never opened under the tutorial");
         TapUntilLine(6);
         Assert.True(Until(() => true, 1));
         Click(RewardCell(3));
-        Assert.True(Until(() => DialogueSeen.CurrentLine == 7, 5), "claiming the level 3 reward never moved the tutorial on");
+
+        // The reward takes its own taps; the tutorial's closing line waits until it has gone.
+        Assert.True(Until(() => Up("OfferRewardPopup") && UI.IsInputEnabled, 5), "claiming the level 3 reward showed nothing");
+        Assert.Equal(6, DialogueSeen.CurrentLine);
+        Assert.False(DialogueDataSource.Instance!.CanInteractWith.GetTypedValue());
+        Click("OfferRewardPopup", "Tap");
+        Assert.True(Until(() => ScreenObject("OfferRewardPopup", "Panel/Continue").ActiveInHierarchy, 5), "the reward never let the player go on");
+        Click("OfferRewardPopup", "Panel/Continue");
+        Assert.True(Until(() => !Up("OfferRewardPopup") && DialogueSeen.CurrentLine == 7, 5), "the tutorial's last line never came");
         TapUntilLine(8);
         Assert.True(Until(() => !Up("Dialogue"), 5));
         Assert.False(Up("RatingPrompt"));
 
-        // Once the reward and the level track are put away, the question asks at last.
-        Assert.True(Until(() => Up("OfferRewardPopup"), 3));
-        Click("OfferRewardPopup", "Tap");
-        Assert.True(Until(() => ScreenObject("OfferRewardPopup", "Panel/Continue").ActiveInHierarchy, 5), "the reward never let the player go on");
-        Click("OfferRewardPopup", "Panel/Continue");
-        Assert.True(Until(() => !Up("OfferRewardPopup"), 5));
+        // Once the level track is put away, the question asks at last.
         Click("XPRewardsScreen", "Panel/Close");
         Assert.True(Until(() => Up("RatingPrompt"), 5), "the rating question never came");
         Assert.Equal(1, stars.m_askCount);
@@ -105,6 +105,14 @@ public class LevelUpRatingPathTests : LaunchTest
         Click("RatingPrompt", "Panel/StarsView/NotNow");
         Assert.True(Until(() => !Up("RatingPrompt"), 5));
 
-        Assert.Equal(new[] { "SignInPopup", "Dialogue", "RatingPrompt" }, m_cameUp.Where(n => n is "SignInPopup" or "Dialogue" or "RatingPrompt"));
+        // The invitation comes on the home screen, after the player has looked at the results.
+        Assert.True(Until(() => ScreenObject("PostGame", "Safe/Frame/Panel/Buttons/Home").ActiveInHierarchy && UI.IsInputEnabled, 10));
+        Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
+        Assert.True(Until(() => Up("SignInPopup") && UI.IsInputEnabled, 15), "the sign-in invitation never came");
+        Assert.True(UI.IsScreenActive("Landing"));
+        Click("SignInPopup", "Panel/Later");
+        Assert.True(Until(() => !Up("SignInPopup"), 5));
+
+        Assert.Equal(new[] { "Dialogue", "RatingPrompt", "SignInPopup" }, m_cameUp.Where(n => n is "SignInPopup" or "Dialogue" or "RatingPrompt"));
     }
 }

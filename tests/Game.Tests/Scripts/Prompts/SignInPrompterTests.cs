@@ -95,10 +95,14 @@ public class SignInPrompterTests : PromptTest
         Assert.True(m_prompter.ShouldPrompt);
     }
 
-    [Fact]
-    public void A_player_signed_in_with_the_game_service_is_never_prompted_and_the_deferral_is_cleared()
+    /// <summary>Signed in either way: the back-end player linked, or the game service signed in with its link still on its way.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_signed_in_with_the_game_service_is_never_prompted_and_the_deferral_is_cleared(bool linked)
     {
-        Auth.CurrentUser = new PlayFabCloudUser("PLAYER1", false, "", 0, false);
+        if (linked) Auth.CurrentUser = new PlayFabCloudUser("PLAYER1", false, "", 0, false);
+        else Social.Active = new RovivSlice.Game.Tests.Scripts.Authentication.ScriptedSocialPlatform { User = new GameServiceLocalUser("g1", "player", true) };
         Level(5);
         new GameEventGameOver().Trigger();
         Assert.True(m_prompter.ShouldPrompt);

@@ -43,10 +43,23 @@ public class LandingExperienceBarTests : LaunchTest
         Assert.Equal(5.25f, EngineObject.FindObjectOfType<XPRewardsSlider>()!.m_xpSlider!.Value, 3);
     }
 
+    /// <summary>The level track's first-visit tutorial was met in that earlier run.</summary>
+    static void SavedTrackTutorialSeen()
+    {
+        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
+        var sync = earlier.SyncLocalSave();
+        while (sync.MoveNext()) { }
+        var seen = earlier.Get<DialoguePlayerDataObject>()!;
+        seen.m_seenDialogue["xp_first_time_pre_level_up"] = true;
+        earlier.Save(seen);
+        EngineObject.DestroyImmediate(earlier.SceneObject);
+    }
+
     [Fact]
     public void ShowingTheBarOnLandingLeavesAnUnchangedRecordUnwrittenSoTheLaunchSettles()
     {
         SavedAtLevelFiveWithThreeRewardsWaiting();
+        SavedTrackTutorialSeen();
         LaunchToLanding();
         WaitForIntro();
         WaitForSync();

@@ -4,7 +4,7 @@ namespace RovivSlice.Game.Tests.Scripts.UI;
 
 public class PopupQueueTests : ScreenTestBase
 {
-    void MakePopups() => MakeManager(("Landing", ""), ("A", "\"m_isPopup\": true"), ("B", "\"m_isPopup\": true"), ("C", "\"m_isPopup\": true"));
+    void MakePopups() => MakeManager(("Landing", ""), ("Armory", ""), ("A", "\"m_isPopup\": true"), ("B", "\"m_isPopup\": true"), ("C", "\"m_isPopup\": true"));
 
     PopupQueue Queue => Manager.PopupQueue;
 
@@ -90,5 +90,44 @@ public class PopupQueueTests : ScreenTestBase
         Assert.Contains(Log, l => l.Type == LogType.Error && l.Message.Contains("Screen Broken couldn't be loaded"));
         Assert.Equal("A", Manager.CurrentScreen);
         Assert.Equal("A", Queue.CurrentPopup);
+    }
+
+    [Fact]
+    public void TwoQuestionsNeverComeOneAfterTheOtherOverTheSameScreen()
+    {
+        MakePopups();
+        Show("Landing");
+        Queue.ShowPrompt("A", PopupQueue.PriorityRatingPrompt);
+        Queue.ShowPrompt("B", 9000);
+        Queue.ShowPopup("C", 9000, "");
+        Host.StepFrames(6);
+        Assert.Equal("A", Manager.CurrentScreen);
+
+        // A popup that asks nothing may follow; the second question waits for the next screen the player opens.
+        HidePopup("A");
+        Assert.Equal("C", Manager.CurrentScreen);
+        HidePopup("C");
+        Assert.Equal("Landing", Manager.CurrentScreen);
+        Assert.Equal(1, Queue.Count);
+
+        Show("Armory");
+        Assert.Equal("B", Manager.CurrentScreen);
+    }
+
+    [Fact]
+    public void NothingComesUnderASystemDialogAndTheQueueGoesOnOnceItIsAnswered()
+    {
+        MakePopups();
+        var alerts = new UIAlertPresenter();
+        AppInfo.AlertPresenter = alerts;
+        Show("Landing");
+        AppInfo.ShowAlert("Game service", "Sign in?", new[] { "Sign in", "Not now" });
+        Queue.ShowPopup("A", 0, "");
+        Host.StepFrames(6);
+        Assert.Equal("Landing", Manager.CurrentScreen);
+
+        alerts.Answer(1);
+        Host.StepFrames(6);
+        Assert.Equal("A", Manager.CurrentScreen);
     }
 }

@@ -51,18 +51,44 @@ public class UIManagerTests : ScreenTestBase
         Assert.True(Manager.GetScreenInstanceWithName("Popup")!.ScreenAnimator!.GetBool(AnimatorStringIds.transitionOutBack));
     }
 
+    /// <summary>
+    /// Outside a match the last screen gives way to the landing screen. With a match object alive no landing
+    /// screen comes, so its full screen (the results) stays, and only a popup over it (or over the HUD) goes.
+    /// </summary>
     [Theory]
-    [InlineData(false, "Landing")]
-    [InlineData(true, "")]
-    public void BackFromTheLastScreenFallsBackToLandingOnlyOutsideAMatch(bool inMatch, string expectedCurrent)
+    [InlineData("A", false, "Landing")]
+    [InlineData("A", true, "A")]
+    [InlineData("Popup", true, "")]
+    public void BackFromTheLastScreenNeverLeavesTheWindowEmpty(string last, bool inMatch, string expectedCurrent)
     {
         MakeMenu();
-        Show("A");
+        Show(last);
         if (inMatch) new SceneObject("Match").AddComponent<GameState>();
         Manager.NavigateBack(false);
         Host.StepFrames(6);
         Assert.Equal(expectedCurrent, Manager.CurrentScreen);
-        Assert.DoesNotContain("A", Active);
+        Assert.Equal(expectedCurrent == last, Active.Contains(last));
+    }
+
+    /// <summary>A quick second click on a popup's close control lands while the popup fades out: it must not go back again.</summary>
+    [Fact]
+    public void ASecondPressOfALeavingPopupsBackControlIsIgnored()
+    {
+        MakeMenu();
+        Show("A");
+        Show("Popup");
+        var back = Manager.GetScreenInstanceWithName("Popup")!.SceneObject.AddComponent<UIBack>();
+        int backs = 0;
+        back.OnUIBack.AddListener(() => backs++);
+
+        back.Back();
+        Host.Step();
+        back.Back();
+        Host.StepFrames(6);
+
+        Assert.Equal(new[] { "A" }, Stack);
+        Assert.Equal(new[] { "A" }, Active);
+        Assert.Equal(1, backs);
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>The arcade bonus board: a tap skips its awarding animation to the next marker; its animation and dismiss control call the four operations.</summary>
+/// <summary>
+/// The arcade bonus board: a tap (or the back key) skips its awarding animation to the next marker; once it can be
+/// dismissed the back key presses its dismiss control. Its animation and dismiss control call the four operations.
+/// </summary>
 public class ArcadeBonusBoard : Behaviour
 {
     public const string AwardingStateName = "ArcadeBonusAwarding";
@@ -11,6 +14,7 @@ public class ArcadeBonusBoard : Behaviour
     public float m_scoreBonusInterpolateTime = 1f;
     /// <summary>Seconds into the awarding animation a tap jumps to, in order.</summary>
     public List<float> m_animationSkipMarkers = new();
+    public Button? m_dismissButton;
     [NonSerialized] public Animator? m_animator;
     [NonSerialized] public int m_awardingAnimationStateHash;
 
@@ -23,6 +27,13 @@ public class ArcadeBonusBoard : Behaviour
 
     protected override void Update()
     {
+        // The match still runs under the board, so the screen manager leaves the back key to it.
+        bool backKey = Input.GetKeyDown(UIManager.Instance?.m_backKey ?? KeyCode.Escape);
+        if (backKey && m_dismissButton is { IsActiveAndEnabled: true } dismiss && dismiss.IsInteractable())
+        {
+            dismiss.OnClick.Invoke();
+            return;
+        }
         if (m_animator is not { IsAlive: true } animator || animator.LayerCount == 0) return;
         var state = animator.GetCurrentAnimatorStateInfo(0);
         if (state.shortNameHash != m_awardingAnimationStateHash && state.fullPathHash != m_awardingAnimationStateHash) return;
@@ -33,7 +44,7 @@ public class ArcadeBonusBoard : Behaviour
         {
             if (m_animationSkipMarkers[i] > t) { target = m_animationSkipMarkers[i]; break; }
         }
-        if (float.IsNaN(target) || !TappedThisFrame()) return;
+        if (float.IsNaN(target) || !(backKey || TappedThisFrame())) return;
         animator.Play(m_awardingAnimationStateHash, 0, target / state.length);
     }
 

@@ -1,3 +1,4 @@
+using Marlune.Common;
 using RovivSlice.Engine;
 
 namespace RovivSlice;
@@ -25,8 +26,19 @@ public class UIBack : Behaviour
         }
     }
 
+    /// <summary>
+    /// The screen this button sits on has already been sent away: a second quick press during its fade-out would
+    /// go back once more and take away the screen beneath it.
+    /// </summary>
+    bool IsOnLeavingScreen => m_screen is { IsAlive: true } screen && screen.CurrentState == UIScreen.State.Hidden;
+
     public void Back()
     {
+        if (IsOnLeavingScreen)
+        {
+            LogWrapper.Log("UIBack - " + m_screen!.Name + " is already leaving; the press is ignored");
+            return;
+        }
         (UIManager.Instance ?? m_uiManager)?.NavigateBack(false);
         OnUIBack.Invoke();
     }

@@ -57,12 +57,12 @@ public partial class PopupQueue
         if (manager is null || string.IsNullOrEmpty(dialogueScreen)) return;
         bool otherPopup = IsQueuedPopupOnScreen && m_currentMainScreenName != manager.m_missionPopupScreenName
             && (over is null || over.SceneObject.Name != m_currentMainScreenName);
-        if (!otherPopup && !IsToastOnScreen)
+        if (!otherPopup && !IsToastOnScreen && !IsHeldByAlert())
         {
             manager.DisplayScreen(dialogueScreen, false, false);
             return;
         }
-        LogWrapper.Log("Popup: holding the dialogue until " + (otherPopup ? m_currentMainScreenName : "the toast") + " has gone");
+        LogWrapper.Log("Popup: holding the dialogue until " + (otherPopup ? m_currentMainScreenName : m_heldByAlert ? "the system dialog" : "the toast") + " has gone");
         if (!IsQueued(dialogueScreen)) ShowPopup(dialogueScreen, PriorityTutorialDialogue, "");
     }
 }

@@ -22,12 +22,16 @@ public partial class PopupQueue : IDisposable
         public string PopupName = "";
         public string PopupInScreen = "";
         public int Priority;
+        /// <summary>A question to the player (a rating, a sign-in invitation), asked at most once per visit to a screen.</summary>
+        public bool IsPrompt;
     }
 
     readonly List<PopupWithPriority> m_popupQueue = new();
     bool m_arePopupsBlocked;
     string? m_currentMainScreenName;
     bool m_disposed;
+    bool m_promptedOnThisScreen;
+    bool m_heldByAlert;
 
     public PopupQueue()
     {
@@ -52,7 +56,15 @@ public partial class PopupQueue : IDisposable
     public string? CurrentPopup => m_currentMainScreenName;
 
     /// <summary>Queues a popup; false when it was refused (no name, or that popup is already waiting).</summary>
-    public bool ShowPopup(string popup, int priority, string popupInScreen)
+    public bool ShowPopup(string popup, int priority, string popupInScreen) => Enqueue(popup, priority, popupInScreen, false);
+
+    /// <summary>
+    /// Queues a question to the player. Two of them never come one straight after the other: once one has been
+    /// asked over a screen, the next waits until the player has moved on to another.
+    /// </summary>
+    public bool ShowPrompt(string popup, int priority) => Enqueue(popup, priority, "", true);
+
+    bool Enqueue(string popup, int priority, string popupInScreen, bool isPrompt)
     {
         if (string.IsNullOrEmpty(popup)) return false;
         for (int i = 0; i < m_popupQueue.Count; i++)
@@ -64,7 +76,7 @@ public partial class PopupQueue : IDisposable
         // Insert after every entry of the same or smaller priority: equal priorities keep their order.
         int at = m_popupQueue.Count;
         while (at > 0 && m_popupQueue[at - 1].Priority > priority) at--;
-        m_popupQueue.Insert(at, new PopupWithPriority { PopupName = popup, Priority = priority, PopupInScreen = popupInScreen ?? "" });
+        m_popupQueue.Insert(at, new PopupWithPriority { PopupName = popup, Priority = priority, PopupInScreen = popupInScreen ?? "", IsPrompt = isPrompt });
         ShowPopupInternal();
         return true;
     }
@@ -82,7 +94,11 @@ public partial class PopupQueue : IDisposable
         if (m_popupQueue.Count > 0) ShowPopupInternal();
     }
 
-    void OnScreenShown(UIScreen screen) => ShowPopupInternal();
+    void OnScreenShown(UIScreen screen)
+    {
+        if (screen is not null && screen.IsPrimary) m_promptedOnThisScreen = false;
+        ShowPopupInternal();
+    }
 
     void OnScreenHidden(UIScreen screen)
     {
@@ -105,7 +121,7 @@ public partial class PopupQueue : IDisposable
             return;
         }
         var manager = UIManager.Instance;
-        if (manager is null || IsQueuedPopupOnScreen || IsToastOnScreen) return;
+        if (manager is null || IsQueuedPopupOnScreen || IsToastOnScreen || IsHeldByAlert()) return;
         bool dialogue = IsDialogueOnScreen;
         string current = manager.CurrentScreen;
         for (int i = 0; i < m_popupQueue.Count; i++)
@@ -114,11 +130,28 @@ public partial class PopupQueue : IDisposable
             if (entry.PopupInScreen.Length > 0 && entry.PopupInScreen != current) continue;
             // Over a tutorial line only the screen the line asks the player to open may come.
             if (dialogue && !DialogueSeen.IsWaitingForScreen(entry.PopupName)) continue;
+            if (entry.IsPrompt && m_promptedOnThisScreen) continue;
             m_popupQueue.RemoveAt(i);
+            if (entry.IsPrompt) m_promptedOnThisScreen = true;
             m_currentMainScreenName = entry.PopupName;
             manager.DisplayScreen(entry.PopupName, false, false);
             return;
         }
+    }
+
+    /// <summary>A system dialog lies over every screen: nothing is shown under it until it has been answered.</summary>
+    bool IsHeldByAlert()
+    {
+        m_heldByAlert = AppInfo.IsAlertShowing;
+        return m_heldByAlert;
+    }
+
+    /// <summary>Called by the screen manager every frame: a popup held behind a system dialog comes once it is answered.</summary>
+    public void Update()
+    {
+        if (!m_heldByAlert || AppInfo.IsAlertShowing) return;
+        m_heldByAlert = false;
+        if (m_popupQueue.Count > 0) ShowPopupInternal();
     }
 
     /// <summary>

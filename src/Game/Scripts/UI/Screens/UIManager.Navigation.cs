@@ -99,6 +99,11 @@ public partial class UIManager
 
     public void NavigateBack(bool physicalButton)
     {
+        if (KeepsMatchScreen())
+        {
+            LogWrapper.Log("UIManager NavigateBack - " + CurrentScreen + " stays: nothing of the match would be shown in its place");
+            return;
+        }
         if (physicalButton)
         {
             var top = m_navigationStack.Count > 0 ? GetScreenInstanceWithName(m_navigationStack[^1]) : null;
@@ -149,6 +154,17 @@ public partial class UIManager
             LogWrapper.Log("UIManager NavigateBack 10 - Showing the landing screen");
             DisplayScreen(LandingScreenName, false, false);
         }
+    }
+
+    /// <summary>
+    /// While a match object lives no landing screen is shown, so going back from the last full screen on the stack
+    /// (the results, the prize wheel) would leave the window with nothing to press. Only what lies over it may go.
+    /// </summary>
+    bool KeepsMatchScreen()
+    {
+        if (m_navigationStack.Count != 1 || MarluneUtils.IsInvalidObject(GameState.Instance)) return false;
+        var top = GetScreenInstanceWithName(CurrentScreen);
+        return top is not null && !top.m_isPopup && !top.m_isAdditive;
     }
 
     public void ShowExitGamePopup()

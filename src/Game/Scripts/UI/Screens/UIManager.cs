@@ -165,6 +165,7 @@ public partial class UIManager : Behaviour
             DetermineStateOfDependentScreens();
         }
         ApplyInputRule();
+        PopupQueue.Update();
         ListenForBackKey();
     }
 

@@ -18,7 +18,7 @@ internal static class DrawnGraphics
     public static List<DrawnGraphic> Collect()
     {
         var drawn = new List<DrawnGraphic>();
-        var layers = UIRenderer.Layers;
+        var layers = InDrawOrder(UIRenderer.Layers);
         for (int i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
@@ -34,5 +34,19 @@ internal static class DrawnGraphics
             }
         }
         return drawn;
+    }
+
+    /// <summary>
+    /// The layers in the order they reach the screen: a camera's canvases are drawn in its pass, by sorting layer,
+    /// order and depth (so a badge on a higher sorting layer lies over its bar), and overlay canvases after them.
+    /// </summary>
+    static List<Canvas> InDrawOrder(IReadOnlyList<Canvas> listed)
+    {
+        var layers = new List<Canvas>(listed);
+        int Kind(Canvas c) => c.RootCanvas.m_renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        var keys = layers.ToDictionary(c => c, c => (Kind(c), Kind(c) == 0 ? c.EventCamera?.m_depth ?? 0f : 0f,
+            Kind(c) == 0 ? SortingLayer.GetLayerValueFromName(c.SortingLayerName) : 0, c.m_sortingOrder, Kind(c) == 0 ? -c.Transform.Position.Z : 0f, c.m_instanceOrder));
+        layers.Sort((a, b) => keys[a].CompareTo(keys[b]));
+        return layers;
     }
 }

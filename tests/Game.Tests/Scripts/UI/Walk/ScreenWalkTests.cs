@@ -40,6 +40,8 @@ public partial class ScreenWalkTests : LaunchTest
         WalkTheEventHome();
         WalkTheHomeScreen();
         WalkTheMatches();
+        WalkTheResults();
+        WalkTheSystemDialogs();
 
         Assert.True(m_findings.Count == 0, m_findings.Count + " faults:\n" + string.Join("\n", m_findings));
     }
