@@ -152,4 +152,26 @@ public class ScrollSnapListTests : EngineTest
         Assert.Equal(yOffset, Offset(), 1);
         Assert.False(snap.IsSnapping);
     }
+
+    [Fact]
+    public void Each_wheel_notch_pages_once_and_quick_notches_add_up()
+    {
+        var snap = Carousel(5, start: 1);
+        Host.MouseMove(Center);
+        Host.Step();
+        // Down goes on to the page on the right, as a row of pages reads.
+        Host.Wheel(-1f);
+        Host.StepFrames(90);
+        Assert.Equal(2, snap.CurrentPanel);
+        Assert.Equal(0f, OffsetFromCenter(snap, 2), 0);
+
+        Host.Wheel(1f);
+        Host.Step();
+        Host.Wheel(1f);
+        Host.StepFrames(90);
+        Assert.Equal(0, snap.CurrentPanel);
+        Host.Wheel(1f);
+        Host.StepFrames(90);
+        Assert.Equal(0, snap.CurrentPanel);
+    }
 }

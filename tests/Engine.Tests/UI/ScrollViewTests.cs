@@ -93,4 +93,28 @@ public class ScrollViewTests : EngineTest
         Host.Step();
         Assert.Equal(410f, scroll.Content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void On_a_row_the_wheel_down_shows_what_lies_to_the_right()
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas();
+        Host.Step();
+        var view = UIKit.Box(canvas.RectTransform, "View", Center, new Vector2(300, 300));
+        view.SceneObject.AddComponent<RectMask2D>();
+        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 0), new Vector2(0, 0.5f));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.m_content = content;
+        scroll.m_vertical = false;
+        scroll.m_movementType = ScrollRect.MovementType.Clamped;
+        Host.Step();
+        Host.MouseMove(Center);
+        Host.Step();
+        Host.Wheel(-2f);
+        Host.Step();
+        Assert.Equal(-60f, content.AnchoredPosition.X, 2);
+        Host.Wheel(4f);
+        Host.Step();
+        Assert.Equal(0f, content.AnchoredPosition.X, 2);
+    }
 }
