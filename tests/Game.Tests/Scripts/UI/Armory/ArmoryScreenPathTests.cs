@@ -133,6 +133,32 @@ public class ArmoryScreenPathTests : LaunchTest
     }
 
     [Fact]
+    public void TheNotEnoughScreensTradeBuysTheMissingStarfruitWithGemsAndTheBladeThenSells()
+    {
+        LaunchHome();
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 250);
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("GM", 12);
+        OpenArmory();
+        Show("EmberBlade");
+        Click("ArmoryBlades", PanelPath("EmberBlade", "Locked/Buy/Button"));
+        WaitForScreen("PopupNotEnoughCurrency");
+        RunSeconds(1f);
+        // 500 star fruit short, at 50 a gem.
+        Assert.Equal("10", ScreenPart<TextLabel>("PopupNotEnoughCurrency", "Panel/Buttons/Pay/Label").Text);
+        Assert.True(ScreenPart<Button>("PopupNotEnoughCurrency", "Panel/Buttons/Pay").IsInteractable());
+        Click("PopupNotEnoughCurrency", "Panel/Buttons/Pay");
+        Assert.True(RunUntil(() => !UI.IsScreenActive("PopupNotEnoughCurrency"), 5f));
+        Assert.Equal((750L, 2L), (Balance("SF"), Balance("GM")));
+        RunSeconds(2f);
+        Assert.Equal(("750", "2"), (ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text, TopBarGems));
+
+        Click("ArmoryBlades", PanelPath("EmberBlade", "Locked/Buy/Button"));
+        RunSeconds(1f);
+        Assert.True(BladeDataUtils.IsBladeOwned("EmberBlade"));
+        Assert.Equal(0L, Balance("SF"));
+    }
+
+    [Fact]
     public void ItemsWonOtherwiseThanByBuyingOrLevellingSayHowOnTheirCard()
     {
         LaunchHome();

@@ -39,6 +39,7 @@ public partial class ScreenWalkTests : LaunchTest
 
         WalkTheEventHome();
         WalkTheHomeScreen();
+        WalkTheArmory();
         WalkTheMatches();
 
         Assert.True(m_findings.Count == 0, m_findings.Count + " faults:\n" + string.Join("\n", m_findings));
