@@ -89,6 +89,46 @@ public class LevelRewardsTrackTests : LaunchTest
         Assert.Same(avatar, ScreenPart<Image>("ManageProfilePopup", "Panel/Avatar").m_sprite);
     }
 
+    /// <summary>Along the track, left to right: each reward's card over its level's box, no more than a card and a half of levels between two cards.</summary>
+    [Fact]
+    public void TheTrackKeepsItsRewardsCloseWithEveryLevelInOrderAndTheBarEndingAtThePlayersPlace()
+    {
+        AcceptedBefore();
+        SavedExperience(4, 0f, 0, 1, 2, 3, 4);
+        LaunchHome();
+        Store.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1.5f);
+
+        var levels = ScreenObject("XPRewardsScreen", "Panel/Track/Viewport/Content/Levels").Transform;
+        // A level's box along the track: its boxes and the cards share the track's left edge.
+        (float xMin, float centre, float xMax) Box(int level)
+        {
+            var box = (RectTransform)levels.Find("L" + level)!;
+            float x = box.AnchoredPosition.X, half = box.SizeDelta.X / 2f;
+            return (x - half, x, x + half);
+        }
+        var cells = EngineObject.FindObjectsOfType<XPRewardTrackCell>().OrderBy(c => c.Level).ToList();
+        Assert.Equal(XPRewardsDataSource.Instance!.Rewards.GetTypedValue()!.Length, cells.Count);
+        float cardWidth = ((RectTransform)cells[0].Transform).Rect.width;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var rect = (RectTransform)cells[i].Transform;
+            Assert.Equal(Box(cells[i].Level).centre, rect.AnchoredPosition.X, 1);
+            if (i == 0) continue;
+            float gap = rect.AnchoredPosition.X - ((RectTransform)cells[i - 1].Transform).AnchoredPosition.X - cardWidth;
+            Assert.True(gap <= 1.5f * cardWidth, $"{gap:0} empty between the rewards of levels {cells[i - 1].Level} and {cells[i].Level}");
+        }
+        for (int level = 2; level <= 50; level++)
+            Assert.True(Box(level).xMin >= Box(level - 1).xMax, $"the boxes of levels {level - 1} and {level} overlap");
+
+        // The bar, across the whole track, ends under the player's level.
+        var bar = ScreenPart<Slider>("XPRewardsScreen", "Panel/Track/Viewport/Content/Bar");
+        float end = (bar.Value - bar.m_minValue) / (bar.m_maxValue - bar.m_minValue) * ((RectTransform)bar.Transform).Rect.width;
+        Assert.Equal(Box(4).centre, end, 1);
+    }
+
     void Claim(int level)
     {
         var cell = EngineObject.FindObjectsOfType<XPRewardTrackCell>().Single(c => c.Level == level);
