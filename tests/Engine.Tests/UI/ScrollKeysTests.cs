@@ -12,14 +12,8 @@ public class ScrollKeysTests : EngineTest
         UIKit.EventSystem();
         var canvas = UIKit.Canvas();
         Host.Step();
-        var view = UIKit.Box(canvas.RectTransform, "View", Center, new Vector2(300, 300));
-        view.SceneObject.AddComponent<RectMask2D>();
-        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 1000), new Vector2(0.5f, 1));
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.m_content = content;
-        scroll.m_horizontal = false;
-        scroll.m_movementType = ScrollRect.MovementType.Clamped;
-        view.SceneObject.AddComponent<ScrollKeys>();
+        var scroll = UIKit.ScrollView(canvas.RectTransform, Center, new Vector2(300, 300), 1000, false, ScrollRect.MovementType.Clamped);
+        scroll.SceneObject.AddComponent<ScrollKeys>();
         Host.Step();
         return scroll;
     }
@@ -73,17 +67,8 @@ public class ScrollKeysTests : EngineTest
         UIKit.EventSystem();
         var canvas = UIKit.Canvas();
         Host.Step();
-        var view = UIKit.Box(canvas.RectTransform, "View", Center, new Vector2(300, 200));
-        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, Vector2.Zero, new Vector2(0, 0.5f));
-        var group = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        group.ChildForceExpandWidth = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        for (int i = 0; i < 4; i++) UIKit.Rect(content, "Page" + i, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100)).SceneObject.AddComponent<LayoutElement>().PreferredWidth = 200;
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.m_content = content;
-        scroll.m_vertical = false;
-        var snap = view.SceneObject.AddComponent<ScrollSnapList>();
-        view.SceneObject.AddComponent<ScrollKeys>();
+        var snap = UIKit.Carousel(canvas.RectTransform, Center, 4, 0);
+        snap.SceneObject.AddComponent<ScrollKeys>();
         Host.StepFrames(2);
 
         Host.PressKey(KeyCode.Right);
