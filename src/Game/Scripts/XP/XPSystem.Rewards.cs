@@ -37,13 +37,14 @@ public partial class XPSystem
     }
 
     /// <summary>
-    /// The first level's reward shows as every player's from the start, so a player who has not had it (a new one,
-    /// or one whose progress was reset) is given it, once, without a popup.
+    /// The first level's reward shows as every player's from the start, so a player still at that level who has not
+    /// had it (a new one, or one whose progress was reset) is given it, once, without a popup. Progress from further
+    /// on (another device's, an earlier version's) is left as it is.
     /// </summary>
     void GrantFirstLevelReward(XPPlayerDataObject record)
     {
         if (m_config?.m_levelRewards is not { Count: > 0 } entries || entries[0] is not { m_reward: not null } first) return;
-        if (record.m_claimedLevelRewards.Contains(first.m_levelRequired) || record.m_level < first.m_levelRequired) return;
+        if (record.m_claimedLevelRewards.Contains(first.m_levelRequired) || record.m_level != first.m_levelRequired) return;
         if (IPlayerDataManager.Instance is not { SyncState: SyncState.UpToDate } || Loading.Instance is { IsReconnecting: true }) return;
         record.ClaimRewardSilent(first.m_levelRequired, true);
     }
