@@ -100,7 +100,7 @@ public class ArmoryScreenPathTests : LaunchTest
     public void AGemPricedBladeShowsGemsIsRefusedInWordsWithoutThemAndIsBoughtWithThem()
     {
         LaunchHome();
-        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 383);
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 383 - Balance("SF"));
         OpenArmory();
         var gems = Resources.Load<RovivSlice.Currency>("Configs/Currencies/Gems")!;
         Show("ThunderBlade");
@@ -136,7 +136,7 @@ public class ArmoryScreenPathTests : LaunchTest
     public void TheNotEnoughScreensTradeBuysTheMissingStarfruitWithGemsAndTheBladeThenSells()
     {
         LaunchHome();
-        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 250);
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 250 - Balance("SF"));
         Store.Get<BankPlayerDataObject>()!.ApplyDelta("GM", 12);
         OpenArmory();
         Show("EmberBlade");
