@@ -59,7 +59,7 @@ public sealed partial class LocalGameServiceClient
         });
     }
 
-    /// <summary>The service's own achievements view, over the game.</summary>
+    /// <summary>The service's own achievements view, over the game: each achievement by its name, in the player's language.</summary>
     public void ShowAchievementsUI()
     {
         if (!m_user.Authenticated)
@@ -69,13 +69,34 @@ public sealed partial class LocalGameServiceClient
         }
         LoadAchievements(list =>
         {
-            var text = new System.Text.StringBuilder();
-            text.Append(ServiceName).Append(" · ").Append(m_user.UserName).Append('\n');
-            if (list.Count == 0) text.Append("\nNo achievements yet.");
-            foreach (var a in list)
-                text.Append('\n').Append(a.Id).Append("   ").Append(a.Completed ? "unlocked" : Math.Floor(a.PercentCompleted).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
             IsShowingAchievements = true;
-            AppInfo.ShowAlert(AchievementsTitle, text.ToString(), new[] { "Close" }, _ => IsShowingAchievements = false);
+            AppInfo.ShowAlert(Localization.GetString(AchievementTexts, "achievements_title"), AchievementsText(list),
+                new[] { Localization.GetString(AchievementTexts, "leaderboard_close") }, _ => IsShowingAchievements = false);
         });
+    }
+
+    const string AchievementTexts = "Leaderboards";
+
+    /// <summary>The view's lines: the account, then one line per achievement with its name and how far it is.</summary>
+    internal string AchievementsText(IReadOnlyList<AchievementProgress> list)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(ServiceName).Append(" · ").Append(m_user.UserName).Append('\n');
+        if (list.Count == 0) text.Append('\n').Append(Localization.GetString(AchievementTexts, "gs_achievements_none"));
+        foreach (var a in list)
+            text.Append('\n').Append(AchievementTitle(a.Id)).Append("   ")
+                .Append(a.Completed ? Localization.GetString(AchievementTexts, "gs_achievement_unlocked") : Math.Floor(a.PercentCompleted).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
+        return text.ToString();
+    }
+
+    /// <summary>The service knows the game's achievements by their names (an id the game does not list shows as it is).</summary>
+    public Func<string, string> AchievementTitle { get; set; } = ConfiguredAchievementTitle;
+
+    static string ConfiguredAchievementTitle(string id)
+    {
+        if (MasterListerAchievements.Instance is not { } list) return id;
+        foreach (var a in list.Objects)
+            if (a != null && string.Equals(a.m_platformIdGooglePlay, id, StringComparison.Ordinal) && a.GetAchievementTitle() is { Length: > 0 } title) return title;
+        return id;
     }
 }

@@ -12,25 +12,7 @@ public class ScrollSnapListTests : EngineTest
         UIKit.EventSystem();
         var canvas = UIKit.Canvas();
         Host.Step();
-        var view = UIKit.Box(canvas.RectTransform, "View", Center, new Vector2(300, 200));
-        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(0, 0), new Vector2(0, 0.5f));
-        var group = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        group.Spacing = 20;
-        group.ChildForceExpandWidth = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        for (int i = 0; i < pages; i++)
-        {
-            var page = UIKit.Rect(content, "Page" + i, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
-            var le = page.SceneObject.AddComponent<LayoutElement>();
-            le.PreferredWidth = 200;
-        }
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.m_content = content;
-        scroll.m_vertical = false;
-        scroll.m_movementType = infinite ? ScrollRect.MovementType.Unrestricted : ScrollRect.MovementType.Elastic;
-        var snap = view.SceneObject.AddComponent<ScrollSnapList>();
-        snap.m_infiniteScrolling = infinite;
-        snap.m_startingPanel = start;
+        var snap = UIKit.Carousel(canvas.RectTransform, Center, pages, 20, infinite, start);
         Host.StepFrames(2);
         return snap;
     }
@@ -151,5 +133,27 @@ public class ScrollSnapListTests : EngineTest
         Host.StepFrames(60);
         Assert.Equal(yOffset, Offset(), 1);
         Assert.False(snap.IsSnapping);
+    }
+
+    [Fact]
+    public void Each_wheel_notch_pages_once_and_quick_notches_add_up()
+    {
+        var snap = Carousel(5, start: 1);
+        Host.MouseMove(Center);
+        Host.Step();
+        // Down goes on to the page on the right, as a row of pages reads.
+        Host.Wheel(-1f);
+        Host.StepFrames(90);
+        Assert.Equal(2, snap.CurrentPanel);
+        Assert.Equal(0f, OffsetFromCenter(snap, 2), 0);
+
+        Host.Wheel(1f);
+        Host.Step();
+        Host.Wheel(1f);
+        Host.StepFrames(90);
+        Assert.Equal(0, snap.CurrentPanel);
+        Host.Wheel(1f);
+        Host.StepFrames(90);
+        Assert.Equal(0, snap.CurrentPanel);
     }
 }

@@ -7,18 +7,12 @@ public class ScrollViewTests : EngineTest
     static readonly Vector2 Center = new(640, 360);
 
     /// <summary>A 300 x 300 view over 300 x 1000 content (so 700 units of vertical travel).</summary>
-    ScrollRect View(ScrollRect.MovementType movement, bool inertia = true)
+    ScrollRect View(ScrollRect.MovementType movement, bool inertia = true, bool row = false)
     {
         UIKit.EventSystem();
         var canvas = UIKit.Canvas();
         Host.Step();
-        var view = UIKit.Box(canvas.RectTransform, "View", Center, new Vector2(300, 300));
-        view.SceneObject.AddComponent<RectMask2D>();
-        var content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 1000), new Vector2(0.5f, 1));
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.m_content = content;
-        scroll.m_horizontal = false;
-        scroll.m_movementType = movement;
+        var scroll = UIKit.ScrollView(canvas.RectTransform, Center, new Vector2(300, 300), 1000, row, movement);
         scroll.m_inertia = inertia;
         Host.Step();
         return scroll;
@@ -92,5 +86,20 @@ public class ScrollViewTests : EngineTest
         Host.Wheel(-2f);
         Host.Step();
         Assert.Equal(410f, scroll.Content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void On_a_row_the_wheel_down_shows_what_lies_to_the_right()
+    {
+        var scroll = View(ScrollRect.MovementType.Clamped, row: true);
+        var content = scroll.Content!;
+        Host.MouseMove(Center);
+        Host.Step();
+        Host.Wheel(-2f);
+        Host.Step();
+        Assert.Equal(-60f, content.AnchoredPosition.X, 2);
+        Host.Wheel(4f);
+        Host.Step();
+        Assert.Equal(0f, content.AnchoredPosition.X, 2);
     }
 }

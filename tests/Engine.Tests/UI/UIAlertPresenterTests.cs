@@ -98,4 +98,28 @@ public class UIAlertPresenterTests : EngineTest
         Assert.False(m_alerts.IsShowing);
         Assert.False(AppInfo.DismissAlert());
     }
+
+    [Theory]
+    [InlineData(1280, 720, 8)]
+    [InlineData(2560, 1080, 8)]
+    [InlineData(1280, 720, 40)]
+    public void A_message_of_many_lines_grows_the_panel_and_stays_between_title_and_buttons_inside_the_window(int width, int height, int lines)
+    {
+        Screen.SetSize(width, height);
+        AppInfo.ShowAlert("List", string.Join("\n", Enumerable.Range(1, lines).Select(i => "Line " + i)), new[] { "Close" }, null);
+        Host.StepFrames(2);
+
+        Rect Box(string path)
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)m_alerts.Overlay!.Transform.Find(path)!).GetWorldCorners(corners);
+            return Rect.MinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+        }
+        Rect title = Box("Panel/Title"), message = Box("Panel/Message"), button = Box("Panel/Button 0"), panel = Box("Panel");
+        Assert.True(title.yMin >= message.yMax && message.yMin >= button.yMax, $"title {title}, message {message}, button {button}");
+        Assert.True(panel.yMin >= 0f && panel.yMax <= height, $"panel {panel} in a window {height} high");
+        var label = m_alerts.Overlay!.Transform.Find("Panel/Message")!.GetComponent<TextLabel>()!;
+        Assert.False(label.IsTruncated);
+        Assert.Contains("Line " + lines, label.Text);
+    }
 }

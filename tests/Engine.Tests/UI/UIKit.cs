@@ -42,6 +42,46 @@ internal static class UIKit
         return so.AddComponent<EventSystem>();
     }
 
+    /// <summary>
+    /// A masked view of <paramref name="viewSize"/> at a screen point over content of <paramref name="contentLength"/>
+    /// along one axis (a column unless <paramref name="row"/>), scrolling only along it.
+    /// </summary>
+    internal static ScrollRect ScrollView(Transform parent, Vector2 center, Vector2 viewSize, float contentLength, bool row, ScrollRect.MovementType movement)
+    {
+        var view = Box(parent, "View", center, viewSize);
+        view.SceneObject.AddComponent<RectMask2D>();
+        var content = row
+            ? Rect(view.RectTransform, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(contentLength, 0), new Vector2(0, 0.5f))
+            : Rect(view.RectTransform, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, contentLength), new Vector2(0.5f, 1));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.m_content = content;
+        scroll.m_horizontal = row;
+        scroll.m_vertical = !row;
+        scroll.m_movementType = movement;
+        return scroll;
+    }
+
+    /// <summary>A 300 x 200 row of pages 200 wide with <paramref name="spacing"/> between them, snapping each to the middle.</summary>
+    internal static ScrollSnapList Carousel(Transform parent, Vector2 center, int pages, float spacing, bool infinite = false, int start = 0)
+    {
+        var view = Box(parent, "View", center, new Vector2(300, 200));
+        var content = Rect(view.RectTransform, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(0, 0), new Vector2(0, 0.5f));
+        var group = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ChildForceExpandWidth = false;
+        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 0; i < pages; i++)
+            Rect(content, "Page" + i, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100)).SceneObject.AddComponent<LayoutElement>().PreferredWidth = 200;
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.m_content = content;
+        scroll.m_vertical = false;
+        scroll.m_movementType = infinite ? ScrollRect.MovementType.Unrestricted : ScrollRect.MovementType.Elastic;
+        var snap = view.SceneObject.AddComponent<ScrollSnapList>();
+        snap.m_infiniteScrolling = infinite;
+        snap.m_startingPanel = start;
+        return snap;
+    }
+
     internal static void Tap(HeadlessHost host, Vector2 at)
     {
         host.MouseDown(at);

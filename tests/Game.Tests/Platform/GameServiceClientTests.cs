@@ -102,6 +102,46 @@ public class GameServiceClientTests : BackendTest
         Assert.DoesNotContain(Server.GetCallLog(), c => (c.Request + c.Answer).Contains(secret, StringComparison.Ordinal));
     }
 
+    /// <summary>The service's own view over the game, with every shipped achievement listed.</summary>
+    [Fact]
+    public void TheAchievementsViewNamesEachAchievementAndLaysItsListBetweenTitleAndClose()
+    {
+        var list = new SceneObject("Achievements").AddComponent<MasterListerAchievements>();
+        foreach (var a in Resources.LoadAll<IAchievement>("Configs/Achievements")) list.m_objects.Add(a);
+        Assert.True(list.m_objects.Count >= 6);
+        var alerts = new UIAlertPresenter();
+        AppInfo.AlertPresenter = alerts;
+        Assert.True(SignIn(GameServiceBehaviour.Succeed).ok);
+        GameService.ReportProgress("ACH_FIRST_GAME", 100, null);
+        RunSeconds(1);
+
+        GameService.ShowAchievementsUI();
+        RunSeconds(1);
+        Assert.True(alerts.IsShowing && GameService.IsShowingAchievements);
+        var panel = alerts.Overlay!.Transform.Find("Panel")!;
+        var message = panel.Find("Message")!.GetComponent<TextLabel>()!;
+        Assert.DoesNotContain("ACH_", message.Text);
+        Assert.Contains(Localization.GetString("Leaderboards", "ach_first_game_title") + "   " + Localization.GetString("Leaderboards", "gs_achievement_unlocked"), message.Text);
+        Assert.Contains(Localization.GetString("Leaderboards", "ach_slice_100_title") + "   0%", message.Text);
+
+        // Title, list and button one under the other, each text whole, all inside the window.
+        Rect Box(string path) => WorldBox((RectTransform)panel.Find(path)!);
+        Rect title = Box("Title"), lines = Box("Message"), close = Box("Button 0"), whole = WorldBox((RectTransform)panel);
+        Assert.True(title.yMin >= lines.yMax && lines.yMin >= close.yMax, $"title {title}, list {lines}, close {close}");
+        Assert.True(message.GetPreferredValues(lines.width).Y <= lines.height + 1f, "the list does not fit its box");
+        Assert.False(message.IsTruncated);
+        Assert.True(whole.yMin >= 0f && whole.yMax <= Screen.Height, $"the panel {whole} leaves the window");
+        alerts.Answer(0);
+        Assert.False(GameService.IsShowingAchievements);
+    }
+
+    static Rect WorldBox(RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return Rect.MinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
     [Fact]
     public void AFirstSignInWhoseAnswerWasLostSucceedsWhenTriedAgain()
     {

@@ -10,6 +10,9 @@ namespace RovivSlice.Engine;
 public sealed class UIAlertPresenter : IAlertPresenter
 {
     public const int SortingOrder = 32000;
+    const float PanelWidth = 660f, PanelHeight = 330f, MessageHeight = 120f;
+    // Between the message and the panel's edges: the title above it, the buttons below, and a margin.
+    const float AroundMessage = 212f, WindowMargin = 40f;
 
     readonly record struct Pending(string Title, string Message, string[] Buttons, Action<int>? OnAnswer);
 
@@ -93,13 +96,14 @@ public sealed class UIAlertPresenter : IAlertPresenter
         var dim = UIBuild.Place(root.Transform, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         dim.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.62f);
 
-        var panel = UIBuild.Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(660f, 330f));
+        var panel = UIBuild.Place(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         var panelImage = panel.SceneObject.AddComponent<Image>();
         panelImage.Color = new Color(0.13f, 0.11f, 0.2f, 1f);
         panelImage.Shape = ImageShape.RoundedRectangle;
 
         UIBuild.Label(panel, "Title", alert.Title, 40f, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -52f), new Vector2(-48f, 64f), new Color(1f, 0.89f, 0.48f, 1f));
-        UIBuild.Label(panel, "Message", alert.Message, 28f, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 14f), new Vector2(-64f, 120f), new Color(0.96f, 0.93f, 1f, 1f));
+        var message = UIBuild.Label(panel, "Message", alert.Message, 28f, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 14f), new Vector2(-64f, MessageHeight), new Color(0.96f, 0.93f, 1f, 1f));
+        FitToMessage(scaler, panel, message);
 
         int count = alert.Buttons.Length;
         const float width = 220f, gap = 24f;
@@ -117,5 +121,23 @@ public sealed class UIAlertPresenter : IAlertPresenter
             UIBuild.Label(rect, "Text", alert.Buttons[i], 30f, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White).RaycastTarget = false;
         }
         return root;
+    }
+
+    /// <summary>
+    /// A message of several lines (a list) makes the panel taller, between the title and the buttons; past the
+    /// window's height the panel stops growing and the message's letters shrink to fit.
+    /// </summary>
+    static void FitToMessage(CanvasScaler scaler, RectTransform panel, TextLabel message)
+    {
+        float wanted = message.GetPreferredValues(PanelWidth - 64f).Y;
+        if (wanted <= MessageHeight) return;
+        float window = Screen.Height / MathF.Max(0.01f, scaler.ComputeScaleFactor(new Vector2(Screen.Width, Screen.Height)));
+        float height = MathF.Min(wanted, window - WindowMargin - AroundMessage);
+        panel.SizeDelta = new Vector2(PanelWidth, MathF.Max(PanelHeight, height + AroundMessage));
+        ((RectTransform)message.Transform).SizeDelta = new Vector2(-64f, height);
+        if (height >= wanted) return;
+        message.AutoSize = true;
+        message.FontSizeMin = 14f;
+        message.FontSizeMax = message.FontSize;
     }
 }

@@ -200,13 +200,23 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public void OnScroll(PointerEventData e)
     {
-        if (!IsActiveAndEnabled || m_content is not { IsAlive: true } content) return;
-        UpdateBounds();
         var delta = e.ScrollDelta;
         delta.Y *= -1f; // wheel up shows what is above
         if (m_vertical && !m_horizontal) { if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X; delta.X = 0; }
-        if (m_horizontal && !m_vertical) { if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y; delta.Y = 0; }
-        var position = content.AnchoredPosition + delta * m_scrollSensitivity;
+        // A row follows the wheel as a page does: down (or away) shows what comes next, to the right.
+        if (m_horizontal && !m_vertical) { if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y; delta.Y = 0; }
+        MoveContent(delta * m_scrollSensitivity);
+    }
+
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> canvas units, as the wheel does (a clamped view stops at its
+    /// edges, an elastic one springs back); used by the wheel and the arrow keys.
+    /// </summary>
+    public void MoveContent(Vector2 delta)
+    {
+        if (!IsActiveAndEnabled || m_content is not { IsAlive: true } content) return;
+        UpdateBounds();
+        var position = content.AnchoredPosition + delta;
         if (m_movementType == MovementType.Clamped) position += CalculateOffset(position - content.AnchoredPosition);
         SetContentAnchoredPosition(position);
         UpdateBounds();

@@ -7,7 +7,7 @@ namespace RovivSlice.Engine;
 /// to the middle of the view. Raises events when the nearest page changes and when a snap settles; with
 /// infinite scrolling the pages wrap round like a reel.
 /// </summary>
-public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
+public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler, IScrollHandler
 {
     public ScrollRect? m_scrollRect;
     public bool m_horizontal = true;
@@ -57,6 +57,22 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler
 
     public void NextPanel() => GoToPanel((m_nearest < 0 ? 0 : m_nearest) + 1);
     public void PreviousPanel() => GoToPanel((m_nearest < 0 ? 0 : m_nearest) - 1);
+
+    /// <summary>
+    /// Pages on from the panel the list is heading for (so quick presses add up): +1 is the next panel, to the
+    /// right or below.
+    /// </summary>
+    public void StepPanels(int by) => GoToPanel((m_target >= 0 ? m_target : m_nearest < 0 ? 0 : m_nearest) + by);
+
+    /// <summary>A wheel notch pages once, down (or away) to the next panel; the snap would undo a smaller move.</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (!IsActiveAndEnabled || m_infiniteScrolling) return;
+        var d = e.ScrollDelta;
+        // As the scroll view moves its content: a sideways push the other way shows what is to the right.
+        float amount = m_horizontal && MathF.Abs(d.X) > MathF.Abs(d.Y) ? -d.X : -d.Y;
+        if (amount != 0f) StepPanels(amount > 0f ? 1 : -1);
+    }
 
     /// <summary>Sets the scroll velocity (a spin); snapping resumes when it slows down.</summary>
     public void SetVelocity(Vector2 velocity) { if (Scroll is { } s) s.Velocity = velocity; Release(); }

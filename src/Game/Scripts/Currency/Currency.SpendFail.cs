@@ -1,4 +1,5 @@
 using System.Globalization;
+using RovivSlice.Engine;
 
 namespace RovivSlice;
 
@@ -31,7 +32,9 @@ public partial class Currency
         source.Title.SetValue(m_spendFailDialogTitle?.GetLocalizedString() ?? "");
         source.Message.SetValue(m_spendFailMessage?.GetLocalizedString() ?? "");
         source.Icon.SetValue(conversion?.m_icon);
-        source.ButtonText.SetValue(conversion is not null ? conversion.m_fromAmount.ToString(CultureInfo.InvariantCulture) : "OK");
+        source.ButtonText.SetValue(conversion is not null ? conversion.m_fromAmount.ToString(CultureInfo.InvariantCulture) : Localization.GetString("Screens", "dialog_ok"));
         source.ButtonIcon.SetValue(conversion?.m_fromCurrency?.m_icon);
+        source.OffersTrade.SetValue(conversion is not null);
+        source.CanPay.SetValue(conversion is null || conversion.CanPerformConversion());
     }
 }

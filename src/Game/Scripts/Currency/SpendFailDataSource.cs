@@ -11,4 +11,10 @@ public class SpendFailDataSource : DataSource<SpendFailDataSource>
     public DataValue<Sprite?> Icon { get; } = new();
     public DataValue<string> ButtonText { get; } = new();
     public DataValue<Sprite?> ButtonIcon { get; } = new();
+
+    /// <summary>The screen offers a trade (its conversion), with a button to turn it down.</summary>
+    public DataValue<bool> OffersTrade { get; } = new();
+
+    /// <summary>The screen's button can do what it says: there is no trade to make, or the player can pay for it.</summary>
+    public DataValue<bool> CanPay { get; } = new();
 }

@@ -17,6 +17,7 @@ public partial class MasterListerDojos
             entry.DisplayName.SetValue(dojo.DisplayName);
             entry.ShortDescription.SetValue(dojo.m_shortDescription?.GetLocalizedString() ?? "");
             entry.DisplayLockInfoText.SetValue(dojo.m_displayLockInfoText);
+            WriteRarityName(entry, dojo);
             entry.LockedText.SetValue(dojo.GetLockedText());
             entry.IconTexture.SetValue(dojo.m_dojoIcon);
             entry.BackgroundTexturePath.SetValue(ToResourcePath(dojo.m_textures is { Count: > 0 } textures ? textures[0] : null));
@@ -85,12 +86,13 @@ public partial class MasterListerDojos
         if (allUnlocked) new GameEventAllDojosUnlocked().Trigger();
     }
 
-    /// <summary>Lists every dojo but the unowned only-when-owned ones, ordered by the authored armory order (stable).</summary>
+    /// <summary>Lists every dojo but the unowned only-when-owned ones, ordered by the stored sort mode and direction.</summary>
     public void SortDojos()
     {
         if (DojosDataSource.Instance is not { } source || source.AllDojoItems.GetTypedValue() is null) return;
         m_sortedDojoIndices = SortEntries(source.AllDojoItems, source.DojoItems, source.DojoItems_Sorted,
-            static e => e?.Config.GetTypedValue(), static d => DojoDataUtils.DoesPlayerOwnDojo(d.m_referenceId), static d => d.m_armorySortOrder);
+            static e => e?.Config.GetTypedValue(), static d => DojoDataUtils.DoesPlayerOwnDojo(d.m_referenceId), static d => d.m_armorySortOrder,
+            ArmorySort.Of(source.SortMode.GetTypedValue(), source.SortAscending.GetTypedValue()));
     }
 
     protected override void OnLanguageChanged(string language)
@@ -104,5 +106,6 @@ public partial class MasterListerDojos
                 WriteTexts(all[i], dojo, dojo.DisplayName, dojo.m_shortDescription?.GetLocalizedString() ?? "");
         }
         source.SortModeDisplayName.SetValue(SortModeName(source.SortMode.GetTypedValue()));
+        if (source.SortMode.GetTypedValue() == DojosDataSource.DojoSortMode.Name) SortDojos();
     }
 }

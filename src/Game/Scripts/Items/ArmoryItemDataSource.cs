@@ -29,8 +29,12 @@ public abstract class ArmoryItemDataSource<TConfig> : IDataSource where TConfig 
     public DataValue<bool> IsNew { get; } = new();
     public DataValue<bool> IsPurchaseable { get; } = new();
     public DataValue<int> Price { get; } = new();
+    /// <summary>The icon of the currency the price is paid in; none when the item is not sold.</summary>
+    public DataValue<Sprite?> PriceIcon { get; } = new();
     public DataValue<bool> CanAfford { get; } = new();
     public DataValue<int> XPUnlockLevel { get; } = new();
+    /// <summary>A level-up item with a level that gives it: its card leads to the level rewards rather than showing its lock text.</summary>
+    public DataValue<bool> UnlockedByLevel { get; } = new();
     public DataValue<bool> IsReadyToClaim { get; } = new();
     public DataValue<int> AmountOfDuplicates { get; } = new();
     public DataValue<bool> ComingSoon { get; } = new();

@@ -113,6 +113,7 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
         entry.InventoryIndex.SetValue(inventoryIndex);
         entry.IsPurchaseable.SetValue(item.m_unlockMethod == IItemConfig.UnlockMethod.purchase);
         entry.Price.SetValue(item.m_cost);
+        entry.PriceIcon.SetValue(item.m_purchaseCurrency?.m_icon);
         entry.CanAfford.SetValue(item.m_purchaseCurrency is { } currency && currency.PlayerCanAfford(item.m_cost));
     }
 
@@ -122,13 +123,18 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
         entry.UnlockedText.SetValue(item.GetUnlockedText());
     }
 
-    /// <summary>The texts that follow the language: the name, the description and the lock texts.</summary>
+    /// <summary>The texts that follow the language: the name, the description, the rarity and the lock texts.</summary>
     protected static void WriteTexts(ArmoryItemDataSource<T> entry, T item, string displayName, string shortDescription)
     {
         entry.DisplayName.SetValue(displayName);
         entry.ShortDescription.SetValue(shortDescription);
+        WriteRarityName(entry, item);
         WriteLockTexts(entry, item);
     }
+
+    /// <summary>The rarity's name on the card, so an order by rarity can be seen.</summary>
+    protected static void WriteRarityName(ArmoryItemDataSource<T> entry, T item) =>
+        entry.RarityTierName.SetValue(item.GetRarityConfig()?.m_displayName?.GetLocalizedString() ?? "");
 
     /// <summary>Whether the entry can be equipped, and at which level a level-up gives it.</summary>
     protected static void WriteEquipAndClaim(ArmoryItemDataSource<T> entry, T item, bool isOwned, bool isEquipped, XPPlayerDataObject? xp)
@@ -137,6 +143,7 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
         entry.NotEquippedAndLocked.SetValue(!isEquipped && !isOwned);
         int unlockLevel = XPSystem.Instance?.GetLevelOfReward(item.m_referenceId) ?? -1;
         entry.XPUnlockLevel.SetValue(unlockLevel);
+        entry.UnlockedByLevel.SetValue(item.m_unlockMethod == IItemConfig.UnlockMethod.levelup && unlockLevel > 0);
         entry.IsReadyToClaim.SetValue(IsReadyToClaim(item, unlockLevel, xp));
     }
 
@@ -147,10 +154,11 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
 
     /// <summary>
     /// The sort both lists share: every entry but the unowned only-when-owned ones is listed, and the listed
-    /// positions are ordered by the authored armory order, ties keeping list order. Returns that order.
+    /// positions are ordered by the stored sort mode (the items' names in the current language, or their rarity)
+    /// and direction; equal keys keep the authored armory order, then list order. Returns that order.
     /// </summary>
     protected static int[] SortEntries<TEntry, TIndex>(DataValue<TEntry[]> all, DataValue<TEntry[]> listed, DataValue<TIndex[]> sorted,
-        Func<TEntry, T?> configOf, Func<T, bool> isOwned, Func<T, int> sortOrder) where TIndex : IndexDataSource, new()
+        Func<TEntry, T?> configOf, Func<T, bool> isOwned, Func<T, int> sortOrder, ArmorySort sort) where TIndex : IndexDataSource, new()
     {
         var entries = all.GetTypedValue() ?? Array.Empty<TEntry>();
         var shown = new List<TEntry>(entries.Length);
@@ -166,8 +174,14 @@ public abstract class MasterListerArmoryItems<M, T> : MasterListerWithReferenceI
 
         var order = new int[shown.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
+        var keys = ArmorySort.Keys(shownConfigs, sort.Mode);
+        // The panels run right to left from the first sorted entry, so the order a player reads from left to right
+        // is stored back to front.
+        int direction = sort.Ascending ? -1 : 1;
         Array.Sort(order, (a, b) =>
         {
+            int byKey = direction * keys.Compare(a, b);
+            if (byKey != 0) return byKey;
             int byOrder = sortOrder(shownConfigs[a]).CompareTo(sortOrder(shownConfigs[b]));
             return byOrder != 0 ? byOrder : a.CompareTo(b);
         });

@@ -17,6 +17,7 @@ public partial class MasterListerBladeConfigs
             entry.DisplayName.SetValue(blade.DisplayName);
             entry.ShortDescription.SetValue(blade.m_shortDescription?.GetLocalizedString() ?? "");
             entry.DisplayLockInfoText.SetValue(blade.m_displayLockInfoText);
+            WriteRarityName(entry, blade);
             entry.IconTexture.SetValue(blade.m_bladeIcon);
             entry.Index.SetValue(i);
             entries.Add(entry);
@@ -161,14 +162,15 @@ public partial class MasterListerBladeConfigs
     }
 
     /// <summary>
-    /// Lists every entry but the unowned only-when-owned ones, and orders the listed positions by the authored
-    /// armory order, ties keeping list order; the stored sort mode does not change the order.
+    /// Lists every entry but the unowned only-when-owned ones, and orders the listed positions by the sort mode and
+    /// direction the refresh last read from the inventory, equal keys keeping the authored armory order.
     /// </summary>
     public void SortBlades()
     {
         if (BladesDataSource.Instance is not { } source || source.AllBladeItems.GetTypedValue() is null) return;
         m_sortedBladeIndices = SortEntries(source.AllBladeItems, source.BladeItems, source.BladeItems_Sorted,
-            static e => e?.Config.GetTypedValue(), static b => BladeDataUtils.DoesPlayerOwnBlade(b.m_referenceId), static b => b.m_armorySortOrder);
+            static e => e?.Config.GetTypedValue(), static b => BladeDataUtils.DoesPlayerOwnBlade(b.m_referenceId), static b => b.m_armorySortOrder,
+            ArmorySort.Of(source.SortMode.GetTypedValue(), source.SortAscending.GetTypedValue()));
     }
 
     protected override void OnLanguageChanged(string language)
@@ -182,5 +184,7 @@ public partial class MasterListerBladeConfigs
                 WriteTexts(all[i], blade, blade.DisplayName, blade.m_shortDescription?.GetLocalizedString() ?? "");
         }
         source.SortModeDisplayName.SetValue(SortModeName(source.SortMode.GetTypedValue()));
+        // Names in another language sort in another order.
+        if (source.SortMode.GetTypedValue() == BladesDataSource.BladeSortMode.Name) SortBlades();
     }
 }

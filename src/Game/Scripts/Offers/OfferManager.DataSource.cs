@@ -2,6 +2,8 @@ namespace RovivSlice;
 
 public partial class OfferManager
 {
+    const string AvatarRewardTable = "Items", AvatarRewardKey = "REWARD_AVATAR";
+
     // Rewrites every line source; the array itself is replaced only when the line count changed.
     void UpdateRewardsDataSource()
     {
@@ -84,6 +86,12 @@ public partial class OfferManager
             case RewardType.BladeDuplicates when OffersPlayerDataObject.Reward.FindBlade(line.m_itemId) is { } blade:
                 WriteBlade(item, blade);
                 item.IsDuplicates.SetValue(true);
+                break;
+            // An avatar reward's line carries the avatar's id: its picture and the reward's words, not a blank.
+            case var _ when AvatarsManager.Instance is { } avatars && avatars.GetAvatarItem(line.m_itemId) is not null:
+                item.Icon.SetValue(avatars.LoadAvatar(line.m_itemId));
+                item.Name.SetValue(Engine.Localization.GetString(AvatarRewardTable, AvatarRewardKey));
+                item.IsAvatar.SetValue(true);
                 break;
             default:
                 known = false;

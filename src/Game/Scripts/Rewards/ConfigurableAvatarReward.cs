@@ -21,7 +21,12 @@ public class ConfigurableAvatarReward : IConfigurableReward
 
     public override bool IsRewardOwned() => Profile()?.IsAvatarUnlocked(m_avatarId) ?? false;
 
-    protected override void AwardInternal(bool showRewardSequence) => Profile()?.UnlockAvatar(m_avatarId);
+    /// <summary>Unlocks the avatar and makes it the profile's picture, so the player sees what was won.</summary>
+    protected override void AwardInternal(bool showRewardSequence)
+    {
+        Profile()?.UnlockAvatar(m_avatarId);
+        if (IsRewardOwned()) AvatarsManager.Instance?.SetAvatar(m_avatarId);
+    }
 
     static ProfilePlayerDataObject? Profile() => IPlayerDataManager.Instance?.Get<ProfilePlayerDataObject>();
 }

@@ -16,4 +16,7 @@ public class ConfigurableRandomisedCurrencyReward : ConfigurableCurrencyReward
     }
 
     public override int GetAmount(int seed) => m_draw.Amount(m_randomRange, m_amount, seed);
+
+    /// <summary>Before it is granted the amount is not known: the text offers the range it is drawn from.</summary>
+    public override string DisplayText => FormatAmount(m_displayText, m_draw.ShownAmount(m_randomRange, m_amount));
 }

@@ -101,7 +101,10 @@ public abstract class IConfigurableReward : ConfigAsset, IReferenceId
     }
 
     /// <summary>The display text with "{0}" as the amount; a text that does not format is shown as authored.</summary>
-    protected static string FormatAmount(LocalizedString? text, int amount)
+    protected static string FormatAmount(LocalizedString? text, int amount) => FormatAmount(text, amount.ToString(CultureInfo.CurrentCulture));
+
+    /// <summary>The text with its "{0}" filled by an amount already written out (a single number or a range).</summary>
+    protected static string FormatAmount(LocalizedString? text, string amount)
     {
         var format = text is null ? "" : text.GetLocalizedString();
         if (string.IsNullOrEmpty(format)) return "";

@@ -24,6 +24,11 @@ public struct RandomisedRewardAmount
         return Draw(range, Utils.ConvertDateTimeToEpochTimestampInt(DateTime.UtcNow));
     }
 
+    /// <summary>What a text shows as the amount: the range ("100–250") until a grant, then the amount granted.</summary>
+    public readonly string ShownAmount(RangedInt range, int granted) => m_granted
+        ? granted.ToString(System.Globalization.CultureInfo.CurrentCulture)
+        : string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}–{1}", range.m_min, range.m_max);
+
     /// <summary>The granted amount after a grant; the seeded preview before any.</summary>
     public readonly int Amount(RangedInt range, int granted, int seed) => m_granted ? granted : Draw(range, seed);
 }

@@ -27,8 +27,13 @@ public class XPRewardSliderReturnView : Behaviour
 
     int PlayerLevel => xpPlayerDataObject?.m_level ?? XPSystemConfig.s_defaultLevel;
 
+    /// <summary>Lays the levels out along the track; without it every level is <see cref="m_distanceBetweenObjects"/> wide.</summary>
+    public XPRewardTrackLayout? m_trackLayout;
+
     /// <summary>Where the track's content sits to show a level: x = -max(0, this).</summary>
-    public float PositionOf(int level) => m_distanceBetweenObjects * (level - m_halfLevelsvisibleOnScreen);
+    public float PositionOf(int level) => m_trackLayout is { IsAlive: true } track
+        ? track.CentreOf(level) - m_distanceBetweenObjects * (m_halfLevelsvisibleOnScreen - 0.5f)
+        : m_distanceBetweenObjects * (level - m_halfLevelsvisibleOnScreen);
 
     public float ContentX => scrollRect?.Content is { IsAlive: true } content ? content.AnchoredPosition.X : 0f;
 

@@ -10,7 +10,7 @@ namespace RovivSlice;
 /// </summary>
 public class XPRewardTrackCell : Behaviour
 {
-    /// <summary>Width of one level on the track; the same as the track's return view.</summary>
+    /// <summary>Width of one level on a track without its own layout; the same as the track's return view.</summary>
     public float m_distanceBetweenObjects = 340f;
     public TextLabel? m_levelText;
     public LocalizedString m_levelFormat = new();
@@ -28,7 +28,10 @@ public class XPRewardTrackCell : Behaviour
         {
             m_level = value;
             if (SceneObject.GetComponent<RectTransform>() is { } rect)
-                rect.AnchoredPosition = new Vector2((value - 0.5f) * m_distanceBetweenObjects, rect.AnchoredPosition.Y);
+            {
+                float x = GetComponentInParent<XPRewardTrackLayout>() is { } track ? track.CentreOf(value) : (value - 0.5f) * m_distanceBetweenObjects;
+                rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+            }
             if (m_levelText is { IsAlive: true } text) text.Text = FormatLevel(value);
         }
     }

@@ -6,6 +6,7 @@ public partial class XPSystem
     void OnXPDataChanged(IPlayerDataObject data)
     {
         if (data is not XPPlayerDataObject record) return;
+        GrantFirstLevelReward(record);
         int level = record.m_level;
         float progress = record.m_nextLevelCompletion;
 

@@ -36,6 +36,19 @@ public partial class XPSystem
         CurrenciesViewController.Instance?.DisplayCurrencyChange();
     }
 
+    /// <summary>
+    /// The first level's reward shows as every player's from the start, so a player still at that level who has not
+    /// had it (a new one, or one whose progress was reset) is given it, once, without a popup. Progress from further
+    /// on (another device's, an earlier version's) is left as it is.
+    /// </summary>
+    void GrantFirstLevelReward(XPPlayerDataObject record)
+    {
+        if (m_config?.m_levelRewards is not { Count: > 0 } entries || entries[0] is not { m_reward: not null } first) return;
+        if (record.m_claimedLevelRewards.Contains(first.m_levelRequired) || record.m_level != first.m_levelRequired) return;
+        if (IPlayerDataManager.Instance is not { SyncState: SyncState.UpToDate } || Loading.Instance is { IsReconnecting: true }) return;
+        record.ClaimRewardSilent(first.m_levelRequired, true);
+    }
+
     public void LevelUpAward()
     {
         int level = PlayerXPLevel;
@@ -99,14 +112,19 @@ public partial class XPSystem
         var items = XPRewardsDataSource.Instance?.Rewards.GetTypedValue();
         if (items is null) return;
         var entries = m_config?.m_levelRewards;
+        bool claimed = false;
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
             if (item is null) continue;
             var entry = entries is not null && i < entries.Count ? entries[i] : null;
-            item.XPRewardState.SetValue(StateOf(i, item.Level.GetTypedValue(), record));
+            var state = StateOf(i, item.Level.GetTypedValue(), record);
+            claimed |= state == XPRewardsDataSource.XPRewardState.Claimed && item.XPRewardState.GetTypedValue() == XPRewardsDataSource.XPRewardState.ReadyToClaim;
+            item.XPRewardState.SetValue(state);
             SetCategory(item, entry?.m_reward);
         }
+        // A claim takes its reward off the "rewards waiting" badge at once.
+        if (claimed) XPLevelBar.Instance?.UpdateUnclaimedList();
     }
 
     // The first level's reward is every player's from the start.

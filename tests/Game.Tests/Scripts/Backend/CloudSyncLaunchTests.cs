@@ -199,7 +199,8 @@ public class CloudSyncLaunchTests : LaunchTest
         Assert.True(Sync.HasCloudSaveConflict);
         var values = CloudSaveConflictDataSource.Instance!;
         Assert.Equal((4, 7), (values.LocalXPLevel.GetTypedValue(), values.CloudXPLevel.GetTypedValue()));
-        Assert.Equal((300L, 900L), (values.LocalStarfruit.GetTypedValue(), values.CloudStarfruit.GetTypedValue()));
+        // This device's player was given the first level's star fruit when new.
+        Assert.Equal((300L + FirstLevelStarfruit, 900L), (values.LocalStarfruit.GetTypedValue(), values.CloudStarfruit.GetTypedValue()));
         // The starting blade is not counted; both saves list the starting dojo.
         Assert.Equal((0, 2), (values.LocalBladeAmount.GetTypedValue(), values.CloudBladeAmount.GetTypedValue()));
         Assert.Equal((1, 2), (values.LocalDojoAmount.GetTypedValue(), values.CloudDojoAmount.GetTypedValue()));

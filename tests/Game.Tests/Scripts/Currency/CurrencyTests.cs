@@ -100,11 +100,17 @@ public class CurrencyTests : ArmoryTest
         Assert.Equal(250, Starfruit.m_conversionForNotEnoughCurrency.m_toAmount);
         Assert.Equal(100f, Starfruit.m_conversionForNotEnoughCurrency.ConversionRate);
         Assert.Equal("Not enough starfruit", values.Title.GetTypedValue());
+        // Without the gems the trade is offered but its button cannot take it.
+        Assert.False(values.CanPay.GetTypedValue());
+        Bank.ApplyDelta("GM", 3);
+        Starfruit.UpdateSpendFailDataSource(300);
+        Assert.True(values.CanPay.GetTypedValue());
 
         Gems.UpdateSpendFailDataSource(10);
         Assert.Equal("OK", values.ButtonText.GetTypedValue());
         Assert.Null(values.Conversion.GetTypedValue());
         Assert.Null(values.Icon.GetTypedValue());
+        Assert.True(values.CanPay.GetTypedValue());
     }
 
     [Fact]

@@ -43,20 +43,61 @@ public class ArmoryListTests : ArmoryTest
         Assert.Equal(1, Source.NewBladesCount.GetTypedValue());
     }
 
-    [Fact]
-    public void TheStoredSortModeIsShownButDoesNotChangeTheOrder()
+    /// <summary>The blades as the armory shows them from left to right: its panels run the sorted list backwards.</summary>
+    static string[] LeftToRight() => Shown().Reverse().ToArray();
+
+    BladeConfig Named(string id, string key, RarityConfig rarity, int sortOrder)
     {
-        BladeList(Blade("Classic", sortOrder: 3), Blade("Frost", sortOrder: 1));
+        var blade = Blade(id, rarity: rarity, sortOrder: sortOrder);
+        blade.m_displayName = new LocalizedString { m_table = "Items", m_key = key };
+        return blade;
+    }
+
+    /// <summary>Four blades of three rarities whose names, rarities and authored order all disagree.</summary>
+    void FourNamedBlades()
+    {
+        RarityConfig common = Rarity(2), rare = Rarity(2, 3), epic = Rarity(2, 3, 4);
+        MakeList<MasterListerRarityConfigs, RarityConfig>(common, rare, epic);
+        BladeList(Named("Classic", "BLADE_CLASSICBLADE_NAME", common, 3), Named("Frost", "BLADE_FROSTBLADE_NAME", common, 1),
+            Named("Ember", "BLADE_EMBERBLADE_NAME", rare, 4), Named("Thunder", "BLADE_THUNDERBLADE_NAME", epic, 2));
         Blades!.m_sortModeLocalisations.Add(new MasterListerBladeConfigs.SortModeAndLocalisation { SortMode = BladesDataSource.BladeSortMode.Name, Localisation = new LocalizedString { m_table = "Items", m_key = "SORT_NAME" } });
         Blades.m_sortModeLocalisations.Add(new MasterListerBladeConfigs.SortModeAndLocalisation { SortMode = BladesDataSource.BladeSortMode.Rarity, Localisation = new LocalizedString { m_table = "Items", m_key = "SORT_RARITY" } });
         Start();
-        Assert.Equal(("Name", true), (Source.SortModeDisplayName.GetTypedValue(), Source.SortAscending.GetTypedValue()));
+    }
 
-        BladeInventory.ArmorySortMode = BladesDataSource.BladeSortMode.Rarity;
+    [Theory]
+    [InlineData(BladesDataSource.BladeSortMode.Name, true, "Name", "Classic Ember Frost Thunder")]
+    [InlineData(BladesDataSource.BladeSortMode.Name, false, "Name", "Thunder Frost Ember Classic")]
+    // Within a rarity the names keep the direction.
+    [InlineData(BladesDataSource.BladeSortMode.Rarity, true, "Rarity", "Classic Frost Ember Thunder")]
+    [InlineData(BladesDataSource.BladeSortMode.Rarity, false, "Rarity", "Thunder Ember Frost Classic")]
+    public void TheStoredSortModeAndDirectionOrderTheListAsItsLabelSays(BladesDataSource.BladeSortMode mode, bool ascending, string label, string order)
+    {
+        FourNamedBlades();
+        BladeInventory.ArmorySortMode = mode;
+        BladeInventory.SetArmorySortModeAscending((int)mode, ascending);
         Store.Save(BladeInventory);
 
-        Assert.Equal((BladesDataSource.BladeSortMode.Rarity, "Rarity", false), (Source.SortMode.GetTypedValue(), Source.SortModeDisplayName.GetTypedValue(), Source.SortAscending.GetTypedValue()));
-        Assert.Equal(new[] { "Frost", "Classic" }, Shown());
+        Assert.Equal((mode, label, ascending), (Source.SortMode.GetTypedValue(), Source.SortModeDisplayName.GetTypedValue(), Source.SortAscending.GetTypedValue()));
+        Assert.Equal(order.Split(' '), LeftToRight());
+    }
+
+    [Fact]
+    public void AChangeOfLanguageSortsTheNamesAgain()
+    {
+        FourNamedBlades();
+        Assert.Equal(new[] { "Classic", "Ember", "Frost", "Thunder" }, LeftToRight());
+        try
+        {
+            Localization.SelectLocale("ru");
+            LanguageChangeListener.NotifyLanguageChanged("Russian");
+            // Громовой, Классический, Клинок углей, Ледяной.
+            Assert.Equal(new[] { "Thunder", "Classic", "Ember", "Frost" }, LeftToRight());
+        }
+        finally
+        {
+            Localization.SelectLocale("en");
+        }
     }
 
     [Fact]

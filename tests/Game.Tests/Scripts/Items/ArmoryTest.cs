@@ -44,6 +44,7 @@ public abstract class ArmoryTest : PlayerDataTest
     {
         var rarity = Asset.CreateInstance<RarityConfig>();
         rarity.m_referenceId = "Rarity" + duplicates.Length;
+        rarity.Name = rarity.m_referenceId;
         foreach (var d in duplicates) rarity.m_upgradeLevels.Add(new RarityConfig.UpgradeInfo { Duplicates = d, Cost = d * 100 });
         return rarity;
     }

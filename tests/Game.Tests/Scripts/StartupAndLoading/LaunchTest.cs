@@ -28,6 +28,9 @@ public abstract class LaunchTest : AccountsTest
 
     protected Loading Loader => Loading.Instance!;
 
+    /// <summary>The star fruit of the first level's reward, which a new player is given from the start.</summary>
+    protected static long FirstLevelStarfruit => ((ConfigurableCurrencyReward)XPSystemConfig.Load()!.GetRewardForLevel(1)!).m_amount;
+
     protected new bool RunUntil(Func<bool> condition, float maxSeconds = 30f) =>
         Host.StepUntil(() => { AnswerSignInBenefitsLater(); return condition(); }, (int)MathF.Ceiling(maxSeconds / Host.FrameTime));
     protected static UIManager UI => UIManager.Instance!;

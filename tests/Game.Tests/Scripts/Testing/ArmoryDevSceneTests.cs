@@ -37,6 +37,7 @@ public class ArmoryDevSceneTests : GameTest
 
     void SelectBlade(string id)
     {
+        for (int i = 0; i < 10 && Dev.SelectedPosition > 0; i++) Press(KeyCode.Left);
         for (int i = 0; i < 10 && Dev.SelectedItem()?.m_referenceId != id; i++) Press(KeyCode.Right);
         Assert.Equal(id, Dev.SelectedItem()?.m_referenceId);
     }
@@ -48,7 +49,7 @@ public class ArmoryDevSceneTests : GameTest
         Assert.True(Entry("ClassicBlade").Equipped.GetTypedValue());
         Assert.True(DojosDataSource.Instance!.AllDojoItems.GetTypedValue()![0].Equipped.GetTypedValue());
         Assert.Equal("ClassicBlade", BladeManager.Instance!.CurrentBladeConfig?.m_referenceId);
-        Assert.Equal(0, Dev.SelectedPosition);
+        Assert.Equal("ClassicBlade", Dev.SelectedItem()?.m_referenceId);
 
         Press(KeyCode.S);
         Assert.Equal("500", ArmoryDevDataSource.Instance!.Starfruit.GetTypedValue());
@@ -128,8 +129,9 @@ public class ArmoryDevSceneTests : GameTest
         try
         {
             Localization.SelectLocale("ar", true);
-            SelectBlade("EmberBlade");
+            // The earning refreshes the list, which then sorts by the Arabic names.
             Press(KeyCode.S);
+            SelectBlade("EmberBlade");
             Press(KeyCode.B);
             Host.StepFrames(5);
 

@@ -42,7 +42,8 @@ public class CurrencyFlyInPathTests : LaunchTest
             RunSeconds(1f);
         }
         var counter = ScreenPart<UICurrency>("TopBar", "Safe/Bar/Currencies/Starfruit");
-        Assert.Equal(0f, counter.ValueInterpolator!.CurrentValue);
+        // A new player holds the first level's star fruit.
+        Assert.Equal(FirstLevelStarfruit, counter.ValueInterpolator!.CurrentValue);
 
         var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
         Assert.True(Host.StepUntil(() => fruit.Roviv is { IsSliceable: true }, 60));
@@ -62,7 +63,7 @@ public class CurrencyFlyInPathTests : LaunchTest
         Assert.True(killed > 0, "the experience particles never reached the bar");
 
         long stored = Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF");
-        Assert.True(stored > 0, "the match paid no star fruit");
+        Assert.True(stored > FirstLevelStarfruit, "the match paid no star fruit");
         AssertNoRatingAsked();
         Click("PostGame", "Safe/Frame/Panel/Buttons/Home");
         Host.FrameTime = LaunchFrame;
@@ -74,8 +75,8 @@ public class CurrencyFlyInPathTests : LaunchTest
         Assert.True(Host.StepUntil(() => Bursts("StarfruitFlyIn").Count == 1, 300), "no star fruit flew in at home");
         // Held at the old balance while the particles travel, although the shown balance already moved.
         Assert.Equal(stored, CurrencyDataSource.Instance!.Currencies.GetTypedValue()![0].Balance.GetTypedValue());
-        Assert.Equal(0f, counter.ValueInterpolator!.CurrentValue);
-        Assert.Equal(0f, counter.ValueInterpolator.m_value);
+        Assert.Equal(FirstLevelStarfruit, counter.ValueInterpolator!.CurrentValue);
+        Assert.Equal(FirstLevelStarfruit, counter.ValueInterpolator.m_value);
 
         Assert.True(Host.StepUntil(() => counter.ValueInterpolator.m_value == stored, 600), "the first particle never landed");
         Host.StepSeconds(2f);

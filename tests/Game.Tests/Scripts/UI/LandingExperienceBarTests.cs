@@ -40,7 +40,8 @@ public class LandingExperienceBarTests : LaunchTest
         RunSeconds(1f);
         var view = EngineObject.FindObjectOfType<XPRewardSliderReturnView>()!;
         Assert.Equal(-MathF.Max(0f, view.PositionOf(5)), view.ContentX, 1);
-        Assert.Equal(5.25f, EngineObject.FindObjectOfType<XPRewardsSlider>()!.m_xpSlider!.Value, 3);
+        var slider = EngineObject.FindObjectOfType<XPRewardsSlider>()!;
+        Assert.Equal(slider.m_trackLayout!.BarValueOf(5.25f, slider.m_xpSlider!.m_minValue, slider.m_xpSlider.m_maxValue), slider.m_xpSlider.Value, 3);
     }
 
     /// <summary>The level track's first-visit tutorial was met in that earlier run.</summary>

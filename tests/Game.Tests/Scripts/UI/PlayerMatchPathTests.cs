@@ -150,7 +150,7 @@ public class PlayerMatchPathTests : LaunchTest
         var rules = ScreenPart<GameStarter>("Landing", "Safe/Menu/Classic").m_gameRules!;
         Assert.Equal(final, StatsManager.Instance!.GetStatValue(rules.m_bestScoreStatConfig!, IStat.ValueType.Max));
         Assert.Equal(1, Store.Get<PlayerActivityPlayerDataObject>()!.GetModeData("Classic").PlayCount);
-        Assert.Equal(MatchDataSource.Instance.StarfruitReward.GetTypedValue(), Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF"));
+        Assert.Equal(FirstLevelStarfruit + MatchDataSource.Instance.StarfruitReward.GetTypedValue(), Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF"));
         Assert.True(Store.Get<XPPlayerDataObject>()!.m_nextLevelCompletion > 0f || Store.Get<XPPlayerDataObject>()!.m_level > 1);
         AssertNoErrorsLogged();
 

@@ -31,7 +31,7 @@ public partial class PowerDistributionManager
         popup.MaxLevel.SetValue(entry.Level >= MaxLevelOf(rarity));
         if (rarity is not null && entry.Level < rarity.GetMaxLevel() && UpgradeEntry(rarity, entry.Level) is { } next)
         {
-            FillNextLevel(popup, entry, next);
+            FillNextLevel(popup, entry, next, rarity);
             popup.UpgradeReady.SetValue(entry.Duplicates >= next.Duplicates);
         }
         else popup.UpgradeReady.SetValue(false);
@@ -71,7 +71,7 @@ public partial class PowerDistributionManager
         popup.AmountOfDuplicates.SetValue(entry.Duplicates);
         var rarity = config!.GetRarityConfig();
         popup.MaxLevel.SetValue(entry.Level >= MaxLevelOf(rarity));
-        if (rarity is not null && UpgradeEntry(rarity, entry.Level) is { } next) FillNextLevel(popup, entry, next);
+        if (rarity is not null && UpgradeEntry(rarity, entry.Level) is { } next) FillNextLevel(popup, entry, next, rarity);
     }
 
     /// <summary>Fills the result popup for the power at the selection index, which has just risen.</summary>
@@ -106,6 +106,8 @@ public partial class PowerDistributionManager
             popup.UpgradePopupStatValueOldExtraInfo.SetValue(Localised(before.m_powerStrengthExtra));
         }
         popup.UpgradePopupPowerLevel.SetValue(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        popup.UpgradePopupPowerName.SetValue(Localised(power?.m_powerName));
+        popup.UpgradePopupPowerEffect.SetValue(power?.GetFormattedPowerEffect(level) ?? "");
         popup.SelectionBorderIndex.SetValue(-1);
     }
 
@@ -119,10 +121,11 @@ public partial class PowerDistributionManager
         return levels is not null && i >= 0 && i < levels.Count ? levels[i] : null;
     }
 
-    static void FillNextLevel(PowerUpgradePopupDataSource popup, InventoryItemBladeDojo entry, RarityConfig.UpgradeInfo next)
+    static void FillNextLevel(PowerUpgradePopupDataSource popup, InventoryItemBladeDojo entry, RarityConfig.UpgradeInfo next, RarityConfig rarity)
     {
         popup.DuplicatesRequiredForNextLevel.SetValue(next.Duplicates);
         popup.UpgradeCost.SetValue(next.Cost);
+        popup.UpgradeCostIcon.SetValue(rarity.m_upgradeCurrency?.m_icon);
         // A step that needs no duplicates is as good as full.
         popup.DuplicateProgress.SetValue(next.Duplicates > 0 ? entry.Duplicates / (float)next.Duplicates : 1f);
     }
@@ -132,6 +135,10 @@ public partial class PowerDistributionManager
         slot.Description.SetValue(power.GetFormattedPowerEffect(level));
         slot.Texture.SetValue(power.m_powerIcon);
         slot.Prefix.SetValue(power.m_effectPrefix?.GetLocalizedString() ?? "");
+        slot.Name.SetValue(Localised(power.m_powerName));
+        // A power not unlocked yet says what its first level would do, rather than an empty arrow.
+        slot.Effect.SetValue(power.GetFormattedPowerEffect(Math.Clamp(level + 1, 1, BladePowerUtils.MaxPowerLevel)));
+        slot.HasStep.SetValue(level is >= 1 and < BladePowerUtils.MaxPowerLevel);
     }
 
     static void FillStrength(PowerUpgradePopupDataSource.PowerSlotValues slot, PowerLevelConfig power, int level)

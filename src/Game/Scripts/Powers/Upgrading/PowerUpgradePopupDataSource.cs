@@ -64,6 +64,23 @@ public class PowerUpgradePopupDataSource : DataSource<PowerUpgradePopupDataSourc
     public DataValue<Sprite?> MinorPower1Texture { get; } = new();
     public DataValue<Sprite?> MinorPower2Texture { get; } = new();
 
+    /// <summary>The powers' names in the player's language.</summary>
+    public DataValue<string> MajorPowerName { get; } = new();
+    public DataValue<string> MinorPower1Name { get; } = new();
+    public DataValue<string> MinorPower2Name { get; } = new();
+    /// <summary>What the power does at the level its next upgrade gives (at its top level, what it does now).</summary>
+    public DataValue<string> MajorPowerEffect { get; } = new();
+    public DataValue<string> MinorPower1Effect { get; } = new();
+    public DataValue<string> MinorPower2Effect { get; } = new();
+    /// <summary>The power has a strength now and a higher one to come: its "now → next" step can be shown.</summary>
+    public DataValue<bool> MajorPowerHasStep { get; } = new();
+    public DataValue<bool> MinorPower1HasStep { get; } = new();
+    public DataValue<bool> MinorPower2HasStep { get; } = new();
+    /// <summary>The icon of the currency the next level is paid in.</summary>
+    public DataValue<Sprite?> UpgradeCostIcon { get; } = new();
+    /// <summary>What the power just raised does at its new level.</summary>
+    public DataValue<string> UpgradePopupPowerEffect { get; } = new();
+
     public DataValue<bool> UpgradePopupPowerMajorPower { get; } = new();
     public DataValue<string> UpgradePopupPowerName { get; } = new();
     public DataValue<string> UpgradePopupPowerLevel { get; } = new();
@@ -84,14 +101,18 @@ public class PowerUpgradePopupDataSource : DataSource<PowerUpgradePopupDataSourc
         public readonly DataValue<string> Description, Prefix, ExtraPrefix, CurrentPower, NextPower, CurrentPowerExtraInfo, NextPowerExtraInfo;
         public readonly DataValue<bool> HasExtraPrefix, HasExtraInfo, Locked;
         public readonly DataValue<Sprite?> Texture;
+        public readonly DataValue<string> Name, Effect;
+        public readonly DataValue<bool> HasStep;
 
         public PowerSlotValues(DataValue<int> level, DataValue<string> description, DataValue<string> prefix, DataValue<string> extraPrefix,
             DataValue<bool> hasExtraPrefix, DataValue<string> currentPower, DataValue<string> nextPower, DataValue<string> currentPowerExtraInfo,
-            DataValue<string> nextPowerExtraInfo, DataValue<bool> hasExtraInfo, DataValue<bool> locked, DataValue<Sprite?> texture)
+            DataValue<string> nextPowerExtraInfo, DataValue<bool> hasExtraInfo, DataValue<bool> locked, DataValue<Sprite?> texture,
+            DataValue<string> name, DataValue<string> effect, DataValue<bool> hasStep)
         {
             (Level, Description, Prefix, ExtraPrefix, HasExtraPrefix) = (level, description, prefix, extraPrefix, hasExtraPrefix);
             (CurrentPower, NextPower, CurrentPowerExtraInfo, NextPowerExtraInfo) = (currentPower, nextPower, currentPowerExtraInfo, nextPowerExtraInfo);
             (HasExtraInfo, Locked, Texture) = (hasExtraInfo, locked, texture);
+            (Name, Effect, HasStep) = (name, effect, hasStep);
         }
 
         /// <summary>Every value back to its default: a power without a level and without texts.</summary>
@@ -109,6 +130,9 @@ public class PowerUpgradePopupDataSource : DataSource<PowerUpgradePopupDataSourc
             HasExtraInfo.SetValue(false);
             Locked.SetValue(false);
             Texture.SetValue(null);
+            Name.SetValue("");
+            Effect.SetValue("");
+            HasStep.SetValue(false);
         }
     }
 
@@ -116,12 +140,12 @@ public class PowerUpgradePopupDataSource : DataSource<PowerUpgradePopupDataSourc
     {
         0 => new(MajorPowerLevel, MajorPowerDescription, MajorPowerPrefix, MajorPowerExtraPrefix, MajorPowerHasExtraPrefix,
             MajorPowerCurrentPower, MajorPowerNextPower, MajorPowerCurrentPowerExtraInfo, MajorPowerNextPowerExtraInfo,
-            MajorPowerHasExtraInfo, MajorPowerLocked, MajorPowerTexture),
+            MajorPowerHasExtraInfo, MajorPowerLocked, MajorPowerTexture, MajorPowerName, MajorPowerEffect, MajorPowerHasStep),
         1 => new(MinorPower1Level, MinorPower1Description, MinorPower1Prefix, MinorPower1ExtraPrefix, MinorPower1HasExtraPrefix,
             MinorPower1CurrentPower, MinorPower1NextPower, MinorPower1CurrentPowerExtraInfo, MinorPower1NextPowerExtraInfo,
-            MinorPower1HasExtraInfo, MinorPower1Locked, MinorPower1Texture),
+            MinorPower1HasExtraInfo, MinorPower1Locked, MinorPower1Texture, MinorPower1Name, MinorPower1Effect, MinorPower1HasStep),
         _ => new(MinorPower2Level, MinorPower2Description, MinorPower2Prefix, MinorPower2ExtraPrefix, MinorPower2HasExtraPrefix,
             MinorPower2CurrentPower, MinorPower2NextPower, MinorPower2CurrentPowerExtraInfo, MinorPower2NextPowerExtraInfo,
-            MinorPower2HasExtraInfo, MinorPower2Locked, MinorPower2Texture),
+            MinorPower2HasExtraInfo, MinorPower2Locked, MinorPower2Texture, MinorPower2Name, MinorPower2Effect, MinorPower2HasStep),
     };
 }

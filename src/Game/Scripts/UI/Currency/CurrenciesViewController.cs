@@ -74,6 +74,7 @@ public class CurrenciesViewController : Behaviour
         m_unviewedBalanceChanges.Clear();
         m_wasCurrencyBalanceOverridenFromDebugMenu = false;
         SetStarfruitBalanceInDataSource(m_lastKnownBalance);
+        SetOtherBalancesInDataSource(bank);
     }
 
     void OnPlayerDataReset()
@@ -82,12 +83,14 @@ public class CurrenciesViewController : Behaviour
         m_unviewedBalanceChanges.Clear();
         m_wasCurrencyBalanceOverridenFromDebugMenu = false;
         SetStarfruitBalanceInDataSource(0);
+        SetOtherBalancesInDataSource(null);
     }
 
     /// <summary>Queues the part of a bank change not yet accounted for; shown at once before the balance is known or while the debug flag is set.</summary>
     public void OnBankUpdated(IPlayerDataObject data)
     {
         if (data is not BankPlayerDataObject bank) return;
+        SetOtherBalancesInDataSource(bank);
         long balance = bank.GetCurrencyBalance(c_starfruitCode);
         if (m_wasCurrencyBalanceOverridenFromDebugMenu || m_lastKnownBalance == -1)
         {
@@ -129,6 +132,21 @@ public class CurrenciesViewController : Behaviour
     public void FlagCurrencyBalanceChangeFromDebugMenu() => m_wasCurrencyBalanceOverridenFromDebugMenu = true;
 
     public void UnFlagCurrencyBalanceChangeFromDebugMenu() => m_wasCurrencyBalanceOverridenFromDebugMenu = false;
+
+    /// <summary>
+    /// The other currencies (gems) are never held back for a fly-in: their rows show the bank's balance as it is,
+    /// 0 without a bank.
+    /// </summary>
+    static void SetOtherBalancesInDataSource(BankPlayerDataObject? bank)
+    {
+        var rows = CurrencyDataSource.Instance?.Currencies.GetTypedValue();
+        if (rows is null) return;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i] is not { } row || row.Code.GetTypedValue() is not { Length: > 0 } code || code == c_starfruitCode) continue;
+            row.Balance.SetValue(Math.Max(0, bank?.GetCurrencyBalance(code) ?? 0));
+        }
+    }
 
     /// <summary>Writes the balance to the first "SF" row of the currency list; nothing without one.</summary>
     public void SetStarfruitBalanceInDataSource(long balance)

@@ -67,7 +67,14 @@ public class ArmoryScreenPathTests : LaunchTest
         Click("ArmoryBlades", PanelPath("GoldenBlade", "Locked/Buy/Button"));
         Assert.False(BladeDataUtils.IsBladeOwned("GoldenBlade"));
         Assert.Equal(before, Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF"));
-        Assert.True(ScreenPart<Animator>("ArmoryBlades", PanelPath("GoldenBlade", "Notice")).GetCurrentAnimatorStateInfo(0).IsName("Show"));
+        // The shortfall is told in words, with the trade of gems it could be bought with, which a player
+        // without gems cannot take.
+        WaitForScreen("PopupNotEnoughCurrency");
+        RunSeconds(1f);
+        Assert.Equal(Localization.GetString("Items", "SPENDFAIL_STARFRUIT_TITLE"), ScreenPart<TextLabel>("PopupNotEnoughCurrency", "Panel/Title").Text);
+        Assert.False(ScreenPart<Button>("PopupNotEnoughCurrency", "Panel/Buttons/Pay").IsInteractable());
+        Click("PopupNotEnoughCurrency", "Panel/Buttons/NotNow");
+        Assert.True(RunUntil(() => !UI.IsScreenActive("PopupNotEnoughCurrency") && UI.IsScreenActive("ArmoryBlades"), 5f));
 
         Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 500);
         RunSeconds(0.2f);
@@ -83,6 +90,103 @@ public class ArmoryScreenPathTests : LaunchTest
         Show("ClassicBlade");
         Click("ArmoryBlades", PanelPath("ClassicBlade", "EquipHolder/Equip"));
         Assert.Equal("ClassicBlade", BladeManager.Instance!.CurrentBladeConfig?.m_referenceId);
+    }
+
+    static string TopBarGems => ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Gems").Text;
+
+    static long Balance(string code) => IPlayerDataManager.Instance!.Get<BankPlayerDataObject>()!.GetCurrencyBalance(code);
+
+    [Fact]
+    public void AGemPricedBladeShowsGemsIsRefusedInWordsWithoutThemAndIsBoughtWithThem()
+    {
+        LaunchHome();
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 383 - Balance("SF"));
+        OpenArmory();
+        var gems = Resources.Load<RovivSlice.Currency>("Configs/Currencies/Gems")!;
+        Show("ThunderBlade");
+        // The button's parts move under its press-scaling holder once it wakes.
+        var price = ScreenObject("ArmoryBlades", PanelPath("ThunderBlade", "Locked/Buy/Button")).GetComponentsInChildren<Image>(true).Single(i => i.SceneObject.Name == "Star");
+        Assert.Same(gems.m_icon, price.m_sprite);
+        Assert.Equal("0", TopBarGems);
+
+        Click("ArmoryBlades", PanelPath("ThunderBlade", "Locked/Buy/Button"));
+        WaitForScreen("PopupNotEnoughCurrency");
+        RunSeconds(1f);
+        Assert.Equal((gems.m_spendFailDialogTitle.GetLocalizedString(), gems.m_spendFailMessage.GetLocalizedString()),
+            (ScreenPart<TextLabel>("PopupNotEnoughCurrency", "Panel/Title").Text, ScreenPart<TextLabel>("PopupNotEnoughCurrency", "Panel/Message").Text));
+        Assert.Equal(Localization.GetString("Screens", "dialog_ok"), ScreenPart<TextLabel>("PopupNotEnoughCurrency", "Panel/Buttons/Pay/Label").Text);
+        Assert.False(ScreenObject("PopupNotEnoughCurrency", "Panel/Buttons/NotNow").ActiveInHierarchy);
+        Click("PopupNotEnoughCurrency", "Panel/Buttons/Pay");
+        Assert.True(RunUntil(() => !UI.IsScreenActive("PopupNotEnoughCurrency"), 5f));
+        Assert.Equal((383L, 0L), (Balance("SF"), Balance("GM")));
+
+        // Gems won elsewhere show in the top bar as the bank holds them, and buy the blade.
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("GM", 45);
+        RunSeconds(1.5f);
+        Assert.Equal("45", TopBarGems);
+        Click("ArmoryBlades", PanelPath("ThunderBlade", "Locked/Buy/Button"));
+        RunSeconds(1.5f);
+        Assert.True(BladeDataUtils.IsBladeOwned("ThunderBlade"));
+        Assert.Equal((383L, 5L), (Balance("SF"), Balance("GM")));
+        Assert.Equal("5", TopBarGems);
+        Assert.False(UI.IsScreenActive("PopupNotEnoughCurrency"));
+    }
+
+    [Fact]
+    public void TheNotEnoughScreensTradeBuysTheMissingStarfruitWithGemsAndTheBladeThenSells()
+    {
+        LaunchHome();
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 250 - Balance("SF"));
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("GM", 12);
+        OpenArmory();
+        Show("EmberBlade");
+        Click("ArmoryBlades", PanelPath("EmberBlade", "Locked/Buy/Button"));
+        WaitForScreen("PopupNotEnoughCurrency");
+        RunSeconds(1f);
+        // 500 star fruit short, at 50 a gem.
+        Assert.Equal("10", ScreenPart<TextLabel>("PopupNotEnoughCurrency", "Panel/Buttons/Pay/Label").Text);
+        Assert.True(ScreenPart<Button>("PopupNotEnoughCurrency", "Panel/Buttons/Pay").IsInteractable());
+        Click("PopupNotEnoughCurrency", "Panel/Buttons/Pay");
+        Assert.True(RunUntil(() => !UI.IsScreenActive("PopupNotEnoughCurrency"), 5f));
+        Assert.Equal((750L, 2L), (Balance("SF"), Balance("GM")));
+        RunSeconds(2f);
+        Assert.Equal(("750", "2"), (ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text, TopBarGems));
+
+        Click("ArmoryBlades", PanelPath("EmberBlade", "Locked/Buy/Button"));
+        RunSeconds(1f);
+        Assert.True(BladeDataUtils.IsBladeOwned("EmberBlade"));
+        Assert.Equal(0L, Balance("SF"));
+    }
+
+    [Fact]
+    public void ItemsWonOtherwiseThanByBuyingOrLevellingSayHowOnTheirCard()
+    {
+        LaunchHome();
+        OpenArmory();
+        Show("ShadowBlade");
+        var text = ScreenPart<TextLabel>("ArmoryBlades", PanelPath("ShadowBlade", "Locked/NotForSale/UnlockText"));
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Blades.BladeItems.GetTypedValue()![BladeIndexOf("ShadowBlade")].Config.GetTypedValue()!.GetLockedText(), text.Text);
+        Assert.StartsWith(Localization.GetString("Progression", "UNLOCK_BLADE_SHADOWBLADE_LOCKED").Replace("{0}", "3"), text.Text);
+        Assert.False(ScreenObject("ArmoryBlades", PanelPath("ShadowBlade", "Locked/NotForSale/Rewards")).ActiveInHierarchy);
+
+        // A dojo with its own steps shows them in a readable size, not as a level button it contradicts.
+        Click("ArmoryBlades", "Safe/DojosTab");
+        WaitForScreen("ArmoryDojos");
+        RunSeconds(1.5f);
+        var dojos = DojosDataSource.Instance!;
+        int temple = Array.FindIndex(dojos.DojoItems.GetTypedValue()!, e => e.ReferenceID.GetTypedValue() == "TempleDojo");
+        var content = ScreenObject("ArmoryDojos", "Safe/List/Viewport/Content").Transform;
+        var panel = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).SceneObject)
+            .Single(o => o.ActiveSelf && o.GetComponent<DojoItem>()!.m_dojoIndex == temple);
+        ScreenPart<ScrollSnapList>("ArmoryDojos", "Safe/List").GoToPanel(panel.Transform.GetSiblingIndex());
+        RunSeconds(1.5f);
+        var steps = panel.Transform.Find("Locked/NotForSale/UnlockText")!.GetComponent<TextLabel>()!;
+        Assert.True(steps.SceneObject.ActiveInHierarchy);
+        Assert.Contains("3", steps.Text);
+        Assert.True(steps.RenderedFontSize >= 16f, "the steps shrink to " + steps.RenderedFontSize);
+        Assert.False(steps.IsTruncated);
+        Assert.False(panel.Transform.Find("Locked/NotForSale/Rewards")!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

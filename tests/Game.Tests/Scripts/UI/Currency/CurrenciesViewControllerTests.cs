@@ -13,7 +13,7 @@ public class CurrenciesViewControllerTests : CurrencyDisplayFixture
     void AssertBalanced() => Assert.Equal(Stored, View.LastKnownBalance + View.UnviewedBalanceChanges.Sum());
 
     [Fact]
-    public void TheRowsFollowTheMasterListOnceAndOnlyTheStarfruitRowShowsABalance()
+    public void TheRowsFollowTheMasterListOnceAndEachShowsItsBalance()
     {
         var rows = CurrencyDataSource.Instance!.Currencies.GetTypedValue()!;
         Assert.Equal(new[] { "SF", "GM" }, rows.Select(r => r.Code.GetTypedValue()));
@@ -22,7 +22,8 @@ public class CurrenciesViewControllerTests : CurrencyDisplayFixture
         Starfruit.Earn(40, false, "");
         View.DisplayAllCurrencyChanges();
 
-        Assert.Equal((40L, 0L), (ShownBalance(0), ShownBalance(1)));
+        // Star fruit waits to be shown; gems, which never fly in, show the bank's balance at once.
+        Assert.Equal((40L, 10L), (ShownBalance(0), ShownBalance(1)));
         // A currency added to the list later does not change the rows already built.
         MakeList<MasterListerCurrencies, RovivSlice.Currency>(Starfruit, Gems, Asset.CreateInstance<RovivSlice.Currency>());
         Assert.Same(rows, CurrencyDataSource.Instance!.Currencies.GetTypedValue());

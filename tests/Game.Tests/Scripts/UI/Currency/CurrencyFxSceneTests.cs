@@ -16,14 +16,16 @@ public class CurrencyFxSceneTests : GameTest
         Assert.NotNull(SceneManager.LoadScene("currency_fx"));
         Assert.True(Host.StepUntil(() => XPSystem.Instance is { IsInitialised: true }, 300));
 
+        // A new player starts with the first level's star fruit on show.
+        long start = Shown;
         Host.PressKey(KeyCode.E);
         Host.PressKey(KeyCode.S);
         Assert.Equal(new[] { 50L, -20L }, CurrenciesViewController.Instance!.UnviewedBalanceChanges);
         Host.PressKey(KeyCode.D);
-        Assert.Equal(50, Shown);
+        Assert.Equal(start + 50, Shown);
         Host.Step();
         Host.PressKey(KeyCode.D);
-        Assert.Equal(30, Shown);
+        Assert.Equal(start + 30, Shown);
 
         Host.PressKey(KeyCode.R);
         Assert.True(Host.StepUntil(() => UIManager.Instance!.IsScreenActive("XPRewardsScreen"), 300));

@@ -39,6 +39,7 @@ public partial class ScreenWalkTests : LaunchTest
 
         WalkTheEventHome();
         WalkTheHomeScreen();
+        WalkTheArmory();
         WalkTheMatches();
         WalkTheResults();
         WalkTheSystemDialogs();

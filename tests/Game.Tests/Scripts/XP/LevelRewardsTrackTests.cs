@@ -1,0 +1,151 @@
+using RovivSlice.Engine;
+using RovivSlice.Game.Tests.Scripts.StartupAndLoading;
+
+namespace RovivSlice.Game.Tests.Scripts.XP;
+
+/// <summary>The level rewards track with the shipped rewards, claimed as a player claims them.</summary>
+public class LevelRewardsTrackTests : LaunchTest
+{
+    static XPRewardsDataSource.XPReward Entry(int level) => XPRewardsDataSource.Instance!.Rewards.GetTypedValue()!.First(r => r.Level.GetTypedValue() == level);
+
+    static IConfigurableReward RewardOf(int level) => XPSystem.Instance!.GetRewardForLevel(level)!;
+
+    long Starfruit => Store.Get<BankPlayerDataObject>()!.GetCurrencyBalance("SF");
+
+    static XPLevelBar Bar => ScreenPart<XPLevelBar>("TopBar", "Safe/Bar/XPBar");
+
+    void LaunchHome()
+    {
+        LaunchToLanding();
+        WaitForIntro();
+        RunSeconds(1f);
+    }
+
+    [Fact]
+    public void ANewPlayerHasTheFirstLevelsStarfruitThatTheTrackShowsClaimedAndIsNotPaidItAgain()
+    {
+        AcceptedBefore();
+        LaunchHome();
+        var first = (ConfigurableCurrencyReward)RewardOf(1);
+        Assert.Equal(first.m_amount, Starfruit);
+        Assert.Contains(1, Store.Get<XPPlayerDataObject>()!.m_claimedLevelRewards);
+        Assert.Equal(XPRewardsDataSource.XPRewardState.Claimed, Entry(1).XPRewardState.GetTypedValue());
+        Assert.Equal(first.m_amount.ToString(System.Globalization.CultureInfo.InvariantCulture), ScreenPart<TextLabel>("TopBar", "Safe/Bar/Currencies/Starfruit").Text);
+
+        WaitForSync();
+        RelaunchStartupScene();
+        WaitForLanding();
+        RunSeconds(1f);
+        Assert.Equal(first.m_amount, Starfruit);
+    }
+
+    /// <summary>Level 4 with only the first level's reward claimed: levels 2, 3 and 4 wait.</summary>
+    [Fact]
+    public void EachWaitingRewardIsClaimedWithItsOwnWordsAndPictureAndTheBadgeCountsDown()
+    {
+        AcceptedBefore();
+        SavedExperience(4, 0f, 0, 1);
+        LaunchHome();
+        // This player has met the track's guide before.
+        Store.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
+        Assert.Equal(3, Bar.UnclaimedItemsCount);
+        // A random amount is offered as its range until it is drawn.
+        var random = (ConfigurableRandomisedCurrencyReward)RewardOf(4);
+        Assert.Equal(Localization.GetString("Items", "REWARD_STARFRUIT_AMOUNT").Replace("{0}", random.m_randomRange.m_min + "–" + random.m_randomRange.m_max), Entry(4).Name.GetTypedValue());
+
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1.5f);
+
+        var avatar = AvatarsManager.Instance!.LoadAvatar(((ConfigurableAvatarReward)RewardOf(3)).m_avatarId);
+        Assert.NotNull(avatar);
+        Claim(3);
+        var line = OffersDataSource.Instance!.Rewards.GetTypedValue()![0];
+        Assert.Same(avatar, line.Icon.GetTypedValue());
+        Assert.Equal(RewardOf(3).DisplayText, line.Name.GetTypedValue());
+        Assert.Same(avatar, PlayerDataSource.Instance!.PlayerProfilePicture.GetTypedValue());
+        Assert.Equal((2, "2"), (Bar.UnclaimedItemsCount, Bar.m_UnclaimedItemsCountText!.Text));
+        TapThrough();
+
+        long before = Starfruit;
+        Claim(4);
+        long paid = OffersDataSource.Instance!.Rewards.GetTypedValue()![0].Amount.GetTypedValue();
+        TapThrough();
+        Assert.InRange(paid, random.m_randomRange.m_min, random.m_randomRange.m_max);
+        Assert.Equal(before + paid, Starfruit);
+        Assert.Contains(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), random.DisplayText);
+
+        Claim(2);
+        TapThrough();
+        Assert.Equal(0, Bar.UnclaimedItemsCount);
+        Assert.False(Bar.m_claimableTextObj!.ActiveInHierarchy);
+
+        Click("XPRewardsScreen", "Panel/Close");
+        Assert.True(RunUntil(() => !UI.IsScreenActive("XPRewardsScreen") && UI.IsInputEnabled, 5f));
+        RunSeconds(1f);
+        Click("Landing", "Safe/Profile");
+        WaitForScreen("ManageProfilePopup");
+        RunSeconds(1f);
+        Assert.Same(avatar, ScreenPart<Image>("ManageProfilePopup", "Panel/Avatar").m_sprite);
+    }
+
+    /// <summary>Along the track, left to right: each reward's card over its level's box, no more than a card and a half of levels between two cards.</summary>
+    [Fact]
+    public void TheTrackKeepsItsRewardsCloseWithEveryLevelInOrderAndTheBarEndingAtThePlayersPlace()
+    {
+        AcceptedBefore();
+        SavedExperience(4, 0f, 0, 1, 2, 3, 4);
+        LaunchHome();
+        Store.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1.5f);
+
+        var levels = ScreenObject("XPRewardsScreen", "Panel/Track/Viewport/Content/Levels").Transform;
+        // A level's box along the track: its boxes and the cards share the track's left edge.
+        (float xMin, float centre, float xMax) Box(int level)
+        {
+            var box = (RectTransform)levels.Find("L" + level)!;
+            float x = box.AnchoredPosition.X, half = box.SizeDelta.X / 2f;
+            return (x - half, x, x + half);
+        }
+        var cells = EngineObject.FindObjectsOfType<XPRewardTrackCell>().OrderBy(c => c.Level).ToList();
+        Assert.Equal(XPRewardsDataSource.Instance!.Rewards.GetTypedValue()!.Length, cells.Count);
+        float cardWidth = ((RectTransform)cells[0].Transform).Rect.width;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var rect = (RectTransform)cells[i].Transform;
+            Assert.Equal(Box(cells[i].Level).centre, rect.AnchoredPosition.X, 1);
+            if (i == 0) continue;
+            float gap = rect.AnchoredPosition.X - ((RectTransform)cells[i - 1].Transform).AnchoredPosition.X - cardWidth;
+            Assert.True(gap <= 1.5f * cardWidth, $"{gap:0} empty between the rewards of levels {cells[i - 1].Level} and {cells[i].Level}");
+        }
+        for (int level = 2; level <= 50; level++)
+            Assert.True(Box(level).xMin >= Box(level - 1).xMax, $"the boxes of levels {level - 1} and {level} overlap");
+
+        // The bar, across the whole track, ends under the player's level.
+        var bar = ScreenPart<Slider>("XPRewardsScreen", "Panel/Track/Viewport/Content/Bar");
+        float end = (bar.Value - bar.m_minValue) / (bar.m_maxValue - bar.m_minValue) * ((RectTransform)bar.Transform).Rect.width;
+        Assert.Equal(Box(4).centre, end, 1);
+    }
+
+    void Claim(int level)
+    {
+        var cell = EngineObject.FindObjectsOfType<XPRewardTrackCell>().Single(c => c.Level == level);
+        var view = EngineObject.FindObjectOfType<XPRewardSliderReturnView>()!;
+        view.ReturnView(level);
+        RunSeconds(1f);
+        Click((RectTransform)cell.m_claimButton!.Transform);
+        WaitForScreen(UI.m_offerRewardPopupName);
+        RunSeconds(1f);
+    }
+
+    void TapThrough()
+    {
+        Click(UI.m_offerRewardPopupName, "Tap");
+        RunSeconds(1f);
+        Click(UI.m_offerRewardPopupName, "Panel/Continue");
+        Assert.True(RunUntil(() => !UI.IsScreenActive(UI.m_offerRewardPopupName), 5f));
+        RunSeconds(0.5f);
+    }
+}
