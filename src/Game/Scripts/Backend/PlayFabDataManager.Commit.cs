@@ -32,12 +32,18 @@ public partial class PlayFabDataManager
         }
     }
 
-    /// <summary>Marks a saved record for the next commit; the deadline moves to one delay after this save.</summary>
-    public void SetDirty(IPlayerDataObject data)
+    /// <summary>
+    /// Marks a saved record for the next commit; the deadline moves to one delay after this save. A record that
+    /// was in step and is saved again as the back end holds it stays clean: a rewrite is not a change.
+    /// <paramref name="savedText"/> is the text just written, when the caller has it.
+    /// </summary>
+    public void SetDirty(IPlayerDataObject data, string? savedText = null)
     {
         if (data == null || m_recordingWithoutCommit) return;
         var entry = PlayerDataRegistry.Find(data.GetType());
         if (entry == null || !entry.IsClientWritable) return;
+        // A dirty record may be on its way in a commit, so only a clean one can be judged by the back end's copy.
+        if (!m_dirtyKeys.Contains(entry.Key) && m_serverState.TryGetValue(entry.Key, out var held) && held == (savedText ?? data.Serialise())) return;
         MarkDirty(entry.Key);
         m_nextAmbientTransactionCheckTime = Now + CommitDelay;
     }

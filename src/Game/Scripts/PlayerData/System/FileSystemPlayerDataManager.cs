@@ -54,14 +54,18 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
 
     protected override bool SaveInternal(Type type, IPlayerDataObject data)
     {
-        if (!SaveToFile(data)) return false;
+        if (!SaveToFile(data, out var text)) return false;
         if (data is LocalPlayerDataObject) return true;
-        PlayFabDataManager.Instance?.SetDirty(data);
+        PlayFabDataManager.Instance?.SetDirty(data, text);
         return true;
     }
 
-    public bool SaveToFile(IPlayerDataObject data)
+    public bool SaveToFile(IPlayerDataObject data) => SaveToFile(data, out _);
+
+    /// <summary>Writes the record's file; <paramref name="written"/> is the text written.</summary>
+    public bool SaveToFile(IPlayerDataObject data, out string? written)
     {
+        written = null;
         var entry = PlayerDataRegistry.Find(data.GetType());
         if (entry == null)
         {
@@ -81,6 +85,7 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
         if (SaveFile.TryWrite(LocalPlayerDataObjectPath(entry.Key), text, keepBackup: m_trustedFiles.Contains(entry.Key)))
         {
             m_trustedFiles.Add(entry.Key);
+            written = text;
             return true;
         }
         LogWrapper.LogWarning("Failed to save player data with error: could not write " + entry.Key + ".json");
