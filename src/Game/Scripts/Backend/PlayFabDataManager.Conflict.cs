@@ -96,8 +96,8 @@ public partial class PlayFabDataManager
     }
 
     /// <summary>
-    /// The back end's copies replace the live records (members a copy lacks keep their values); each is saved.
-    /// They are the back end's own, so they are not sent back; the bar and the achievements catch up.
+    /// The back end's copies replace the live records (members a copy lacks keep their values), saved as one
+    /// take. They are the back end's own, so they are not sent back; the bar and the achievements catch up.
     /// </summary>
     public void ApplyServerValuesToPlayerData()
     {
@@ -105,21 +105,7 @@ public partial class PlayFabDataManager
         if (store == null) return;
         // Only a record that will be saved below may tell the bar to skip its next change.
         if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && m_serverState.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
-        var keys = PlayerDataRegistry.Keys;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            if (!m_serverState.TryGetValue(keys[i].Key, out var text) || store.Get(keys[i].Type) is not { } record) continue;
-            try
-            {
-                record.Deserialise(text);
-                if (record is CloudSavePlayerDataObject cloud) cloud.m_serverRevision = GetServerRevision(CloudSave);
-                store.Save(record);
-            }
-            catch (Exception e) when (IsReadFault(e))
-            {
-                LogWrapper.LogError(e.Message);
-            }
-        }
+        CloudSaveTake.Take(store, m_serverState, GetServerRevision(CloudSave));
         MarkChangedRecordsDirty();
         CurrenciesViewController.Instance?.DisplayReplacedBalance();
         PlatformManager.Instance?.RetrieveAllAchievementProgress();

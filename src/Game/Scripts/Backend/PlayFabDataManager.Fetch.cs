@@ -38,7 +38,7 @@ public partial class PlayFabDataManager
         }
     }
 
-    static bool IsReadFault(Exception e) =>
+    internal static bool IsReadFault(Exception e) =>
         e is Newtonsoft.Json.JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException or InvalidOperationException;
 
     public void ClearCachedData()

@@ -70,4 +70,47 @@ public class CloudSaveTakeTests : CloudSaveLaunchTest
         Settle(peer);
         Assert.Equal(0, peer.LastError);
     }
+
+    /// <summary>The save folder as a kill leaves it: copied when the record of <typeparamref name="T"/> has just been written by the take.</summary>
+    string SnapshotWhenTaken<T>() where T : IPlayerDataObject
+    {
+        var snapshot = Path.Combine(DataDir, "killed-save");
+        bool armed = false;
+        Store.AddAndCallObjectChangeListener<T>(_ =>
+        {
+            if (!armed || Directory.Exists(snapshot)) return;
+            Directory.CreateDirectory(snapshot);
+            foreach (var file in Directory.GetFiles(SaveDir)) File.Copy(file, Path.Combine(snapshot, Path.GetFileName(file)));
+        });
+        armed = true;
+        return snapshot;
+    }
+
+    [Fact]
+    public void AGameKilledHalfWayThroughTheTakeFinishesItAtTheNextLaunchAndIsNotAsked()
+    {
+        var peer = BothPlayWhileThisDeviceIsOffline();
+        int commits = Commits;
+        // Killed once the experience is written: the records after it and the cloud save are still this device's.
+        var killed = SnapshotWhenTaken<XPPlayerDataObject>();
+        Choose("Panel/Cloud");
+        Assert.Contains("\"m_level\":7", File.ReadAllText(Path.Combine(killed, "XP.json")));
+        Assert.NotEqual(peer.RecordText("CloudSave"), File.ReadAllText(Path.Combine(killed, "CloudSave.json")));
+
+        Quit(false);
+        Directory.Delete(SaveDir, true);
+        Directory.Move(killed, SaveDir);
+        Startup.ResetForTests();
+        OpenStartupScene();
+        WaitForLanding();
+        Assert.True(RunUntil(() => Sync.IsInitialised, 10));
+        RunSeconds(30f);
+        Assert.False(Sync.HasCloudSaveConflict);
+        Assert.False(PopupShown);
+        Assert.Equal(7, Get<XPPlayerDataObject>().m_level);
+        Assert.Equal(900, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+        foreach (var key in new[] { "Stats", "InventoryBlades", "Achievements" }) Assert.Equal(peer.RecordText(key), ReadSave(key));
+        Assert.False(File.Exists(CloudSaveTake.JournalPath));
+        Assert.Equal(commits, Commits);
+    }
 }

@@ -218,4 +218,20 @@ public class SaveFileFaultTests : PlayerDataTest
         Assert.Contains("\"m_level\":4", ReadSave("XP"));
         Assert.Contains(Lines(LogType.Warning), l => l.Message.StartsWith("Failed to save player data with error: "));
     }
+
+    [Theory]
+    [InlineData("{\"m_cloudSaveRevision\":12,\"m_reco")]
+    [InlineData("{\"m_level\":7}")]
+    [InlineData("[1,2]")]
+    public void AnUnreadableNoteOfAnUnfinishedTakeIsSetAsideAndTheRecordsStayAsSaved(string journal)
+    {
+        PlaySomeGames();
+        File.WriteAllText(CloudSaveTake.JournalPath, journal);
+        Restart();
+        Assert.Equal(8, Get<XPPlayerDataObject>().m_level);
+        Assert.Equal(50, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+        Assert.False(File.Exists(CloudSaveTake.JournalPath));
+        Assert.Equal(journal, File.ReadAllText(CloudSaveTake.JournalPath + ".bad"));
+        Assert.Contains(Log, l => l.Message.StartsWith("[PlayFab] The unfinished cloud save take could not be read: ", StringComparison.Ordinal));
+    }
 }

@@ -116,6 +116,8 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
             if (Get(entry.Type) is { } record) LoadFromFile(entry, record);
         }
         HadPreviouslySavedData = anySaved;
+        // Before anything reads the records: a take of the back end's records the last run left half written.
+        CloudSaveTake.FinishUnfinished(this);
         SetUpToDate();
 
         var settings = Get<SettingsPlayerDataObject>();
