@@ -39,7 +39,7 @@ public static class AccountSwitchSummary
         summary.CloudName.SetValue(name.Length > 0 ? name : accountName);
         summary.CloudXPLevel.SetValue(xp?.m_level ?? XPPlayerDataObject.DefaultLevel);
         summary.CloudXPPercent.SetValue(xp?.m_nextLevelCompletion ?? 0f);
-        summary.CloudDate.SetValue(save is { m_lastSaveTimeStamp: > 0 } ? CloudSaveConflictDataSource.FormatDate(save.m_lastSaveTimeStamp) : "");
+        summary.CloudDate.SetValue(CloudSaveConflictDataSource.FormatKnownDate(save?.m_lastSaveTimeStamp));
     }
 
     /// <summary>Reads every record of the player signed in on <paramref name="client"/>; null when that fails.</summary>

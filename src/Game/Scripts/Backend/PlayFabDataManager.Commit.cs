@@ -11,10 +11,22 @@ public partial class PlayFabDataManager
     [NonSerialized] readonly List<string> m_dirtyKeys = new();
     [NonSerialized] readonly Dictionary<string, int> m_dirtyGenerations = new();
     [NonSerialized] bool m_recordingWithoutCommit;
+    [NonSerialized] bool m_unsentChangesStale;
 
     public bool IsDirty(Type type) => PlayerDataRegistry.Find(type) is { } entry && m_dirtyKeys.Contains(entry.Key);
 
     public int DirtyCount => m_dirtyKeys.Count;
+
+    /// <summary>A record other than the cloud save itself changed since the last accepted commit or take.</summary>
+    public bool HasUnsentChanges
+    {
+        get
+        {
+            for (int i = 0; i < m_dirtyKeys.Count; i++)
+                if (m_dirtyKeys[i] != CloudSave) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Whether the player has played on this device's save: a level or experience gained, or a match finished.
@@ -33,31 +45,50 @@ public partial class PlayFabDataManager
     }
 
     /// <summary>
-    /// Marks a saved record for the next commit; the deadline moves to one delay after this save. A record that
-    /// was in step and is saved again as the back end holds it stays clean: a rewrite is not a change.
-    /// <paramref name="savedText"/> is the text just written, when the caller has it.
+    /// Marks a changed record for the next commit; the deadline moves to one delay after this change. The store
+    /// calls it for saves that change a record's text only: a record written again as it was is no change.
     /// </summary>
-    public void SetDirty(IPlayerDataObject data, string? savedText = null)
+    public void SetDirty(IPlayerDataObject data)
     {
         if (data == null || m_recordingWithoutCommit) return;
         var entry = PlayerDataRegistry.Find(data.GetType());
         if (entry == null || !entry.IsClientWritable) return;
-        // A dirty record may be on its way in a commit, so only a clean one can be judged by the back end's copy.
-        if (!m_dirtyKeys.Contains(entry.Key) && m_serverState.TryGetValue(entry.Key, out var held) && held == (savedText ?? data.Serialise())) return;
         MarkDirty(entry.Key);
         m_nextAmbientTransactionCheckTime = Now + CommitDelay;
+        SaveUnsentChanges();
     }
 
     void MarkDirty(string key)
     {
-        if (!m_dirtyKeys.Contains(key)) m_dirtyKeys.Add(key);
+        if (!m_dirtyKeys.Contains(key))
+        {
+            m_dirtyKeys.Add(key);
+            m_unsentChangesStale = true;
+        }
         m_dirtyGenerations[key] = (m_dirtyGenerations.TryGetValue(key, out var g) ? g : 0) + 1;
     }
 
     void ClearDirty(string key)
     {
-        m_dirtyKeys.Remove(key);
+        if (m_dirtyKeys.Remove(key)) m_unsentChangesStale = true;
         m_dirtyGenerations.Remove(key);
+    }
+
+    // The marks outlive the run; before the data step the file is an earlier run's and is not written over.
+    void SaveUnsentChanges()
+    {
+        if (!m_unsentChangesStale || !m_saveFilesRead) return;
+        m_unsentChangesStale = false;
+        UnsentChanges.Write(m_dirtyKeys);
+    }
+
+    void ReadUnsentChanges()
+    {
+        var keys = UnsentChanges.Read();
+        for (int i = 0; i < keys.Count; i++)
+            if (PlayerDataRegistry.FindKey(keys[i]) is { IsClientWritable: true } && !m_dirtyKeys.Contains(keys[i])) MarkDirty(keys[i]);
+        m_unsentChangesStale = true;
+        SaveUnsentChanges();
     }
 
     /// <summary>
@@ -78,6 +109,7 @@ public partial class PlayFabDataManager
             else if (!m_dirtyKeys.Contains(entry.Key)) MarkDirty(entry.Key);
         }
         ClearDirty(CloudSave);
+        SaveUnsentChanges();
     }
 
     bool CanCommit =>
@@ -93,14 +125,20 @@ public partial class PlayFabDataManager
 
     public void ForceSave() => CommitDirtyPlayerData();
 
-    /// <summary>Saves every record (so every client-writable one is dirty), then commits.</summary>
+    /// <summary>Saves every record and marks every client-writable one for the commit that follows.</summary>
     public void UpdateServerWithLocalValues()
     {
         var store = IPlayerDataManager.Instance;
         if (store == null) return;
         var keys = PlayerDataRegistry.Keys;
         for (int i = 0; i < keys.Count; i++)
-            if (store.Get(keys[i].Type) is { } record) store.Save(record);
+        {
+            if (store.Get(keys[i].Type) is not { } record || !store.Save(record)) continue;
+            // Saved unchanged, a record is not marked by the store; all of them go up here.
+            if (keys[i].IsClientWritable && keys[i].Key != CloudSave) MarkDirty(keys[i].Key);
+        }
+        m_nextAmbientTransactionCheckTime = Now + CommitDelay;
+        SaveUnsentChanges();
         CommitDirtyPlayerData();
     }
 
@@ -192,6 +230,7 @@ public partial class PlayFabDataManager
             cloud.m_serverRevision = GetServerRevision(CloudSave);
             RecordWithoutCommit(cloud);
         }
+        SaveUnsentChanges();
         if (commit.LeftBehind) m_nextAmbientTransactionCheckTime = Now;
     }
 

@@ -71,8 +71,15 @@ public partial class PlayFabDataManager
         }
         else conflict = true;
 
-        m_hasCloudSaveConflict = conflict;
         LogWrapper.Log(string.Format(CultureInfo.InvariantCulture, "Current CloudSave: {0} | Playfab CloudSave: {1}", local.m_lastSaveVersion, server.m_lastSaveVersion));
+        if (conflict && !HasUnsentChanges)
+        {
+            // Only the other side moved on: there is nothing to choose between.
+            LogWrapper.Log("[Playfab] Nothing changed on this device since the copy it last saw: taking the cloud save");
+            ApplyServerValuesToPlayerData();
+            conflict = false;
+        }
+        m_hasCloudSaveConflict = conflict;
         if (conflict) TryShowConflictPopup();
         return conflict;
     }
@@ -143,12 +150,25 @@ public partial class PlayFabDataManager
         var source = CloudSaveConflictDataSource.Instance;
         var store = IPlayerDataManager.Instance;
         if (source == null || store == null) return;
-        source.Fill(
-            store.Get<CloudSavePlayerDataObject>(), GetServerData<CloudSavePlayerDataObject>() ?? new CloudSavePlayerDataObject(),
+        source.Fill(LocalChangeTime(store), CloudChangeTime(),
             store.Get<ProfilePlayerDataObject>(), GetServerData<ProfilePlayerDataObject>() ?? new ProfilePlayerDataObject(),
             store.Get<XPPlayerDataObject>(), GetServerData<XPPlayerDataObject>() ?? new XPPlayerDataObject(),
             store.Get<BankPlayerDataObject>(), GetServerData<BankPlayerDataObject>() ?? new BankPlayerDataObject(),
             store.Get<InventoryBladesPlayerDataObject>(), GetServerData<InventoryBladesPlayerDataObject>() ?? new InventoryBladesPlayerDataObject(),
             store.Get<InventoryDojosPlayerDataObject>(), GetServerData<InventoryDojosPlayerDataObject>() ?? new InventoryDojosPlayerDataObject());
+    }
+
+    /// <summary>When this device last changed its records: the newest record save, else its last accepted commit.</summary>
+    static long? LocalChangeTime(IPlayerDataManager store)
+    {
+        if (store.LastRecordChange() is { } changed) return new DateTimeOffset(DateTime.SpecifyKind(changed, DateTimeKind.Utc)).ToUnixTimeSeconds();
+        return store.Get<CloudSavePlayerDataObject>() is { m_lastSaveTimeStamp: > 0 } save ? save.m_lastSaveTimeStamp : null;
+    }
+
+    /// <summary>When the back end stored its copy (its own clock); a copy without that time gives the time it carries.</summary>
+    long? CloudChangeTime()
+    {
+        if (m_serverUpdated.TryGetValue(CloudSave, out var stamped) && stamped > 0) return stamped;
+        return GetServerData<CloudSavePlayerDataObject>() is { m_lastSaveTimeStamp: > 0 } save ? save.m_lastSaveTimeStamp : null;
     }
 }

@@ -9,6 +9,8 @@ public partial class PlayFabDataManager
     // The back end's copies of records as last reported by any server function, with their revisions.
     [NonSerialized] readonly Dictionary<string, string> m_serverState = new();
     [NonSerialized] readonly Dictionary<string, long> m_serverRevisions = new();
+    // When the back end stored each copy, by its own clock (whole seconds since 1970).
+    [NonSerialized] readonly Dictionary<string, long> m_serverUpdated = new();
 
     /// <summary>The back end's copy of a record's text, or null.</summary>
     public string? GetServerText(string key) => m_serverState.TryGetValue(key, out var text) ? text : null;
@@ -45,8 +47,11 @@ public partial class PlayFabDataManager
     {
         m_serverState.Clear();
         m_serverRevisions.Clear();
+        m_serverUpdated.Clear();
+        m_unsentChangesStale |= m_dirtyKeys.Count > 0;
         m_dirtyKeys.Clear();
         m_dirtyGenerations.Clear();
+        SaveUnsentChanges();
     }
 
     public void DebugServerDataLogs()
@@ -68,6 +73,7 @@ public partial class PlayFabDataManager
             if (PlayerDataRegistry.FindKey(key) == null || text == null) continue;
             m_serverState[key] = text;
             if (result.Revisions != null && result.Revisions.TryGetValue(key, out var revision)) m_serverRevisions[key] = revision;
+            if (result.Updated != null && result.Updated.TryGetValue(key, out var updated)) m_serverUpdated[key] = updated;
         }
     }
 

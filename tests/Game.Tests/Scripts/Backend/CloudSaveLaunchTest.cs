@@ -82,10 +82,14 @@ public abstract class CloudSaveLaunchTest : LaunchTest
         WaitForLanding();
     }
 
-    /// <summary>Another device on the account commits level 7, 900 star fruit, two more blades and one more dojo.</summary>
-    protected ScriptedPeer PeerCommitsMoreProgress()
+    /// <summary>
+    /// Another device on the account commits level 7, 900 star fruit, two more blades and one more dojo; its
+    /// clock may be off by <paramref name="clockOffset"/>.
+    /// </summary>
+    protected ScriptedPeer PeerCommitsMoreProgress(TimeSpan clockOffset = default)
     {
         var peer = Peer();
+        peer.ClockOffset = clockOffset;
         var xp = peer.Record<XPPlayerDataObject>();
         xp.m_level = xp.m_previousLevel = 7;
         // Filled from text: a bank's own change method saves into this device's store.

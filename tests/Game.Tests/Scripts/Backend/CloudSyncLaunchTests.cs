@@ -94,12 +94,10 @@ public class CloudSyncLaunchTests : CloudSaveLaunchTest
     public void AnotherDevicesCommitIsFoundAtLaunchAndThePopupAsksBeforeAnythingIsSent(bool keepLocal)
     {
         PlayAndCommit(4);
-        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
-        SettleOnLanding();
         var peer = PeerCommitsMoreProgress();
         var peerRevision = ServerRecords()["CloudSave"].Revision;
-
-        // The quit may still try to commit the first run's last saves (refused: the back end moved on).
+        // This device earns star fruit too; the quit's commit of it is refused, as the back end moved on.
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
         RelaunchStartupScene();
         int commits = Commits;
         WaitForLanding();
@@ -151,6 +149,7 @@ public class CloudSyncLaunchTests : CloudSaveLaunchTest
     {
         PlayAndCommit(4);
         PeerCommitsMoreProgress();
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
         Faults.Add(new FaultRule { Function = "Login", Action = FaultAction.Delay, Seconds = 4, Remaining = 1 });
 
         RelaunchStartupScene();

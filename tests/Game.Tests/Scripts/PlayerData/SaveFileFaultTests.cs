@@ -151,6 +151,7 @@ public class SaveFileFaultTests : PlayerDataTest
         xp.m_level = 7;
         Assert.True(Store.Save(xp));
         Assert.Equal(6, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
+        xp.m_level = 8;
         Assert.True(Store.Save(xp)); // a file this store wrote may become the backup
         Assert.Equal(7, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
     }
@@ -170,6 +171,7 @@ public class SaveFileFaultTests : PlayerDataTest
         var routine = Store.SyncLocalSave();
         while (routine.MoveNext()) { }
         Assert.Equal(8, early.m_level); // the holder from before the load sees the stored level
+        early.m_level = 9;
         Assert.True(Store.Save(early));
         Assert.Equal(8, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
     }
