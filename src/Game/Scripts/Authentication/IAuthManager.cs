@@ -75,6 +75,9 @@ public abstract class IAuthManager : Behaviour
     /// </summary>
     public bool HasBackendUser => CurrentUser is not null and not EmptyCloudUser;
 
+    /// <summary>True while it is still being decided which player the device plays as: nothing is fetched meanwhile.</summary>
+    public virtual bool IsChoosingPlayer => false;
+
     public abstract IEnumerator AttemptSocialProviderAuthentication();
     public abstract void SetDeviceAuthMethod();
 

@@ -215,6 +215,7 @@ public partial class PlayFabDataManager
             if (error?.Code == ErrorCodes.SaveConflict) ValidateCloudSaveVersion();
             return;
         }
+        m_lastCommitAccepted = true;
         for (int i = 0; i < commit.Taken.Count; i++)
         {
             var (key, taken) = commit.Taken[i];

@@ -106,13 +106,16 @@ public partial class PlayFabDataManager
     /// The back end's copies replace the live records (members a copy lacks keep their values), saved as one
     /// take. They are the back end's own, so they are not sent back; the bar and the achievements catch up.
     /// </summary>
-    public void ApplyServerValuesToPlayerData()
+    public void ApplyServerValuesToPlayerData() => Take(m_serverState);
+
+    // The copies are the back end's own, so only what differs from them goes up; the screens catch up.
+    void Take(IReadOnlyDictionary<string, string> copies)
     {
         var store = IPlayerDataManager.Instance;
         if (store == null) return;
         // Only a record that will be saved below may tell the bar to skip its next change.
-        if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && m_serverState.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
-        CloudSaveTake.Take(store, m_serverState, GetServerRevision(CloudSave));
+        if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && copies.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
+        CloudSaveTake.Take(store, copies, GetServerRevision(CloudSave));
         MarkChangedRecordsDirty();
         CurrenciesViewController.Instance?.DisplayReplacedBalance();
         PlatformManager.Instance?.RetrieveAllAchievementProgress();

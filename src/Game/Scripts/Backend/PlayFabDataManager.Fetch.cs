@@ -98,6 +98,8 @@ public partial class PlayFabDataManager
     void TryFirstFetch()
     {
         if (m_initialFetchUploading || !m_saveFilesRead || !ClientAPI.IsOnline || Now < m_nextFetchTime) return;
+        // Which player the device plays as is still being chosen: nothing is fetched for either yet.
+        if (IAuthManager.Instance is { IsChoosingPlayer: true }) return;
         m_initialFetchUploading = true;
         int generation = m_generation;
         ClientAPI.Login(new LoginRequest(), (result, error) =>
@@ -126,7 +128,14 @@ public partial class PlayFabDataManager
         m_isOnline = ClientAPI.IsOnline;
         m_nextAmbientConnectivityCheck = Now + m_connectivityDelay;
 
-        if (IsNeverCommitted() && ServerHoldsRecords())
+        if (m_takeOnFirstFetch)
+        {
+            // The player chose this player's profile: there is nothing more to ask.
+            m_takeOnFirstFetch = false;
+            TakeSwitchedPlayersRecords();
+            CommitDirtyPlayerData();
+        }
+        else if (IsNeverCommitted() && ServerHoldsRecords())
         {
             if (!HasLocalProgress) TakeOverOnFreshInstall();
             else

@@ -140,12 +140,13 @@ public partial class PlayFabDataManager : Behaviour
         bool contextChanged = !ReferenceEquals(context, m_seenContext);
         m_seenContext = context;
         m_isLoggedIn = signedIn;
-        if (!signedIn || !contextChanged || m_fetchedFor == null) return;
-        if (context!.PlayFabId != m_fetchedFor || m_accountChangeOnNextSignIn)
+        if (!signedIn || !contextChanged) return;
+        if (m_fetchedFor != null && (context!.PlayFabId != m_fetchedFor || m_accountChangeOnNextSignIn))
         {
             LogWrapper.Log("[Playfab] Account changed: fetching the new player's records before any commit");
             ResetFetch();
         }
+        NoteSwitchedPlayer(context!.PlayFabId);
     }
 
     void ResetFetch()

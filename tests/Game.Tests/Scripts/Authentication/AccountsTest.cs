@@ -1,4 +1,5 @@
 using RovivSlice.Backend;
+using RovivSlice.ClientModels;
 using RovivSlice.Engine;
 using RovivSlice.Game.Tests.Scripts.Backend;
 
@@ -21,6 +22,7 @@ public abstract class AccountsTest : BackendTest
     protected readonly List<bool> Completions = new();
 
     readonly Func<string, string>? m_redact;
+    readonly List<ScriptedPeer> m_devices = new();
 
     protected AccountsTest()
     {
@@ -32,6 +34,7 @@ public abstract class AccountsTest : BackendTest
 
     public override void Dispose()
     {
+        foreach (var device in m_devices) device.Dispose();
         Debug.Redact = m_redact;
         base.Dispose();
     }
@@ -67,6 +70,26 @@ public abstract class AccountsTest : BackendTest
         ui.HideScreen(ui.m_signInBenefitsPopupName, true, false, false);
     }
 
+    /// <summary>Another device signs in and links the game-service account first, and may commit records of its own.</summary>
+    protected ScriptedPeer ClaimAccountOnAnotherDevice(params IPlayerDataObject[] records)
+    {
+        var device = new ScriptedPeer(Server, Faults, "other-device");
+        m_devices.Add(device);
+        device.SignIn();
+        Settle(device);
+        bool linked = false;
+        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = CodeFor(GameServiceAccount) }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
+        Assert.True(RunUntil(() => linked, 5));
+        if (records.Length > 0)
+        {
+            device.Commit(records);
+            Settle(device);
+        }
+        return device;
+    }
+
+    /// <summary>A fresh code of the account, as the other device's game service would get one.</summary>
+    protected string CodeFor(string account) => Server.NewAuthCodeFor(account);
 
     protected static void PressDialogOk() => EngineObject.FindObjectOfType<Dialog>()!.OnOkButtonClick();
 

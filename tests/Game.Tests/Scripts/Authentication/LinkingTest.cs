@@ -14,8 +14,6 @@ public abstract class LinkingTest : AccountsTest
     protected const string Account = "player";
     protected const string LinkApi = "LinkGoogleAccount";
 
-    readonly List<ScriptedPeer> m_devices = new();
-
     protected override GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
 
     protected string GameServicePlayerId => Credentials.GameServiceAccountId(Account);
@@ -41,27 +39,6 @@ public abstract class LinkingTest : AccountsTest
         Assert.True(RunUntil(() => routine.IsFinished, 60), "the link never ended");
     }
 
-    /// <summary>Another device signs in and links the game-service account first, and may commit records of its own.</summary>
-    protected ScriptedPeer ClaimAccountOnAnotherDevice(params IPlayerDataObject[] records)
-    {
-        var device = new ScriptedPeer(Server, Faults, "other-device");
-        m_devices.Add(device);
-        device.SignIn();
-        Settle(device);
-        bool linked = false;
-        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = CodeFor(Account) }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
-        Assert.True(RunUntil(() => linked, 5));
-        if (records.Length > 0)
-        {
-            device.Commit(records);
-            Settle(device);
-        }
-        return device;
-    }
-
-    /// <summary>A fresh code of the account, as the other device's game service would get one.</summary>
-    protected string CodeFor(string account) => Server.NewAuthCodeFor(account);
-
     protected string? GooglePlayer => Server.GetGooglePlayer(Title, GameServicePlayerId);
 
     protected List<(string service, string userId)> GenericIds(string player) => Server.GetGenericIds(Title, player);
@@ -71,10 +48,4 @@ public abstract class LinkingTest : AccountsTest
     protected string StoredLastMethod => (string)Newtonsoft.Json.Linq.JObject.Parse(StoredRecord!)["m_lastAuthMethod"]!;
 
     protected bool StoredOptOut => (bool)Newtonsoft.Json.Linq.JObject.Parse(StoredRecord!)["m_optOutPlatformSignIn"]!;
-
-    public override void Dispose()
-    {
-        foreach (var device in m_devices) device.Dispose();
-        base.Dispose();
-    }
 }

@@ -1,0 +1,102 @@
+using RovivSlice.Game.Tests.Scripts.Backend;
+using EngineSettings = RovivSlice.Engine.Settings;
+
+namespace RovivSlice.Game.Tests.Scripts.Authentication;
+
+/// <summary>
+/// A launch whose game-service account already has a player of its own, on a device played as its own player:
+/// the switch is decided once the saves are read, and a confirmed switch takes the account player's records.
+/// </summary>
+public class AccountSwitchLaunchTests : CloudSaveLaunchTest
+{
+    const string Popup = "SwitchAccountConfirmation";
+
+    // The first launches turn the game service down; later ones find its player signed in.
+    GameServiceBehaviour m_gameService = new(GameServiceBehaviour.Kind.Cancel);
+
+    protected override GameServiceBehaviour GameServiceAnswer => m_gameService;
+
+    string StoredAuth => EngineSettings.GetString(PlayFabAuthManager.m_authDataPrefKey, "");
+
+    /// <summary>This device played as its own player to level 3; the account's player, on another device, is at level 5.</summary>
+    (ScriptedPeer account, string devicePlayer) PlayedOnTheDeviceWhileTheAccountHasItsOwnPlayer()
+    {
+        var account = ClaimAccountOnAnotherDevice(new ProfilePlayerDataObject { m_playerName = "Kiwi Queen" }, new XPPlayerDataObject { m_level = 5 });
+        PlayAndCommit(3);
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
+        SettleOnLanding();
+        return (account, PlayerId!);
+    }
+
+    /// <summary>The settings file is lost (a crash before the first close): the next launch has no saved login.</summary>
+    void RelaunchWithoutSettingsFile()
+    {
+        Quit(false);
+        EngineSettings.DeleteAll();
+        EngineSettings.Save();
+        m_gameService = GameServiceBehaviour.Succeed;
+        GameService.Behaviour = m_gameService;
+        Startup.ResetForTests();
+        OpenStartupScene();
+    }
+
+    void Answer(string button)
+    {
+        Assert.True(RunUntil(() => UI.GetScreenInstanceWithName(Popup)?.CurrentState == UIScreen.State.Shown && UI.IsInputEnabled, 5));
+        Click(Popup, "Panel/Buttons/" + button);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeviceWithoutItsSettingsIsAskedWithBothProfilesAndAConfirmedSwitchTakesTheAccountsRecords(bool confirm)
+    {
+        var (account, devicePlayer) = PlayedOnTheDeviceWhileTheAccountHasItsOwnPlayer();
+        var deviceXP = ServerRecords()["XP"].Json;
+        int logins = Server.GetCallLog().Count(c => c.Function == "Login" && c.DeviceTag == DeviceTag);
+
+        RelaunchWithoutSettingsFile();
+        Assert.True(RunUntil(() => UI.IsScreenActive(Popup), 30), "the switch was never offered");
+        Assert.DoesNotContain(Log, l => l.Message.StartsWith("[PlayFabAuthManager] Nothing has been played on this device", StringComparison.Ordinal));
+        var summary = SwitchToAuthenticatedUserDataSource.Instance!;
+        Assert.Equal((3, 5), (summary.LocalXPLevel.GetTypedValue(), summary.CloudXPLevel.GetTypedValue()));
+        Assert.Equal(Get<ProfilePlayerDataObject>().m_playerName, summary.LocalName.GetTypedValue());
+        Assert.Equal("Kiwi Queen", summary.CloudName.GetTypedValue());
+        // Asked before anything is fetched for either player, and the launch waits for the answer.
+        Assert.Equal(devicePlayer, PlayerId);
+        RunSeconds(5f);
+        Assert.True(Loader.IsLoading);
+        Assert.Equal(logins, Server.GetCallLog().Count(c => c.Function == "Login" && c.DeviceTag == DeviceTag));
+
+        int commits = Commits;
+        Answer(confirm ? "Confirm" : "Decline");
+        WaitForLanding();
+        SettleOnLanding();
+        RunSeconds(30f);
+        Assert.False(PopupShown);
+        Assert.False(Sync.HasCloudSaveConflict);
+        Assert.False(UI.IsScreenActive(Popup));
+        if (confirm)
+        {
+            Assert.Equal(account.PlayFabId, PlayerId);
+            Assert.Equal(5, Get<XPPlayerDataObject>().m_level);
+            Assert.Equal("Kiwi Queen", Get<ProfilePlayerDataObject>().m_playerName);
+            // The account's records are as its device left them; this device's stay with its own player.
+            var held = Server.GetRecords(Title, account.PlayFabId!).ToDictionary(r => r.Key);
+            Assert.Equal(account.RecordText("XP"), held["XP"].Json);
+            Assert.Equal(account.RecordText("Profile"), held["Profile"].Json);
+            Assert.Equal(deviceXP, Server.GetRecords(Title, devicePlayer).Single(r => r.Key == "XP").Json);
+            Assert.Equal(0, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+            Assert.Contains("300", Server.GetRecords(Title, devicePlayer).Single(r => r.Key == "Bank").Json);
+            Assert.Contains("\"m_lastAuthMethod\":\"googleplaygames\"", StoredAuth);
+        }
+        else
+        {
+            Assert.Equal(devicePlayer, PlayerId);
+            Assert.Equal(3, Get<XPPlayerDataObject>().m_level);
+            Assert.Equal(300, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+            Assert.Equal(commits, Commits);
+            Assert.Contains("\"m_optOutPlatformSignIn\":true", StoredAuth);
+        }
+    }
+}
