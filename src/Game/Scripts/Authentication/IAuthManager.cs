@@ -75,7 +75,10 @@ public abstract class IAuthManager : Behaviour
     /// </summary>
     public bool HasBackendUser => CurrentUser is not null and not EmptyCloudUser;
 
-    /// <summary>True while it is still being decided which player the device plays as: nothing is fetched meanwhile.</summary>
+    /// <summary>
+    /// True while it is being decided, or changed, which player the device plays as: nothing is fetched for either
+    /// meanwhile, and the player keeps its name.
+    /// </summary>
     public virtual bool IsChoosingPlayer => false;
 
     public abstract IEnumerator AttemptSocialProviderAuthentication();

@@ -10,11 +10,12 @@ public partial class PlayFabAuthManager
     // The offer found by a launch's sign-in, decided once the launch has read this device's saves.
     [NonSerialized] IPlayFabAuthProvider? m_deferredSwitch;
     [NonSerialized] bool m_decidingSwitch;
+    [NonSerialized] bool m_changingPlayer;
 
     /// <summary>True while the switch-account popup waits for the player.</summary>
     public bool IsAskingToSwitch { get; private set; }
 
-    public override bool IsChoosingPlayer => m_deferredSwitch != null || m_decidingSwitch;
+    public override bool IsChoosingPlayer => m_deferredSwitch != null || m_decidingSwitch || m_changingPlayer;
 
     /// <summary>
     /// The game-service account already has its own player. A device with nothing on it switches at once;
@@ -81,10 +82,12 @@ public partial class PlayFabAuthManager
     /// </summary>
     IEnumerator SwitchPlayers(IEnumerator signIn)
     {
+        m_changingPlayer = true;
         if (PlayFabDataManager.Instance is { } sync) yield return sync.SendBeforeSwitch(m_loginTimeoutSeconds);
         PlayFabDataManager.Instance?.BeginPlayerSwitch();
         yield return signIn;
         PlayFabDataManager.Instance?.EndPlayerSwitch();
+        m_changingPlayer = false;
     }
 
     static bool IsFreshInstall()

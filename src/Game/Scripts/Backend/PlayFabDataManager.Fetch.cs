@@ -95,11 +95,11 @@ public partial class PlayFabDataManager
 
     static string Text(string key) => RovivSlice.Engine.Localization.GetString("Main", key);
 
-    void TryFirstFetch()
+    void TryFirstFetch(bool evenWhileChoosingPlayer = false)
     {
         if (m_initialFetchUploading || !m_saveFilesRead || !ClientAPI.IsOnline || Now < m_nextFetchTime) return;
         // Which player the device plays as is still being chosen: nothing is fetched for either yet.
-        if (IAuthManager.Instance is { IsChoosingPlayer: true }) return;
+        if (!evenWhileChoosingPlayer && IAuthManager.Instance is { IsChoosingPlayer: true }) return;
         m_initialFetchUploading = true;
         int generation = m_generation;
         ClientAPI.Login(new LoginRequest(), (result, error) =>

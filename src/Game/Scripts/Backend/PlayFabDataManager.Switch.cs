@@ -18,8 +18,13 @@ public partial class PlayFabDataManager
     public System.Collections.IEnumerator SendBeforeSwitch(float timeoutSeconds)
     {
         double deadline = Now + timeoutSeconds;
-        // The first fetch decides what goes up; until it is done nothing may be sent.
-        while (Now < deadline && ClientAPI.IsOnline && m_isLoggedIn && !m_initialFetchRequest) yield return null;
+        // The first fetch decides what goes up; until it is done nothing may be sent. It is this routine's own,
+        // while the account manager holds the timed one.
+        while (Now < deadline && ClientAPI.IsOnline && m_isLoggedIn && !m_initialFetchRequest)
+        {
+            TryFirstFetch(evenWhileChoosingPlayer: true);
+            yield return null;
+        }
         for (int attempt = 0; attempt < 4 && HasUnsentChanges && Now < deadline; attempt++)
         {
             while (PlayerDataTransaction.ProcessingCount > 0 && Now < deadline) yield return null;

@@ -1,3 +1,4 @@
+using RovivSlice.Engine;
 using RovivSlice.Game.Tests.Scripts.Backend;
 using EngineSettings = RovivSlice.Engine.Settings;
 
@@ -21,7 +22,8 @@ public class AccountSwitchLaunchTests : CloudSaveLaunchTest
     /// <summary>This device played as its own player to level 3; the account's player, on another device, is at level 5.</summary>
     (ScriptedPeer account, string devicePlayer) PlayedOnTheDeviceWhileTheAccountHasItsOwnPlayer()
     {
-        var account = ClaimAccountOnAnotherDevice(new ProfilePlayerDataObject { m_playerName = "Kiwi Queen" }, new XPPlayerDataObject { m_level = 5 });
+        // The level as that device's bar left it, once shown.
+        var account = ClaimAccountOnAnotherDevice(new ProfilePlayerDataObject { m_playerName = "Kiwi Queen" }, new XPPlayerDataObject { m_level = 5, m_previousLevel = 5 });
         PlayAndCommit(3);
         Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
         SettleOnLanding();
@@ -98,5 +100,38 @@ public class AccountSwitchLaunchTests : CloudSaveLaunchTest
             Assert.Equal(commits, Commits);
             Assert.Contains("\"m_optOutPlatformSignIn\":true", StoredAuth);
         }
+    }
+
+    string Shown(string path) => ScreenPart<TextLabel>("ManageProfilePopup", path).Text;
+
+    [Fact]
+    public void AfterSigningOutTheProfilePopupShowsTheDevicesOwnPlayerAndItsProgress()
+    {
+        var (account, devicePlayer) = PlayedOnTheDeviceWhileTheAccountHasItsOwnPlayer();
+        var ownName = Get<ProfilePlayerDataObject>().m_playerName;
+        RelaunchWithoutSettingsFile();
+        Assert.True(RunUntil(() => UI.IsScreenActive(Popup), 30), "the switch was never offered");
+        Answer("Confirm");
+        WaitForLanding();
+        SettleOnLanding();
+        UI.DisplayScreen("ManageProfilePopup");
+        WaitForScreen("ManageProfilePopup");
+        RunSeconds(1f);
+        Assert.Equal(("Level 5", "Player ID " + account.PlayFabId), (Shown("Panel/Level"), Shown("Panel/UserId")));
+
+        Click("ManageProfilePopup", "Panel/Account/SignOut");
+        WaitForScreen("SignOutConfirmation");
+        Assert.True(RunUntil(() => UI.GetScreenInstanceWithName("SignOutConfirmation")!.CurrentState == UIScreen.State.Shown && UI.IsInputEnabled, 5));
+        Click("SignOutConfirmation", "Panel/Buttons/Confirm");
+        Assert.True(RunUntil(() => PlayerId == devicePlayer && Sync.IsInitialised && Get<XPPlayerDataObject>().m_level == 3, 30), "signing out never went back to this device's player");
+        SettleOnLanding();
+        RunSeconds(1f);
+        Assert.True(UI.IsScreenActive("ManageProfilePopup"));
+        Assert.Equal((ownName, "Level 3", "Player ID " + devicePlayer), (Shown("Panel/Name"), Shown("Panel/Level"), Shown("Panel/UserId")));
+        Assert.Equal(300, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+        Assert.False(Sync.HasCloudSaveConflict);
+        // Each player's records are its own on the back end.
+        Assert.Contains("\"m_level\":5", Server.GetRecords(Title, account.PlayFabId!).Single(r => r.Key == "XP").Json);
+        Assert.Contains("\"m_level\":3", Server.GetRecords(Title, devicePlayer).Single(r => r.Key == "XP").Json);
     }
 }
