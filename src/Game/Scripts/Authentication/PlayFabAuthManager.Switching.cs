@@ -24,7 +24,7 @@ public partial class PlayFabAuthManager
     /// </summary>
     IEnumerator OfferSwitch(IPlayFabAuthProvider a_provider)
     {
-        if (IPlayerDataManager.Instance is not { SyncState: SyncState.UpToDate })
+        if (IPlayerDataManager.Instance is { SyncState: not SyncState.UpToDate })
         {
             LogWrapper.Log("[PlayFabAuthManager] The game-service account has a player of its own: deciding once this device's saves are read");
             m_deferredSwitch = a_provider;

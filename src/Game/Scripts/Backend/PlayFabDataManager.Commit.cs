@@ -12,10 +12,18 @@ public partial class PlayFabDataManager
     [NonSerialized] readonly Dictionary<string, int> m_dirtyGenerations = new();
     [NonSerialized] bool m_recordingWithoutCommit;
     [NonSerialized] bool m_unsentChangesStale;
+    // The player whose back-end copies the device's records were last in step with (null: none known).
+    [NonSerialized] string? m_inStepWith;
 
     public bool IsDirty(Type type) => PlayerDataRegistry.Find(type) is { } entry && m_dirtyKeys.Contains(entry.Key);
 
     public int DirtyCount => m_dirtyKeys.Count;
+
+    /// <summary>
+    /// The device's records are those of the signed-in player's copy it last saw, unchanged since: all the back end
+    /// can hold that differs is another device's progress.
+    /// </summary>
+    bool ChangedNothingSinceLastSeen => !HasUnsentChanges && m_inStepWith != null && m_inStepWith == m_fetchedFor;
 
     /// <summary>A record other than the cloud save itself changed since the last accepted commit or take.</summary>
     public bool HasUnsentChanges
@@ -74,17 +82,26 @@ public partial class PlayFabDataManager
         m_dirtyGenerations.Remove(key);
     }
 
+    /// <summary>The device's records match the back end's copies of the player fetched, but for the dirty ones.</summary>
+    void InStep()
+    {
+        if (m_inStepWith == m_fetchedFor) return;
+        m_inStepWith = m_fetchedFor;
+        m_unsentChangesStale = true;
+    }
+
     // The marks outlive the run; before the data step the file is an earlier run's and is not written over.
     void SaveUnsentChanges()
     {
         if (!m_unsentChangesStale || !m_saveFilesRead) return;
         m_unsentChangesStale = false;
-        UnsentChanges.Write(m_dirtyKeys);
+        UnsentChanges.Write(m_inStepWith, m_dirtyKeys);
     }
 
     void ReadUnsentChanges()
     {
-        var keys = UnsentChanges.Read();
+        var (player, keys) = UnsentChanges.Read();
+        m_inStepWith = player;
         for (int i = 0; i < keys.Count; i++)
             if (PlayerDataRegistry.FindKey(keys[i]) is { IsClientWritable: true } && !m_dirtyKeys.Contains(keys[i])) MarkDirty(keys[i]);
         m_unsentChangesStale = true;
@@ -216,6 +233,7 @@ public partial class PlayFabDataManager
             return;
         }
         m_lastCommitAccepted = true;
+        InStep();
         for (int i = 0; i < commit.Taken.Count; i++)
         {
             var (key, taken) = commit.Taken[i];

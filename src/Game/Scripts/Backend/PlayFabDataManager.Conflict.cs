@@ -72,7 +72,7 @@ public partial class PlayFabDataManager
         else conflict = true;
 
         LogWrapper.Log(string.Format(CultureInfo.InvariantCulture, "Current CloudSave: {0} | Playfab CloudSave: {1}", local.m_lastSaveVersion, server.m_lastSaveVersion));
-        if (conflict && !HasUnsentChanges)
+        if (conflict && ChangedNothingSinceLastSeen)
         {
             // Only the other side moved on: there is nothing to choose between.
             LogWrapper.Log("[Playfab] Nothing changed on this device since the copy it last saw: taking the cloud save");
@@ -116,6 +116,7 @@ public partial class PlayFabDataManager
         // Only a record that will be saved below may tell the bar to skip its next change.
         if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && copies.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
         CloudSaveTake.Take(store, copies, GetServerRevision(CloudSave));
+        InStep();
         MarkChangedRecordsDirty();
         CurrenciesViewController.Instance?.DisplayReplacedBalance();
         PlatformManager.Instance?.RetrieveAllAchievementProgress();

@@ -48,7 +48,8 @@ public partial class PlayFabDataManager
         m_serverState.Clear();
         m_serverRevisions.Clear();
         m_serverUpdated.Clear();
-        m_unsentChangesStale |= m_dirtyKeys.Count > 0;
+        m_unsentChangesStale = true;
+        m_inStepWith = null;
         m_dirtyKeys.Clear();
         m_dirtyGenerations.Clear();
         SaveUnsentChanges();
@@ -148,6 +149,7 @@ public partial class PlayFabDataManager
         else if (!CheckForCloudSaveConflict())
         {
             // The back end holds what this device last sent or took; only what differs from it goes up.
+            InStep();
             MarkChangedRecordsDirty();
             CommitDirtyPlayerData();
         }

@@ -6,6 +6,9 @@ namespace RovivSlice.Game.Tests.Scripts.Backend;
 /// <summary>When another device has committed: what the conflict popup says of the two copies, and when it is not needed.</summary>
 public class CloudSaveConflictTests : CloudSaveLaunchTest
 {
+    /// <summary>The game service turned down: the device signs in with its id, to whichever player that id is linked.</summary>
+    protected override GameServiceBehaviour GameServiceAnswer => new(GameServiceBehaviour.Kind.Cancel);
+
     static long Seconds(DateTime utc) => new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToUnixTimeSeconds();
 
     /// <summary>The newest file of a record this device changed, as the player last changed it.</summary>
@@ -101,5 +104,41 @@ public class CloudSaveConflictTests : CloudSaveLaunchTest
         peer.Commit(xp);
         Settle(peer);
         Assert.Equal(0, peer.LastError);
+    }
+
+    public enum Unknown { PutOnAnotherPlayer, SavesFromBeforeTheListOfUnsentChanges }
+
+    [Theory]
+    [InlineData(Unknown.PutOnAnotherPlayer)]
+    [InlineData(Unknown.SavesFromBeforeTheListOfUnsentChanges)]
+    public void ADeviceThatCannotTellItChangedNothingSinceTheCopyOnTheBackEndIsAsked(Unknown why)
+    {
+        PlayAndCommit(4);
+        var ownPlayer = PlayerId!;
+        ScriptedPeer other;
+        if (why == Unknown.PutOnAnotherPlayer)
+        {
+            // Another device's own player, then this device linked to it (as the seed tooling's link-device does).
+            other = new ScriptedPeer(Server, Faults, "other-device");
+            other.SignIn();
+            Settle(other);
+            other.Commit(new XPPlayerDataObject { m_level = 7, m_previousLevel = 7 });
+            Settle(other);
+            Quit(false);
+            Assert.NotNull(RovivSlice.Backend.BackendSeeding.LinkDeviceToPlayerOf(Server.Store, Title, other.DeviceId, DeviceId));
+        }
+        else
+        {
+            other = PeerCommitsMoreProgress();
+            Quit(false);
+            File.Delete(UnsentChanges.FilePath);
+        }
+        Startup.ResetForTests();
+        OpenStartupScene();
+        WaitForLanding();
+        Assert.True(RunUntil(() => PopupShown, 15), "the device's own progress was replaced unasked");
+        Assert.Equal(4, Get<XPPlayerDataObject>().m_level);
+        Assert.Equal(why == Unknown.PutOnAnotherPlayer, ownPlayer != PlayerId);
+        if (why == Unknown.PutOnAnotherPlayer) other.Dispose();
     }
 }
