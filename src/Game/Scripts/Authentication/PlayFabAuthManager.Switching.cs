@@ -105,7 +105,7 @@ public partial class PlayFabAuthManager
         var summary = SwitchToAuthenticatedUserDataSource.Instance;
         if (summary == null) yield break;
         AccountSwitchSummary.FillLocal(summary);
-        Dictionary<string, string>? records = null;
+        global::Backend.ClientModels.ResultCommon? records = null;
         if (a_provider is BasePlayFabSocialAuthProvider social && PlayFabClient.Current is { } client)
         {
             var elsewhere = client.CreateIsolatedInstance();
