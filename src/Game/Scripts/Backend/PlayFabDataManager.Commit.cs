@@ -95,13 +95,15 @@ public partial class PlayFabDataManager
     {
         if (!m_unsentChangesStale || !m_saveFilesRead) return;
         m_unsentChangesStale = false;
-        UnsentChanges.Write(m_inStepWith, m_dirtyKeys);
+        UnsentChanges.Write(m_inStepWith, m_dirtyKeys, m_takeOnFirstFetch);
     }
 
     void ReadUnsentChanges()
     {
-        var (player, keys) = UnsentChanges.Read();
+        var (player, keys, takeNextPlayer) = UnsentChanges.Read();
         m_inStepWith = player;
+        // A switch the game ended in before its first fetch is finished by this one.
+        m_takeOnFirstFetch |= takeNextPlayer;
         for (int i = 0; i < keys.Count; i++)
             if (PlayerDataRegistry.FindKey(keys[i]) is { IsClientWritable: true } && !m_dirtyKeys.Contains(keys[i])) MarkDirty(keys[i]);
         m_unsentChangesStale = true;

@@ -133,6 +133,7 @@ public partial class PlayFabDataManager
         {
             // The player chose this player's profile: there is nothing more to ask.
             m_takeOnFirstFetch = false;
+            m_unsentChangesStale = true;
             TakeSwitchedPlayersRecords();
             CommitDirtyPlayerData();
         }

@@ -53,7 +53,12 @@ public partial class PlayFabDataManager
     void NoteSwitchedPlayer(string playerId)
     {
         if (m_switchingFrom == null) return;
-        if (playerId != m_switchingFrom) m_takeOnFirstFetch = true;
+        if (playerId != m_switchingFrom)
+        {
+            m_takeOnFirstFetch = true;
+            m_unsentChangesStale = true;
+            SaveUnsentChanges();
+        }
         m_switchingFrom = null;
     }
 

@@ -102,6 +102,29 @@ public class AccountSwitchLaunchTests : CloudSaveLaunchTest
         }
     }
 
+    [Fact]
+    public void AGameEndedBetweenTheSwitchAndItsFetchTakesTheAccountsRecordsAtTheNextLaunchUnasked()
+    {
+        var (account, _) = PlayedOnTheDeviceWhileTheAccountHasItsOwnPlayer();
+        RelaunchWithoutSettingsFile();
+        Assert.True(RunUntil(() => UI.IsScreenActive(Popup), 30), "the switch was never offered");
+        // The first fetch goes to this device's player before the switch; the account player's never answers.
+        Faults.Add(new FaultRule { Function = "Login", Action = FaultAction.NeverAnswer, Nth = 2, Remaining = 1 });
+        Answer("Confirm");
+        Assert.True(RunUntil(() => PlayerId == account.PlayFabId, 20), "the switch never signed in");
+        RunSeconds(1f);
+        Assert.False(PlayFabDataManager.Instance!.IsInitialised);
+
+        RelaunchStartupScene();
+        WaitForLanding();
+        SettleOnLanding();
+        RunSeconds(30f);
+        Assert.Equal(account.PlayFabId, PlayerId);
+        Assert.False(PopupShown);
+        Assert.Equal(5, Get<XPPlayerDataObject>().m_level);
+        Assert.Equal(0, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+    }
+
     string Shown(string path) => ScreenPart<TextLabel>("ManageProfilePopup", path).Text;
 
     [Fact]
