@@ -32,19 +32,26 @@ public sealed class FunctionContext
 
     public string? Hint(string name) => Call.Envelope.Hint(name);
 
-    /// <summary>Every stored record of the caller as Data (key → text) and Revisions (key → revision).</summary>
-    public (JsonObject data, JsonObject revisions) AllRecords()
+    /// <summary>
+    /// Every stored record of the caller as Data (key → text), Revisions (key → revision) and Updated (key → the
+    /// back end's time of the commit that stored it, whole seconds since 1970).
+    /// </summary>
+    public (JsonObject data, JsonObject revisions, JsonObject updated) AllRecords()
     {
         ApiRequests++;
         var data = new JsonObject();
         var revisions = new JsonObject();
+        var updated = new JsonObject();
         foreach (var r in BackendStore.Records(Tx, TitleId, PlayerId))
         {
             data[r.Key] = r.Json;
             revisions[r.Key] = r.Revision;
+            updated[r.Key] = UnixSeconds(r.Updated);
         }
-        return (data, revisions);
+        return (data, revisions, updated);
     }
+
+    public static long UnixSeconds(DateTime utc) => new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToUnixTimeSeconds();
 
     /// <summary>A body EntityId unlike the session's is only logged: identity comes from the ticket.</summary>
     public void CheckEntity(JsonObject parameter)
@@ -63,10 +70,11 @@ public sealed class FunctionContext
             throw new FunctionFailure(FunctionErrorCodes.AnotherDeviceOnline, "Another device is using this account");
     }
 
-    public static JsonObject Result(JsonObject? data = null, JsonObject? revisions = null)
+    public static JsonObject Result(JsonObject? data = null, JsonObject? revisions = null, JsonObject? updated = null)
     {
         var o = new JsonObject { ["Error"] = null, ["Data"] = data };
         if (revisions != null) o["Revisions"] = revisions;
+        if (updated != null) o["Updated"] = updated;
         return o;
     }
 }

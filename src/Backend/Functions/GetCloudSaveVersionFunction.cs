@@ -10,7 +10,7 @@ internal sealed class GetCloudSaveVersionFunction : ICloudFunction
     public JsonNode? Run(FunctionContext context, JsonObject parameter)
     {
         context.CheckEntity(parameter);
-        var (data, revisions) = context.AllRecords();
-        return FunctionContext.Result(data, revisions);
+        var (data, revisions, updated) = context.AllRecords();
+        return FunctionContext.Result(data, revisions, updated);
     }
 }

@@ -12,7 +12,7 @@ internal sealed class LoginFunction : ICloudFunction
         context.CheckEntity(parameter);
         BackendStore.NoteLogin(context.Tx, context.TitleId, context.PlayerId, context.DeviceTag, context.Now);
         if (context.Settings.SingleActiveDevice) BackendStore.SetActiveDevice(context.Tx, context.TitleId, context.PlayerId, context.DeviceTag);
-        var (data, revisions) = context.AllRecords();
-        return FunctionContext.Result(data, revisions);
+        var (data, revisions, updated) = context.AllRecords();
+        return FunctionContext.Result(data, revisions, updated);
     }
 }

@@ -106,11 +106,13 @@ internal static class SaveRequests
         new(FunctionErrorCodes.SaveConflict, string.Format(CultureInfo.InvariantCulture,
             "The save is based on revision {0} but the back end holds {1}", sentBase, held));
 
-    /// <summary>Stores one request's records under the operation's revision; its response echoes them.</summary>
+    /// <summary>Stores one request's records under the operation's revision and time; its response echoes them.</summary>
     public static string Apply(FunctionContext context, Request request, long revision)
     {
         var data = new JsonObject();
         var revisions = new JsonObject();
+        var updated = new JsonObject();
+        long stamp = FunctionContext.UnixSeconds(context.Now);
         foreach (var o in request.DataObjects)
         {
             if (o.TypeName == BulkKey)
@@ -122,8 +124,9 @@ internal static class SaveRequests
             context.ApiRequests++;
             data[o.TypeName] = o.Data;
             revisions[o.TypeName] = revision;
+            updated[o.TypeName] = stamp;
         }
-        return BackendJson.ToJson(FunctionContext.Result(data, revisions));
+        return BackendJson.ToJson(FunctionContext.Result(data, revisions, updated));
     }
 
     /// <summary>

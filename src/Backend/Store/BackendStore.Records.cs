@@ -3,14 +3,17 @@ namespace RovivSlice.Backend;
 public sealed partial class BackendStore
 {
     public static List<StoredRecord> Records(StoreTx tx, string titleId, string playerId) =>
-        tx.Query("SELECT key, data_version, json, revision, writer_device_tag FROM player_records WHERE title_id = $t AND player_id = $p ORDER BY key",
-            r => new StoredRecord(r.GetString(0), (int)r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.IsDBNull(4) ? null : r.GetString(4)),
+        tx.Query("SELECT key, data_version, json, revision, writer_device_tag, updated FROM player_records WHERE title_id = $t AND player_id = $p ORDER BY key",
+            ReadRecord,
             ("$t", titleId), ("$p", playerId));
 
     public static StoredRecord? FindRecord(StoreTx tx, string titleId, string playerId, string key) =>
-        tx.QueryOne("SELECT key, data_version, json, revision, writer_device_tag FROM player_records WHERE title_id = $t AND player_id = $p AND key = $k",
-            r => new StoredRecord(r.GetString(0), (int)r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.IsDBNull(4) ? null : r.GetString(4)),
+        tx.QueryOne("SELECT key, data_version, json, revision, writer_device_tag, updated FROM player_records WHERE title_id = $t AND player_id = $p AND key = $k",
+            ReadRecord,
             ("$t", titleId), ("$p", playerId), ("$k", key));
+
+    static StoredRecord ReadRecord(Microsoft.Data.Sqlite.SqliteDataReader r) =>
+        new(r.GetString(0), (int)r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.IsDBNull(4) ? null : r.GetString(4), FromMs(r.GetInt64(5)));
 
     /// <summary>Starts a storing operation: the next store-wide revision, never repeated across players.</summary>
     public static long NewRevision(StoreTx tx, string titleId, string playerId, string function, string? deviceTag, DateTime now)

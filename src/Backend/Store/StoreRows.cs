@@ -14,7 +14,8 @@ public sealed record SessionRow(string TicketHash, string TitleId, string Player
     DateTime Expires, bool Revoked);
 
 /// <summary>A player record as stored: its text exactly as it was sent, and the revision of the operation that wrote it.</summary>
-public sealed record StoredRecord(string Key, int DataVersion, string Json, long Revision, string? WriterDeviceTag);
+/// <summary>A stored record; <paramref name="Updated"/> is the back end's time of the commit that stored it.</summary>
+public sealed record StoredRecord(string Key, int DataVersion, string Json, long Revision, string? WriterDeviceTag, DateTime Updated);
 
 public sealed record StoredEvent(long Id, string PlayerId, string Name, string BodyJson, DateTime Utc);
 

@@ -36,6 +36,9 @@ public sealed class ScriptedPeer : IDisposable
     /// <summary>The peer's cloud save as it last committed or fetched it.</summary>
     public CloudSavePlayerDataObject CloudSave { get; private set; } = new();
 
+    /// <summary>How far this device's clock is off; its commits carry times by that clock.</summary>
+    public TimeSpan ClockOffset { get; set; }
+
     /// <summary>The function error code of the last call (0: none), or its client error code.</summary>
     public int LastError { get; private set; }
 
@@ -61,7 +64,7 @@ public sealed class ScriptedPeer : IDisposable
     {
         var sent = PlayerDataTransaction.CloneJson(CloudSave) ?? new CloudSavePlayerDataObject();
         sent.m_lastSaveVersion++;
-        sent.m_lastSaveTimeStamp = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        sent.m_lastSaveTimeStamp = (int)(DateTimeOffset.UtcNow + ClockOffset).ToUnixTimeSeconds();
         sent.m_lastWriterDevice = DeviceTag;
         sent.m_serverRevision = m_revisions.TryGetValue(PlayFabDataManager.CloudSave, out var seen) ? seen : 0;
         var objects = new List<PlayerDataObject> { Object(sent) };

@@ -35,6 +35,27 @@ public class SaveFunctionTests : ServerFixture
         Assert.Equal(ra2, (long)fetched["FunctionResult"]!["Revisions"]!["CloudSave"]!);
     }
 
+    [Fact]
+    public void EachStoredRecordCarriesTheBackEndsTimeOfTheCommitThatStoredIt()
+    {
+        var device = Login();
+        long Seconds(DateTime utc) => new DateTimeOffset(utc).ToUnixTimeSeconds();
+        long first = Seconds(Clock.UtcNow);
+        var r1 = Revision(Commit(device, 1, 0, ("XP", "{\"a\":1}"), ("Bank", "{}")), "CloudSave");
+        Clock.Advance(TimeSpan.FromHours(20));
+        var commit = Commit(device, 2, r1, ("XP", "{\"a\":2}"));
+        long second = Seconds(Clock.UtcNow);
+
+        var echoed = JsonNode.Parse((string)commit["FunctionResult"]!["Responses"]![0]!)!;
+        Assert.Equal(second, (long)echoed["Updated"]!["CloudSave"]!);
+        Assert.Equal(second, (long)echoed["Updated"]!["XP"]!);
+        foreach (var function in new[] { "Login", "GetCloudSaveVersion" })
+        {
+            var updated = Run(device, function)["FunctionResult"]!["Updated"]!;
+            Assert.Equal((second, second, first), ((long)updated["CloudSave"]!, (long)updated["XP"]!, (long)updated["Bank"]!));
+        }
+    }
+
     public static TheoryData<string, int?> GuardCases => new()
     {
         // base equal to the stored revision

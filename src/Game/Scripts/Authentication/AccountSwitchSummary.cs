@@ -21,8 +21,11 @@ public static class AccountSwitchSummary
         summary.LocalXPPercent.SetValue(xp?.m_nextLevelCompletion ?? 0f);
     }
 
-    /// <summary>The account player's records when they could be read; otherwise only the account's name is known.</summary>
-    public static void FillCloud(SwitchToAuthenticatedUserDataSource summary, IReadOnlyDictionary<string, string>? records, string accountName)
+    /// <summary>
+    /// The account player's records when they could be read (with the back end's time of its last commit);
+    /// otherwise only the account's name is known.
+    /// </summary>
+    public static void FillCloud(SwitchToAuthenticatedUserDataSource summary, ResultCommon? records, string accountName)
     {
         if (records == null)
         {
@@ -32,20 +35,21 @@ public static class AccountSwitchSummary
             summary.CloudDate.SetValue("");
             return;
         }
-        var profile = Read<ProfilePlayerDataObject>(records);
-        var xp = Read<XPPlayerDataObject>(records);
-        var save = Read<CloudSavePlayerDataObject>(records);
+        var texts = records.Data ?? new Dictionary<string, string>();
+        var profile = Read<ProfilePlayerDataObject>(texts);
+        var xp = Read<XPPlayerDataObject>(texts);
         var name = NameOf(profile);
         summary.CloudName.SetValue(name.Length > 0 ? name : accountName);
         summary.CloudXPLevel.SetValue(xp?.m_level ?? XPPlayerDataObject.DefaultLevel);
         summary.CloudXPPercent.SetValue(xp?.m_nextLevelCompletion ?? 0f);
-        summary.CloudDate.SetValue(save is { m_lastSaveTimeStamp: > 0 } ? CloudSaveConflictDataSource.FormatDate(save.m_lastSaveTimeStamp) : "");
+        long? committed = records.Updated != null && records.Updated.TryGetValue(PlayFabDataManager.CloudSave, out var stamped) ? stamped : null;
+        summary.CloudDate.SetValue(CloudSaveConflictDataSource.FormatKnownDate(committed ?? Read<CloudSavePlayerDataObject>(texts)?.m_lastSaveTimeStamp));
     }
 
     /// <summary>Reads every record of the player signed in on <paramref name="client"/>; null when that fails.</summary>
-    public static IEnumerator ReadRecords(IPlayFabClient client, float timeoutSeconds, Action<Dictionary<string, string>?> done)
+    public static IEnumerator ReadRecords(IPlayFabClient client, float timeoutSeconds, Action<ResultCommon?> done)
     {
-        Dictionary<string, string>? records = null;
+        ResultCommon? records = null;
         bool answered = false;
         var request = new RequestCommon { EntityId = client.AuthContext?.EntityId, DeviceId = client.DeviceTag };
         client.ExecuteCloudScript(new ExecuteCloudScriptRequest { FunctionName = "GetCloudSaveVersion", FunctionParameter = request }, result =>
@@ -54,7 +58,7 @@ public static class AccountSwitchSummary
             try
             {
                 var common = result.FunctionResult is { } value ? PlayFabJson.ToObject<ResultCommon>(value) : null;
-                if (common is { Error: null }) records = common.Data ?? new Dictionary<string, string>();
+                if (common is { Error: null }) records = common;
             }
             catch (Newtonsoft.Json.JsonException e)
             {

@@ -75,6 +75,12 @@ public abstract class IAuthManager : Behaviour
     /// </summary>
     public bool HasBackendUser => CurrentUser is not null and not EmptyCloudUser;
 
+    /// <summary>
+    /// True while it is being decided, or changed, which player the device plays as: nothing is fetched for either
+    /// meanwhile, and the player keeps its name.
+    /// </summary>
+    public virtual bool IsChoosingPlayer => false;
+
     public abstract IEnumerator AttemptSocialProviderAuthentication();
     public abstract void SetDeviceAuthMethod();
 

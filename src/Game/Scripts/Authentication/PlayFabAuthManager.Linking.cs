@@ -99,7 +99,9 @@ public partial class PlayFabAuthManager
         m_authData.m_optOutPlatformSignIn = true;
         SaveStateData();
         LogWrapper.Log("Linking device ID to new account");
-        yield return SignInWithDeviceId(null);
+        yield return SwitchPlayers(SignInWithDeviceId(null));
+        // The screens show the player the device is now signed in as.
+        ApplyUserIdRule();
     }
 
     public override IEnumerator UnAuthenticate()

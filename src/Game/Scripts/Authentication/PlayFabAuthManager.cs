@@ -52,6 +52,7 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
         InitAuthProviders();
         UIScreen.OnScreenHidden += OnScreenHidden;
         m_watchingLandingScreen = true;
+        IPlayerDataManager.OnPlayerDataSynced += SaveFilesRead;
     }
 
     protected override void OnDestroy()
@@ -59,6 +60,7 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
         for (int i = 0; i < m_authProviders.Count; i++) (m_authProviders[i] as BasePlayFabSocialAuthProvider)?.Shutdown();
         if (m_watchingLandingScreen) UIScreen.OnScreenHidden -= OnScreenHidden;
         m_watchingLandingScreen = false;
+        IPlayerDataManager.OnPlayerDataSynced -= SaveFilesRead;
         base.OnDestroy();
     }
 

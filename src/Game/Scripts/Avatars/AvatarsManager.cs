@@ -73,7 +73,9 @@ public class AvatarsManager : Behaviour, IExcludedFromRewards
     {
         if (data is not ProfilePlayerDataObject profile) return;
         var player = PlayerDataSource.Instance;
-        if (!string.IsNullOrEmpty(profile.m_playerName)) player?.PlayerName.SetValue(profile.m_playerName);
+        // A player who never chose a name goes by the generated one, so another player's name never stays shown.
+        var name = !string.IsNullOrEmpty(profile.m_playerName) ? profile.m_playerName : profile.m_playerSorvaiName;
+        if (!string.IsNullOrEmpty(name)) player?.PlayerName.SetValue(name);
         player?.PlayerProfilePicture.SetValue(LoadAvatar(profile.m_avatarId) ?? LoadAvatar(m_avatarsList?.DefaultAvatarId));
         AvatarsDataSource.Instance?.Populate();
     }

@@ -29,17 +29,23 @@ public class CloudSaveConflictDataSource : DataSource<CloudSaveConflictDataSourc
     public DataValue<Color> LocalAvatarBackingColour { get; } = new();
     public DataValue<Color> CloudAvatarBackingColour { get; } = new();
 
-    public static string FormatDate(int unixSeconds) =>
+    public static string FormatDate(long unixSeconds) =>
         DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToLocalTime().ToString(DatePattern, CultureInfo.InvariantCulture);
 
-    public void Fill(CloudSavePlayerDataObject? localSave, CloudSavePlayerDataObject cloudSave, ProfilePlayerDataObject? localProfile,
+    /// <summary>The date of a time when it is known; left out (empty) when not.</summary>
+    public static string FormatKnownDate(long? unixSeconds) => unixSeconds is > 0 ? FormatDate(unixSeconds.Value) : "";
+
+    /// <summary>
+    /// <paramref name="localChanged"/> and <paramref name="cloudChanged"/> are when each copy last changed (whole
+    /// seconds since 1970, UTC), null when not known; only two known times say which copy is newer.
+    /// </summary>
+    public void Fill(long? localChanged, long? cloudChanged, ProfilePlayerDataObject? localProfile,
         ProfilePlayerDataObject cloudProfile, XPPlayerDataObject? localXP, XPPlayerDataObject cloudXP, BankPlayerDataObject? localBank,
         BankPlayerDataObject cloudBank, InventoryBladesPlayerDataObject? localBlades, InventoryBladesPlayerDataObject cloudBlades,
         InventoryDojosPlayerDataObject? localDojos, InventoryDojosPlayerDataObject cloudDojos)
     {
-        int localTime = localSave?.m_lastSaveTimeStamp ?? 0;
-        LocalDate.SetValue(FormatDate(localTime));
-        CloudDate.SetValue(FormatDate(cloudSave.m_lastSaveTimeStamp));
+        LocalDate.SetValue(FormatKnownDate(localChanged));
+        CloudDate.SetValue(FormatKnownDate(cloudChanged));
         LocalName.SetValue(NameOf(localProfile));
         CloudName.SetValue(NameOf(cloudProfile));
         LocalXPLevel.SetValue(localXP?.m_level ?? XPPlayerDataObject.DefaultLevel);
@@ -48,8 +54,9 @@ public class CloudSaveConflictDataSource : DataSource<CloudSaveConflictDataSourc
         CloudXPPercent.SetValue(cloudXP.m_nextLevelCompletion);
         LocalStarfruit.SetValue(Math.Max(0, localBank?.GetCurrencyBalance(PlayFabDataManager.c_starfruitCode) ?? 0));
         CloudStarfruit.SetValue(Math.Max(0, cloudBank.GetCurrencyBalance(PlayFabDataManager.c_starfruitCode)));
-        IsLocalNewest.SetValue(cloudSave.m_lastSaveTimeStamp < localTime);
-        IsCloudNewest.SetValue(localTime < cloudSave.m_lastSaveTimeStamp);
+        bool known = localChanged is > 0 && cloudChanged is > 0;
+        IsLocalNewest.SetValue(known && cloudChanged < localChanged);
+        IsCloudNewest.SetValue(known && localChanged < cloudChanged);
         LocalBladeAmount.SetValue(BladeCount(localBlades));
         CloudBladeAmount.SetValue(BladeCount(cloudBlades));
         LocalDojoAmount.SetValue(DojoCount(localDojos));

@@ -11,10 +11,30 @@ public partial class PlayFabDataManager
     [NonSerialized] readonly List<string> m_dirtyKeys = new();
     [NonSerialized] readonly Dictionary<string, int> m_dirtyGenerations = new();
     [NonSerialized] bool m_recordingWithoutCommit;
+    [NonSerialized] bool m_unsentChangesStale;
+    // The player whose back-end copies the device's records were last in step with (null: none known).
+    [NonSerialized] string? m_inStepWith;
 
     public bool IsDirty(Type type) => PlayerDataRegistry.Find(type) is { } entry && m_dirtyKeys.Contains(entry.Key);
 
     public int DirtyCount => m_dirtyKeys.Count;
+
+    /// <summary>
+    /// The device's records are those of the signed-in player's copy it last saw, unchanged since: all the back end
+    /// can hold that differs is another device's progress.
+    /// </summary>
+    bool ChangedNothingSinceLastSeen => !HasUnsentChanges && m_inStepWith != null && m_inStepWith == m_fetchedFor;
+
+    /// <summary>A record other than the cloud save itself changed since the last accepted commit or take.</summary>
+    public bool HasUnsentChanges
+    {
+        get
+        {
+            for (int i = 0; i < m_dirtyKeys.Count; i++)
+                if (m_dirtyKeys[i] != CloudSave) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Whether the player has played on this device's save: a level or experience gained, or a match finished.
@@ -32,7 +52,10 @@ public partial class PlayFabDataManager
         }
     }
 
-    /// <summary>Marks a saved record for the next commit; the deadline moves to one delay after this save.</summary>
+    /// <summary>
+    /// Marks a changed record for the next commit; the deadline moves to one delay after this change. The store
+    /// calls it for saves that change a record's text only: a record written again as it was is no change.
+    /// </summary>
     public void SetDirty(IPlayerDataObject data)
     {
         if (data == null || m_recordingWithoutCommit) return;
@@ -40,18 +63,51 @@ public partial class PlayFabDataManager
         if (entry == null || !entry.IsClientWritable) return;
         MarkDirty(entry.Key);
         m_nextAmbientTransactionCheckTime = Now + CommitDelay;
+        SaveUnsentChanges();
     }
 
     void MarkDirty(string key)
     {
-        if (!m_dirtyKeys.Contains(key)) m_dirtyKeys.Add(key);
+        if (!m_dirtyKeys.Contains(key))
+        {
+            m_dirtyKeys.Add(key);
+            m_unsentChangesStale = true;
+        }
         m_dirtyGenerations[key] = (m_dirtyGenerations.TryGetValue(key, out var g) ? g : 0) + 1;
     }
 
     void ClearDirty(string key)
     {
-        m_dirtyKeys.Remove(key);
+        if (m_dirtyKeys.Remove(key)) m_unsentChangesStale = true;
         m_dirtyGenerations.Remove(key);
+    }
+
+    /// <summary>The device's records match the back end's copies of the player fetched, but for the dirty ones.</summary>
+    void InStep()
+    {
+        if (m_inStepWith == m_fetchedFor) return;
+        m_inStepWith = m_fetchedFor;
+        m_unsentChangesStale = true;
+    }
+
+    // The marks outlive the run; before the data step the file is an earlier run's and is not written over.
+    void SaveUnsentChanges()
+    {
+        if (!m_unsentChangesStale || !m_saveFilesRead) return;
+        m_unsentChangesStale = false;
+        UnsentChanges.Write(m_inStepWith, m_dirtyKeys, m_takeOnFirstFetch);
+    }
+
+    void ReadUnsentChanges()
+    {
+        var (player, keys, takeNextPlayer) = UnsentChanges.Read();
+        m_inStepWith = player;
+        // A switch the game ended in before its first fetch is finished by this one.
+        m_takeOnFirstFetch |= takeNextPlayer;
+        for (int i = 0; i < keys.Count; i++)
+            if (PlayerDataRegistry.FindKey(keys[i]) is { IsClientWritable: true } && !m_dirtyKeys.Contains(keys[i])) MarkDirty(keys[i]);
+        m_unsentChangesStale = true;
+        SaveUnsentChanges();
     }
 
     /// <summary>
@@ -72,6 +128,7 @@ public partial class PlayFabDataManager
             else if (!m_dirtyKeys.Contains(entry.Key)) MarkDirty(entry.Key);
         }
         ClearDirty(CloudSave);
+        SaveUnsentChanges();
     }
 
     bool CanCommit =>
@@ -87,14 +144,20 @@ public partial class PlayFabDataManager
 
     public void ForceSave() => CommitDirtyPlayerData();
 
-    /// <summary>Saves every record (so every client-writable one is dirty), then commits.</summary>
+    /// <summary>Saves every record and marks every client-writable one for the commit that follows.</summary>
     public void UpdateServerWithLocalValues()
     {
         var store = IPlayerDataManager.Instance;
         if (store == null) return;
         var keys = PlayerDataRegistry.Keys;
         for (int i = 0; i < keys.Count; i++)
-            if (store.Get(keys[i].Type) is { } record) store.Save(record);
+        {
+            if (store.Get(keys[i].Type) is not { } record || !store.Save(record)) continue;
+            // Saved unchanged, a record is not marked by the store; all of them go up here.
+            if (keys[i].IsClientWritable && keys[i].Key != CloudSave) MarkDirty(keys[i].Key);
+        }
+        m_nextAmbientTransactionCheckTime = Now + CommitDelay;
+        SaveUnsentChanges();
         CommitDirtyPlayerData();
     }
 
@@ -171,6 +234,8 @@ public partial class PlayFabDataManager
             if (error?.Code == ErrorCodes.SaveConflict) ValidateCloudSaveVersion();
             return;
         }
+        m_lastCommitAccepted = true;
+        InStep();
         for (int i = 0; i < commit.Taken.Count; i++)
         {
             var (key, taken) = commit.Taken[i];
@@ -186,6 +251,7 @@ public partial class PlayFabDataManager
             cloud.m_serverRevision = GetServerRevision(CloudSave);
             RecordWithoutCommit(cloud);
         }
+        SaveUnsentChanges();
         if (commit.LeftBehind) m_nextAmbientTransactionCheckTime = Now;
     }
 

@@ -71,8 +71,15 @@ public partial class PlayFabDataManager
         }
         else conflict = true;
 
-        m_hasCloudSaveConflict = conflict;
         LogWrapper.Log(string.Format(CultureInfo.InvariantCulture, "Current CloudSave: {0} | Playfab CloudSave: {1}", local.m_lastSaveVersion, server.m_lastSaveVersion));
+        if (conflict && ChangedNothingSinceLastSeen)
+        {
+            // Only the other side moved on: there is nothing to choose between.
+            LogWrapper.Log("[Playfab] Nothing changed on this device since the copy it last saw: taking the cloud save");
+            ApplyServerValuesToPlayerData();
+            conflict = false;
+        }
+        m_hasCloudSaveConflict = conflict;
         if (conflict) TryShowConflictPopup();
         return conflict;
     }
@@ -96,30 +103,20 @@ public partial class PlayFabDataManager
     }
 
     /// <summary>
-    /// The back end's copies replace the live records (members a copy lacks keep their values); each is saved.
-    /// They are the back end's own, so they are not sent back; the bar and the achievements catch up.
+    /// The back end's copies replace the live records (members a copy lacks keep their values), saved as one
+    /// take. They are the back end's own, so they are not sent back; the bar and the achievements catch up.
     /// </summary>
-    public void ApplyServerValuesToPlayerData()
+    public void ApplyServerValuesToPlayerData() => Take(m_serverState);
+
+    // The copies are the back end's own, so only what differs from them goes up; the screens catch up.
+    void Take(IReadOnlyDictionary<string, string> copies)
     {
         var store = IPlayerDataManager.Instance;
         if (store == null) return;
         // Only a record that will be saved below may tell the bar to skip its next change.
-        if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && m_serverState.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
-        var keys = PlayerDataRegistry.Keys;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            if (!m_serverState.TryGetValue(keys[i].Key, out var text) || store.Get(keys[i].Type) is not { } record) continue;
-            try
-            {
-                record.Deserialise(text);
-                if (record is CloudSavePlayerDataObject cloud) cloud.m_serverRevision = GetServerRevision(CloudSave);
-                store.Save(record);
-            }
-            catch (Exception e) when (IsReadFault(e))
-            {
-                LogWrapper.LogError(e.Message);
-            }
-        }
+        if (PlayerDataRegistry.Find(typeof(XPPlayerDataObject)) is { } xp && copies.ContainsKey(xp.Key)) XPLevelBar.IgnoreNextXpChange();
+        CloudSaveTake.Take(store, copies, GetServerRevision(CloudSave));
+        InStep();
         MarkChangedRecordsDirty();
         CurrenciesViewController.Instance?.DisplayReplacedBalance();
         PlatformManager.Instance?.RetrieveAllAchievementProgress();
@@ -157,12 +154,25 @@ public partial class PlayFabDataManager
         var source = CloudSaveConflictDataSource.Instance;
         var store = IPlayerDataManager.Instance;
         if (source == null || store == null) return;
-        source.Fill(
-            store.Get<CloudSavePlayerDataObject>(), GetServerData<CloudSavePlayerDataObject>() ?? new CloudSavePlayerDataObject(),
+        source.Fill(LocalChangeTime(store), CloudChangeTime(),
             store.Get<ProfilePlayerDataObject>(), GetServerData<ProfilePlayerDataObject>() ?? new ProfilePlayerDataObject(),
             store.Get<XPPlayerDataObject>(), GetServerData<XPPlayerDataObject>() ?? new XPPlayerDataObject(),
             store.Get<BankPlayerDataObject>(), GetServerData<BankPlayerDataObject>() ?? new BankPlayerDataObject(),
             store.Get<InventoryBladesPlayerDataObject>(), GetServerData<InventoryBladesPlayerDataObject>() ?? new InventoryBladesPlayerDataObject(),
             store.Get<InventoryDojosPlayerDataObject>(), GetServerData<InventoryDojosPlayerDataObject>() ?? new InventoryDojosPlayerDataObject());
+    }
+
+    /// <summary>When this device last changed its records: the newest record save, else its last accepted commit.</summary>
+    static long? LocalChangeTime(IPlayerDataManager store)
+    {
+        if (store.LastRecordChange() is { } changed) return new DateTimeOffset(DateTime.SpecifyKind(changed, DateTimeKind.Utc)).ToUnixTimeSeconds();
+        return store.Get<CloudSavePlayerDataObject>() is { m_lastSaveTimeStamp: > 0 } save ? save.m_lastSaveTimeStamp : null;
+    }
+
+    /// <summary>When the back end stored its copy (its own clock); a copy without that time gives the time it carries.</summary>
+    long? CloudChangeTime()
+    {
+        if (m_serverUpdated.TryGetValue(CloudSave, out var stamped) && stamped > 0) return stamped;
+        return GetServerData<CloudSavePlayerDataObject>() is { m_lastSaveTimeStamp: > 0 } save ? save.m_lastSaveTimeStamp : null;
     }
 }

@@ -9,6 +9,8 @@ public partial class PlayFabDataManager
     // The back end's copies of records as last reported by any server function, with their revisions.
     [NonSerialized] readonly Dictionary<string, string> m_serverState = new();
     [NonSerialized] readonly Dictionary<string, long> m_serverRevisions = new();
+    // When the back end stored each copy, by its own clock (whole seconds since 1970).
+    [NonSerialized] readonly Dictionary<string, long> m_serverUpdated = new();
 
     /// <summary>The back end's copy of a record's text, or null.</summary>
     public string? GetServerText(string key) => m_serverState.TryGetValue(key, out var text) ? text : null;
@@ -38,15 +40,19 @@ public partial class PlayFabDataManager
         }
     }
 
-    static bool IsReadFault(Exception e) =>
+    internal static bool IsReadFault(Exception e) =>
         e is Newtonsoft.Json.JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException or InvalidOperationException;
 
     public void ClearCachedData()
     {
         m_serverState.Clear();
         m_serverRevisions.Clear();
+        m_serverUpdated.Clear();
+        m_unsentChangesStale = true;
+        m_inStepWith = null;
         m_dirtyKeys.Clear();
         m_dirtyGenerations.Clear();
+        SaveUnsentChanges();
     }
 
     public void DebugServerDataLogs()
@@ -68,6 +74,7 @@ public partial class PlayFabDataManager
             if (PlayerDataRegistry.FindKey(key) == null || text == null) continue;
             m_serverState[key] = text;
             if (result.Revisions != null && result.Revisions.TryGetValue(key, out var revision)) m_serverRevisions[key] = revision;
+            if (result.Updated != null && result.Updated.TryGetValue(key, out var updated)) m_serverUpdated[key] = updated;
         }
     }
 
@@ -89,9 +96,11 @@ public partial class PlayFabDataManager
 
     static string Text(string key) => RovivSlice.Engine.Localization.GetString("Main", key);
 
-    void TryFirstFetch()
+    void TryFirstFetch(bool evenWhileChoosingPlayer = false)
     {
         if (m_initialFetchUploading || !m_saveFilesRead || !ClientAPI.IsOnline || Now < m_nextFetchTime) return;
+        // Which player the device plays as is still being chosen: nothing is fetched for either yet.
+        if (!evenWhileChoosingPlayer && IAuthManager.Instance is { IsChoosingPlayer: true }) return;
         m_initialFetchUploading = true;
         int generation = m_generation;
         ClientAPI.Login(new LoginRequest(), (result, error) =>
@@ -120,7 +129,15 @@ public partial class PlayFabDataManager
         m_isOnline = ClientAPI.IsOnline;
         m_nextAmbientConnectivityCheck = Now + m_connectivityDelay;
 
-        if (IsNeverCommitted() && ServerHoldsRecords())
+        if (m_takeOnFirstFetch)
+        {
+            // The player chose this player's profile: there is nothing more to ask.
+            m_takeOnFirstFetch = false;
+            m_unsentChangesStale = true;
+            TakeSwitchedPlayersRecords();
+            CommitDirtyPlayerData();
+        }
+        else if (IsNeverCommitted() && ServerHoldsRecords())
         {
             if (!HasLocalProgress) TakeOverOnFreshInstall();
             else
@@ -133,6 +150,7 @@ public partial class PlayFabDataManager
         else if (!CheckForCloudSaveConflict())
         {
             // The back end holds what this device last sent or took; only what differs from it goes up.
+            InStep();
             MarkChangedRecordsDirty();
             CommitDirtyPlayerData();
         }

@@ -78,6 +78,7 @@ public partial class PlayFabDataManager : Behaviour
         // Made by a launch still on its way to its data step, the files are read after this; made later (a
         // developer scene), they may have been read already.
         m_saveFilesRead = IPlayerDataManager.Instance is { SyncState: SyncState.UpToDate } && Loading.Instance is not { IsLoading: true };
+        if (m_saveFilesRead) ReadUnsentChanges();
         ClientAPI.CommonResultHandler += CommonBackendResultHandler;
         UIScreen.OnScreenShown += ScreenShown;
         IPlayerDataManager.OnPlayerDataSynced += SaveFilesRead;
@@ -93,7 +94,12 @@ public partial class PlayFabDataManager : Behaviour
         Singleton.Release(ref s_instance, this);
     }
 
-    void SaveFilesRead() => m_saveFilesRead = true;
+    void SaveFilesRead()
+    {
+        if (m_saveFilesRead) return;
+        m_saveFilesRead = true;
+        ReadUnsentChanges();
+    }
 
     protected override void Update()
     {
@@ -134,12 +140,13 @@ public partial class PlayFabDataManager : Behaviour
         bool contextChanged = !ReferenceEquals(context, m_seenContext);
         m_seenContext = context;
         m_isLoggedIn = signedIn;
-        if (!signedIn || !contextChanged || m_fetchedFor == null) return;
-        if (context!.PlayFabId != m_fetchedFor || m_accountChangeOnNextSignIn)
+        if (!signedIn || !contextChanged) return;
+        if (m_fetchedFor != null && (context!.PlayFabId != m_fetchedFor || m_accountChangeOnNextSignIn))
         {
             LogWrapper.Log("[Playfab] Account changed: fetching the new player's records before any commit");
             ResetFetch();
         }
+        NoteSwitchedPlayer(context!.PlayFabId);
     }
 
     void ResetFetch()
@@ -150,6 +157,7 @@ public partial class PlayFabDataManager : Behaviour
         m_fetchedFor = null;
         m_serverState.Clear();
         m_serverRevisions.Clear();
+        m_serverUpdated.Clear();
         m_hasCloudSaveConflict = false;
         m_conflictWaitsForDialogue = false;
         m_timedCommitsStopped = false;

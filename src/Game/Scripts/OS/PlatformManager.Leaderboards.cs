@@ -162,6 +162,8 @@ public partial class PlatformManager
             LogWrapper.Log(LogTag + "Set player name: Operation already in progress");
             return;
         }
+        // While it is open which player the device plays as, this device's player does not take the service's name.
+        if (IAuthManager.Instance is { IsChoosingPlayer: true }) return;
         var store = IPlayerDataManager.Instance;
         if (store?.Get<ProfilePlayerDataObject>() is not { } profile) return;
         bool signedIn = IAuthManager.Instance?.IsAuthenticatedAndSignedIn() ?? false;

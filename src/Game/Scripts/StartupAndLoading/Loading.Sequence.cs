@@ -99,6 +99,8 @@ public partial class Loading
         yield return null;
 
         CompleteLoadingStage("data_sync");
+        // A game-service account with a player of its own is offered once the saves are read; the player answers first.
+        while (IAuthManager.Instance is { IsChoosingPlayer: true }) yield return null;
         LogWrapper.Log("playerDataManager.SyncState is: " + store.SyncState);
         SetCurrentState(m_messageConnected);
         if (store.SyncState == SyncState.UpToDate)

@@ -40,6 +40,8 @@ public class AccountSwitchTests : LinkingTest
         var devicePlayer = PlayerId!;
         Change<XPPlayerDataObject>(x => x.m_level = 2);
         WaitForSync();
+        // Earned just before the switch: not committed yet.
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
 
         var link = Auth.StartCoroutine(Auth.LinkToAuthProvider(false));
 
@@ -76,14 +78,25 @@ public class AccountSwitchTests : LinkingTest
         Assert.Equal(other.PlayFabId, PlayerId);
         Assert.Equal(other.PlayFabId, PlayerDataSource.Instance!.UserId.GetTypedValue());
         Assert.Equal("googleplaygames", StoredLastMethod);
-        // The new player's records are fetched and compared before anything is sent for it: both sides moved on.
+        // The chosen player's records are fetched and taken, with no second question.
         Assert.True(RunUntil(() => Sync.IsInitialised, 10));
-        Assert.True(Sync.HasCloudSaveConflict);
+        Assert.False(Sync.HasCloudSaveConflict);
         RunSeconds(60);
+        Assert.False(Sync.HasCloudSaveConflict);
+        Assert.Equal(5, Get<XPPlayerDataObject>().m_level);
+        Assert.Equal("Kiwi Queen", Get<ProfilePlayerDataObject>().m_playerName);
         var forOther = Server.GetCallLog().Skip(callsBefore).Where(c => c.DeviceTag == DeviceTag && c.PlayerId == other.PlayFabId && c.Function != null).Select(c => c.Function).ToList();
         Assert.Equal("Login", forOther.First());
-        Assert.DoesNotContain("ApplyPlayerDataTransaction", forOther);
-        Assert.Equal(2, Get<XPPlayerDataObject>().m_level);
+        // The account player's own records are as its device left them; this device's stay with its own player.
+        var account = Server.GetRecords(Title, other.PlayFabId!).ToDictionary(r => r.Key);
+        Assert.Equal(other.RecordText("XP"), account["XP"].Json);
+        Assert.Equal(other.RecordText("Profile"), account["Profile"].Json);
+        var own = Server.GetRecords(Title, devicePlayer).ToDictionary(r => r.Key);
+        Assert.Contains("\"m_level\":2", own["XP"].Json);
+        Assert.Contains("[300]", own["Bank"].Json);
+        // What the account player has no record of starts afresh: none of this device's star fruit goes with it.
+        Assert.Equal(0, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+        Assert.DoesNotContain("300", account.GetValueOrDefault("Bank")?.Json ?? "");
         AssertNoCredentialsLeaked();
     }
 }

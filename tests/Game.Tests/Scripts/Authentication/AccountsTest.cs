@@ -1,4 +1,5 @@
 using RovivSlice.Backend;
+using RovivSlice.ClientModels;
 using RovivSlice.Engine;
 using RovivSlice.Game.Tests.Scripts.Backend;
 
@@ -21,6 +22,7 @@ public abstract class AccountsTest : BackendTest
     protected readonly List<bool> Completions = new();
 
     readonly Func<string, string>? m_redact;
+    readonly List<ScriptedPeer> m_devices = new();
 
     protected AccountsTest()
     {
@@ -32,6 +34,7 @@ public abstract class AccountsTest : BackendTest
 
     public override void Dispose()
     {
+        foreach (var device in m_devices) device.Dispose();
         Debug.Redact = m_redact;
         base.Dispose();
     }
@@ -67,6 +70,46 @@ public abstract class AccountsTest : BackendTest
         ui.HideScreen(ui.m_signInBenefitsPopupName, true, false, false);
     }
 
+    /// <summary>The folder of the owner's other phone, a profile of the same owner: this device may use its game-service secrets.</summary>
+    protected string OwnersOtherPhone => Path.Combine(DataDir, "devices", "other-device");
+
+    protected override IReadOnlyList<string> OwnersOtherProfiles => new[] { OwnersOtherPhone };
+
+    /// <summary>
+    /// The owner's other phone signs in to the game service and links the account first, and may commit records of
+    /// its own. Its sign-in binds the account's secret, which it keeps where this device, another of the owner's,
+    /// finds it.
+    /// </summary>
+    protected ScriptedPeer ClaimAccountOnAnotherDevice(params IPlayerDataObject[] records)
+    {
+        var device = new ScriptedPeer(Server, Faults, "other-device");
+        m_devices.Add(device);
+        device.SignIn();
+        Settle(device);
+        var memory = new GameServiceMemory(OwnersOtherPhone);
+        var signIn = Server.Handle(new BackendEnvelope
+        {
+            Api = "gs.Authenticate", TitleId = Title, DeviceTag = device.DeviceTag,
+            BodyJson = new Newtonsoft.Json.Linq.JObject { ["AccountName"] = GameServiceAccount }.ToString(Newtonsoft.Json.Formatting.None),
+        });
+        Assert.True(signIn.IsSuccess, signIn.ErrorJson);
+        var answer = Newtonsoft.Json.Linq.JObject.Parse(signIn.BodyJson!);
+        Directory.CreateDirectory(OwnersOtherPhone);
+        memory.KeepSecret(GameServiceAccount, (string)answer[LocalBackendServer.AccountSecretMember]!);
+        memory.Remember(GameServiceAccount);
+        bool linked = false;
+        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = (string)answer["ServerAuthCode"]! }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
+        Assert.True(RunUntil(() => linked, 5));
+        if (records.Length > 0)
+        {
+            device.Commit(records);
+            Settle(device);
+        }
+        return device;
+    }
+
+    /// <summary>A fresh code of the account, as the other device's game service would get one.</summary>
+    protected string CodeFor(string account) => Server.NewAuthCodeFor(account);
 
     protected static void PressDialogOk() => EngineObject.FindObjectOfType<Dialog>()!.OnOkButtonClick();
 

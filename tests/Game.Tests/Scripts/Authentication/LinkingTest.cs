@@ -14,8 +14,6 @@ public abstract class LinkingTest : AccountsTest
     protected const string Account = "player";
     protected const string LinkApi = "LinkGoogleAccount";
 
-    readonly List<ScriptedPeer> m_devices = new();
-
     protected override GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
 
     protected string GameServicePlayerId => Credentials.GameServiceAccountId(Account);
@@ -41,44 +39,6 @@ public abstract class LinkingTest : AccountsTest
         Assert.True(RunUntil(() => routine.IsFinished, 60), "the link never ended");
     }
 
-    /// <summary>The folder of the owner's other phone, a profile of the same owner: this device may use its game-service secrets.</summary>
-    protected string OwnersOtherPhone => Path.Combine(DataDir, "devices", "other-device");
-
-    protected override IReadOnlyList<string> OwnersOtherProfiles => new[] { OwnersOtherPhone };
-
-    /// <summary>
-    /// The owner's other phone signs in to the game service and links the account first, and may commit records of
-    /// its own. Its sign-in binds the account's secret, which it keeps where this device, another of the owner's,
-    /// finds it.
-    /// </summary>
-    protected ScriptedPeer ClaimAccountOnAnotherDevice(params IPlayerDataObject[] records)
-    {
-        var device = new ScriptedPeer(Server, Faults, "other-device");
-        m_devices.Add(device);
-        device.SignIn();
-        Settle(device);
-        var memory = new GameServiceMemory(OwnersOtherPhone);
-        var signIn = Server.Handle(new BackendEnvelope
-        {
-            Api = "gs.Authenticate", TitleId = Title, DeviceTag = device.DeviceTag,
-            BodyJson = new Newtonsoft.Json.Linq.JObject { ["AccountName"] = Account }.ToString(Newtonsoft.Json.Formatting.None),
-        });
-        Assert.True(signIn.IsSuccess, signIn.ErrorJson);
-        var answer = Newtonsoft.Json.Linq.JObject.Parse(signIn.BodyJson!);
-        Directory.CreateDirectory(OwnersOtherPhone);
-        memory.KeepSecret(Account, (string)answer[LocalBackendServer.AccountSecretMember]!);
-        memory.Remember(Account);
-        bool linked = false;
-        device.Client.LinkGoogleAccount(new LinkGoogleAccountRequest { ServerAuthCode = (string)answer["ServerAuthCode"]! }, _ => linked = true, e => Assert.Fail(e.GenerateErrorReport()));
-        Assert.True(RunUntil(() => linked, 5));
-        if (records.Length > 0)
-        {
-            device.Commit(records);
-            Settle(device);
-        }
-        return device;
-    }
-
     protected string? GooglePlayer => Server.GetGooglePlayer(Title, GameServicePlayerId);
 
     protected List<(string service, string userId)> GenericIds(string player) => Server.GetGenericIds(Title, player);
@@ -88,10 +48,4 @@ public abstract class LinkingTest : AccountsTest
     protected string StoredLastMethod => (string)Newtonsoft.Json.Linq.JObject.Parse(StoredRecord!)["m_lastAuthMethod"]!;
 
     protected bool StoredOptOut => (bool)Newtonsoft.Json.Linq.JObject.Parse(StoredRecord!)["m_optOutPlatformSignIn"]!;
-
-    public override void Dispose()
-    {
-        foreach (var device in m_devices) device.Dispose();
-        base.Dispose();
-    }
 }

@@ -8,80 +8,8 @@ namespace RovivSlice.Game.Tests.Scripts.Backend;
 /// Cloud saves across whole launches of the start-up scene: sign-in answers, the data step reads the save files,
 /// then the first fetch compares them with the back end's copies.
 /// </summary>
-public class CloudSyncLaunchTests : LaunchTest
+public class CloudSyncLaunchTests : CloudSaveLaunchTest
 {
-    const string ConflictPopup = "PopupSaveConflict";
-
-    /// <summary>The player is signed in to the game service, which holds the achievements.</summary>
-    protected override GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;
-
-    int AchievementReads => Server.GetCallLog().Count(c => c.Api == "gs.LoadAchievements");
-
-    int Commits => Calls("ApplyPlayerDataTransaction");
-
-    bool PopupShown => UI.IsScreenActive(ConflictPopup);
-
-    XPLevelBar TopBarXP => ScreenPart<XPLevelBar>("TopBar", "Safe/Bar/XPBar");
-
-    /// <summary>The settings of a player who accepted the privacy notice and answered the sign-in question.</summary>
-    void AnsweredBefore()
-    {
-        Directory.CreateDirectory(SaveDir);
-        File.WriteAllText(PathOf("Settings"),
-            """{"m_hasAcceptedPrivacyPolicy":true,"m_hasSeenSignInBenefitsPopup":true,"m_firstAppLaunch":false,"m_language":"English","m_version":1}""");
-    }
-
-    /// <summary>The landing's intro and the bar's level-ups have played, and every change they saved is committed.</summary>
-    void SettleOnLanding()
-    {
-        WaitForIntro();
-        Assert.True(RunUntil(() => !TopBarXP.IsInSequence, 20), "the bar's level-up never ended");
-        RunSeconds(1f);
-        WaitForSync();
-    }
-
-    /// <summary>The level a match leaves once the bar has shown it (the bar's starting point follows).</summary>
-    void LevelTo(int level) => Change<XPPlayerDataObject>(xp => xp.m_level = xp.m_previousLevel = level);
-
-    /// <summary>A first launch played to <paramref name="level"/>, committed.</summary>
-    void PlayAndCommit(int level)
-    {
-        AnsweredBefore();
-        LaunchToLanding();
-        SettleOnLanding();
-        LevelTo(level);
-        SettleOnLanding();
-    }
-
-    /// <summary>Saves of an earlier run that never reached the back end (its sign-ins failed).</summary>
-    void PlayedWithoutSigningIn(int level)
-    {
-        AnsweredBefore();
-        var earlier = new SceneObject("Earlier run").AddComponent<FileSystemPlayerDataManager>();
-        var sync = earlier.SyncLocalSave();
-        while (sync.MoveNext()) { }
-        var xp = earlier.Get<XPPlayerDataObject>()!;
-        xp.m_level = level;
-        // As the bar that showed the level left it.
-        xp.m_previousLevel = level;
-        earlier.Save(xp);
-        EngineObject.DestroyImmediate(earlier.SceneObject);
-    }
-
-    /// <summary>The app is removed and installed again: saves and settings go, the device id stays; the privacy notice is accepted again.</summary>
-    void ReinstallAndLaunch()
-    {
-        Quit(false);
-        EngineSettings.DeleteAll();
-        EngineSettings.Save();
-        Assert.True(DeviceProfile.Open(DataDir, null)!.FreshInstall());
-        Assert.False(Directory.Exists(SaveDir));
-        Startup.ResetForTests();
-        AnsweredBefore();
-        OpenStartupScene();
-        WaitForLanding();
-    }
-
     public static TheoryData<string> ServerSaves => new()
     {
         // Level 5 went up in the device's first commit, on base revision 0 with this device as the writer.
@@ -160,38 +88,16 @@ public class CloudSyncLaunchTests : LaunchTest
         }
     }
 
-    /// <summary>Another device on the account commits level 7, 900 star fruit, two more blades and one more dojo.</summary>
-    ScriptedPeer PeerCommitsMoreProgress()
-    {
-        var peer = Peer();
-        var xp = peer.Record<XPPlayerDataObject>();
-        xp.m_level = xp.m_previousLevel = 7;
-        // Filled from text: a bank's own change method saves into this device's store.
-        var bank = peer.Record<BankPlayerDataObject>();
-        bank.Populate("""{"m_bankSnapshot":{"Balance":"{\"m_keys\":[\"SF\"],\"m_values\":[900]}","TotalEarned":"{\"m_keys\":[\"SF\"],\"m_values\":[900]}"}}""");
-        var blades = peer.Record<InventoryBladesPlayerDataObject>();
-        blades.m_bladesData.Add(new BladeData { BladeRefId = "FrostBlade", ItemId = "FrostBlade" });
-        blades.m_bladesData.Add(new BladeData { BladeRefId = "EmberBlade", ItemId = "EmberBlade" });
-        var dojos = peer.Record<InventoryDojosPlayerDataObject>();
-        dojos.m_dojosData.Add(new DojoData { DojoRefId = "TempleDojo", ItemId = "TempleDojo" });
-        peer.Commit(xp, bank, blades, dojos);
-        Settle(peer);
-        Assert.Equal(0, peer.LastError);
-        return peer;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AnotherDevicesCommitIsFoundAtLaunchAndThePopupAsksBeforeAnythingIsSent(bool keepLocal)
     {
         PlayAndCommit(4);
-        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
-        SettleOnLanding();
         var peer = PeerCommitsMoreProgress();
         var peerRevision = ServerRecords()["CloudSave"].Revision;
-
-        // The quit may still try to commit the first run's last saves (refused: the back end moved on).
+        // This device earns star fruit too; the quit's commit of it is refused, as the back end moved on.
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
         RelaunchStartupScene();
         int commits = Commits;
         WaitForLanding();
@@ -244,6 +150,7 @@ public class CloudSyncLaunchTests : LaunchTest
     {
         PlayAndCommit(4);
         PeerCommitsMoreProgress();
+        Get<BankPlayerDataObject>().ApplyDelta("SF", 300);
         Faults.Add(new FaultRule { Function = "Login", Action = FaultAction.Delay, Seconds = 4, Remaining = 1 });
 
         RelaunchStartupScene();

@@ -4,16 +4,15 @@ namespace RovivSlice.Game.Tests.Scripts.Backend;
 
 public class ResolveCloudSaveConflictTests : BackendTest
 {
-    /// <summary>This device at level 4 and another device's commit at level 7: the next launch asks.</summary>
+    /// <summary>Another device's commit at level 7 and this device at level 4, not sent yet: the next launch asks.</summary>
     ResolveCloudSaveConflict ConflictPopup()
     {
         StartGame();
         WaitForSync();
-        Change<XPPlayerDataObject>(xp => xp.m_level = 4);
-        RunUntil(() => Sync.DirtyCount == 0);
         var peer = Peer();
         peer.Commit(new XPPlayerDataObject { m_level = 7 });
         Settle(peer);
+        Change<XPPlayerDataObject>(xp => xp.m_level = 4);
         Relaunch();
         Assert.True(RunUntil(() => Sync.HasCloudSaveConflict));
         return EngineObject.Instantiate(Resources.Load<SceneObject>("UIScreens/PopupSaveConflict")!).GetComponent<ResolveCloudSaveConflict>()!;

@@ -156,6 +156,7 @@ public class SaveFileFaultTests : PlayerDataTest
         xp.m_level = 7;
         Assert.True(Store.Save(xp));
         Assert.Equal(6, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
+        xp.m_level = 8;
         Assert.True(Store.Save(xp)); // a file this store wrote may become the backup
         Assert.Equal(7, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
     }
@@ -175,6 +176,7 @@ public class SaveFileFaultTests : PlayerDataTest
         var routine = Store.SyncLocalSave();
         while (routine.MoveNext()) { }
         Assert.Equal(8, early.m_level); // the holder from before the load sees the stored level
+        early.m_level = 9;
         Assert.True(Store.Save(early));
         Assert.Equal(8, (int)JObject.Parse(File.ReadAllText(SaveFile.BackupPathFor(PathOf("XP"))))["m_level"]!);
     }
@@ -222,5 +224,21 @@ public class SaveFileFaultTests : PlayerDataTest
         Assert.Equal(1, calls);
         Assert.Contains("\"m_level\":4", ReadSave("XP"));
         Assert.Contains(Lines(LogType.Warning), l => l.Message.StartsWith("Failed to save player data with error: "));
+    }
+
+    [Theory]
+    [InlineData("{\"m_cloudSaveRevision\":12,\"m_reco")]
+    [InlineData("{\"m_level\":7}")]
+    [InlineData("[1,2]")]
+    public void AnUnreadableNoteOfAnUnfinishedTakeIsSetAsideAndTheRecordsStayAsSaved(string journal)
+    {
+        PlaySomeGames();
+        File.WriteAllText(CloudSaveTake.JournalPath, journal);
+        Restart();
+        Assert.Equal(8, Get<XPPlayerDataObject>().m_level);
+        Assert.Equal(50, Get<BankPlayerDataObject>().GetCurrencyBalance("SF"));
+        Assert.False(File.Exists(CloudSaveTake.JournalPath));
+        Assert.Equal(journal, File.ReadAllText(CloudSaveTake.JournalPath + ".bad"));
+        Assert.Contains(Log, l => l.Message.StartsWith("[PlayFab] The unfinished cloud save take could not be read: ", StringComparison.Ordinal));
     }
 }

@@ -20,11 +20,11 @@ public class VersionConflictActionTests : BackendTest
         AppInfo.UrlLauncher = m_urls;
         StartGame();
         WaitForSync();
-        Change<XPPlayerDataObject>(xp => xp.m_level = 4);
-        RunUntil(() => Sync.DirtyCount == 0);
         var peer = Peer();
         peer.Commit(new XPPlayerDataObject { m_level = 7 });
         Settle(peer);
+        // This device's level 4 is not sent yet: both sides moved on.
+        Change<XPPlayerDataObject>(xp => xp.m_level = 4);
         Relaunch();
         Assert.True(RunUntil(() => Sync.HasCloudSaveConflict));
 

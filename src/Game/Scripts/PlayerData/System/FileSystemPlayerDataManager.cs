@@ -21,6 +21,8 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
     // Keys whose file on disk is known good: read as it was, or written by this store. Only such a file may
     // become the backup when the next save replaces it.
     [NonSerialized] readonly HashSet<string> m_trustedFiles = new(StringComparer.Ordinal);
+    // The text of each record's file as this store read or last wrote it.
+    [NonSerialized] readonly Dictionary<string, string> m_textOnDisk = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -52,39 +54,73 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
 
     protected override bool IsLoaded(PlayerDataKey entry) => m_loadedKeys.Contains(entry.Key);
 
+    /// <summary>
+    /// Writes the record's file. A save that leaves the text as the file holds it changes nothing: the file (its
+    /// time, its backup) stays, and the record is not marked for a commit. A change is marked before its file is
+    /// written, so a game ended between the two never leaves a change unmarked.
+    /// </summary>
     protected override bool SaveInternal(Type type, IPlayerDataObject data)
     {
-        if (!SaveToFile(data)) return false;
-        if (data is LocalPlayerDataObject) return true;
-        PlayFabDataManager.Instance?.SetDirty(data);
-        return true;
+        if (!TrySerialise(data, out var entry, out var text)) return false;
+        if (IsOnDisk(entry, text)) return true;
+        if (data is not LocalPlayerDataObject) PlayFabDataManager.Instance?.SetDirty(data);
+        return Write(entry, text);
     }
 
-    public bool SaveToFile(IPlayerDataObject data)
+    public bool SaveToFile(IPlayerDataObject data) => TrySerialise(data, out var entry, out var text) && Write(entry, text);
+
+    bool TrySerialise(IPlayerDataObject data, out PlayerDataKey entry, out string text)
     {
-        var entry = PlayerDataRegistry.Find(data.GetType());
+        entry = PlayerDataRegistry.Find(data.GetType())!;
+        text = "";
         if (entry == null)
         {
             LogWrapper.LogError("Trying to save unknown PlayerDataObject ($" + data.GetType().Name + ")");
             return false;
         }
-        string text;
         try
         {
             text = data.Serialise();
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             LogWrapper.LogWarning("Failed to save player data with error: " + e.Message);
             return false;
         }
+    }
+
+    bool IsOnDisk(PlayerDataKey entry, string text) =>
+        m_textOnDisk.TryGetValue(entry.Key, out var held) && held == text && File.Exists(LocalPlayerDataObjectPath(entry.Key));
+
+    bool Write(PlayerDataKey entry, string text)
+    {
         if (SaveFile.TryWrite(LocalPlayerDataObjectPath(entry.Key), text, keepBackup: m_trustedFiles.Contains(entry.Key)))
         {
             m_trustedFiles.Add(entry.Key);
+            m_textOnDisk[entry.Key] = text;
             return true;
         }
+        m_textOnDisk.Remove(entry.Key);
         LogWrapper.LogWarning("Failed to save player data with error: could not write " + entry.Key + ".json");
         return false;
+    }
+
+    /// <summary>When the newest file of a record the back end keeps (its cloud save left out) was last changed; null without one.</summary>
+    public override DateTime? LastRecordChange()
+    {
+        DateTime? newest = null;
+        var keys = PlayerDataRegistry.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var entry = keys[i];
+            if (!entry.IsClientWritable || entry.Key == PlayFabDataManager.CloudSave) continue;
+            var path = LocalPlayerDataObjectPath(entry.Key);
+            if (!File.Exists(path)) continue;
+            var written = File.GetLastWriteTimeUtc(path);
+            if (newest == null || written > newest) newest = written;
+        }
+        return newest;
     }
 
     public override string UploadLogcatFile(string fileUri) => "";
@@ -111,6 +147,8 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
             if (Get(entry.Type) is { } record) LoadFromFile(entry, record);
         }
         HadPreviouslySavedData = anySaved;
+        // Before anything reads the records: a take of the back end's records the last run left half written.
+        CloudSaveTake.FinishUnfinished(this);
         SetUpToDate();
 
         var settings = Get<SettingsPlayerDataObject>();
@@ -131,7 +169,11 @@ public class FileSystemPlayerDataManager : IPlayerDataManager
         var text = SaveFile.TryRead(LocalPlayerDataObjectPath(entry.Key), candidate => CheckRecord(entry, candidate), out bool fromBackup);
         m_loadedKeys.Add(entry.Key);
         if (text == null) return false;
-        if (!fromBackup) m_trustedFiles.Add(entry.Key);
+        if (!fromBackup)
+        {
+            m_trustedFiles.Add(entry.Key);
+            m_textOnDisk[entry.Key] = text;
+        }
         try
         {
             record.Deserialise(text);

@@ -299,6 +299,9 @@ public abstract partial class IPlayerDataManager : Behaviour
         OnPlayerDataSynced?.Invoke();
     }
 
+    /// <summary>When this device last changed a record the back end keeps (UTC); null when the storage cannot tell.</summary>
+    public virtual DateTime? LastRecordChange() => null;
+
     public virtual void TakeCloudFiles() { }
 
     public virtual void DiscardCloudFiles() { }
