@@ -1,3 +1,4 @@
+using System.Numerics;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.Rendering;
@@ -167,6 +168,36 @@ public class ArenaLODTests : GameTest
         Host.Step();
         Assert.Equal(ArenaLOD.LevelOfDetail.High, a.Lod.CurrentLOD);
         Assert.Null(a.Root.GetComponent<PerformanceMonitor>());
+    }
+
+    /// <summary>The shipped dojo at its lowest detail, at the window sizes players use: a flat backdrop, not a black screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheBareDojoShowsItsFlatBackdropInItsOwnColourAcrossTheWholeView(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Settings.SetInt(Key, (int)ArenaLOD.LevelOfDetail.Lowest);
+        Assert.NotNull(SceneManager.LoadScene("ArenaDojo"));
+        Host.StepFrames(2);
+        Assert.Equal(ArenaLOD.LevelOfDetail.Lowest, ArenaLOD.Instance!.CurrentLOD);
+        var flat = ArenaLOD.Instance.Transform.Find("FlatBackdrop")!.SceneObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(flat.SceneObject.ActiveInHierarchy);
+
+        var texture = (Texture2D)flat.Sprite!.Texture!;
+        var uv = flat.Sprite.UvRect;
+        var centre = texture.GetPixelBilinear(uv.Center.X, uv.Center.Y) * flat.Color;
+        float luminance = 0.2126f * centre.r + 0.7152f * centre.g + 0.0722f * centre.b;
+        Assert.True(luminance >= 0.12f, $"the bare arena is near black ({centre})");
+
+        var camera = Camera.Main!;
+        var bounds = flat.Bounds;
+        foreach (var corner in new[] { Vector3.Zero, new Vector3(1f, 1f, 0f) })
+        {
+            var at = camera.ViewportToWorldPoint(corner);
+            Assert.True(at.X >= bounds.Min.X && at.X <= bounds.Max.X && at.Y >= bounds.Min.Y && at.Y <= bounds.Max.Y, $"the view's corner {at} lies beyond the backdrop");
+        }
     }
 
     [Theory]
