@@ -44,9 +44,7 @@ public class ArenaLODMatchPathTests : LaunchTest
         RovivSlice.Engine.Settings.SetInt(key, (int)ArenaLOD.LevelOfDetail.Lowest);
         AcceptedBefore();
         LaunchToLanding();
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Fruit");
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true } && UI.IsInputEnabled, 5));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
+        CutMenuFruit("Landing", "Safe/Menu/Fruit");
         WaitForScreen("Settings");
         Assert.True(RunUntil(() => UI.IsInputEnabled && UI.NumScreensTransitioning == 0, 5));
         var toggle = ScreenPart<Toggle>("Settings", "Safe/Left/ArenaDetail");
@@ -65,10 +63,7 @@ public class ArenaLODMatchPathTests : LaunchTest
 
     void StartMatch(string mode)
     {
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/" + mode);
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 3));
-        var at = Camera.Main!.WorldToScreenPoint(fruit.Roviv!.Transform.Position);
-        Host.Drag(new Vector2(at.X - 160f, at.Y), new Vector2(at.X + 160f, at.Y), 4);
+        CutMenuFruit("Landing", "Safe/Menu/" + mode, 3);
         Assert.True(RunUntil(() => ArenaLOD.Instance is not null, 20));
         Host.Step();
     }

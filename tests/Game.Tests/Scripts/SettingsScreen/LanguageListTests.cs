@@ -23,9 +23,7 @@ public class LanguageListTests : LaunchTest
         LaunchToLanding();
         foreach (var (language, button, _) in s_languages)
         {
-            var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Fruit");
-            Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true } && UI.IsInputEnabled, 5));
-            SwipeThrough(fruit.Roviv!.Transform.Position);
+            CutMenuFruit("Landing", "Safe/Menu/Fruit");
             WaitForScreen("Settings");
             RunUntil(() => UI.IsInputEnabled && UI.NumScreensTransitioning == 0, 5);
             Click("Settings", "Safe/Left/Languages/" + button);

@@ -21,9 +21,7 @@ public class PrizeWheelAfterAMatchTests : LaunchTest
     {
         AcceptedBefore();
         LaunchToLanding();
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 5));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
+        CutMenuFruit("Landing", "Safe/Menu/Classic");
         Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: RovivSlice.GameState.State.Playing }, 20));
         var match = RovivSlice.GameState.Instance!;
         match.AddSpinTokens(Holds.Length);

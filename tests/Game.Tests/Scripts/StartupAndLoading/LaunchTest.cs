@@ -143,11 +143,25 @@ public abstract class LaunchTest : AccountsTest
     /// <summary>A Classic match from the landing fruit: fruit cut until the score reaches the points, then the lives run out.</summary>
     protected int PlayClassic(int points)
     {
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 3));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
+        CutMenuFruit("Landing", "Safe/Menu/Classic", 3);
         Host.FrameTime = 1f / 60f;
         Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: RovivSlice.GameState.State.Playing }, 1800));
+        CutFruitUntil(points);
+        Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
+        return MatchDataSource.Instance!.PlayerScore.GetTypedValue();
+    }
+
+    /// <summary>A swipe through a screen's menu fruit once it has grown and can be cut.</summary>
+    protected void CutMenuFruit(string screen, string path, float maxSeconds = 5f)
+    {
+        var fruit = ScreenPart<MenuRoviv>(screen, path);
+        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, maxSeconds), $"{screen}:{path} never grows a fruit to cut");
+        SwipeThrough(fruit.Roviv!.Transform.Position);
+    }
+
+    /// <summary>In a running match, swipes through launched fruit (never a bomb) until the player's score reaches the points.</summary>
+    protected void CutFruitUntil(int points)
+    {
         var match = MatchDataSource.Instance!;
         for (int i = 0; i < 4800 && match.PlayerScore.GetTypedValue() < points; i++)
         {
@@ -155,8 +169,6 @@ public abstract class LaunchTest : AccountsTest
             if (target is null) Host.Step();
             else SwipeThrough(target.Transform.Position);
         }
-        Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
-        return match.PlayerScore.GetTypedValue();
     }
 
     /// <summary>A mouse click on a control of a screen, through the event system.</summary>

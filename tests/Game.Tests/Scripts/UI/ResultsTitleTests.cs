@@ -15,9 +15,7 @@ public class ResultsTitleTests : LaunchTest
     {
         AcceptedBefore();
         LaunchToLanding();
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/" + mode);
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 5));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
+        CutMenuFruit("Landing", "Safe/Menu/" + mode);
         Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { CurrentState: State.Playing }, 20), "the match never started");
         for (int i = 0; i < 900 && !UI.IsScreenActive("PostGame"); i++)
         {

@@ -12,18 +12,11 @@ public class ArcadeBestScoreTests : LaunchTest
     {
         AcceptedBefore();
         LaunchToLanding();
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Arcade");
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 5));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
+        CutMenuFruit("Landing", "Safe/Menu/Arcade");
         Host.FrameTime = 1f / 60f;
         Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: RovivSlice.GameState.State.Playing }, 1800));
         var match = MatchDataSource.Instance!;
-        for (int i = 0; i < 3000 && match.PlayerScore.GetTypedValue() < 15; i++)
-        {
-            var target = RovivManager.Instance!.GetLiveRoviv().FirstOrDefault(r => r.HasLaunched && r.IsSliceable && r.Config is { m_isBomb: false } && r.Transform.Position.Y > -2.5f);
-            if (target is null) Host.Step();
-            else SwipeThrough(target.Transform.Position);
-        }
+        CutFruitUntil(15);
         Host.StepSeconds(1f);
         int peak = match.PlayerScore.GetTypedValue();
         Assert.True(peak >= 15, "the player never scored");
