@@ -39,12 +39,12 @@ public class LandingTests : LaunchTest
         AssertNoErrorsLogged();
     }
 
-    /// <summary>A click, no swipe, on a mode's fruit (the glow it sits in) or on its label cuts the fruit and does what a cut does.</summary>
+    /// <summary>A click, no swipe, on a mode's fruit (the disc behind it) or on its label cuts the fruit and does what a cut does.</summary>
     [Theory]
     [InlineData("Safe/Menu/ClassicCaption", "Safe/Menu/Classic", "Classic")]
-    [InlineData("Safe/Menu/ZenGlow", "Safe/Menu/Zen", "Zen")]
+    [InlineData("Safe/Menu/ZenCore", "Safe/Menu/Zen", "Zen")]
     [InlineData("Safe/Menu/ArcadeCaption", "Safe/Menu/Arcade", "Arcade")]
-    [InlineData("Safe/Menu/Glow", "Safe/Menu/Fruit", "Settings")]
+    [InlineData("Safe/Menu/Core", "Safe/Menu/Fruit", "Settings")]
     [InlineData("Safe/Menu/Caption", "Safe/Menu/Fruit", "Settings")]
     public void AClickOnAModesFruitOrLabelCutsTheFruitAndStartsTheMode(string control, string fruitPath, string opens)
     {
