@@ -6,7 +6,7 @@ namespace RovivSlice.Bench.Rendering;
 
 /// <summary>
 /// The arena's frame-rate measurement while it samples a level: each frame adds one frame time to a list made for
-/// 256 samples, so it should allocate nothing. Each iteration starts a fresh measurement and times 200 frames
+/// 512 samples (a level's 8 s at 60 frames a second), so it should allocate nothing. Each iteration starts a fresh measurement and times 200 frames
 /// inside its first level (before the level's summary line).
 /// </summary>
 [MemoryDiagnoser]
@@ -36,7 +36,7 @@ public class PerformanceMonitorBenchmark
         m_arena.AddComponent<PerformanceMonitor>();
         m_host.StepFrames(2);
         new GameEventMatchStart().Trigger();
-        m_host.StepSeconds(1.05f); // the start delay
+        m_host.StepSeconds(m_arena.GetComponent<PerformanceMonitor>()!.m_startDelay + 0.05f);
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

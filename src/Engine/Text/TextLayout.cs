@@ -87,8 +87,9 @@ public sealed class TextLayout
             var face = m_faces[i] ?? primary;
             float cs = size * c.SizeScale;
             float adv = c.Codepoint == '\n' ? 0f : (m_faces[i] == null ? 0.6f : face.Advance(c.Codepoint)) * cs + charSpacing;
+            // A pair's kerning moves this letter towards the one before it, so it belongs to that one's advance.
             if (i > 0 && m_faces[i] != null && ReferenceEquals(m_faces[i], m_faces[i - 1]) && m_chars[i - 1].SizeScale == c.SizeScale)
-                adv += face.Kerning(m_chars[i - 1].Codepoint, c.Codepoint) * cs;
+                m_advance[i - 1] += face.Kerning(m_chars[i - 1].Codepoint, c.Codepoint) * cs;
             m_advance.Add(adv);
         }
         BreakLines(s);

@@ -42,6 +42,31 @@ public class TextLayoutTests : EngineTest
         for (int i = 0; i < lines.Length; i++) Assert.Equal(lines[i], LineText(l, i));
     }
 
+    /// <summary>
+    /// A kerning pair moves its second letter towards the first ("T" over the "a" of "Tap"); the letters after it
+    /// keep their own spacing. Laid out in the game's first font, whose pairs these are.
+    /// </summary>
+    [Theory]
+    [InlineData("Tap")]
+    [InlineData("Yes")]
+    [InlineData("AVA")]
+    public void A_kerning_pair_closes_up_its_own_two_letters_and_no_others(string word)
+    {
+        var font = FontAsset.FromFamilies("DejaVu Sans");
+        var face = font.PrimaryFace;
+        Assert.True(face is TrueTypeFace, "DejaVu Sans is not installed");
+        const float size = 40f;
+        var layout = new TextLayout();
+        layout.Generate(word, new TextSettings { Font = font, FontSize = size, Color = Color.White, Alignment = TextAnchor.UpperLeft, Extents = new Vector2(1000, 100) });
+        Assert.NotEqual(0f, face.Kerning(word[0], word[1]));
+        for (int i = 1; i < word.Length; i++)
+        {
+            float gap = layout.Glyphs[i].Pen.X - layout.Glyphs[i - 1].Pen.X;
+            float expected = (face.Advance(word[i - 1]) + face.Kerning(word[i - 1], word[i])) * size;
+            Assert.Equal(expected, gap, 2);
+        }
+    }
+
     [Fact]
     public void Size_is_the_widest_line_and_the_lines_heights()
     {

@@ -217,6 +217,29 @@ public class EventRoutingTests : EngineTest
         Assert.Equal(8f, seen);
     }
 
+    /// <summary>A track 400 wide with a 60-wide handle at its left end; a drag of 200 from where the handle is held moves it half-way.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-25f)]
+    [InlineData(25f)]
+    public void A_slider_taken_by_its_handle_moves_by_the_drag_from_where_it_was_held(float hold)
+    {
+        UIKit.EventSystem();
+        var canvas = UIKit.Canvas();
+        Host.Step();
+        var area = UIKit.Rect(canvas.RectTransform, "Slider", new Vector2(0.5f), new Vector2(0.5f), Center - new Vector2(640, 360), new Vector2(400, 40));
+        var track = UIKit.Rect(area, "Track", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var handle = UIKit.Box(track, "Handle", Vector2.Zero, new Vector2(60, 40));
+        handle.RectTransform.AnchoredPosition = Vector2.Zero;
+        var slider = area.SceneObject.AddComponent<Slider>();
+        slider.m_handleRect = handle.RectTransform;
+        slider.Value = 0f;
+        Host.Step();
+        var start = new Vector2(640 - 200 + hold, 360);
+        Host.Drag(start, start + new Vector2(200, 0), 10);
+        Assert.Equal(0.5f, slider.Value, 2);
+    }
+
     [Fact]
     public void A_nested_canvas_with_override_sorting_draws_and_catches_rays_above_its_parent()
     {

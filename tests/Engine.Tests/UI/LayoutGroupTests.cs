@@ -156,6 +156,33 @@ public class LayoutGroupTests : EngineTest
         Assert.Equal(new Vector2(w, h), child.Rect.Size);
     }
 
+    /// <summary>A card kept at its ratio inside a frame, with a row of two buttons stretched across its bottom.</summary>
+    [Fact]
+    public void A_row_inside_a_card_fitted_to_its_frame_fills_the_card_again_after_every_resize()
+    {
+        var frame = Panel(new Vector2(600, 400));
+        var card = UIKit.Rect(frame, "Card", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var fitter = card.SceneObject.AddComponent<AspectRatioFitter>();
+        fitter.AspectRatio = 0.9f;
+        fitter.Mode = AspectRatioFitter.AspectMode.FitInParent;
+        var row = UIKit.Rect(card, "Row", new Vector2(0.1f, 0f), new Vector2(0.9f, 0.2f), Vector2.Zero, Vector2.Zero);
+        var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 20;
+        (group.ChildControlWidth, group.ChildControlHeight, group.ChildForceExpandWidth, group.ChildForceExpandHeight) = (true, true, true, true);
+        var a = UIKit.Rect(row, "A", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var b = UIKit.Rect(row, "B", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        foreach (var size in new[] { new Vector2(600, 400), new Vector2(500, 900), new Vector2(600, 400), new Vector2(1200, 300) })
+        {
+            frame.SizeDelta = size;
+            Host.Step();
+            float width = row.Rect.width;
+            Assert.True(MathF.Abs(card.Rect.width - 0.9f * card.Rect.height) < 0.01f, $"at {size} the card is {card.Rect.Size}");
+            Assert.Equal((width - 20f) / 2f, a.Rect.width, 2);
+            Assert.Equal((width - 20f) / 2f, b.Rect.width, 2);
+            Assert.Equal(row.Rect.height, a.Rect.height, 2);
+        }
+    }
+
     [Fact]
     public void A_still_screen_rebuilds_nothing_and_a_change_rebuilds_once()
     {

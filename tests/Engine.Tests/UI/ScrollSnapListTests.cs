@@ -75,15 +75,16 @@ public class ScrollSnapListTests : EngineTest
     }
 
     /// <summary>A vertical reel 200 high of six panels placed by hand 125 apart, content anchored at the view's bottom.</summary>
-    ScrollSnapList Reel(out RectTransform content)
+    ScrollSnapList Reel(out RectTransform content, float scale = 1f, int panels = 6, float stride = 125f)
     {
         UIKit.EventSystem();
         var canvas = UIKit.Canvas();
         Host.Step();
-        var view = UIKit.Box(canvas.RectTransform, "Reel", Center, new Vector2(200, 200));
-        content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200, 750), new Vector2(0.5f, 0f));
-        for (int i = 0; i < 6; i++)
-            UIKit.Rect(content, "Panel" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50 + 125 * i), new Vector2(200, 100));
+        canvas.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var view = UIKit.Box(canvas.RectTransform, "Reel", Center * scale, new Vector2(200, 200));
+        content = UIKit.Rect(view.RectTransform, "Content", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200, stride * panels), new Vector2(0.5f, 0f));
+        for (int i = 0; i < panels; i++)
+            UIKit.Rect(content, "Panel" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50 + stride * i), new Vector2(200, 100));
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
         scroll.m_content = content;
         scroll.m_horizontal = false;
@@ -155,5 +156,37 @@ public class ScrollSnapListTests : EngineTest
         Host.Wheel(1f);
         Host.StepFrames(90);
         Assert.Equal(0, snap.CurrentPanel);
+    }
+
+    /// <summary>
+    /// The wheel's reel as a camera canvas draws it (a world unit is 80 of its units): four panels 157.5 apart, spun
+    /// for a minute at speeds a pull of the wheel gives.
+    /// </summary>
+    [Theory]
+    [InlineData(3500f)]
+    [InlineData(4500f)]
+    [InlineData(4952f)]
+    public void A_reel_drawn_small_keeps_its_panels_one_stride_apart_and_the_middle_covered_however_long_it_spins(float speed)
+    {
+        var snap = Reel(out var content, 0.0125f, 4, 157.5f);
+        var view = snap.GetComponent<ScrollRect>()!.ViewRect;
+        snap.SetVelocity(new Vector2(0, -speed));
+        var heights = new List<float>();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            Host.Step();
+            heights.Clear();
+            bool covered = false;
+            for (int p = 0; p < 4; p++)
+            {
+                var panel = (RectTransform)content.Find("Panel" + p)!;
+                heights.Add(panel.AnchoredPosition.Y);
+                covered |= MathF.Abs(view.InverseTransformPoint(panel.TransformPoint(new Vector3(panel.Rect.Center, 0f))).Y - view.Rect.Center.Y) <= 157.5f / 2f + 1f;
+            }
+            heights.Sort();
+            for (int p = 1; p < 4; p++)
+                Assert.True(MathF.Abs(heights[p] - heights[p - 1] - 157.5f) < 0.5f, $"after {frame / 60f:0.0} s the panels are at {string.Join(", ", heights)}");
+            Assert.True(covered, $"after {frame / 60f:0.0} s nothing is in the middle");
+        }
     }
 }

@@ -74,11 +74,18 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    // Where on the handle it was taken hold of, so a drag moves it from there instead of jumping its centre under
+    // the pointer.
+    Vector2 m_grabOffset;
+
+    RectTransform DragArea => (m_handleRect?.Parent as RectTransform) ?? (m_fillRect?.Parent as RectTransform) ?? RectTransform;
+
     void UpdateDrag(PointerEventData e)
     {
-        var area = (m_handleRect?.Parent as RectTransform) ?? (m_fillRect?.Parent as RectTransform) ?? RectTransform;
+        var area = DragArea;
         var cam = e.PressEventCamera;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, e.Position, cam, out var local)) return;
+        local -= m_grabOffset;
         var r = area.Rect;
         float t = Axis == 0 ? (r.width > 0 ? (local.X - r.xMin) / r.width : 0f) : (r.height > 0 ? (local.Y - r.yMin) / r.height : 0f);
         t = Math.Clamp(t, 0f, 1f);
@@ -88,7 +95,16 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable()) UpdateDrag(e);
+        if (!IsInteractable()) return;
+        m_grabOffset = Vector2.Zero;
+        // A press on the handle holds it where it was pressed; elsewhere on the slider it jumps there.
+        if (m_handleRect is { IsAlive: true } handle && RectTransformUtility.RectangleContainsScreenPoint(handle, e.Position, e.PressEventCamera)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(DragArea, e.Position, e.PressEventCamera, out var pressed))
+        {
+            var centre = DragArea.InverseTransformPoint(handle.TransformPoint(new Vector3(handle.Rect.Center, 0f)));
+            m_grabOffset = pressed - new Vector2(centre.X, centre.Y);
+        }
+        UpdateDrag(e);
     }
 
     public void OnDrag(PointerEventData e) { if (IsInteractable()) UpdateDrag(e); }

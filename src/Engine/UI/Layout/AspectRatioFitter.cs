@@ -11,9 +11,13 @@ public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
     public AspectMode Mode { get => m_aspectMode; set { m_aspectMode = value; SetDirty(); } }
     public float AspectRatio { get => m_aspectRatio; set { m_aspectRatio = Math.Max(0.001f, value); SetDirty(); } }
 
-    public void SetLayoutHorizontal() { }
+    /// <summary>
+    /// Applied before the children's horizontal pass, so a group inside lays out across the new width (a size
+    /// change during the rebuild marks nothing, and the row would keep the old width until the next change).
+    /// </summary>
+    public void SetLayoutHorizontal() => Apply();
 
-    /// <summary>Applied once both axes are known.</summary>
+    /// <summary>Applied again once a group above may have set the height.</summary>
     public void SetLayoutVertical() => Apply();
 
     void Apply()

@@ -99,7 +99,7 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler, I
         scroll.StopMovement();
         m_target = -1;
         var view = scroll.ViewRect;
-        float stride = Stride(view);
+        float stride = Stride();
         float travel = OffsetOf(view, m_panels[panel]) - yOffset;
         float turn = stride * m_panels.Count;
         if (turn > 0f) while (travel < turn) travel += turn;
@@ -118,16 +118,28 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler, I
             if (content.GetChild(i) is RectTransform rt) m_panels.Add(rt);
     }
 
-    // Neighbours by number are one step apart, or nearly a turn apart once one of them has wrapped.
-    float Stride(RectTransform view)
+    // Neighbours by number are one step apart, or nearly a turn apart once one of them has wrapped. Measured in the
+    // content's own units: a trip through world space rounds a little, and a turn built on a rounded stride would
+    // creep with every wrap until the panels drift apart and leave the reel empty.
+    float Stride()
     {
         float stride = 0f;
         for (int i = 1; i < m_panels.Count; i++)
         {
-            float d = MathF.Abs(OffsetOf(view, m_panels[i]) - OffsetOf(view, m_panels[i - 1]));
+            float d = MathF.Abs(PlacedAt(m_panels[i]) - PlacedAt(m_panels[i - 1]));
             if (d > 0.5f && (stride == 0f || d < stride)) stride = d;
         }
         return stride;
+    }
+
+    /// <summary>A panel's centre along the axis, in the content's units.</summary>
+    float PlacedAt(RectTransform panel)
+    {
+        panel.EnsureLayout();
+        var centre = panel.Rect.Center;
+        var local = panel.LocalPosition;
+        var scale = panel.LocalScale;
+        return m_horizontal ? local.X + centre.X * scale.X : local.Y + centre.Y * scale.Y;
     }
 
     void StepSnapDown(RectTransform content)
@@ -280,7 +292,7 @@ public class ScrollSnapList : UIBehaviour, IBeginDragHandler, IEndDragHandler, I
     void WrapPlaced(RectTransform view)
     {
         AllPanels();
-        float stride = Stride(view);
+        float stride = Stride();
         if (stride <= 0f) return;
         float turn = stride * m_panels.Count;
         float reach = turn * 0.5f;

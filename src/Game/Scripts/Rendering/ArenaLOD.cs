@@ -26,6 +26,25 @@ public partial class ArenaLOD : Behaviour
     public static string LODSettingsKey =>
         GameState.Instance is { } state ? "LOD_" + state.CurrentArenaScene : "default";
 
+    /// <summary>The device's settings key of the player's choice of full detail in every arena.</summary>
+    public const string FullDetailKey = "ArenaFullDetail";
+
+    /// <summary>
+    /// The player's choice, from the settings screen, of full detail whatever this machine measured: a
+    /// measurement that stepped the detail down on a busy moment is not the last word. Turned on, the arena in
+    /// play shows full detail at once; turned off, it goes back to the level measured for it.
+    /// </summary>
+    public static bool FullDetail
+    {
+        get => Settings.GetInt(FullDetailKey, 0) == 1;
+        set
+        {
+            Settings.SetInt(FullDetailKey, value ? 1 : 0);
+            Settings.Save();
+            Instance?.ApplyChoice();
+        }
+    }
+
     protected override void Awake() => s_instance = this;
 
     protected override void OnDestroy()
@@ -33,8 +52,18 @@ public partial class ArenaLOD : Behaviour
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
-    protected override void Start()
+    protected override void Start() => ApplyChoice();
+
+    // Full detail when the player chose it; else the level stored for this arena, or a measurement of it.
+    void ApplyChoice()
     {
+        if (FullDetail)
+        {
+            if (SceneObject.GetComponent<PerformanceMonitor>() is { } monitor) Destroy(monitor);
+            ApplyLOD(LevelOfDetail.High);
+            LogWrapper.Log("Full arena detail chosen in the settings, applying " + LevelOfDetail.High);
+            return;
+        }
         string key = LODSettingsKey;
         int stored = Settings.GetInt(key, -1);
         if (!IsMeasured(stored))

@@ -10,12 +10,15 @@ namespace RovivSlice;
 /// </summary>
 public class PerformanceMonitor : Behaviour
 {
-    public float m_startDelay = 1f;
+    // The first match after a launch starts while the game is still warming up (code compiled on first use, art
+    // and sounds made), and a few seconds of that are no measure of the machine: the measurement waits them out
+    // and takes its time over each level, so one busy moment does not step a good machine down to a bare arena.
+    public float m_startDelay = 3f;
     public float m_fpsTarget = 56f;
-    public float m_sampleWindow = 4f;
+    public float m_sampleWindow = 8f;
     [NonSerialized] public float m_fpsResult;
     [NonSerialized] public ArenaLOD.LevelOfDetail m_currentLOD = ArenaLOD.LevelOfDetail.High;
-    [NonSerialized] public List<float> m_frameTimes = new(256);
+    [NonSerialized] public List<float> m_frameTimes = new(512);
 
     /// <summary>Fewer samples than this say nothing about the machine; the window counts as too slow.</summary>
     public const int MinimumSamples = 10;

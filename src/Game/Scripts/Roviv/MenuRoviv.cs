@@ -230,6 +230,20 @@ public class MenuRoviv : Behaviour
         trail.Pause();
     }
 
+    /// <summary>
+    /// Cuts the fruit as a swipe through it would, for a click on it or on its label: a player who taps what looks
+    /// like a button gets what a cut gives. Nothing happens while the fruit cannot be cut.
+    /// </summary>
+    public void Cut()
+    {
+        if (Roviv is not { IsSliceable: true } roviv) return;
+        var at = roviv.Transform.Position;
+        roviv.Slice(0, LocalOwner.Player, new Vector2(at.X, at.Y), Vector2.UnitX, TapCutSpeed, true, true);
+    }
+
+    /// <summary>How fast the halves of a tapped fruit fly apart, as from a brisk swipe.</summary>
+    const float TapCutSpeed = 10f;
+
     /// <summary>Replaces the fruit at once.</summary>
     public void RespawnRoviv()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RovivSlice.Engine;
 
 namespace RovivSlice.Game.Tests.Scripts.Rendering;
@@ -93,15 +94,15 @@ public class ArenaLODTests : GameTest
     {
         Host.FrameTime = 1f / 60f;
         var monitor = StartMeasuring(out var a);
-        Host.StepSeconds(0.9f);
+        Host.StepSeconds(2.9f);
         Assert.Equal(ArenaLOD.LevelOfDetail.Undefined, a.Lod.CurrentLOD);
         Host.StepSeconds(0.2f);
         Assert.Equal(ArenaLOD.LevelOfDetail.High, a.Lod.CurrentLOD);
         Assert.False(Settings.HasKey(Key)); // trying a level stores nothing
-        Host.StepSeconds(4.2f);
+        Host.StepSeconds(8.2f);
         Assert.True(monitor.IsFinished);
         Assert.Equal(0, Settings.GetInt(Key, -1));
-        Assert.Contains(Log, l => l.Message.Contains("Tried High, collected 216 samples (capacity = 256, outliers = 12), median: 60.00fps, average: 60.00fps"));
+        Assert.Contains(Log, l => l.Message.Contains("Tried High, collected 432 samples (capacity = 512, outliers = 24), median: 60.00fps, average: 60.00fps"));
     }
 
     [Fact]
@@ -109,7 +110,7 @@ public class ArenaLODTests : GameTest
     {
         Host.FrameTime = 1f / 30f;
         var monitor = StartMeasuring(out var a);
-        Host.StepSeconds(1.1f + 4 * 4.1f);
+        Host.StepSeconds(3.1f + 4 * 8.1f);
         Assert.True(monitor.IsFinished);
         Assert.Equal(ArenaLOD.LevelOfDetail.Lowest, a.Lod.CurrentLOD);
         Assert.Equal(3, Settings.GetInt(Key, -1));
@@ -122,7 +123,7 @@ public class ArenaLODTests : GameTest
     {
         Host.FrameTime = 1f / 30f;
         StartMeasuring(out var a);
-        Host.StepSeconds(6f); // into the second level
+        Host.StepSeconds(12f); // into the second level
         Assert.Equal(ArenaLOD.LevelOfDetail.Mid, a.Lod.CurrentLOD);
         EngineObject.DestroyImmediate(a.Root);
         Assert.False(Settings.HasKey(Key));
@@ -130,6 +131,73 @@ public class ArenaLODTests : GameTest
         var again = MakeArena();
         Host.Step();
         Assert.NotNull(again.Root.GetComponent<PerformanceMonitor>());
+    }
+
+    /// <summary>The first match after a launch starts with a few busy seconds (code and art made on first use).</summary>
+    [Fact]
+    public void ABusyStartOfTheMatchDoesNotStepAFastMachineDown()
+    {
+        Host.FrameTime = 1f / 15f;
+        var monitor = StartMeasuring(out var a);
+        Host.StepSeconds(2.5f);
+        Host.FrameTime = 1f / 60f;
+        Assert.True(Host.StepUntil(() => monitor.IsFinished, 60 * 60));
+        Assert.Equal(ArenaLOD.LevelOfDetail.High, a.Lod.CurrentLOD);
+        Assert.Equal(0, Settings.GetInt(Key, -1));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void FullDetailChosenInTheSettingsShowsHighAtOnceMeasuresNothingAndTurnedOffGoesBackToTheMeasuredLevel(int stored)
+    {
+        if (stored >= 0) Settings.SetInt(Key, stored);
+        ArenaLOD.FullDetail = true;
+        var a = MakeArena();
+        Host.Step();
+        Assert.Equal(ArenaLOD.LevelOfDetail.High, a.Lod.CurrentLOD);
+        Assert.True(a.High.ActiveSelf && !a.Lowest.ActiveSelf);
+        Assert.Null(a.Root.GetComponent<PerformanceMonitor>());
+        Assert.Equal(stored, Settings.GetInt(Key, -1)); // the measured level is kept for when the choice is undone
+
+        ArenaLOD.FullDetail = false;
+        Host.Step();
+        if (stored >= 0) Assert.Equal((ArenaLOD.LevelOfDetail)stored, a.Lod.CurrentLOD);
+        else Assert.NotNull(a.Root.GetComponent<PerformanceMonitor>());
+        ArenaLOD.FullDetail = true;
+        Host.Step();
+        Assert.Equal(ArenaLOD.LevelOfDetail.High, a.Lod.CurrentLOD);
+        Assert.Null(a.Root.GetComponent<PerformanceMonitor>());
+    }
+
+    /// <summary>The shipped dojo at its lowest detail, at the window sizes players use: a flat backdrop, not a black screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheBareDojoShowsItsFlatBackdropInItsOwnColourAcrossTheWholeView(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Settings.SetInt(Key, (int)ArenaLOD.LevelOfDetail.Lowest);
+        Assert.NotNull(SceneManager.LoadScene("ArenaDojo"));
+        Host.StepFrames(2);
+        Assert.Equal(ArenaLOD.LevelOfDetail.Lowest, ArenaLOD.Instance!.CurrentLOD);
+        var flat = ArenaLOD.Instance.Transform.Find("FlatBackdrop")!.SceneObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(flat.SceneObject.ActiveInHierarchy);
+
+        var texture = (Texture2D)flat.Sprite!.Texture!;
+        var uv = flat.Sprite.UvRect;
+        var centre = texture.GetPixelBilinear(uv.Center.X, uv.Center.Y) * flat.Color;
+        float luminance = 0.2126f * centre.r + 0.7152f * centre.g + 0.0722f * centre.b;
+        Assert.True(luminance >= 0.12f, $"the bare arena is near black ({centre})");
+
+        var camera = Camera.Main!;
+        var bounds = flat.Bounds;
+        foreach (var corner in new[] { Vector3.Zero, new Vector3(1f, 1f, 0f) })
+        {
+            var at = camera.ViewportToWorldPoint(corner);
+            Assert.True(at.X >= bounds.Min.X && at.X <= bounds.Max.X && at.Y >= bounds.Min.Y && at.Y <= bounds.Max.Y, $"the view's corner {at} lies beyond the backdrop");
+        }
     }
 
     [Theory]

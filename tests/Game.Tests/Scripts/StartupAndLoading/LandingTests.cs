@@ -39,6 +39,28 @@ public class LandingTests : LaunchTest
         AssertNoErrorsLogged();
     }
 
+    /// <summary>A click, no swipe, on a mode's fruit (the disc behind it) or on its label cuts the fruit and does what a cut does.</summary>
+    [Theory]
+    [InlineData("Safe/Menu/ClassicCaption", "Safe/Menu/Classic", "Classic")]
+    [InlineData("Safe/Menu/ZenCore", "Safe/Menu/Zen", "Zen")]
+    [InlineData("Safe/Menu/ArcadeCaption", "Safe/Menu/Arcade", "Arcade")]
+    [InlineData("Safe/Menu/Core", "Safe/Menu/Fruit", "Settings")]
+    [InlineData("Safe/Menu/Caption", "Safe/Menu/Fruit", "Settings")]
+    public void AClickOnAModesFruitOrLabelCutsTheFruitAndStartsTheMode(string control, string fruitPath, string opens)
+    {
+        AcceptedBefore();
+        LaunchToLanding();
+        var fruit = ScreenPart<MenuRoviv>("Landing", fruitPath);
+        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true } && UI.IsInputEnabled, 5));
+        var first = fruit.Roviv!;
+        Click("Landing", control);
+        Host.Step();
+        Assert.False(first.IsAlive, "the click did not cut the fruit");
+        if (opens == "Settings") WaitForScreen("Settings");
+        else Assert.True(RunUntil(() => RovivSlice.GameState.Instance is { Rules.m_name: var mode } && mode == opens, 20), "the click did not start " + opens);
+        AssertNoErrorsLogged();
+    }
+
     [Fact]
     public void TheIntroMarksLoadingCompleteOnceTheLandingShowsAndATornDownLandingDoesNotMarkTheNextSequence()
     {

@@ -146,15 +146,20 @@ public abstract class LaunchTest : AccountsTest
     /// <summary>A Classic match from the landing fruit: fruit cut until the score reaches the points, then the lives run out.</summary>
     protected int PlayClassic(int points)
     {
-        var fruit = ScreenPart<MenuRoviv>("Landing", "Safe/Menu/Classic");
-        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, 3));
-        SwipeThrough(fruit.Roviv!.Transform.Position);
+        CutMenuFruit("Landing", "Safe/Menu/Classic", 3);
         Host.FrameTime = 1f / 60f;
         Assert.True(Host.StepUntil(() => RovivSlice.GameState.Instance is { CurrentState: RovivSlice.GameState.State.Playing }, 1800));
-        var match = MatchDataSource.Instance!;
         CutUntil(points);
         Assert.True(Host.StepUntil(() => UI.IsScreenActive("PostGame"), 60 * 120), "the results never showed");
-        return match.PlayerScore.GetTypedValue();
+        return MatchDataSource.Instance!.PlayerScore.GetTypedValue();
+    }
+
+    /// <summary>A swipe through a screen's menu fruit once it has grown and can be cut.</summary>
+    protected void CutMenuFruit(string screen, string path, float maxSeconds = 5f)
+    {
+        var fruit = ScreenPart<MenuRoviv>(screen, path);
+        Assert.True(RunUntil(() => fruit.Roviv is { IsSliceable: true }, maxSeconds), $"{screen}:{path} never grows a fruit to cut");
+        SwipeThrough(fruit.Roviv!.Transform.Position);
     }
 
     /// <summary>Swipes through launched fruit (never a bomb) until the score reaches the points; <paramref name="each"/> sees every step.</summary>

@@ -9,7 +9,7 @@ public partial class ScreenWalkTests
     {
         // "Home" on the results goes to the home screen in force: the event's while it runs.
         PlayToTheResults("classic", () => Slice("Landing", "Safe/Menu/Classic"), "PostGame", "Safe/Frame/Panel/Buttons/Home", "EventLanding",
-            () => Route("PostGame", () => Press("PostGame", "Safe/Frame/Panel/Leaderboard"), "LeaderboardPopup", "Panel/Close", escapeGoesBack: false));
+            () => { Route("PostGame", () => Press("PostGame", "Safe/Frame/Panel/Leaderboard"), "LeaderboardPopup", "Panel/Close", escapeGoesBack: false); ResizeTheResults("PostGame"); });
         Look("event home after a match");
         PlayToTheResults("event", () => Press("EventLanding", "Safe/Play"), "PostGameEventTotaliser", "Safe/ContinueHolder/Continue", "EventLanding");
         Press("EventLanding", "Safe/AllModes");
