@@ -33,10 +33,11 @@ public class BackendSyncDemoTests : BackendTest
         AssertNoCredentialsLeaked();
     }
 
-    // Answers come from a worker: frames are stepped until the condition holds or five real seconds pass.
+    // Answers come from a worker: frames are stepped until the condition holds or thirty real seconds pass (a
+    // busy machine can keep the worker waiting for seconds; the answer, not its speed, is what is checked).
     bool RunUntilReal(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition() && DateTime.UtcNow < until)
         {
             Host.Step();
