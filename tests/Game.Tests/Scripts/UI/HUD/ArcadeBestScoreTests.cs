@@ -30,10 +30,12 @@ public class ArcadeBestScoreTests : LaunchTest
         bomb.Launch();
         Host.StepFrames(2);
         var at = GameCamera.Camera!.WorldToScreenPoint(bomb.Transform.Position);
-        Host.Drag(new Vector2(at.X - 150f, at.Y), new Vector2(at.X + 150f, at.Y), 4);
+        int before = match.PlayerScore.GetTypedValue();
+        // A short upright stroke through the bomb alone: a long one can catch the wave's fruit and win the points back.
+        Host.Drag(new Vector2(at.X, at.Y - 60f), new Vector2(at.X, at.Y + 60f), 4);
         Host.StepSeconds(1f);
 
-        Assert.True(match.PlayerScore.GetTypedValue() < peak, "the bomb cost nothing");
+        Assert.True(match.PlayerScore.GetTypedValue() < before, "the bomb cost nothing");
         Assert.Equal("Best " + peak, best.Text);
     }
 }
