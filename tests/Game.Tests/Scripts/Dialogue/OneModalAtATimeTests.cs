@@ -100,4 +100,24 @@ public class OneModalAtATimeTests : DialogueFixture
         Assert.True(Up("Dialogue"));
         Assert.Equal("xp_level1_tutorial", Values.CurrentDialogue.GetTypedValue()?.m_referenceId);
     }
+    // The upgrade's result popup waits for its own "Great!": the guide's next line waits until it has gone.
+    [Theory]
+    [InlineData("Dialogue/UpgradePopup/AfterUpgradeAvailableFirst")]
+    [InlineData("Dialogue/UpgradePopup/AfterUpgradeAvailableSecond")]
+    public void TheLineAfterAnUpgradeWaitsForTheResultPopupToClose(string path)
+    {
+        var dialogue = Resources.Load<DialogueConfig>(path)!;
+        Assert.True(Show(dialogue));
+        for (int i = 0; i < dialogue.PieceCount && Values.CanInteractWith.GetTypedValue(); i++) Tap();
+        Assert.True(DialogueScreenShows, "the guide ended before the upgrade");
+
+        Manager.DisplayScreen("PowerUpgradePopup");
+        Settle();
+        Assert.True(Up("PowerUpgradePopup"));
+        Assert.False(DialogueScreenShows && Values.CanInteractWith.GetTypedValue(), "a guide line waits for a tap over the result popup");
+
+        Manager.HideScreen("PowerUpgradePopup", true, false, true);
+        Settle();
+        Assert.True(DialogueScreenShows && Values.CanInteractWith.GetTypedValue(), "the guide's last line never came");
+    }
 }
