@@ -50,7 +50,22 @@ public partial class Dialogue
     internal void OnRovivSliced(Roviv roviv, RovivHalf? left, RovivHalf? right, RovivSlicedEvent sliceEvent) =>
         AdvanceOn(DialogueConfig.Progression.RovivSliced);
 
-    internal void OnScreenShown(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenShown, screen);
+    internal void OnScreenShown(UIScreen screen)
+    {
+        StepAsideFor(screen);
+        AdvanceOnScreen(DialogueConfig.Progression.ScreenShown, screen);
+    }
+
+    /// <summary>
+    /// A line that goes on once a screen closes ("tap it to claim it!") has been answered when that screen opens:
+    /// the guide steps aside until it closes, so the screen's own button is the only thing asking for a tap.
+    /// </summary>
+    void StepAsideFor(UIScreen screen)
+    {
+        if (screen == null || GetCurrentDialoguePiece() is not { m_progression: DialogueConfig.Progression.ScreenHidden } piece) return;
+        if (piece.m_screenNameForProgressionList is not { } names || !names.Contains(screen.Name)) return;
+        DialogueDataSource.Instance?.HideTutorial.SetValue(true);
+    }
 
     internal void OnScreenHidden(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenHidden, screen);
 

@@ -100,24 +100,30 @@ public class OneModalAtATimeTests : DialogueFixture
         Assert.True(Up("Dialogue"));
         Assert.Equal("xp_level1_tutorial", Values.CurrentDialogue.GetTypedValue()?.m_referenceId);
     }
-    // The upgrade's result popup waits for its own "Great!": the guide's next line waits until it has gone.
+    // The upgrade's result popup and the claimed reward's popup wait for their own button: the guide steps aside
+    // while they are up, and its next line comes once they have gone.
     [Theory]
-    [InlineData("Dialogue/UpgradePopup/AfterUpgradeAvailableFirst")]
-    [InlineData("Dialogue/UpgradePopup/AfterUpgradeAvailableSecond")]
-    public void TheLineAfterAnUpgradeWaitsForTheResultPopupToClose(string path)
+    [InlineData("Dialogue/UpgradePopup/AfterUpgradeAvailableFirst", "PowerUpgradePopup")]
+    [InlineData("Dialogue/UpgradePopup/AfterUpgradeAvailableSecond", "PowerUpgradePopup")]
+    [InlineData("Dialogue/XPRewards/FirstTimePreLevelUp", "OfferRewardPopup")]
+    public void TheGuideStepsAsideWhileThePopupItWaitsForIsUp(string path, string popup)
     {
         var dialogue = Resources.Load<DialogueConfig>(path)!;
         Assert.True(Show(dialogue));
         for (int i = 0; i < dialogue.PieceCount && Values.CanInteractWith.GetTypedValue(); i++) Tap();
-        Assert.True(DialogueScreenShows, "the guide ended before the upgrade");
+        Assert.True(DialogueScreenShows, "the guide ended before the popup");
+        var bubble = Manager.GetScreenInstanceWithName("Dialogue")!.Transform.Find("Safe")!.SceneObject;
+        Assert.True(bubble.ActiveInHierarchy);
 
-        Manager.DisplayScreen("PowerUpgradePopup");
+        Manager.DisplayScreen(popup);
         Settle();
-        Assert.True(Up("PowerUpgradePopup"));
-        Assert.False(DialogueScreenShows && Values.CanInteractWith.GetTypedValue(), "a guide line waits for a tap over the result popup");
+        Assert.True(Up(popup));
+        Assert.False(DialogueScreenShows && Values.CanInteractWith.GetTypedValue(), "a guide line waits for a tap over " + popup);
+        Assert.False(bubble.ActiveInHierarchy, "the guide's line stays over " + popup);
 
-        Manager.HideScreen("PowerUpgradePopup", true, false, true);
+        Manager.HideScreen(popup, true, false, true);
         Settle();
-        Assert.True(DialogueScreenShows && Values.CanInteractWith.GetTypedValue(), "the guide's last line never came");
+        Assert.True(DialogueScreenShows && Values.CanInteractWith.GetTypedValue(), "the guide's next line never came");
+        Assert.True(bubble.ActiveInHierarchy);
     }
 }
