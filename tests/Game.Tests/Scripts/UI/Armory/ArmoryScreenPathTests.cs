@@ -1,3 +1,4 @@
+using System.Numerics;
 using RovivSlice.Engine;
 using RovivSlice.Game.Tests.Scripts.StartupAndLoading;
 
@@ -187,6 +188,38 @@ public class ArmoryScreenPathTests : LaunchTest
         Assert.True(steps.RenderedFontSize >= 16f, "the steps shrink to " + steps.RenderedFontSize);
         Assert.False(steps.IsTruncated);
         Assert.False(panel.Transform.Find("Locked/NotForSale/Rewards")!.SceneObject.ActiveInHierarchy);
+    }
+
+    // Once a bought blade has the duplicates to level, the armory's guide points at that card's Upgrade button.
+    [Fact]
+    public void TheArmorysUpgradeGuidePointsAtTheBladesUpgradeButton()
+    {
+        LaunchHome();
+        Store.Get<BankPlayerDataObject>()!.ApplyDelta("SF", 2000);
+        var ember = MasterListerBladeConfigs.Instance!.GetBladeConfigFromReferenceId("EmberBlade")!;
+        Assert.True(ember.AttemptPurchase());
+        BladeDataUtils.GetBladeDataFromConfig(ember)!.Duplicates = 10;
+        Store.Save(Store.Get<InventoryBladesPlayerDataObject>()!);
+        OpenArmory();
+        for (int taps = 0; taps < 10 && !ScreenObject("ArmoryBlades", "Safe/TutorialHand").ActiveInHierarchy && UI.IsScreenActive(UI.m_dialogueScreenName); taps++)
+        {
+            Click(UI.m_dialogueScreenName, "TapArea");
+            RunSeconds(0.5f);
+        }
+        RunSeconds(1.5f);
+        var hand = ScreenObject("ArmoryBlades", "Safe/TutorialHand");
+        Assert.True(hand.ActiveInHierarchy, "the guide never pointed");
+        Assert.Equal(PanelOf("EmberBlade"), List.CurrentPanel);
+
+        // The fingertip is the top middle of the hand's picture.
+        var corners = new Vector3[4];
+        ((RectTransform)hand.Transform).GetWorldCorners(corners);
+        var tip = new Vector3((corners[1].X + corners[2].X) / 2f, corners[1].Y + (corners[0].Y - corners[1].Y) * 0.15f, 0f);
+        ((RectTransform)ScreenObject("ArmoryBlades", PanelPath("EmberBlade", "Upgrade")).Transform).GetWorldCorners(corners);
+        float left = MathF.Min(corners[0].X, corners[2].X), right = MathF.Max(corners[0].X, corners[2].X);
+        float low = MathF.Min(corners[0].Y, corners[2].Y), high = MathF.Max(corners[0].Y, corners[2].Y);
+        Assert.True(tip.X >= left && tip.X <= right && tip.Y >= low && tip.Y <= high,
+            $"the hand points at {tip}, the Upgrade button spans {left}..{right} x {low}..{high}");
     }
 
     [Fact]
