@@ -8,7 +8,8 @@ public partial class XPLevelBar
 {
     // What the last full refresh showed, so a bar on the results screen can show the same without walking again.
     static int m_UnclaimedItemsCountCache;
-    static Image? m_nextLevelRewardImageCache;
+    // The picture itself, not the image that showed it: that image goes when its screen is unloaded.
+    static Sprite? m_nextLevelRewardSpriteCache;
     static bool m_claimableTextObjCache;
     static bool m_claimablePFXCache;
     static bool m_rewardIconAnimatorCache;
@@ -16,7 +17,7 @@ public partial class XPLevelBar
     static void ResetCaches()
     {
         m_UnclaimedItemsCountCache = 0;
-        m_nextLevelRewardImageCache = null;
+        m_nextLevelRewardSpriteCache = null;
         m_claimableTextObjCache = m_claimablePFXCache = m_rewardIconAnimatorCache = false;
     }
 
@@ -60,7 +61,7 @@ public partial class XPLevelBar
         m_claimablePFX?.SetActive(count > 0);
 
         m_UnclaimedItemsCountCache = count;
-        m_nextLevelRewardImageCache = m_nextLevelRewardImage;
+        m_nextLevelRewardSpriteCache = m_nextLevelRewardImage?.Sprite;
         m_claimableTextObjCache = m_claimableTextObj is { } marker && marker.ActiveSelf;
         m_claimablePFXCache = m_claimablePFX is { } pfx && pfx.ActiveSelf;
         m_rewardIconAnimatorCache = claimable;
@@ -70,7 +71,7 @@ public partial class XPLevelBar
     /// <summary>Shows what the last full refresh showed.</summary>
     public void UpdateUnclaimedListCached()
     {
-        if (m_nextLevelRewardImageCache is { IsAlive: true } cached) SetRewardIcon(cached.Sprite);
+        if (m_nextLevelRewardSpriteCache is { } cached) SetRewardIcon(cached);
         ShowCount(m_claimableTextObjCache ? m_UnclaimedItemsCountCache : 0);
         m_claimablePFX?.SetActive(m_claimablePFXCache);
         m_rewardIconAnimator?.SetBool(ClaimableParameter, m_rewardIconAnimatorCache);

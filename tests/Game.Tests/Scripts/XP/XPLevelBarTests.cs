@@ -117,11 +117,14 @@ public class XPLevelBarTests : ExperienceFixture
         if (count > 0 || states.Contains(0)) Assert.Same(sprites[icon], bar.RewardIcon);
         Assert.Equal((claimable, count, count > 0), (bar.IsClaimable, bar.UnclaimedItemsCount, bar.m_claimableTextObj.ActiveSelf));
 
+        // The results screen that made the cache may have been unloaded since: its picture still shows.
+        var shown = bar.RewardIcon;
+        EngineObject.DestroyImmediate(bar.m_nextLevelRewardImage.SceneObject);
         var other = NewBar(out _, out _);
         other.m_nextLevelRewardImage = new SceneObject("Icon2").AddComponent<Image>();
         other.m_claimableTextObj = new SceneObject("Marker2");
         other.UpdateUnclaimedListCached();
-        Assert.Equal((bar.RewardIcon, claimable, count), (other.RewardIcon, other.IsClaimable, other.UnclaimedItemsCount));
+        Assert.Equal((shown, claimable, count), (other.RewardIcon, other.IsClaimable, other.UnclaimedItemsCount));
     }
 
     XPRewardSliderReturnView NewTrack()
