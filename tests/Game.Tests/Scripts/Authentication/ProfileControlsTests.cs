@@ -105,4 +105,26 @@ public class ProfileControlsTests : LinkingTest
         Assert.True(StoredOptOut);
         Assert.True(Screens.IsScreenActive(PopupName));
     }
+
+    /// <summary>The player's level reads in the chosen language, the number bound in, never the format itself.</summary>
+    [Theory]
+    [InlineData("en", "Level 7")]
+    [InlineData("pt", "Nível 7")]
+    [InlineData("ru", "Уровень 7")]
+    [InlineData("zh-CN", "等级 7")]
+    [InlineData("ar", null)]
+    public void TheLevelReadsInTheChosenLanguage(string language, string? expected)
+    {
+        SignInWithDeviceOnly();
+        Assert.True(Localization.SelectLocale(language));
+        OpenPopup();
+        PlayerDataSource.Instance!.XPLevel.SetValue(7);
+        RunSeconds(0.25f);
+
+        string shown = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/Level")!.SceneObject.GetComponent<TextLabel>()!.Text;
+        Assert.DoesNotContain("{0}", shown);
+        Assert.Contains("7", shown);
+        if (expected is not null) Assert.Equal(expected, shown);
+        else Assert.DoesNotContain("Level", shown);
+    }
 }
