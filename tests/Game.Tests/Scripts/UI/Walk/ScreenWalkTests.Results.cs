@@ -47,6 +47,7 @@ public partial class ScreenWalkTests
         WalkTheFirstLevelUpGuide();
         LeaderboardOverTheResults(LeaderboardDataSource.GameMode.Classic);
         Over(Results, () => UI.PopupQueue.ShowPopup("RatingPrompt", PopupQueue.PriorityRatingPrompt, ""), "RatingPrompt", "Panel/StarsView/NotNow");
+        RatingNotNowDoubleClicked();
         RatingHelpPage();
         Over(Results, () => UI.PopupQueue.ShowPopup("SignInPopup", SignInPrompter.PromptPriority, ""), "SignInPopup", "Panel/Later");
         AchievementToastDoubleClicked();
@@ -131,6 +132,20 @@ public partial class ScreenWalkTests
             Press(UI.m_dialogueScreenName, "TapArea");
         }
     }
+
+    /// <summary>A quick double click on the rating question's "Not now" answers it once: one rating event, not two.</summary>
+    void RatingNotNowDoubleClicked()
+    {
+        UI.PopupQueue.ShowPopup("RatingPrompt", PopupQueue.PriorityRatingPrompt, "");
+        if (!Shows("RatingPrompt", "the rating question does not open over the results")) { Recover(Results); return; }
+        int before = Logged(RatingEventLine);
+        DoubleClick("RatingPrompt", "Panel/StarsView/NotNow");
+        Shows(Results, "a double click on the rating question's Not now does not return to the results", "RatingPrompt");
+        int sent = Logged(RatingEventLine) - before;
+        if (sent != 1) Fault($"a double click on the rating question's Not now sends {sent} rating events");
+    }
+
+    const string RatingEventLine = "RATING: Analytic fired.";
 
     /// <summary>The rating question turned down into its feedback view, whose help page opens over the results and closes with Escape.</summary>
     void RatingHelpPage()
