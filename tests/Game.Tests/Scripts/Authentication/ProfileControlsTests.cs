@@ -126,5 +126,8 @@ public class ProfileControlsTests : LinkingTest
         Assert.Contains("7", shown);
         if (expected is not null) Assert.Equal(expected, shown);
         else Assert.DoesNotContain("Level", shown);
+        // The lines under it are in the same language.
+        string id = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/UserId")!.SceneObject.GetComponent<TextLabel>()!.Text;
+        Assert.Equal(language == "en", id.StartsWith("Player ID", StringComparison.Ordinal));
     }
 }
