@@ -106,7 +106,7 @@ public class ProfileControlsTests : LinkingTest
         Assert.True(Screens.IsScreenActive(PopupName));
     }
 
-    /// <summary>The player's level reads in the chosen language, the number bound in, never the format itself.</summary>
+    /// <summary>The profile reads in the language chosen since it was last open: the level with its number bound in, never the format itself.</summary>
     [Theory]
     [InlineData("en", "Level 7")]
     [InlineData("pt", "Nível 7")]
@@ -116,17 +116,25 @@ public class ProfileControlsTests : LinkingTest
     public void TheLevelReadsInTheChosenLanguage(string language, string? expected)
     {
         SignInWithDeviceOnly();
+        PlayerDataSource.Instance!.XPLevel.SetValue(7);
+        // Seen once in English, then the language is changed in Settings and the profile opened again.
+        OpenPopup();
+        RunSeconds(0.5f);
+        Screens.HideScreen(PopupName, true, false, true);
+        Assert.True(RunUntil(() => !Screens.IsScreenActive(PopupName), 5));
         Assert.True(Localization.SelectLocale(language));
         OpenPopup();
-        PlayerDataSource.Instance!.XPLevel.SetValue(7);
-        RunSeconds(0.25f);
+        RunSeconds(0.5f);
 
         string shown = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/Level")!.SceneObject.GetComponent<TextLabel>()!.Text;
         Assert.DoesNotContain("{0}", shown);
         Assert.Contains("7", shown);
         if (expected is not null) Assert.Equal(expected, shown);
         else Assert.DoesNotContain("Level", shown);
-        // The lines under it are in the same language.
+        // The lines around it are in the same language.
+        string title = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/Title")!.SceneObject.GetComponent<TextLabel>()!.Text;
+        Assert.Equal(language == "en", title == "Profile");
+        Assert.NotEqual("", title);
         string id = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/UserId")!.SceneObject.GetComponent<TextLabel>()!.Text;
         Assert.Equal(language == "en", id.StartsWith("Player ID", StringComparison.Ordinal));
     }
