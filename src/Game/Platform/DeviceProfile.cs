@@ -24,7 +24,10 @@ public sealed partial class DeviceProfile
         "save", Settings.FileName, Settings.FileName + ".tmp", Settings.FileName + ".bad", "cache", "backtrace", "backtrace.log",
     };
 
-    /// <summary>The game-service account of the data folder's own profile when its "device.json" names none.</summary>
+    /// <summary>
+    /// The game-service account of the data folder's own profile when its "device.json" names none. It is an id,
+    /// not a name anyone chose: the account shows no name, so its player keeps the game's own.
+    /// </summary>
     public const string DefaultGameServiceAccount = "player";
 
     DeviceProfile(string root, string? name)
@@ -51,6 +54,9 @@ public sealed partial class DeviceProfile
     /// <summary>The game-service account signed in on this device ("gameServiceAccount"); by default named after the profile.</summary>
     public string GameServiceAccount { get; private set; } = "";
 
+    /// <summary>Whether the account has a name of its own to show: false for <see cref="DefaultGameServiceAccount"/>.</summary>
+    public bool GameServiceAccountIsNamed { get; private set; }
+
     /// <summary>How the device's game service answers a sign-in ("gameServiceBehaviour"); a new profile asks.</summary>
     public GameServiceBehaviour GameServiceBehaviour { get; private set; } = GameServiceBehaviour.Ask;
 
@@ -74,6 +80,7 @@ public sealed partial class DeviceProfile
         Model = AppInfo.DeviceModel;
         OperatingSystem = AppInfo.OperatingSystem;
         GameServiceAccount = Name ?? DefaultGameServiceAccount;
+        GameServiceAccountIsNamed = Name != null;
         var path = Path.Combine(Folder, DeviceFile);
         if (!File.Exists(path)) return;
         try
@@ -81,7 +88,11 @@ public sealed partial class DeviceProfile
             var o = JObject.Parse(File.ReadAllText(path));
             if (o.Value<string>("model") is { Length: > 0 } model) Model = model;
             if (o.Value<string>("os") is { Length: > 0 } os) OperatingSystem = os;
-            if (o.Value<string>("gameServiceAccount") is { } account && account.Trim().Length > 0) GameServiceAccount = account.Trim();
+            if (o.Value<string>("gameServiceAccount") is { } account && account.Trim().Length > 0)
+            {
+                GameServiceAccount = account.Trim();
+                GameServiceAccountIsNamed = true;
+            }
             var behaviour = o.Value<string>("gameServiceBehaviour");
             if (behaviour != null)
             {

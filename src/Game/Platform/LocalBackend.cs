@@ -45,7 +45,10 @@ public static class LocalBackend
         var client = new LocalPlayFabClient(dispatcher, deviceId, TitleId);
         PlayFabClient.Current = client;
         HttpPut.Current = new LocalHttpPut(client);
-        GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder, profile.OtherProfileFolders()));
+        GameServiceClient.Current = new LocalGameServiceClient(dispatcher, profile.GameServiceAccount, profile.GameServiceBehaviour, new GameServiceMemory(profile.Folder, profile.OtherProfileFolders()))
+        {
+            AccountIsNamed = profile.GameServiceAccountIsNamed,
+        };
         SupportClient.Current = new LocalSupportClient(client);
         LogWrapper.Log($"[Backend] {(transport.RunsInProcess ? "Embedded back end" : "Hosted back end")} for {Credentials.DeviceLabel(tag)}");
         return client;

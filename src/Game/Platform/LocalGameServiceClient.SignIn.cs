@@ -63,13 +63,16 @@ public sealed partial class LocalGameServiceClient
     void Ask(SignInAttempt attempt)
     {
         IsAsking = true;
-        AppInfo.ShowAlert(ServiceName, "Sign in as " + Account + "?", new[] { PromptButtonSignIn, PromptButtonNotNow }, button =>
+        AppInfo.ShowAlert(ServiceName, PromptMessage, new[] { PromptButtonSignIn, PromptButtonNotNow }, button =>
         {
             IsAsking = false;
             if (button == 0) SendSignIn(attempt);
             else Answer(attempt, false, GameServiceBehaviour.CancelledReason);
         });
     }
+
+    /// <summary>What the sign-in prompt asks.</summary>
+    string PromptMessage => AccountIsNamed ? "Sign in as " + Account + "?" : "Sign in to " + ServiceName + "?";
 
     void SendSignIn(SignInAttempt attempt)
     {
@@ -93,10 +96,11 @@ public sealed partial class LocalGameServiceClient
             if (o.Value<string>(RovivSlice.Backend.LocalBackendServer.AccountSecretMember) is { Length: > 0 } issued) secret = issued;
             if (secret != null) m_memory.KeepSecret(account, secret);
             m_secret = secret;
-            m_user = new GameServiceLocalUser(o.Value<string>("PlayerId") ?? "", o.Value<string>("UserName") ?? account, true);
+            var shownName = AccountIsNamed ? o.Value<string>("UserName") ?? account : "";
+            m_user = new GameServiceLocalUser(o.Value<string>("PlayerId") ?? "", shownName, true);
             m_heldCode = Keep(o.Value<string>("ServerAuthCode"));
             m_memory.Remember(account);
-            Answer(attempt, true, "Signed in as " + m_user.UserName);
+            Answer(attempt, true, "Signed in as " + account);
         });
     }
 

@@ -53,6 +53,12 @@ public sealed partial class LocalGameServiceClient : IGameServiceClient
     /// <summary>The game-service account this device signs in as.</summary>
     public string Account { get; set; }
 
+    /// <summary>
+    /// Whether the account shows its name: an unnamed one signs in with no user name, so the game keeps the
+    /// player's own, and its prompt asks without one.
+    /// </summary>
+    public bool AccountIsNamed { get; set; } = true;
+
     /// <summary>How the next sign-in answers.</summary>
     public GameServiceBehaviour Behaviour { get; set; }
 

@@ -234,6 +234,35 @@ public class GameServiceClientTests : BackendTest
         Assert.Equal(DeviceProfile.DefaultGameServiceAccount, DeviceProfile.Open(DataDir, null)!.GameServiceAccount);
     }
 
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("A", null, true)]
+    [InlineData(null, "account-a", true)]
+    public void OnlyTheDataFoldersOwnDefaultAccountShowsNoName(string? profile, string? namedInFile, bool named)
+    {
+        var device = DeviceProfile.Open(DataDir, profile)!;
+        if (namedInFile is not null)
+        {
+            File.WriteAllText(Path.Combine(device.Folder, DeviceProfile.DeviceFile), "{\"gameServiceAccount\":\"" + namedInFile + "\"}");
+            device = DeviceProfile.Open(DataDir, profile)!;
+        }
+        Assert.Equal(named, device.GameServiceAccountIsNamed);
+    }
+
+    [Fact]
+    public void AnUnnamedAccountAsksWithoutANameAndSignsInWithNoneButKeepsItsId()
+    {
+        var alerts = new List<string>();
+        AppInfo.AlertPresenter = new RecordingAlerts(alerts, button: 0);
+        GameService.AccountIsNamed = false;
+
+        Assert.True(SignIn(GameServiceBehaviour.Ask).ok);
+
+        Assert.Equal("Sign in to Google Play Games?", Assert.Single(alerts));
+        Assert.Equal("", GameService.LocalUser.UserName);
+        Assert.Equal(RovivSlice.Backend.Credentials.GameServiceAccountId(DeviceProfile.DefaultGameServiceAccount), GameService.LocalUser.Id);
+    }
+
     sealed class RecordingAlerts : IAlertPresenter
     {
         readonly List<string> m_shown;

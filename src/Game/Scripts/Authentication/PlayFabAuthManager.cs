@@ -181,12 +181,13 @@ public partial class PlayFabAuthManager : IAuthManager, ILoginAuth
         return null;
     }
 
-    // The settings store writes the text to disk when the app pauses or quits.
+    // Written through at once: a sign-in or sign-out must outlive a game killed before it pauses or quits.
     public override void SaveStateData()
     {
         string json = m_authData.ToJson();
         Settings.SetString(m_authDataPrefKey, json);
-        LogWrapper.Log("[PlayFabAuthManager] Saved auth settings: " + json);
+        if (Settings.Save()) LogWrapper.Log("[PlayFabAuthManager] Saved auth settings: " + json);
+        else LogWrapper.LogWarning("[PlayFabAuthManager] The auth settings could not be written to disk; they are kept for the next save: " + json);
     }
 
     public override void ResetAuthData()

@@ -129,6 +129,8 @@ public partial class GameState
         while (CurrentState == State.SpinMachine) yield return null;
 
         ui?.HideScreen(wheel, false, false, true);
+        // The wheel is a step of the match's end: back from the results must not bring it again.
+        ui?.RemoveFromNavigationStack(wheel);
         XPLevelBarCallbacks.SetXPLevelBarPauseStatus(true);
         yield return new WaitForSeconds(PrizeWheelHideWait);
         m_gameRules?.AwardStarRovivAndXP();

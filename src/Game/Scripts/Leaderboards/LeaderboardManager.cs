@@ -126,6 +126,15 @@ public partial class LeaderboardManager : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// The board a leaderboard popup opens on: the one the match whose results are up posts to, so a player sees
+    /// where the score just made stands; Classic anywhere else.
+    /// </summary>
+    public static LeaderboardDataSource.GameMode OpeningMode() =>
+        GameState.Instance is { IsAlive: true, Rules: { } rules } && Instance?.GetLeaderboardConfigByMode(rules.m_modeName) is { } played
+            ? played.GetMode()
+            : LeaderboardDataSource.GameMode.Classic;
+
     public LeaderboardConfig? GetLeaderboardConfig(string? leaderboardID)
     {
         foreach (var c in Configs())

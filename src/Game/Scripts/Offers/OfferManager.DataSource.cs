@@ -93,8 +93,10 @@ public partial class OfferManager
                 item.Name.SetValue(Engine.Localization.GetString(AvatarRewardTable, AvatarRewardKey));
                 item.IsAvatar.SetValue(true);
                 break;
+            // Experience and power-ups: the words the line was given.
             default:
-                known = false;
+                item.Name.SetValue(line.m_name);
+                known = line.m_name.Length > 0;
                 break;
         }
         if (known && line.m_iconOverride is not null) item.Icon.SetValue(line.m_iconOverride);

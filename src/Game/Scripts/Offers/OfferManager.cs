@@ -17,6 +17,8 @@ public partial class OfferManager : Behaviour
 
     public static OfferManager? Instance => Singleton.Live(s_instance);
 
+    const string RewardWordsTable = "Screens", ExperienceRewardKey = "rewards_xp", PowerupRewardKey = "rewards_powerup";
+
     public bool IsInRewardSequence { get; private set; }
 
     /// <summary>The reward screen shown when a sequence names none.</summary>
@@ -50,16 +52,31 @@ public partial class OfferManager : Behaviour
             var reward = list[i];
             if (reward is null || reward is ConfigurableEmptyReward) continue;
             int amount = reward.GetAmount(-1);
+            string name = UnlistedName(reward, amount);
             m_currentRewardsList.Add(new OffersPlayerDataObject.Reward
             {
                 m_itemId = reward.GetReferenceId(),
                 m_amount = amount,
                 m_amountSequence = amount,
                 m_rewardType = reward.m_rewardType,
-                m_iconOverride = reward.RewardSequenceIcon,
+                m_iconOverride = reward.RewardSequenceIcon ?? (name.Length > 0 ? reward.Icon : null),
+                m_name = name,
             });
         }
     }
+
+    /// <summary>
+    /// The words of a reward the item lists cannot name: experience with its amount, a power-up by its own name
+    /// (or as a power-up when it has none). Empty for the kinds the lists name.
+    /// </summary>
+    static string UnlistedName(IConfigurableReward reward, int amount) => reward switch
+    {
+        ConfigurableXPReward => string.Format(System.Globalization.CultureInfo.CurrentCulture,
+            Localization.GetString(RewardWordsTable, ExperienceRewardKey), amount),
+        ConfigurablePowerupReward or ConfigurablePowerupRewardRandom or ConfigurablePowerupTimeLimitedReward =>
+            reward.DisplayText is { Length: > 0 } own ? own : Localization.GetString(RewardWordsTable, PowerupRewardKey),
+        _ => "",
+    };
 
     /// <summary>Shows the lines on the named screen (or the default one) from the first unfinished line.</summary>
     public void StartRewardSequence(string? screenOverride = null)

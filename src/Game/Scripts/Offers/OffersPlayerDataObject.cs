@@ -15,6 +15,8 @@ public class OffersPlayerDataObject
         public int m_amountSequence;
         public RewardType m_rewardType;
         public Sprite? m_iconOverride;
+        /// <summary>The line's words when the item lists name nothing for it (experience, a power-up).</summary>
+        public string m_name = "";
 
         /// <summary>
         /// Moves the line's display on by one tap: currency and duplicate lines finish at once, blade and dojo lines

@@ -18,6 +18,8 @@ public class RatingPromptPopUp : Behaviour
 
     int m_starValueSelected;
     bool m_listening;
+    // Set by the answer that closes this showing: a second click during the fade answers nothing.
+    bool m_answered;
 
     public int StarValueSelected => m_starValueSelected;
 
@@ -29,7 +31,11 @@ public class RatingPromptPopUp : Behaviour
         m_listening = true;
     }
 
-    protected override void OnEnable() => SetDefaultStars();
+    protected override void OnEnable()
+    {
+        m_answered = false;
+        SetDefaultStars();
+    }
 
     protected override void OnDestroy()
     {
@@ -60,7 +66,7 @@ public class RatingPromptPopUp : Behaviour
     public void SubmitRating()
     {
         var manager = RatingManager.Instance;
-        if (manager == null) return;
+        if (manager == null || m_answered) return;
         int threshold = m_remoteStarRatingConfig?.m_submitRatingThreshold ?? 0;
         if (m_starValueSelected < threshold)
         {
@@ -68,6 +74,7 @@ public class RatingPromptPopUp : Behaviour
         }
         else
         {
+            m_answered = true;
             m_submittingFeedback.Invoke();
             AnalyticsAggregateManager.Instance?.EmitRatingEvent(true, m_starValueSelected, false);
             m_uiBack?.Back();
@@ -78,6 +85,8 @@ public class RatingPromptPopUp : Behaviour
 
     public void ClosePrompt(bool gaveFeedback)
     {
+        if (m_answered) return;
+        m_answered = true;
         bool feedback = StarRatingDataSource.Instance?.IsFeedbackRequired.GetTypedValue() ?? false;
         AnalyticsAggregateManager.Instance?.EmitRatingEvent(feedback || gaveFeedback, feedback ? m_starValueSelected : 0, gaveFeedback);
         m_uiBack?.Back();

@@ -92,6 +92,8 @@ public partial class XPLevelBar : Behaviour
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
         StopSequence();
+        // The level-up's moment ends with the bar: its timed hide stops with the object, so hide the text now.
+        DisableLevelUpEffects();
         SetBars(m_finalProgress);
         SetLevelText(m_newLevel);
         PlayerDataSource.Instance?.IsInLevelUpSequence.SetValue(false);

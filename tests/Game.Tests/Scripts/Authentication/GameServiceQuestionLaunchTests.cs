@@ -13,6 +13,13 @@ public class GameServiceQuestionLaunchTests : LaunchTest
 
     protected override GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Ask;
 
+    // The data folder's own account, as a player's machine has it: an id with no name of its own.
+    protected override bool GameServiceAccountIsNamed => false;
+
+    bool Asks(string message) => m_alerts.Overlay?.GetComponentsInChildren<TextLabel>().Any(t => t.Text == message) ?? false;
+
+    static string Shown(string screen, string path) => ScreenPart<TextLabel>(screen, path).Text;
+
     void LaunchWithTheQuestionShown()
     {
         AppInfo.AlertPresenter = m_alerts;
@@ -67,18 +74,29 @@ public class GameServiceQuestionLaunchTests : LaunchTest
         Assert.True(RunUntil(() => UI.IsScreenActive("ManageProfilePopup") && UI.IsInputEnabled, 5f));
         Click("ManageProfilePopup", "Panel/Account/SignIn");
         Assert.True(RunUntil(() => m_alerts.IsShowing, 10f), "the profile's Sign in asked nothing");
+        Assert.True(Asks("Sign in to Google Play Games?"), "the unnamed account's prompt does not read as a question to sign in");
         // The player reads the question for longer than a later sign-in's ten seconds.
         RunSeconds(15f);
         Assert.True(m_alerts.IsShowing);
         m_alerts.Answer(0);
         Assert.True(RunUntil(() => IAuthManager.Instance!.CurrentUser is { IsAnonymous: false }, 20f), "the answer did not link the player");
         Assert.Contains("\"m_lastAuthMethod\":\"googleplaygames\"", StoredRecord);
+        // The sign-in is on disk at once, not at the next pause or quit.
+        Assert.Contains("googleplaygames", File.ReadAllText(RovivSlice.Engine.Settings.FilePath));
+        string own = Store.Get<ProfilePlayerDataObject>()!.m_playerSorvaiName;
 
-        RelaunchStartupScene();
+        // Killed at once, never paused or quit: the sign-in was on disk already.
+        KillAndLaunchAgain();
         AppInfo.AlertPresenter = m_alerts;
         WaitForLanding();
         Assert.False(m_alerts.IsShowing);
         Assert.False(IAuthManager.Instance!.CurrentUser!.IsAnonymous);
         Assert.Contains("\"m_lastAuthMethod\":\"googleplaygames\"", StoredRecord);
+
+        // An account with no name of its own leaves the player the name the game gave them.
+        WaitForIntro();
+        RunSeconds(1f);
+        Click("Landing", "Safe/Profile");
+        Assert.True(RunUntil(() => UI.IsScreenActive("ManageProfilePopup") && Shown("ManageProfilePopup", "Panel/Name") == own, 5f), "the profile shows " + Shown("ManageProfilePopup", "Panel/Name"));
     }
 }

@@ -105,4 +105,37 @@ public class ProfileControlsTests : LinkingTest
         Assert.True(StoredOptOut);
         Assert.True(Screens.IsScreenActive(PopupName));
     }
+
+    /// <summary>The profile reads in the language chosen since it was last open: the level with its number bound in, never the format itself.</summary>
+    [Theory]
+    [InlineData("en", "Level 7")]
+    [InlineData("pt", "Nível 7")]
+    [InlineData("ru", "Уровень 7")]
+    [InlineData("zh-CN", "等级 7")]
+    [InlineData("ar", null)]
+    public void TheLevelReadsInTheChosenLanguage(string language, string? expected)
+    {
+        SignInWithDeviceOnly();
+        PlayerDataSource.Instance!.XPLevel.SetValue(7);
+        // Seen once in English, then the language is changed in Settings and the profile opened again.
+        OpenPopup();
+        RunSeconds(0.5f);
+        Screens.HideScreen(PopupName, true, false, true);
+        Assert.True(RunUntil(() => !Screens.IsScreenActive(PopupName), 5));
+        Assert.True(Localization.SelectLocale(language));
+        OpenPopup();
+        RunSeconds(0.5f);
+
+        string shown = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/Level")!.SceneObject.GetComponent<TextLabel>()!.Text;
+        Assert.DoesNotContain("{0}", shown);
+        Assert.Contains("7", shown);
+        if (expected is not null) Assert.Equal(expected, shown);
+        else Assert.DoesNotContain("Level", shown);
+        // The lines around it are in the same language.
+        string title = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/Title")!.SceneObject.GetComponent<TextLabel>()!.Text;
+        Assert.Equal(language == "en", title == "Profile");
+        Assert.NotEqual("", title);
+        string id = Screens.GetScreenInstanceWithName(PopupName)!.Transform.Find("Panel/UserId")!.SceneObject.GetComponent<TextLabel>()!.Text;
+        Assert.Equal(language == "en", id.StartsWith("Player ID", StringComparison.Ordinal));
+    }
 }

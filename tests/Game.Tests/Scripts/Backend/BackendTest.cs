@@ -46,7 +46,10 @@ public abstract class BackendTest : PlayerDataTest
         PlayFabClient.Current = Client;
         HttpPut.Current = new LocalHttpPut(Client);
         GameService?.Dispose();
-        GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir, OwnersOtherProfiles));
+        GameService = new LocalGameServiceClient(dispatcher, GameServiceAccount, GameServiceAnswer, new GameServiceMemory(DataDir, OwnersOtherProfiles))
+        {
+            AccountIsNamed = GameServiceAccountIsNamed,
+        };
         GameServiceClient.Current = GameService;
     }
 
@@ -55,6 +58,9 @@ public abstract class BackendTest : PlayerDataTest
 
     /// <summary>The game-service account this device is signed in to.</summary>
     protected virtual string GameServiceAccount => "player";
+
+    /// <summary>Whether that account shows a name of its own (the data folder's own profile's does not).</summary>
+    protected virtual bool GameServiceAccountIsNamed => true;
 
     /// <summary>How the device's game service answers a sign-in: the player accepts.</summary>
     protected virtual GameServiceBehaviour GameServiceAnswer => GameServiceBehaviour.Succeed;

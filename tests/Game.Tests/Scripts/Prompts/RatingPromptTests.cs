@@ -142,4 +142,26 @@ public class RatingPromptTests : PromptTest
         Assert.Equal(new[] { (0, 0, 0) }, RatingEvents());
         Assert.False(m_rating.HasSubmittedRating());
     }
+
+    /// <summary>A second click before the popup has gone (a double click, 0.15 s apart) answers nothing more; the next showing answers again.</summary>
+    [Theory]
+    [InlineData("Panel/StarsView/NotNow", "Panel/StarsView/NotNow", 0, 0)]
+    [InlineData("Panel/StarsView/Submit", "Panel/StarsView/Submit", 1, 5)]
+    [InlineData("Panel/StarsView/Submit", "Panel/StarsView/NotNow", 1, 5)]
+    public void A_double_click_on_an_answer_sends_one_rating_event(string first, string second, int rated, int stars)
+    {
+        var popup = OpenPopup();
+        Click(popup, first);
+        Host.StepSeconds(0.15f);
+        Click(popup, second);
+        Assert.Equal(new[] { (rated, stars, 0) }, RatingEvents());
+
+        popup.SceneObject.SetActive(false);
+        popup.SceneObject.SetActive(true);
+        Click(popup, "Panel/StarsView/NotNow");
+        Assert.Equal(2, RatingEvents().Count);
+    }
+
+    static void Click(RatingPromptPopUp popup, string path) =>
+        popup.Transform.Find(path)!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
 }

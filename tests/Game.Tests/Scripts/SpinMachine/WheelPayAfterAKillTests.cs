@@ -103,36 +103,6 @@ public class WheelPayAfterAKillTests : LaunchTest
         handle.m_spinSlider!.Value = 0.95f;
     }
 
-    /// <summary>
-    /// The game's process is killed: nothing runs on the way out, nothing more is written or sent, and the next
-    /// launch finds the data folder as it was at that moment. The back end's store outlives the game.
-    /// </summary>
-    void KillAndLaunchAgain()
-    {
-        var kept = new Dictionary<string, byte[]>();
-        foreach (var file in DeviceFiles()) kept[file] = File.ReadAllBytes(file);
-        Client.Dispatcher.Dispose();
-        for (int i = SceneManager.SceneCount - 1; i >= 0; i--)
-            foreach (var root in SceneManager.GetSceneAt(i).GetRootObjects()) EngineObject.DestroyImmediate(root);
-        foreach (var file in DeviceFiles())
-            if (!kept.ContainsKey(file)) File.Delete(file);
-        foreach (var (file, bytes) in kept) File.WriteAllBytes(file, bytes);
-        RovivSlice.Engine.Settings.Reset();
-        PlayerDataTransaction.ResetForTests();
-        IDataSource.ResetForTests();
-        Connect();
-        Startup.ResetForTests();
-        Host.FrameTime = LaunchFrame;
-        OpenStartupScene();
-    }
-
-    IEnumerable<string> DeviceFiles()
-    {
-        var backend = Path.Combine(DataDir, "backend") + Path.DirectorySeparatorChar;
-        var logs = Path.Combine(DataDir, "logs") + Path.DirectorySeparatorChar;
-        return Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories).Where(f => !f.StartsWith(backend, StringComparison.Ordinal) && !f.StartsWith(logs, StringComparison.Ordinal)).ToList();
-    }
-
     [Theory]
     [InlineData(EndedAt.ClosedBeforeTheLever)]
     [InlineData(EndedAt.KilledBeforeTheLever)]

@@ -82,4 +82,26 @@ public class RewardsDevSceneTests : GameTest
         Assert.Equal(350, Starfruit);
         Assert.True(BladeDataUtils.DoesPlayerOwnBlade("FrostBlade"));
     }
+
+    /// <summary>Experience and power-up rewards name themselves on the popup, in the chosen language, instead of a blank line.</summary>
+    [Theory]
+    [InlineData(2, "en", "250 XP")]
+    [InlineData(2, "ru", "250 опыта")]
+    [InlineData(12, "en", "Power-up")]
+    [InlineData(12, "pt", "Power-up")]
+    [InlineData(13, "zh-CN", "道具")]
+    [InlineData(14, "ru", "Усиление")]
+    public void ExperienceAndPowerupLinesSayWhatTheyAre(int index, string language, string words)
+    {
+        Assert.True(Localization.SelectLocale(language));
+        Open();
+        while (Dev.SelectedIndex != index) Press(KeyCode.Down);
+        Press(KeyCode.P);
+        Host.StepSeconds(1f);
+        Assert.True(UI.IsScreenActive("OfferRewardPopup"));
+
+        Assert.Equal(words, Offers.Rewards.GetTypedValue()![0].Name.GetTypedValue());
+        var line = UI.GetScreenInstanceWithName("OfferRewardPopup")!.Transform.Find("Panel/Line")!.GetChild(0);
+        Assert.Equal(words, line.Find("Name")!.SceneObject.GetComponent<TextLabel>()!.Text);
+    }
 }

@@ -129,6 +129,30 @@ public class LevelRewardsTrackTests : LaunchTest
         Assert.Equal(Box(4).centre, end, 1);
     }
 
+    /// <summary>The track's "<" and ">" buttons are round at every window shape, their arrows inside the circle.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheArrowButtonsAreRoundAtEveryWindowShape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        AcceptedBefore();
+        LaunchHome();
+        Store.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1f);
+
+        foreach (var name in new[] { "Panel/ReturnLeft", "Panel/ReturnRight" })
+        {
+            var button = ((RectTransform)ScreenObject("XPRewardsScreen", name).Transform).Rect;
+            Assert.True(MathF.Abs(button.width - button.height) <= 1f, $"{name} is drawn {button.width:0}x{button.height:0}, not round");
+            var arrow = ScreenPart<TextLabel>("XPRewardsScreen", name + "/Label");
+            Assert.True(arrow.RenderedSize.X <= button.width && arrow.RenderedSize.Y <= button.height, $"{name}'s arrow does not fit its button");
+        }
+    }
+
     void Claim(int level)
     {
         var cell = EngineObject.FindObjectsOfType<XPRewardTrackCell>().Single(c => c.Level == level);

@@ -96,6 +96,28 @@ public class XPLevelBarTests : ExperienceFixture
         Assert.Null(XPLevelBar.Instance);
     }
 
+    /// <summary>The bar's screen goes while "LEVEL UP!" still shows: the text goes with it, not staying up for the next screen.</summary>
+    [Fact]
+    public void TheLevelUpTextEndsWhenItsBarGoesBeforeItsTimeIsUp()
+    {
+        StartAt(3, 0.9f);
+        var bar = NewBar(out _, out _);
+        bar.SceneObject.SetActive(true);
+        var text = bar.m_rewardTextAnimator!.SceneObject;
+        text.SetActive(false);
+
+        Record.AddXP(20);
+        Assert.True(Host.StepUntil(() => text.ActiveSelf, 600), "the level-up never showed its text");
+        Host.StepFrames(10);
+        Assert.True(text.ActiveSelf);
+        bar.SceneObject.SetActive(false);
+        Assert.False(text.ActiveSelf);
+
+        bar.SceneObject.SetActive(true);
+        Host.StepFrames(10);
+        Assert.False(text.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(new[] { 2, 1, 1, 0 }, 1, true, 2)]
     [InlineData(new[] { 2, 0, 1 }, 1, false, 1)]

@@ -2,7 +2,7 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>The leaderboard popup's opening: back to the classic tab, and whether standings can be shown.</summary>
+/// <summary>The leaderboard popup's opening: on its opening board's tab, and whether standings can be shown.</summary>
 public class LeaderboardObj : Behaviour
 {
     public SceneObject? m_classicActiveTab;
@@ -21,13 +21,17 @@ public class LeaderboardObj : Behaviour
             record.m_hasOpenedLeaderboard = true;
             store.Save(record);
         }
-        LeaderboardDataSource.Instance?.GameModeSelected.SetValue(LeaderboardDataSource.GameMode.Classic);
-        SetActive(m_classicActiveTab, true);
-        SetActive(m_arcadeInactiveTab, true);
-        SetActive(m_zenInactiveTab, true);
-        SetActive(m_classicInactiveTab, false);
-        SetActive(m_arcadeActiveTab, false);
-        SetActive(m_zenActiveTab, false);
+        var mode = LeaderboardManager.OpeningMode();
+        LeaderboardDataSource.Instance?.GameModeSelected.SetValue(mode);
+        ShowTab(m_classicActiveTab, m_classicInactiveTab, mode == LeaderboardDataSource.GameMode.Classic);
+        ShowTab(m_arcadeActiveTab, m_arcadeInactiveTab, mode == LeaderboardDataSource.GameMode.Arcade);
+        ShowTab(m_zenActiveTab, m_zenInactiveTab, mode == LeaderboardDataSource.GameMode.Zen);
+    }
+
+    static void ShowTab(SceneObject? active, SceneObject? inactive, bool selected)
+    {
+        SetActive(active, selected);
+        SetActive(inactive, !selected);
     }
 
     public void SetInternetConnectivity()

@@ -2,7 +2,7 @@ using RovivSlice.Engine;
 
 namespace RovivSlice;
 
-/// <summary>Screen events of a leaderboard popup: the classic board when shown, the current standings' popup once hidden.</summary>
+/// <summary>Screen events of a leaderboard popup: its opening board when shown, the current standings' popup once hidden.</summary>
 public class LeaderboardPanelChange : Behaviour
 {
     [NonSerialized] public LeaderboardDataSource? leaderboardDataSource;
@@ -11,7 +11,7 @@ public class LeaderboardPanelChange : Behaviour
     public void OnScreenShown()
     {
         leaderboardDataSource = LeaderboardDataSource.Instance;
-        leaderboardDataSource?.GameModeSelected.SetValue(LeaderboardDataSource.GameMode.Classic);
+        leaderboardDataSource?.GameModeSelected.SetValue(LeaderboardManager.OpeningMode());
     }
 
     public void OnScreenHidden() => LeaderboardDataSource.Instance?.ShowLeaderboard.SetValue(LeaderboardManager.LeaderboardPopup);

@@ -66,6 +66,8 @@ public partial class DataBinding
         return m_format;
     }
 
+    bool FormatIsInCurrentLanguage() => m_formatSource is null || ReferenceEquals(m_formatLocale, Localization.SelectedLocale);
+
     bool IsMaterialMember() => m_propertyName == m_materialPropertyPath || m_propertyName == m_fontMaterialPropertyPath;
 
     void QueueTextRefresh()

@@ -107,7 +107,10 @@ public partial class DataBinding : Behaviour
 
     protected override void OnEnable()
     {
-        if (m_sourceValue is null || !m_updateOnEnable) return;
+        if (m_sourceValue is null) return;
+        // A text formatted in another language (changed while this was hidden) is written again in the current one.
+        if (!m_updateOnEnable && !FormatIsInCurrentLanguage()) m_updateOnEnable = true;
+        if (!m_updateOnEnable) return;
         m_updateOnEnable = false;
         SourceValueChanged(m_sourceValue.GetValue());
     }

@@ -74,6 +74,9 @@ public partial class UIManager
         m_dependentScreensStateDirty = true;
     }
 
+    /// <summary>Takes a screen off the back stack, wherever it is there, without hiding or showing anything.</summary>
+    public void RemoveFromNavigationStack(string screenName) => m_navigationStack.Remove(screenName);
+
     public void HideCurrentScreen(bool isNavigatingBack, bool unloadCurrentScreenAfterShow)
     {
         if (m_navigationStack.Count == 0)

@@ -32,7 +32,7 @@ public class TestBotLanguageTests : GameTest
         localised.AddComponent<LocalizeText>().SetKey("Screens", "landing_zen");
         Assert.Equal("Screens/landing_zen", TestBotUtils.LocalizationKeyFromObject(localised));
 
-        var plain = Label("slice a fruit to choose");
+        var plain = Label("slice or tap a fruit to play");
         Assert.Equal("Screens/landing_hint", TestBotUtils.LocalizationKeyFromObject(plain));
         // Two terms read "CLASSIC": the later one in the tables wins.
         Assert.Equal("Screens/mp_mode_classic", TestBotUtils.LocalizationKeyFromObject(Label("CLASSIC")));
@@ -41,7 +41,7 @@ public class TestBotLanguageTests : GameTest
 
         TestBotUtils.SetTestbotLanguageCode("ru");
         Assert.Equal("", TestBotUtils.LocalizationKeyFromObject(plain));
-        Assert.Equal("Screens/landing_hint", TestBotUtils.LocalizationKeyFromObject(Label("разрежь фрукт, чтобы выбрать")));
+        Assert.Equal("Screens/landing_hint", TestBotUtils.LocalizationKeyFromObject(Label("разрежь или нажми на фрукт, чтобы играть")));
     }
 
     [Fact]

@@ -45,8 +45,9 @@ public partial class ScreenWalkTests
         Slice("Landing", "Safe/Menu/Classic");
         if (!PlayCutting(5, spinTokens: 0) || !ReachResults(Results)) return;
         WalkTheFirstLevelUpGuide();
-        Over(Results, () => Press(Results, "Safe/Frame/Panel/Leaderboard"), "LeaderboardPopup", "Panel/Close");
+        LeaderboardOverTheResults(LeaderboardDataSource.GameMode.Classic);
         Over(Results, () => UI.PopupQueue.ShowPopup("RatingPrompt", PopupQueue.PriorityRatingPrompt, ""), "RatingPrompt", "Panel/StarsView/NotNow");
+        RatingNotNowDoubleClicked();
         RatingHelpPage();
         Over(Results, () => UI.PopupQueue.ShowPopup("SignInPopup", SignInPrompter.PromptPriority, ""), "SignInPopup", "Panel/Later");
         AchievementToastDoubleClicked();
@@ -70,7 +71,11 @@ public partial class ScreenWalkTests
         else Look("prize wheel after Escape");
         PullTheLever();
         if (!ReachResults(Results)) return;
-        Over(Results, () => Press(Results, "Safe/Frame/Panel/Leaderboard"), "LeaderboardPopup", "Panel/Close");
+        // The wheel was a step of the match's end: going back from the results must not bring it again.
+        if (UI.NavigationStack.Contains("SpinMachine")) Fault("the prize wheel stays on the back stack under the results (stack " + string.Join(", ", UI.NavigationStack) + ")");
+        LeaderboardOverTheResults(LeaderboardDataSource.GameMode.Zen);
+        AchievementToastDoubleClicked();
+        if (UI.IsScreenShownOrComing("SpinMachine")) Fault("going back from the results brings the prize wheel again");
         LeaveWithEscape(Results, "EventLanding");
     }
 
@@ -128,6 +133,20 @@ public partial class ScreenWalkTests
         }
     }
 
+    /// <summary>A quick double click on the rating question's "Not now" answers it once: one rating event, not two.</summary>
+    void RatingNotNowDoubleClicked()
+    {
+        UI.PopupQueue.ShowPopup("RatingPrompt", PopupQueue.PriorityRatingPrompt, "");
+        if (!Shows("RatingPrompt", "the rating question does not open over the results")) { Recover(Results); return; }
+        int before = Logged(RatingEventLine);
+        DoubleClick("RatingPrompt", "Panel/StarsView/NotNow");
+        Shows(Results, "a double click on the rating question's Not now does not return to the results", "RatingPrompt");
+        int sent = Logged(RatingEventLine) - before;
+        if (sent != 1) Fault($"a double click on the rating question's Not now sends {sent} rating events");
+    }
+
+    const string RatingEventLine = "RATING: Analytic fired.";
+
     /// <summary>The rating question turned down into its feedback view, whose help page opens over the results and closes with Escape.</summary>
     void RatingHelpPage()
     {
@@ -170,6 +189,7 @@ public partial class ScreenWalkTests
         }
         if (ArcadeDataSource.Instance is { } left && left.ShowBonusBoard.GetTypedValue()) { Fault("Escape does not take the player past the Arcade bonus board"); return; }
         if (!ReachResults(Results)) return;
+        LeaderboardOverTheResults(LeaderboardDataSource.GameMode.Arcade);
         LeaveWithEscape(Results, "EventLanding");
     }
 
@@ -257,10 +277,11 @@ public partial class ScreenWalkTests
     /// A popup over the results: opened, closed with Escape; opened again and closed with a quick double click on
     /// its close control. Each time the results must be back in front, taking input.
     /// </summary>
-    void Over(string results, Action open, string popup, string closeControl)
+    void Over(string results, Action open, string popup, string closeControl, Action? whileOpen = null)
     {
         open();
         if (!Shows(popup, $"{popup} does not open over {results}")) { Recover(results); return; }
+        whileOpen?.Invoke();
         Look(popup + " over " + results);
         Escape();
         if (!Shows(results, $"Escape on {popup} does not return to {results}", popup)) { Recover(results); return; }
@@ -269,6 +290,15 @@ public partial class ScreenWalkTests
         DoubleClick(popup, closeControl);
         Shows(results, $"a double click on {popup}'s {closeControl} does not return to {results}", popup);
     }
+
+    /// <summary>The results' Leaderboard opens on the board of the mode just played, its tab marked.</summary>
+    void LeaderboardOverTheResults(LeaderboardDataSource.GameMode played) =>
+        Over(Results, () => Press(Results, "Safe/Frame/Panel/Leaderboard"), "LeaderboardPopup", "Panel/Close", () =>
+        {
+            var shown = LeaderboardDataSource.Instance?.GameModeSelected.GetTypedValue();
+            if (shown != played) Fault($"the leaderboard opens on {shown} after a {played} match");
+            if (Part("LeaderboardPopup", "Panel/Tabs/" + played + "/Active") is not { ActiveInHierarchy: true }) Fault($"the leaderboard after a {played} match does not mark the {played} tab");
+        });
 
     /// <summary>Escape on the results does what Home does: the match ends and the home screen is in front.</summary>
     void LeaveWithEscape(string results, string home)
