@@ -100,6 +100,7 @@ public partial class OfferManager
                 break;
         }
         if (known && line.m_iconOverride is not null) item.Icon.SetValue(line.m_iconOverride);
+        item.HasIcon.SetValue(item.Icon.GetTypedValue() is not null);
     }
 
     static void WriteBlade(OffersDataSource.Reward item, BladeConfig blade)

@@ -19,6 +19,8 @@ public class OffersDataSource : DataSource<OffersDataSource>
         /// <summary>What is still to be shown of the line.</summary>
         public DataValue<int> Amount { get; } = new();
         public DataValue<Sprite?> Icon { get; } = new();
+        /// <summary>Whether the line has a picture: a line without one shows no blank square.</summary>
+        public DataValue<bool> HasIcon { get; } = new();
         public DataValue<Asset?> IconFX { get; } = new();
         public DataValue<string> Name { get; } = new();
         public DataValue<string> CurrencyHide { get; } = new();

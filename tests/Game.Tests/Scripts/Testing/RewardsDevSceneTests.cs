@@ -103,5 +103,7 @@ public class RewardsDevSceneTests : GameTest
         Assert.Equal(words, Offers.Rewards.GetTypedValue()![0].Name.GetTypedValue());
         var line = UI.GetScreenInstanceWithName("OfferRewardPopup")!.Transform.Find("Panel/Line")!.GetChild(0);
         Assert.Equal(words, line.Find("Name")!.SceneObject.GetComponent<TextLabel>()!.Text);
+        // These rewards carry no picture: no blank square stands in for one.
+        Assert.False(line.Find("Icon")!.SceneObject.ActiveSelf);
     }
 }
