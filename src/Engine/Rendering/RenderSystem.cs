@@ -21,6 +21,8 @@ internal static class RenderSystem
     internal static void Register()
     {
         EngineLoop.AddPhaseHandler(FramePhase.Render, 0, Render, "render");
+        // After everything else the frame draws (the interface too), whatever the backend still holds goes out.
+        EngineLoop.AddPhaseHandler(FramePhase.Render, int.MaxValue, static () => GraphicsDevice.Backend?.Flush(), "render-flush");
         EngineLoop.AddResetHandler(Reset);
     }
 
@@ -63,7 +65,9 @@ internal static class RenderSystem
 
     static void RenderCamera(IGraphicsBackend? gfx, Camera cam)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Cull(cam);
+        EngineLoop.Stats?.AddCull(start);
         if (gfx == null) return;
         gfx.SetRenderTarget(cam.TargetTexture);
         var pr = cam.PixelRect;
@@ -74,6 +78,7 @@ internal static class RenderSystem
         EngineLoop.Stats?.Draws.Use(DrawStats.ClearLayer, DrawKind.Sprite, cam.TargetTexture != null);
         if (cam.m_clearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.m_backgroundColor);
 
+        start = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < s_visible.Count; i++)
         {
             var r = s_visible[i];
@@ -90,6 +95,7 @@ internal static class RenderSystem
             c.m_sortDepth = c.Transform.Position.Z;
         }
         s_cameraCanvases.Sort(s_compareCanvases);
+        EngineLoop.Stats?.AddCull(start);
 
         s_context.Begin(gfx, cam);
         int next = 0;

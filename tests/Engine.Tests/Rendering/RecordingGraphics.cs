@@ -13,6 +13,7 @@ internal sealed class RecordingGraphics : IGraphicsBackend
     public void SetRenderTarget(RenderTexture? target) { }
     public void SetScissor(Rect? area) { }
     public void Clear(Color color) { }
+    public void Flush() { }
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture)
     {
         Draws.Add(texture);

@@ -52,7 +52,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
     {
         s_open = new RaylibGraphics(EngineLoop.Stats?.Draws);
         // With frame statistics on, every draw is counted on its way through.
-        GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws) : s_open;
+        GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws, stats) : s_open;
         if (EngineLoop.Stats is { } s) s.Window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         EngineLoop.AddPhaseHandler(FramePhase.FrameEnd, 900, SweepIfDue, "gpu-texture-sweep");
     }
@@ -77,14 +77,14 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         for (int i = m_handles.Count - 1; i >= 0; i--)
         {
             if (m_handles[i].Owner.TryGetTarget(out _)) continue;
-            Flush();
+            FlushForChange();
             Unload(m_handles[i].Handle);
             m_handles.RemoveAt(i);
         }
     }
 
     /// <summary>Sends the batch so far to the GPU (a state change follows).</summary>
-    void Flush()
+    void FlushForChange()
     {
         Rlgl.DrawRenderBatchActive();
         m_lastTextureId = 0;
@@ -156,14 +156,14 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
 
     public void Clear(Color color)
     {
-        Flush(); // what is batched belongs before the clear
+        FlushForChange(); // what is batched belongs before the clear
         Raylib.ClearBackground(ToRl(color));
     }
 
     void EndMaterial()
     {
         if (m_boundShader < 0) return;
-        Flush();
+        FlushForChange();
         Raylib.EndShaderMode();
         if (m_boundBlend != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
         m_boundShader = -1;
@@ -233,7 +233,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
             return;
         }
 
-        Flush(); // uniforms apply at once; the batch so far was meant for the old ones
+        FlushForChange(); // uniforms apply at once; the batch so far was meant for the old ones
         if (inputs.Blend != m_boundBlend)
         {
             if (inputs.Blend == Raylib_cs.BlendMode.CustomSeparate)
@@ -359,6 +359,8 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         else Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
     }
+
+    public void Flush() => Rlgl.DrawRenderBatchActive();
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
     {
