@@ -13,7 +13,7 @@ namespace RovivSlice.Bench.Reference;
 /// painted into screen layers and those laid on, all from one texture. The figures are the game's own, as its
 /// --frame-stats prints them for the frenzy; everything moves and turns every frame.
 /// </summary>
-public sealed class RawFrenzyScene : IDisposable
+public sealed class RawFrenzyScene : IRawScene
 {
     public enum Blend { Alpha, Additive, Premultiplied }
 

@@ -55,16 +55,20 @@ public sealed class FrameStats
     public void AddRender(double milliseconds) => m_renderMs += milliseconds;
 
     /// <summary>Counts the time since <paramref name="startTimestamp"/> as culling and sorting (part of the render time).</summary>
-    public void AddCull(long startTimestamp)
+    public void AddCull(long startTimestamp) => AddCullTicks(Stopwatch.GetTimestamp() - startTimestamp);
+
+    /// <summary>Counts the time since <paramref name="startTimestamp"/> as spent in the graphics backend (part of the render time).</summary>
+    public void AddSubmit(long startTimestamp) => AddSubmitTicks(Stopwatch.GetTimestamp() - startTimestamp);
+
+    internal void AddCullTicks(long ticks)
     {
-        m_cullTicks += Stopwatch.GetTimestamp() - startTimestamp;
+        m_cullTicks += ticks;
         m_renderSplit = true;
     }
 
-    /// <summary>Counts the time since <paramref name="startTimestamp"/> as spent in the graphics backend (part of the render time).</summary>
-    public void AddSubmit(long startTimestamp)
+    internal void AddSubmitTicks(long ticks)
     {
-        m_submitTicks += Stopwatch.GetTimestamp() - startTimestamp;
+        m_submitTicks += ticks;
         m_renderSplit = true;
     }
 
