@@ -61,18 +61,9 @@ public sealed class RawSpriteScene : IRawScene
         var atlas = Raylib.GenImageColor(3 * FruitSide + DotSide, FruitSide, new RlColor(255, 255, 255, 0));
         var colours = new[] { new RlColor(216, 30, 52, 255), new RlColor(255, 150, 30, 255), new RlColor(40, 160, 60, 255) };
         for (int i = 0; i < colours.Length; i++)
-            Put(ref atlas, Raylib.GenImageGradientRadial(FruitSide, FruitSide, 0.8f, colours[i], new RlColor(colours[i].R, colours[i].G, colours[i].B, (byte)0)), FruitCell(i));
-        Put(ref atlas, Raylib.GenImageGradientRadial(DotSide, DotSide, 0f, RlColor.White, new RlColor(255, 255, 255, 0)), s_dot);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
-    }
-
-    static void Put(ref Image atlas, Image cell, Rectangle at)
-    {
-        Raylib.ImageDraw(ref atlas, cell, new Rectangle(0, 0, cell.Width, cell.Height), at, RlColor.White);
-        Raylib.UnloadImage(cell);
+            RawAtlas.Put(ref atlas, Raylib.GenImageGradientRadial(FruitSide, FruitSide, 0.8f, colours[i], new RlColor(colours[i].R, colours[i].G, colours[i].B, (byte)0)), FruitCell(i));
+        RawAtlas.Put(ref atlas, Raylib.GenImageGradientRadial(DotSide, DotSide, 0f, RlColor.White, new RlColor(255, 255, 255, 0)), s_dot);
+        return RawAtlas.Upload(atlas);
     }
 
     public void Frame(float dt, DrawStats? stats = null)

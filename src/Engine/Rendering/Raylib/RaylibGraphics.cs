@@ -32,6 +32,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
 
     RenderTexture? m_target;
     bool m_scissorOn;
+    (int X, int Top, int Width, int Height) m_scissorBox;
     // What the batch is currently drawn with; a change flushes it.
     Material? m_boundMaterial;
     int m_boundVersion = -1;
@@ -145,16 +146,23 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
 
     public void SetScissor(Rect? area)
     {
-        SendPending(); // the scissor applies at once, to what is drawn from now on
+        // The scissor applies at once, to what is drawn from now on: what is held back goes first, unless nothing changes.
         if (area is not { } r)
         {
-            if (m_scissorOn) { Raylib.EndScissorMode(); m_scissorOn = false; }
+            if (!m_scissorOn) return;
+            SendPending();
+            Raylib.EndScissorMode();
+            m_scissorOn = false;
             return;
         }
-        int x = (int)MathF.Floor(r.x), w = (int)MathF.Ceiling(r.xMax) - x;
-        int top = TargetHeight - (int)MathF.Ceiling(r.yMax), h = (int)MathF.Ceiling(r.yMax) - (int)MathF.Floor(r.y);
-        Raylib.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
+        int x = (int)MathF.Floor(r.x), w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);
+        int top = TargetHeight - (int)MathF.Ceiling(r.yMax), h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - (int)MathF.Floor(r.y));
+        var box = (x, top, w, h);
+        if (m_scissorOn && box == m_scissorBox) return;
+        SendPending();
+        Raylib.BeginScissorMode(x, top, w, h);
         m_scissorOn = true;
+        m_scissorBox = box;
     }
 
     public void Clear(Color color)
@@ -286,6 +294,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         var handle = tex is RenderTexture rt ? EnsureTarget(rt) : EnsureTexture((Texture2D)tex, packable);
         bool packed = packable && handle.InPage;
         uint id = handle.IsTarget ? handle.Target.Texture.Id : packed ? handle.Page.Id : handle.Texture.Id;
+        if (id == 0) id = Rlgl.GetTextureIdDefault(); // an image the GPU would not take draws with raylib's white texture
         BindMaterial(material, tex);
         float h = TargetHeight;
         // Uploaded images are stored top row first; render targets bottom row first, like our v.
