@@ -71,6 +71,7 @@ public class ParticleBenchmark
         public void SetRenderTarget(RenderTexture? target) { }
         public void SetScissor(Rect? area) { }
         public void Clear(Color color) { }
+        public void Flush() { }
         public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture) => Triangles = Math.Max(Triangles, indices.Length / 3);
         public void DrawLine(Vector2 from, Vector2 to, float width, Color color) { }
         public void DrawRectangle(Rect rect, Color color) { }

@@ -6,8 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // "reference" draws the frenzy's primitives with plain Raylib calls instead of running benchmarks.
-        if (args.Length > 0 && args[0] == "reference") return Reference.RawFrenzyProgram.Run(args[1..]);
+        // "reference" draws the frenzy's (or the sprite demo's) primitives with plain Raylib calls instead of running benchmarks.
+        if (args.Length > 0 && args[0] == "reference") return Reference.ReferenceProgram.Run(args[1..]);
         // The per-frame split of the busy wave's allocations, which the summary's mean cannot show.
         if (args.Length > 0 && args[0] == "--wave-breakdown")
         {

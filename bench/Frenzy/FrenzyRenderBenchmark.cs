@@ -1,75 +1,11 @@
-using BenchmarkDotNet.Attributes;
-using Raylib_cs;
 using RovivSlice.Bench.Reference;
-using RovivSlice.Engine;
+using RovivSlice.Bench.Rendering;
 
 namespace RovivSlice.Bench.Frenzy;
 
-/// <summary>
-/// One drawn frame of the frenzy scene against the same primitives drawn with plain Raylib calls (the
-/// baseline), in a hidden window, uncapped, with and without 4x multisampling. Needs a display (xvfb-run
-/// will do); each case runs in its own process, since Raylib has one window per process.
-/// </summary>
-public class FrenzyRenderBenchmark
+/// <summary>The frenzy scene's drawn frame against the same primitives in plain Raylib (<see cref="RawFrenzyScene"/>).</summary>
+public class FrenzyRenderBenchmark : DrawnSceneBenchmark
 {
-    [Params(false, true)]
-    public bool Msaa;
-
-    RaylibHost? m_host;
-    RawFrenzyScene? m_reference;
-
-    static void NeedDisplay()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("the rendered frenzy needs a display; run under xvfb-run");
-    }
-
-    [GlobalSetup(Target = nameof(Game))]
-    public void SetupGame()
-    {
-        NeedDisplay();
-        Debug.WriteToConsole = false;
-        EngineRuntime.Reset(typeof(GameAssembly).Assembly);
-        RovivSlice.Engine.Random.InitState(3);
-        m_host = new RaylibHost(1280, 720, "Frenzy", 0, vsync: false, msaa: Msaa, lockFrameRate: true);
-        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
-        if (SceneManager.LoadScene("frenzy") == null) throw new InvalidOperationException("no frenzy scene");
-        for (int i = 0; i < 600; i++) Game();
-    }
-
-    [GlobalSetup(Target = nameof(RawRaylib))]
-    public void SetupReference()
-    {
-        NeedDisplay();
-        Raylib.SetConfigFlags(Msaa ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Frenzy reference");
-        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetTargetFPS(0);
-        m_reference = new RawFrenzyScene(RawFrenzyScene.Frenzy, 1280, 720);
-        for (int i = 0; i < 600; i++) RawRaylib();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (m_host != null) { EngineRuntime.SendApplicationQuit(); m_host.Dispose(); }
-        if (m_reference != null) { m_reference.Dispose(); Raylib.CloseWindow(); }
-    }
-
-    [Benchmark(Description = "frenzy frame, drawn by the game")]
-    public void Game()
-    {
-        Raylib.BeginDrawing();
-        EngineLoop.Step(1f / 60f);
-        Raylib.EndDrawing();
-    }
-
-    [Benchmark(Baseline = true, Description = "frenzy frame, plain Raylib")]
-    public void RawRaylib()
-    {
-        Raylib.BeginDrawing();
-        m_reference!.Frame(1f / 60f);
-        Raylib.EndDrawing();
-    }
+    protected override string SceneName => "frenzy";
+    protected override IRawScene MakeReference(int width, int height) => new RawFrenzyScene(RawFrenzyScene.Frenzy, width, height);
 }

@@ -13,7 +13,7 @@ namespace RovivSlice.Bench.Reference;
 /// painted into screen layers and those laid on, all from one texture. The figures are the game's own, as its
 /// --frame-stats prints them for the frenzy; everything moves and turns every frame.
 /// </summary>
-public sealed class RawFrenzyScene : IDisposable
+public sealed class RawFrenzyScene : IRawScene
 {
     public enum Blend { Alpha, Additive, Premultiplied }
 
@@ -104,24 +104,15 @@ public sealed class RawFrenzyScene : IDisposable
     static Texture2D MakeAtlas()
     {
         var atlas = Raylib.GenImageColor(2048, 64 + 2 * SplatSide + 4 * FruitSide, new RlColor(255, 255, 255, 0));
-        Put(ref atlas, Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0)), s_dot);
+        RawAtlas.Put(ref atlas, Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0)), s_dot);
         for (int i = 0; i < SplatKinds; i++)
-            Put(ref atlas, Raylib.GenImageGradientRadial(SplatSide, SplatSide, 0.5f + 0.04f * i, RlColor.White, new RlColor(255, 255, 255, 0)), SplatCell(i));
+            RawAtlas.Put(ref atlas, Raylib.GenImageGradientRadial(SplatSide, SplatSide, 0.5f + 0.04f * i, RlColor.White, new RlColor(255, 255, 255, 0)), SplatCell(i));
         for (int i = 0; i < FruitKinds; i++)
         {
             var colour = new RlColor((byte)(120 + 3 * i), (byte)(220 - 4 * i), (byte)(40 + 5 * i), (byte)255);
-            Put(ref atlas, Raylib.GenImageGradientRadial(FruitSide, FruitSide, 0.85f, colour, new RlColor(colour.R, colour.G, colour.B, (byte)0)), FruitCell(i));
+            RawAtlas.Put(ref atlas, Raylib.GenImageGradientRadial(FruitSide, FruitSide, 0.85f, colour, new RlColor(colour.R, colour.G, colour.B, (byte)0)), FruitCell(i));
         }
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
-    }
-
-    static void Put(ref Image atlas, Image cell, Rectangle at)
-    {
-        Raylib.ImageDraw(ref atlas, cell, new Rectangle(0, 0, cell.Width, cell.Height), at, RlColor.White);
-        Raylib.UnloadImage(cell);
+        return RawAtlas.Upload(atlas);
     }
 
     // Half the diagonal of a square of that side: the farthest a turned square reaches from its centre.

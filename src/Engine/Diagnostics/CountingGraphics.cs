@@ -1,20 +1,24 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace RovivSlice.Engine;
 
 /// <summary>
 /// A graphics backend that hands every call on to the real one and counts what it draws into
-/// <see cref="DrawStats"/>: the quads of each draw and the pixels its triangles cover inside the target.
+/// <see cref="DrawStats"/>: the quads of each draw and the pixels its triangles cover inside the target. With
+/// frame statistics, the time spent in the real backend is counted as the render phase's submitting.
 /// </summary>
 public sealed class CountingGraphics : IGraphicsBackend
 {
     readonly DrawStats m_stats;
+    readonly FrameStats? m_frame;
     Rect? m_scissor;
 
-    public CountingGraphics(IGraphicsBackend inner, DrawStats stats)
+    public CountingGraphics(IGraphicsBackend inner, DrawStats stats, FrameStats? frame = null)
     {
         Inner = inner;
         m_stats = stats;
+        m_frame = frame;
     }
 
     public IGraphicsBackend Inner { get; }
@@ -22,19 +26,35 @@ public sealed class CountingGraphics : IGraphicsBackend
     public int TargetWidth => Inner.TargetWidth;
     public int TargetHeight => Inner.TargetHeight;
 
-    public void SetRenderTarget(RenderTexture? target) => Inner.SetRenderTarget(target);
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        long t = Stopwatch.GetTimestamp();
+        Inner.SetRenderTarget(target);
+        m_frame?.AddSubmit(t);
+    }
 
     public void SetScissor(Rect? area)
     {
         m_scissor = area;
+        long t = Stopwatch.GetTimestamp();
         Inner.SetScissor(area);
+        m_frame?.AddSubmit(t);
     }
 
     public void Clear(Color color)
     {
         var r = Bounds();
         m_stats.AddClear((double)r.width * r.height);
+        long t = Stopwatch.GetTimestamp();
         Inner.Clear(color);
+        m_frame?.AddSubmit(t);
+    }
+
+    public void Flush()
+    {
+        long t = Stopwatch.GetTimestamp();
+        Inner.Flush();
+        m_frame?.AddSubmit(t);
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture)
@@ -49,27 +69,35 @@ public sealed class CountingGraphics : IGraphicsBackend
             pixels += ClippedArea(vertices[a].Position, vertices[b].Position, vertices[c].Position, bounds);
         }
         m_stats.Add((n / 3 + 1) / 2, pixels);
+        long t = Stopwatch.GetTimestamp();
         Inner.DrawTriangles(vertices, indices, material, texture);
+        m_frame?.AddSubmit(t);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
     {
         m_stats.Add(1, Vector2.Distance(from, to) * width);
+        long t = Stopwatch.GetTimestamp();
         Inner.DrawLine(from, to, width, color);
+        m_frame?.AddSubmit(t);
     }
 
     public void DrawRectangle(Rect rect, Color color)
     {
         var r = Intersect(rect, Bounds());
         m_stats.Add(1, (double)r.width * r.height);
+        long t = Stopwatch.GetTimestamp();
         Inner.DrawRectangle(rect, color);
+        m_frame?.AddSubmit(t);
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         var extent = Inner.MeasureText(text, size);
         m_stats.Add(1, (double)extent.X * extent.Y);
+        long t = Stopwatch.GetTimestamp();
         Inner.DrawText(text, position, size, color);
+        m_frame?.AddSubmit(t);
     }
 
     public Vector2 MeasureText(string text, float size) => Inner.MeasureText(text, size);

@@ -8,17 +8,20 @@ namespace RovivSlice.Engine;
 /// Per-frame timings and allocations of a run, kept in arrays sized up front so recording costs nothing, and
 /// summed up at the end: mean, median and 99th percentile of the update, render, present and whole-frame
 /// times and of the bytes allocated per frame, the time from process start to the first frame shown, and
-/// the garbage collections over the run.
+/// the garbage collections over the run. The render time is split three ways: culling and sorting, building
+/// the triangles (what is left), and submitting them (the time spent inside the graphics backend).
 /// </summary>
 public sealed class FrameStats
 {
-    const int Update = 0, Render = 1, Present = 2, Whole = 3, Bytes = 4, Series = 5;
-    static readonly string[] s_names = { "update ms", "render ms", "present ms", "frame ms", "bytes" };
+    const int Update = 0, Render = 1, Cull = 2, Build = 3, Submit = 4, Present = 5, Whole = 6, Bytes = 7, Series = 8;
+    static readonly string[] s_names = { "update ms", "render ms", "  cull ms", "  build ms", "  submit ms", "present ms", "frame ms", "bytes" };
 
     readonly double[][] m_samples = new double[Series][];
     int m_count;
     long m_frameStart, m_presentStart, m_bytesAtStart;
     double m_renderMs;
+    long m_cullTicks, m_submitTicks;
+    bool m_renderSplit;
     double m_firstFrameMs = -1;
     readonly int[] m_collectionsAtStart = new int[3];
     readonly long m_allocatedAtStart;
@@ -45,10 +48,29 @@ public sealed class FrameStats
         m_frameStart = Stopwatch.GetTimestamp();
         m_bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         m_renderMs = 0;
+        m_cullTicks = m_submitTicks = 0;
     }
 
     /// <summary>The time the frame spent drawing (inside the engine's step).</summary>
     public void AddRender(double milliseconds) => m_renderMs += milliseconds;
+
+    /// <summary>Counts the time since <paramref name="startTimestamp"/> as culling and sorting (part of the render time).</summary>
+    public void AddCull(long startTimestamp) => AddCullTicks(Stopwatch.GetTimestamp() - startTimestamp);
+
+    /// <summary>Counts the time since <paramref name="startTimestamp"/> as spent in the graphics backend (part of the render time).</summary>
+    public void AddSubmit(long startTimestamp) => AddSubmitTicks(Stopwatch.GetTimestamp() - startTimestamp);
+
+    internal void AddCullTicks(long ticks)
+    {
+        m_cullTicks += ticks;
+        m_renderSplit = true;
+    }
+
+    internal void AddSubmitTicks(long ticks)
+    {
+        m_submitTicks += ticks;
+        m_renderSplit = true;
+    }
 
     /// <summary>The engine's step is done; what follows until <see cref="EndFrame"/> is presenting the picture.</summary>
     public void BeginPresent() => m_presentStart = Stopwatch.GetTimestamp();
@@ -66,6 +88,10 @@ public sealed class FrameStats
         {
             m_samples[Update][m_count] = Math.Max(0, step - m_renderMs);
             m_samples[Render][m_count] = m_renderMs;
+            double cull = m_cullTicks * 1000.0 / Stopwatch.Frequency, submit = m_submitTicks * 1000.0 / Stopwatch.Frequency;
+            m_samples[Cull][m_count] = cull;
+            m_samples[Submit][m_count] = submit;
+            m_samples[Build][m_count] = Math.Max(0, m_renderMs - cull - submit);
             m_samples[Present][m_count] = Ms(m_presentStart, end);
             m_samples[Whole][m_count] = Ms(m_frameStart, end);
             m_samples[Bytes][m_count] = bytes;
@@ -110,6 +136,7 @@ public sealed class FrameStats
         var sorted = new double[m_count];
         for (int s = 0; s < Series; s++)
         {
+            if (s is Cull or Build or Submit && !m_renderSplit) continue; // a run that never split its drawing
             Array.Copy(m_samples[s], sorted, m_count);
             Array.Sort(sorted);
             double mean = 0;

@@ -85,7 +85,8 @@ public sealed class RaylibHost : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Rlgl.DrawRenderBatchActive(); // batched draws reach the framebuffer only when flushed
+        GraphicsDevice.Backend?.Flush(); // batched draws reach the framebuffer only when flushed
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

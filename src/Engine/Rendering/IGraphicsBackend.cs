@@ -28,6 +28,12 @@ public interface IGraphicsBackend
     /// </summary>
     void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture);
 
+    /// <summary>
+    /// Sends everything drawn so far on to the target; a backend may hold draws back to send them together.
+    /// Called when the frame's drawing ends and before the picture is read.
+    /// </summary>
+    void Flush();
+
     void DrawLine(Vector2 from, Vector2 to, float width, Color color);
     void DrawRectangle(Rect rect, Color color);
     void DrawText(string text, Vector2 position, float size, Color color);

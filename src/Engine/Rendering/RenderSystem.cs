@@ -3,9 +3,10 @@ using System.Numerics;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// Draws the frame: cameras that fill render textures first, then screen cameras, each in depth order; each
-/// camera culls, sorts and draws its renderers, with its camera and world canvases sorted among them. Screen
-/// labels come last. Headless runs still cull, so <see cref="Renderer.IsVisible"/> means the same in tests.
+/// Draws the frame: cameras that fill render textures first, then screen cameras, each in depth order. The
+/// renderers are put in drawing order once a frame for every camera; each camera then culls them in that order
+/// and draws what it sees, with its camera and world canvases sorted among them. Screen labels come last.
+/// Headless runs still cull, so <see cref="Renderer.IsVisible"/> means the same in tests.
 /// </summary>
 internal static class RenderSystem
 {
@@ -13,14 +14,15 @@ internal static class RenderSystem
     static readonly List<Canvas> s_cameraCanvases = new(8);
     static readonly Comparison<Canvas> s_compareCanvases = CompareCanvases;
     static readonly RenderContext s_context = new();
-    static readonly RendererOrder s_order = new();
-    // List.Sort with a cached Comparison allocates nothing (the IComparer overload wraps it in a new delegate).
-    static readonly Comparison<Renderer> s_compare = s_order.Compare;
+    // Tells one frame's render from the next, so each renderer's world box is worked out once for all cameras.
+    static int s_pass;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Register()
     {
         EngineLoop.AddPhaseHandler(FramePhase.Render, 0, Render, "render");
+        // After everything else the frame draws (the interface too), whatever the backend still holds goes out.
+        EngineLoop.AddPhaseHandler(FramePhase.Render, int.MaxValue, static () => GraphicsDevice.Backend?.Flush(), "render-flush");
         EngineLoop.AddResetHandler(Reset);
     }
 
@@ -39,6 +41,10 @@ internal static class RenderSystem
     {
         var renderers = Renderer.s_all;
         for (int i = 0; i < renderers.Count; i++) renderers[i].m_visible = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawOrder.Update();
+        s_pass++;
+        EngineLoop.Stats?.AddCull(start);
         Camera.SortCameras();
         var gfx = GraphicsDevice.Backend;
         var cams = Camera.AllCameras;
@@ -63,7 +69,9 @@ internal static class RenderSystem
 
     static void RenderCamera(IGraphicsBackend? gfx, Camera cam)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Cull(cam);
+        EngineLoop.Stats?.AddCull(start);
         if (gfx == null) return;
         gfx.SetRenderTarget(cam.TargetTexture);
         var pr = cam.PixelRect;
@@ -74,14 +82,7 @@ internal static class RenderSystem
         EngineLoop.Stats?.Draws.Use(DrawStats.ClearLayer, DrawKind.Sprite, cam.TargetTexture != null);
         if (cam.m_clearFlags == CameraClearFlags.SolidColor) gfx.Clear(cam.m_backgroundColor);
 
-        for (int i = 0; i < s_visible.Count; i++)
-        {
-            var r = s_visible[i];
-            r.m_sortLayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
-            r.m_sortDepth = r.Transform.Position.Z;
-        }
-        s_visible.Sort(s_compare);
-
+        start = System.Diagnostics.Stopwatch.GetTimestamp();
         UIRenderer.CollectCameraLayers(cam, s_cameraCanvases);
         for (int i = 0; i < s_cameraCanvases.Count; i++)
         {
@@ -90,6 +91,7 @@ internal static class RenderSystem
             c.m_sortDepth = c.Transform.Position.Z;
         }
         s_cameraCanvases.Sort(s_compareCanvases);
+        EngineLoop.Stats?.AddCull(start);
 
         s_context.Begin(gfx, cam);
         int next = 0;
@@ -137,11 +139,14 @@ internal static class RenderSystem
         return c != 0 ? c : a.m_instanceOrder.CompareTo(b.m_instanceOrder);
     }
 
-    /// <summary>Fills the visible list with the camera's renderers: enabled, on a culled-in layer, in z range and in view.</summary>
+    /// <summary>
+    /// Fills the visible list with the camera's renderers, in drawing order: enabled, on a culled-in layer, in z
+    /// range and in view.
+    /// </summary>
     static void Cull(Camera cam)
     {
         s_visible.Clear();
-        var all = Renderer.s_all;
+        var all = DrawOrder.Renderers;
         var view = cam.WorldRect;
         float camZ = cam.Transform.Position.Z;
         int mask = cam.m_cullingMask;
@@ -149,7 +154,7 @@ internal static class RenderSystem
         {
             var r = all[i];
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
-            var b = r.Bounds;
+            var b = r.BoundsForPass(s_pass);
             float dz = b.Center.Z - camZ;
             if (dz + b.Extents.Z < cam.m_nearClip || dz - b.Extents.Z > cam.m_farClip) continue;
             var min = b.Min;
@@ -175,33 +180,15 @@ internal static class RenderSystem
         }
     }
 
-    /// <summary>Back to front: sorting layer, sorting order, farther z first, then enable order (stable).</summary>
-    internal sealed class RendererOrder : IComparer<Renderer>
-    {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            if (ReferenceEquals(a, b)) return 0;
-            if (a is null) return -1;
-            if (b is null) return 1;
-            int c = a.m_sortLayerValue.CompareTo(b.m_sortLayerValue);
-            if (c != 0) return c;
-            c = a.m_sortingOrder.CompareTo(b.m_sortingOrder);
-            if (c != 0) return c;
-            c = b.m_sortDepth.CompareTo(a.m_sortDepth);
-            if (c != 0) return c;
-            return a.m_serial.CompareTo(b.m_serial);
-        }
-    }
-
     /// <summary>Sorts renderers the way a camera draws them (for tests and tools).</summary>
     internal static void SortForDrawing(List<Renderer> renderers)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            r.m_sortLayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
+            r.RefreshSortKey();
             r.m_sortDepth = r.Transform.Position.Z;
         }
-        renderers.Sort(s_compare);
+        DrawOrder.Sort(renderers);
     }
 }

@@ -25,9 +25,18 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal bool m_visible;
     // Place in s_all; drawing order comes from the sort, so a removal may move the last renderer here.
     [NonSerialized] int m_allIndex = -1;
-    // Sort key taken once per frame before sorting.
+    // Drawing order: the layer's place and the sorting order in one key, taken again only when the layer, the
+    // order or the layer table changes; the depth is read each frame.
+    [NonSerialized] internal long m_sortKey;
     [NonSerialized] internal int m_sortLayerValue;
     [NonSerialized] internal float m_sortDepth;
+    [NonSerialized] string? m_keyLayerName;
+    [NonSerialized] int m_keyOrder;
+    [NonSerialized] int m_keyTableVersion = -1;
+    [NonSerialized] internal bool m_inDrawOrder;
+    // The world box of the current render pass, shared by every camera that looks at this renderer.
+    [NonSerialized] Bounds m_passBounds;
+    [NonSerialized] int m_passBoundsPass = -1;
 
     /// <summary>How the frame statistics count what this renderer draws.</summary>
     internal virtual DrawKind DrawKind => DrawKind.Sprite;
@@ -141,6 +150,32 @@ public abstract class Renderer : Behaviour
     /// <summary>True when this renderer's space is the world (its box is not moved by the transform).</summary>
     protected virtual bool BoundsInWorldSpace => false;
 
+    /// <summary>The world box for one render pass: worked out by the first camera that culls this renderer.</summary>
+    internal Bounds BoundsForPass(int pass)
+    {
+        if (m_passBoundsPass != pass)
+        {
+            m_passBounds = Bounds;
+            m_passBoundsPass = pass;
+        }
+        return m_passBounds;
+    }
+
+    /// <summary>Takes the sort key again when the layer, the order or the layer table changed since it was taken.</summary>
+    internal void RefreshSortKey()
+    {
+        if (ReferenceEquals(m_keyLayerName, m_sortingLayerName) && m_keyOrder == m_sortingOrder && m_keyTableVersion == SortingLayer.Version) return;
+        m_keyLayerName = m_sortingLayerName;
+        m_keyOrder = m_sortingOrder;
+        m_sortLayerValue = SortingLayer.GetLayerValueFromID(SortingLayerID);
+        m_keyTableVersion = SortingLayer.Version; // after the look-up, which may load the table
+        // The order's sign bit flipped, so the low half compares as the order does.
+        m_sortKey = (long)m_sortLayerValue << 32 | (uint)(m_sortingOrder ^ int.MinValue);
+    }
+
+    /// <summary>Enabled and so listed for drawing.</summary>
+    internal bool IsListedForDrawing => m_allIndex >= 0;
+
     /// <summary>True when some camera drew (or would draw, headless) this renderer in the last frame.</summary>
     [JsonIgnore] public bool IsVisible => m_visible && IsActiveAndEnabled;
 
@@ -165,6 +200,7 @@ public abstract class Renderer : Behaviour
         m_serial = ++s_nextSerial;
         m_allIndex = s_all.Count;
         s_all.Add(this);
+        DrawOrder.Add(this);
     }
 
     protected override void OnDisable()
@@ -187,6 +223,7 @@ public abstract class Renderer : Behaviour
     {
         for (int i = 0; i < s_all.Count; i++) s_all[i].m_allIndex = -1;
         s_all.Clear();
+        DrawOrder.Reset();
         s_nextSerial = 0;
     }
 }

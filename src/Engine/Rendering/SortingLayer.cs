@@ -15,6 +15,9 @@ public static class SortingLayer
     static bool s_loaded;
     static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 
+    /// <summary>Goes up whenever the table changes, so what was worked out from it can be taken again.</summary>
+    internal static int Version { get; private set; }
+
     public static int LayerCount { get { EnsureLoaded(); return s_names.Count; } }
 
     /// <summary>Replaces the table; "Default" is added at the front when missing.</summary>
@@ -32,6 +35,7 @@ public static class SortingLayer
 
     static void Add(string name)
     {
+        Version++;
         s_names.Add(name);
         s_ids.Add(IdOf(name));
     }
@@ -83,12 +87,14 @@ public static class SortingLayer
     {
         if (s_loaded) return;
         s_loaded = true;
+        Version++; // the table as loaded may differ from the one before
         var table = Resources.Exists(TablePath) ? Resources.Load<SortingLayerTable>(TablePath) : null;
         if (table != null) SetLayers(table.m_layers);
     }
 
     internal static void Reset()
     {
+        Version++;
         s_loaded = false;
         s_names.Clear();
         s_ids.Clear();

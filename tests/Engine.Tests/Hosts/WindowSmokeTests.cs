@@ -9,7 +9,7 @@ namespace RovivSlice.Engine.Tests;
 public class WindowSmokeTests : EngineTest
 {
     [Fact]
-    public void Window_draws_the_camera_colour_a_label_and_sprites_packed_side_by_side_into_the_screenshot()
+    public void Window_draws_the_camera_colour_a_label_sprites_packed_side_by_side_and_raylibs_lines_in_order_into_the_screenshot()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // no display: nothing to open
 
@@ -32,6 +32,12 @@ public class WindowSmokeTests : EngineTest
                 // Two small pictures that share a page sit next to each other there; neither may show the other.
                 Packed(new Color(1f, 0f, 0f, 1f), new System.Numerics.Vector3(2f, 2f, 0f));
                 Packed(new Color(0f, 0f, 1f, 1f), new System.Numerics.Vector3(4.5f, 2f, 0f));
+                // Raylib draws the debug line itself, after the scene; the interface's quads come after it, so the
+                // yellow box lies over the magenta line's left end (x 16..136, 132 from the top).
+                DebugDraw.DrawLine(new System.Numerics.Vector2(-6f, -0.5f), new System.Numerics.Vector2(-1f, -0.5f), new Color(1f, 0f, 1f, 1f), 10f, 8f);
+                var box = UIKit.Box(UIKit.Canvas("Overlay", raycaster: false).Transform, "Box", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(40f, 40f));
+                ((RectTransform)box.Transform).AnchoredPosition = new System.Numerics.Vector2(-120f, -12f); // centred at (40, 108)
+                box.Color = new Color(1f, 1f, 0f, 1f);
                 frames = host.Run(5, shot, 1f / 60f);
             }
             Assert.Equal(5, frames);
@@ -58,6 +64,8 @@ public class WindowSmokeTests : EngineTest
                     Assert.Equal((255, 0, 0), Rgb(Raylib.GetImageColor(image, x, y)));
                 foreach (var (x, y) in new[] { (268, 72), (245, 72), (291, 72), (268, 49), (268, 95) })
                     Assert.Equal((0, 0, 255), Rgb(Raylib.GetImageColor(image, x, y)));
+                Assert.Equal((255, 255, 0), Rgb(Raylib.GetImageColor(image, 40, 132)));
+                Assert.Equal((255, 0, 255), Rgb(Raylib.GetImageColor(image, 110, 132)));
             }
             finally { Raylib.UnloadImage(image); }
         }

@@ -7,6 +7,7 @@ public class DemoSceneTests : EngineTest
     [InlineData("render_texture")]
     [InlineData("generated_art")]
     [InlineData("render_toss")]
+    [InlineData("render_sprites")]
     public void DemoScenesLoadAndRunCleanly(string scene)
     {
         Assert.NotNull(SceneManager.LoadScene(scene));

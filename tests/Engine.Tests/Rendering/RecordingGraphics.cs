@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace RovivSlice.Engine.Tests.Rendering;
 
-/// <summary>A graphics backend that draws nothing and notes the texture of every triangle batch, in order, and the texture coordinates of their corners.</summary>
+/// <summary>
+/// A graphics backend that draws nothing and notes the texture of every triangle batch, in order, the texture
+/// coordinates of their corners, and how many batches had come when it was last told to flush.
+/// </summary>
 internal sealed class RecordingGraphics : IGraphicsBackend
 {
     public readonly List<Texture?> Draws = new();
+    public readonly List<int> Flushes = new();
     public readonly List<(Texture? texture, Vector2 uv)> Corners = new();
 
     public int TargetWidth => Screen.Width;
@@ -13,6 +17,7 @@ internal sealed class RecordingGraphics : IGraphicsBackend
     public void SetRenderTarget(RenderTexture? target) { }
     public void SetScissor(Rect? area) { }
     public void Clear(Color color) { }
+    public void Flush() => Flushes.Add(Draws.Count);
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<int> indices, Material? material, Texture? texture)
     {
         Draws.Add(texture);

@@ -13,11 +13,11 @@ internal sealed unsafe partial class RaylibGraphics
         if (packable && RaylibTexturePages.Fits(tex))
         {
             if (h.InPage && h.PageVersion == tex.ContentVersion) return h;
-            Flush(); // pending triangles may sample the old pixels
+            FlushForChange(); // pending triangles may sample the old pixels
             if (m_pages.Upload(tex, h)) return h;
         }
         if (h.Version == tex.ContentVersion && h.Texture.Id != 0) return h;
-        Flush(); // pending triangles may sample the old pixels
+        FlushForChange(); // pending triangles may sample the old pixels
         int w = tex.Width, ht = tex.Height;
         int bytes = w * ht * 4;
         if (m_uploadScratch.Length < bytes) m_uploadScratch = new byte[bytes];
@@ -50,7 +50,7 @@ internal sealed unsafe partial class RaylibGraphics
         if (h.Target.Id != 0 && (h.Width != rt.Width || h.Height != rt.Height)) { Raylib.UnloadRenderTexture(h.Target); h.Target = default; }
         if (h.Target.Id == 0)
         {
-            Flush();
+            FlushForChange();
             h.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
             h.Width = rt.Width; h.Height = rt.Height;
             // Making a framebuffer unbinds whatever target was being drawn into.
@@ -76,7 +76,7 @@ internal sealed unsafe partial class RaylibGraphics
     public void ReleaseTexture(Texture texture)
     {
         if (texture.NativeHandle is not RaylibTextureHandle h) return;
-        Flush();
+        FlushForChange();
         if (ReferenceEquals(texture, m_target)) SetRenderTarget(null);
         Unload(h);
         texture.NativeHandle = null;

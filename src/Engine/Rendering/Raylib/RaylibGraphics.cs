@@ -6,7 +6,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace RovivSlice.Engine;
 
 /// <summary>
-/// The graphics backend of the window host: textured triangles through rlgl's batch, the built-in shaders,
+/// The graphics backend of the window host: textured triangles sent as vertex arrays, the built-in shaders,
 /// render textures and scissor. Made when the window opens and dropped when it closes; nothing else in the
 /// engine calls Raylib for drawing.
 /// </summary>
@@ -32,6 +32,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
 
     RenderTexture? m_target;
     bool m_scissorOn;
+    (int X, int Top, int Width, int Height) m_scissorBox;
     // What the batch is currently drawn with; a change flushes it.
     Material? m_boundMaterial;
     int m_boundVersion = -1;
@@ -52,7 +53,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
     {
         s_open = new RaylibGraphics(EngineLoop.Stats?.Draws);
         // With frame statistics on, every draw is counted on its way through.
-        GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws) : s_open;
+        GraphicsDevice.Backend = EngineLoop.Stats is { } stats ? new CountingGraphics(s_open, stats.Draws, stats) : s_open;
         if (EngineLoop.Stats is { } s) s.Window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         EngineLoop.AddPhaseHandler(FramePhase.FrameEnd, 900, SweepIfDue, "gpu-texture-sweep");
     }
@@ -77,16 +78,16 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         for (int i = m_handles.Count - 1; i >= 0; i--)
         {
             if (m_handles[i].Owner.TryGetTarget(out _)) continue;
-            Flush();
+            FlushForChange();
             Unload(m_handles[i].Handle);
             m_handles.RemoveAt(i);
         }
     }
 
-    /// <summary>Sends the batch so far to the GPU (a state change follows).</summary>
-    void Flush()
+    /// <summary>Sends everything held back to the GPU because a state change follows.</summary>
+    void FlushForChange()
     {
-        Rlgl.DrawRenderBatchActive();
+        SendPending();
         m_lastTextureId = 0;
         m_stats?.AddFlush();
     }
@@ -112,6 +113,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
             m_locations[i] = locs;
         }
         Rlgl.DisableBackfaceCulling();
+        LoadBatch();
     }
 
     public int TargetWidth => m_target?.Width ?? Raylib.GetScreenWidth();
@@ -128,6 +130,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
     public void SetRenderTarget(RenderTexture? target)
     {
         if (ReferenceEquals(target, m_target) && (target is null || target.IsAlive)) return;
+        SendPending();
         SetScissor(null);
         EndMaterial();
         if (m_target is not null) Raylib.EndTextureMode();
@@ -143,28 +146,35 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
 
     public void SetScissor(Rect? area)
     {
+        // The scissor applies at once, to what is drawn from now on: what is held back goes first, unless nothing changes.
         if (area is not { } r)
         {
-            if (m_scissorOn) { Raylib.EndScissorMode(); m_scissorOn = false; }
+            if (!m_scissorOn) return;
+            SendPending();
+            Raylib.EndScissorMode();
+            m_scissorOn = false;
             return;
         }
-        int x = (int)MathF.Floor(r.x), w = (int)MathF.Ceiling(r.xMax) - x;
-        int top = TargetHeight - (int)MathF.Ceiling(r.yMax), h = (int)MathF.Ceiling(r.yMax) - (int)MathF.Floor(r.y);
-        Raylib.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
+        int x = (int)MathF.Floor(r.x), w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);
+        int top = TargetHeight - (int)MathF.Ceiling(r.yMax), h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - (int)MathF.Floor(r.y));
+        var box = (x, top, w, h);
+        if (m_scissorOn && box == m_scissorBox) return;
+        SendPending();
+        Raylib.BeginScissorMode(x, top, w, h);
         m_scissorOn = true;
+        m_scissorBox = box;
     }
 
     public void Clear(Color color)
     {
-        Flush(); // what is batched belongs before the clear
+        FlushForChange(); // what is batched belongs before the clear
         Raylib.ClearBackground(ToRl(color));
     }
 
     void EndMaterial()
     {
         if (m_boundShader < 0) return;
-        Flush();
-        Raylib.EndShaderMode();
+        FlushForChange();
         if (m_boundBlend != Raylib_cs.BlendMode.Alpha) Raylib.EndBlendMode();
         m_boundShader = -1;
         m_boundMaterial = null;
@@ -233,7 +243,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
             return;
         }
 
-        Flush(); // uniforms apply at once; the batch so far was meant for the old ones
+        FlushForChange(); // uniforms apply at once; the batch so far was meant for the old ones
         if (inputs.Blend != m_boundBlend)
         {
             if (inputs.Blend == Raylib_cs.BlendMode.CustomSeparate)
@@ -243,8 +253,8 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         }
         if (m_shaderValid[index])
         {
+            // The program is bound when the batch is sent; uniforms are set on it now.
             var s = m_shaders[index];
-            Raylib.BeginShaderMode(s);
             var locs = m_locations[index];
             SetVec4(s, locs[0], inputs.Color);
             SetVec4(s, locs[1], inputs.ColorBlend);
@@ -254,7 +264,6 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
             SetFloat(s, locs[5], inputs.OutlineWidth);
             if (locs[6] >= 0) Raylib.SetShaderValue(s, locs[6], inputs.TexelSize, ShaderUniformDataType.Vec2);
         }
-        else Raylib.EndShaderMode();
         m_boundShader = index;
         m_boundMaterial = material;
         m_boundVersion = material.Version;
@@ -285,102 +294,54 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         var handle = tex is RenderTexture rt ? EnsureTarget(rt) : EnsureTexture((Texture2D)tex, packable);
         bool packed = packable && handle.InPage;
         uint id = handle.IsTarget ? handle.Target.Texture.Id : packed ? handle.Page.Id : handle.Texture.Id;
-        // Uploaded images are stored top row first; render targets bottom row first, like our v.
-        bool flipV = !handle.IsTarget;
+        if (id == 0) id = Rlgl.GetTextureIdDefault(); // an image the GPU would not take draws with raylib's white texture
         BindMaterial(material, tex);
-        // A packed image is drawn from its slot of the page: UVs are clamped to it and moved into it.
-        var uvMap = packed
-            ? new UvMap(handle.SlotX, handle.SlotY, handle.SlotWidth, handle.SlotHeight, RaylibTexturePages.PageSize)
-            : default;
-
         float h = TargetHeight;
-        // Everything goes through rlgl's quad mode: switching modes would reset the batch's texture. Two
-        // triangles that make a quad (a b c, a c d) go as one; a lone triangle repeats its last corner.
+        // Uploaded images are stored top row first; render targets bottom row first, like our v.
+        var map = packed
+            ? GpuVertexMap.ForSlot(h, handle.SlotX, handle.SlotY, handle.SlotWidth, handle.SlotHeight, RaylibTexturePages.PageSize)
+            : GpuVertexMap.ForTexture(h, flipV: !handle.IsTarget);
+
         if (id != m_lastTextureId) { m_lastTextureId = id; m_stats?.AddBind(); }
-        Rlgl.SetTexture(id);
+        SendRaylibBatch(); // what raylib drew before these belongs under them
+        m_batch.UseTexture(id);
         int n = indices.Length - indices.Length % 3;
-        long colour = -1; // the colour rlgl holds for the next vertex; set again only when it changes
         for (int i = 0; i < n;)
         {
-            // Quads go in runs: room for the run is checked once (it flushes when the batch is full) and the run
-            // is one begin/end, instead of three calls around every quad.
-            int run = Math.Min(RunQuads, (n - i) / 3);
-            Rlgl.CheckRenderBatchLimit(4 * run);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int q = 0; q < run && i < n; q++, i += 3)
-            {
-                int a = indices[i], b = indices[i + 1], c = indices[i + 2], d = c;
-                if (i + 5 < n && indices[i + 3] == a && indices[i + 4] == c) { d = indices[i + 5]; i += 3; }
-                Put(vertices, a, h, flipV, uvMap, ref colour);
-                Put(vertices, b, h, flipV, uvMap, ref colour);
-                Put(vertices, c, h, flipV, uvMap, ref colour);
-                Put(vertices, d, h, flipV, uvMap, ref colour);
-            }
-            Rlgl.End();
+            i = m_batch.AddTriangles(vertices, indices, i, map);
+            if (m_batch.IsFull) SendQuads();
         }
-        Rlgl.SetTexture(0);
     }
 
-    // Quads sent between one check for room and the next: a small part of the batch (8,192 quads).
-    const int RunQuads = 256;
-
-    /// <summary>From an image's own UVs to its slot's UVs on a page (inactive when <see cref="On"/> is false).</summary>
-    readonly struct UvMap
-    {
-        public readonly bool On;
-        readonly float m_x, m_y, m_w, m_h;
-
-        public UvMap(int slotX, int slotY, int width, int height, int pageSize)
-        {
-            On = true;
-            float inv = 1f / pageSize;
-            m_x = slotX * inv; m_y = slotY * inv; m_w = width * inv; m_h = height * inv;
-        }
-
-        // Rows are stored top first, so v = 1 (the top) is the slot's first row.
-        public Vector2 Apply(Vector2 uv) => new(m_x + Math.Clamp(uv.X, 0f, 1f) * m_w, m_y + (1f - Math.Clamp(uv.Y, 0f, 1f)) * m_h);
-    }
-
-    static void Put(ReadOnlySpan<Vertex2D> vertices, int index, float targetHeight, bool flipV, in UvMap map, ref long colour)
-    {
-        if ((uint)index >= (uint)vertices.Length) index = 0;
-        ref readonly var v = ref vertices[index];
-        long packed = (long)v.Color.r << 24 | (long)v.Color.g << 16 | (long)v.Color.b << 8 | v.Color.a;
-        if (packed != colour)
-        {
-            Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
-            colour = packed;
-        }
-        if (map.On)
-        {
-            var t = map.Apply(v.Uv);
-            Rlgl.TexCoord2f(t.X, t.Y);
-        }
-        else Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
-    }
+    public void Flush() => SendPending();
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
     {
-        EndMaterial();
-        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
+        BeginRaylibDraw();
         float h = TargetHeight;
         Raylib.DrawLineEx(new Vector2(from.X, h - from.Y), new Vector2(to.X, h - to.Y), width, ToRl(color));
     }
 
     public void DrawRectangle(Rect rect, Color color)
     {
-        EndMaterial();
-        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
+        BeginRaylibDraw();
         Raylib.DrawRectangleRec(new Rectangle(rect.x, TargetHeight - rect.yMax, rect.width, rect.height), ToRl(color));
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
-        EndMaterial();
-        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
+        BeginRaylibDraw();
         var font = Raylib.GetFontDefault();
         Raylib.DrawTextEx(font, text, new Vector2(position.X, TargetHeight - position.Y), size, size / 10f, ToRl(color));
+    }
+
+    /// <summary>Raylib's own shapes and text go through its batch, after everything drawn before them.</summary>
+    void BeginRaylibDraw()
+    {
+        EndMaterial();
+        SendQuads();
+        m_lastTextureId = 0; // raylib's shapes and text bind their own texture
+        m_raylibPending = true;
     }
 
     public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, size / 10f);
@@ -398,6 +359,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphicsBackend
         }
         m_handles.Clear();
         m_pages.Unload();
+        UnloadBatch();
         for (int i = 0; i < m_shaders.Length; i++) if (m_shaderValid[i]) Raylib.UnloadShader(m_shaders[i]);
     }
 }
