@@ -6,9 +6,10 @@ namespace RovivSlice.Engine;
 
 /// <summary>
 /// Reads and parses JSON content on a worker thread ahead of its load: a scene file and every JSON resource it
-/// names, and what those name in turn. Only files and parsed trees are touched off the main thread; the loaders
-/// take each tree once (<see cref="Take"/>) and build the engine objects on the main thread as always. A file
-/// that is missing or unreadable here is left to its load, which reports it as before.
+/// names, and what those name in turn; the class index and the field lists of the classes they name are made
+/// on the way. Only files, parsed trees and type information are touched off the main thread; the loaders take
+/// each tree once (<see cref="Take"/>) and build the engine objects on the main thread as always. A file that
+/// is missing or unreadable here is left to its load, which reports it as before.
 /// </summary>
 public static class JsonPrefetch
 {
@@ -35,8 +36,23 @@ public static class JsonPrefetch
         s_visited.Clear();
     }
 
+    // The serializer's contracts are cached thread-safely; made here, the main thread's first build finds them.
+    static void ReadyContracts(JToken node)
+    {
+        switch (node)
+        {
+            case JProperty { Name: "type" or "$type", Value: JValue { Value: string name } }:
+                if (TypeRegistry.Resolve(name, typeof(EngineObject)) is { } type) FieldContractResolver.Instance.ResolveContract(type);
+                break;
+            case JContainer container:
+                foreach (var child in container.Children()) ReadyContracts(child);
+                break;
+        }
+    }
+
     static void Walk(string firstFile)
     {
+        TypeRegistry.BuildIndex();
         var pending = new Stack<string>();
         pending.Push(firstFile);
         var refs = new List<string>();
@@ -48,6 +64,7 @@ public static class JsonPrefetch
             try { json = JObject.Parse(File.ReadAllText(file)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { continue; }
             s_parsed[file] = json;
+            ReadyContracts(json);
             refs.Clear();
             ScenePreload.Collect(json, refs);
             // Pushed backwards so the first named is read first, near the order the loads will ask.

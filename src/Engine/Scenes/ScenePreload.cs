@@ -17,13 +17,23 @@ public sealed class ScenePreload
 
     ScenePreload(List<string> paths) => m_paths = paths;
 
-    /// <summary>The preload of a scene in content/Scenes; null (the scene's load says why) when there is no such scene.</summary>
-    public static ScenePreload? For(string sceneName)
+    /// <summary>
+    /// The preload of scenes in content/Scenes, one after another; a scene that is not there is skipped (its load
+    /// says why); null when none is there.
+    /// </summary>
+    public static ScenePreload? For(params string[] sceneNames)
     {
-        if (!SceneFiles.Exists(sceneName)) return null;
-        JsonPrefetch.Start(sceneName);
-        var data = SceneFiles.Read(sceneName);
-        return data == null ? null : new ScenePreload(ReferencesIn(data.Objects));
+        var all = new List<string>();
+        bool any = false;
+        for (int i = 0; i < sceneNames.Length; i++)
+        {
+            if (!SceneFiles.Exists(sceneNames[i])) continue;
+            JsonPrefetch.Start(sceneNames[i]);
+            if (SceneFiles.Read(sceneNames[i]) is not { } data) continue;
+            Collect(data.Objects, all);
+            any = true;
+        }
+        return any ? new ScenePreload(Distinct(all)) : null;
     }
 
     /// <summary>The resource paths named in <paramref name="node"/>, first mention first, each once.</summary>
@@ -31,6 +41,11 @@ public sealed class ScenePreload
     {
         var all = new List<string>();
         Collect(node, all);
+        return Distinct(all);
+    }
+
+    static List<string> Distinct(List<string> all)
+    {
         var paths = new List<string>(all.Count);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < all.Count; i++) if (seen.Add(all[i])) paths.Add(all[i]);

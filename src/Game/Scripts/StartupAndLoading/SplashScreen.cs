@@ -29,6 +29,8 @@ public class SplashScreen : Behaviour
     public bool m_isSplashFinished;
     public bool m_isSoundEnabled = true;
     public SplashScreenState m_splashScreenState = SplashScreenState.Startup;
+    /// <summary>Scenes the launch loads after the start-up scene whose assets the splash also loads ahead.</summary>
+    public List<string> m_alsoPreloadedScenes = new();
 
     /// <summary>Seconds from app start to the start-up scene's activation, three decimals; empty until then.</summary>
     public static string TimeToEndOfSplash { get; private set; } = "";
@@ -84,7 +86,7 @@ public class SplashScreen : Behaviour
         load?.AllowSceneActivation = false;
         // What the start-up scene's build would load is loaded while the splash plays, a slice each frame after
         // the first, so the splash's own time pays for it instead of the player's wait after it.
-        var preload = load != null ? ScenePreload.For(m_startupSceneName) : null;
+        var preload = load != null ? ScenePreload.For([m_startupSceneName, .. m_alsoPreloadedScenes]) : null;
         while (load != null && !load.Failed && (!m_isSplashFinished || load.Progress < m_requiredProgress))
         {
             yield return null;

@@ -46,25 +46,52 @@ public class LaunchTimelineTests : LaunchTest
         Assert.Single(Log, l => l.Message.StartsWith("Start-up timeline: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void TheSplashsPreloadBuildsTheStartupSceneAsWithoutIt()
+    // The scenes the shipped splash loads ahead.
+    static string[] SplashPreloadedScenes()
     {
+        Assert.NotNull(SceneManager.LoadScene("Splash"));
+        var splash = EngineObject.FindObjectOfType<SplashScreen>()!;
+        return [splash.m_startupSceneName, .. splash.m_alsoPreloadedScenes];
+    }
+
+    void LoadTheLaunchsScenes(string[] scenes)
+    {
+        Assert.NotNull(SceneManager.LoadScene(scenes[0]));
+        for (int i = 1; i < scenes.Length; i++) Assert.NotNull(SceneManager.LoadScene(scenes[i], LoadSceneMode.Additive));
+    }
+
+    [Fact]
+    public void TheSplashsPreloadBuildsTheLaunchsScenesAsWithoutIt()
+    {
+        var scenes = SplashPreloadedScenes();
+        Assert.Contains("GameSystems", scenes);
+        StartOver();
         AcceptedBefore();
-        Assert.NotNull(SceneManager.LoadScene("StartupScene"));
+        LoadTheLaunchsScenes(scenes);
         var without = KeptObjects();
         int errorsWithout = Count(LogType.Error);
 
         StartOver();
         AcceptedBefore();
-        var preload = ScenePreload.For("StartupScene")!;
+        var preload = ScenePreload.For(scenes)!;
         while (!preload.IsDone) preload.Step(0);
-        Assert.NotNull(SceneManager.LoadScene("StartupScene"));
+        LoadTheLaunchsScenes(scenes);
 
         Assert.Equal(without, KeptObjects());
         Assert.Equal(errorsWithout, Count(LogType.Error));
     }
 
-    // The objects the start-up scene made that outlive it, each with its components, in order.
+    [Fact]
+    public void AReturningPlayerReachesHomeWithEverythingPreloaded()
+    {
+        AcceptedBefore();
+        var preload = ScenePreload.For(SplashPreloadedScenes())!;
+        while (!preload.IsDone) preload.Step(0);
+        LaunchToLanding();
+        AssertNoErrorsLogged();
+    }
+
+    // Every scene's root objects, each with its components, in order.
     static List<string> KeptObjects()
     {
         var lines = new List<string>();
