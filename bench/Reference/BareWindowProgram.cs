@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using RovivSlice.Engine;
 
@@ -13,19 +12,8 @@ public static class BareWindowProgram
 {
     public static int Run(string[] args)
     {
-        int width = 1280, height = 720, frames = 1;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--frames" when int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0: frames = f; i++; break;
-                case "--size" when next?.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height): i++; break;
-                default:
-                    Console.Error.WriteLine($"bare-window: unknown option '{args[i]}' (use --size WxH, --frames N)");
-                    return 2;
-            }
-        }
+        if (ReferenceOptions.Parse(args, "bare-window", 1, offersMsaa: false) is not { } o) return 2;
+        int width = o.Width, height = o.Height, frames = o.Frames;
 
         // The game's window flags, so the two open the same kind of window.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using RovivSlice.Engine;
 
@@ -13,21 +12,9 @@ public static class RawFrenzyProgram
 {
     public static int Run(string[] args)
     {
-        int frames = 2000, width = 1280, height = 720;
-        bool msaa = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--frames" when int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0: frames = f; i++; break;
-                case "--msaa" when next is "on" or "off": msaa = next == "on"; i++; break;
-                case "--size" when next?.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height): i++; break;
-                default:
-                    Console.Error.WriteLine($"reference: unknown option '{args[i]}' (use --frames N, --msaa on|off, --size WxH)");
-                    return 2;
-            }
-        }
+        if (ReferenceOptions.Parse(args, "reference", 2000, offersMsaa: true) is not { } o) return 2;
+        int frames = o.Frames, width = o.Width, height = o.Height;
+        bool msaa = o.Msaa;
 
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -37,6 +37,8 @@ public static class Program
         var backendLaunch = BackendLaunch.Begin(profile, backend);
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         var scene = LaunchScene.Choose(cmd.Scene);
+        // The first scene's files are read and parsed on a worker while the window opens and the back end starts.
+        JsonPrefetch.Start(scene);
         var stats = cmd.FrameStats ? new FrameStats(cmd.Frames ?? 1 << 16) : null;
         EngineLoop.Stats = stats;
         try
@@ -96,8 +98,6 @@ public static class Program
     static int RunWindow(CommandLine cmd, string scene, BackendLaunch backendLaunch)
     {
         // An explicit rate replaces the game's own rule, and with it the wait for the display.
-        // The first scene's files are read and parsed on a worker while the window opens.
-        JsonPrefetch.Start(scene);
         int fps = cmd.TargetFps ?? AppInfo.TargetFrameRate;
         using var host = new RaylibHost(cmd.Width, cmd.Height, "Roviv Slice", fps, vsync: cmd.TargetFps == null, msaa: cmd.Msaa,
             lockFrameRate: cmd.TargetFps != null);
