@@ -8,6 +8,8 @@ public static class Program
     {
         // "reference" draws the frenzy's (or the sprite demo's) primitives with plain Raylib calls instead of running benchmarks.
         if (args.Length > 0 && args[0] == "reference") return Reference.ReferenceProgram.Run(args[1..]);
+        // "bare-window" opens a window and presents one cleared frame: the floor for the game's first frame.
+        if (args.Length > 0 && args[0] == "bare-window") return Reference.BareWindowProgram.Run(args[1..]);
         // The per-frame split of the busy wave's allocations, which the summary's mean cannot show.
         if (args.Length > 0 && args[0] == "--wave-breakdown")
         {

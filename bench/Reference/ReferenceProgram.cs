@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using RovivSlice.Engine;
 
@@ -14,23 +13,22 @@ public static class ReferenceProgram
 {
     public static int Run(string[] args)
     {
-        int frames = 2000, width = 1280, height = 720;
-        bool msaa = false;
+        // The scene is this program's own option; the rest are the reference programs' shared ones.
         string scene = "frenzy";
-        for (int i = 0; i < args.Length; i++)
+        int at = Array.IndexOf(args, "--scene");
+        if (at >= 0)
         {
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            if (at + 1 >= args.Length || args[at + 1] is not ("frenzy" or "sprites"))
             {
-                case "--frames" when int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0: frames = f; i++; break;
-                case "--msaa" when next is "on" or "off": msaa = next == "on"; i++; break;
-                case "--scene" when next is "frenzy" or "sprites": scene = next; i++; break;
-                case "--size" when next?.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height): i++; break;
-                default:
-                    Console.Error.WriteLine($"reference: unknown option '{args[i]}' (use --scene frenzy|sprites, --frames N, --msaa on|off, --size WxH)");
-                    return 2;
+                Console.Error.WriteLine("reference: --scene needs frenzy or sprites");
+                return 2;
             }
+            scene = args[at + 1];
+            args = args[..at].Concat(args[(at + 2)..]).ToArray();
         }
+        if (ReferenceOptions.Parse(args, "reference", 2000, offersMsaa: true) is not { } o) return 2;
+        int frames = o.Frames, width = o.Width, height = o.Height;
+        bool msaa = o.Msaa;
 
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

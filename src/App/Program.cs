@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main entered");
         var cmd = CommandLine.Parse(args);
         if (cmd.Errors.Count > 0)
         {
@@ -27,21 +28,23 @@ public static class Program
             Console.Error.WriteLine($"--fresh-install: {profile.Folder} holds no device_id, so nothing was removed");
         AppInfo.PersistentDataPath = profile.Folder;
         Debug.OpenLogFile(Path.Combine(AppInfo.PersistentDataPath, "logs", "game.log"));
+        StartupTimeline.Mark("log opened");
 
         EngineRuntime.Reset(typeof(GameAssembly).Assembly);
         // Made before the back end: a new headless host resets the engine, and with it the game's client.
         var headless = cmd.Headless ? new HeadlessHost(cmd.FixedDt ?? 1f / 60f, cmd.Width, cmd.Height) : null;
-        StartBackend(profile, backend);
-        // Headless frames are not paced in real time, so the embedded back end answers inside them.
-        if (headless != null && PlayFabClient.Current is LocalPlayFabClient local) local.Dispatcher.RunEmbeddedInFrame = true;
+        // The store opens on a worker while the window opens; the client is made before the first scene loads.
+        var backendLaunch = BackendLaunch.Begin(profile, backend);
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
         var scene = LaunchScene.Choose(cmd.Scene);
+        // The first scene's files are read and parsed on a worker while the window opens and the back end starts.
+        JsonPrefetch.Start(scene);
         var stats = cmd.FrameStats ? new FrameStats(cmd.Frames ?? 1 << 16) : null;
         EngineLoop.Stats = stats;
         try
         {
-            if (headless != null) return RunHeadless(headless, cmd, scene);
-            return RunWindow(cmd, scene);
+            if (headless != null) return RunHeadless(headless, cmd, scene, backendLaunch);
+            return RunWindow(cmd, scene, backendLaunch);
         }
         finally
         {
@@ -72,38 +75,35 @@ public static class Program
         return true;
     }
 
-    // The game keeps playing without a back end: a store it cannot open only costs the cloud saves.
-    static void StartBackend(DeviceProfile profile, Uri? hosted)
+    static bool LoadFirstScene(string scene)
     {
-        var settings = StandInSettings.Load(profile.Root, profile.Folder);
-        try
-        {
-            if (hosted != null) LocalBackend.StartHosted(hosted, profile, settings);
-            else LocalBackend.StartEmbedded(profile, settings);
-        }
-        catch (Exception e) when (e is RovivSlice.Backend.StoreException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("The local back end could not start: " + e.Message + "; playing without cloud saves");
-        }
+        if (SceneManager.LoadScene(scene) == null) return false;
+        StartupTimeline.Mark("first scene loaded");
+        return true;
     }
 
-    static int RunHeadless(HeadlessHost host, CommandLine cmd, string scene)
+    static int RunHeadless(HeadlessHost host, CommandLine cmd, string scene, BackendLaunch backendLaunch)
     {
+        backendLaunch.Finish();
+        // Headless frames are not paced in real time, so the embedded back end answers inside them.
+        if (PlayFabClient.Current is LocalPlayFabClient local) local.Dispatcher.RunEmbeddedInFrame = true;
         if (cmd.Seed.HasValue) RovivSlice.Engine.Random.InitState(cmd.Seed.Value);
-        if (SceneManager.LoadScene(scene) == null) return 1;
+        if (!LoadFirstScene(scene)) return 1;
         if (cmd.Screenshot != null) Debug.LogWarning("--screenshot needs the window; ignored with --headless");
         host.Run(cmd.Frames ?? int.MaxValue);
         EngineRuntime.SendApplicationQuit();
         return EngineRuntime.ExitCode;
     }
 
-    static int RunWindow(CommandLine cmd, string scene)
+    static int RunWindow(CommandLine cmd, string scene, BackendLaunch backendLaunch)
     {
         // An explicit rate replaces the game's own rule, and with it the wait for the display.
         int fps = cmd.TargetFps ?? AppInfo.TargetFrameRate;
         using var host = new RaylibHost(cmd.Width, cmd.Height, "Roviv Slice", fps, vsync: cmd.TargetFps == null, msaa: cmd.Msaa,
             lockFrameRate: cmd.TargetFps != null);
-        if (SceneManager.LoadScene(scene) == null) return 1;
+        StartupTimeline.Mark("window open");
+        backendLaunch.Finish();
+        if (!LoadFirstScene(scene)) return 1;
         host.Run(cmd.Frames, cmd.Screenshot, cmd.FixedDt);
         return EngineRuntime.ExitCode;
     }

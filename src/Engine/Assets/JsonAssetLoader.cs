@@ -16,6 +16,7 @@ internal sealed class JsonAssetLoader : IAssetLoader
 
     public EngineObject? Load(string resourcePath, string filePath, Type requested)
     {
+        if (requested != typeof(TextAsset) && JsonPrefetch.Take(filePath) is { } parsed) return FromJson(resourcePath, filePath, requested, parsed);
         string text;
         try { text = File.ReadAllText(filePath); }
         catch (IOException e) { Debug.LogError($"Could not read {resourcePath}: {e.Message}"); return null; }
@@ -27,6 +28,11 @@ internal sealed class JsonAssetLoader : IAssetLoader
         try { json = JObject.Parse(text); }
         catch (JsonException e) { Debug.LogError($"Resource {resourcePath} is not valid JSON: {e.Message}"); return null; }
 
+        return FromJson(resourcePath, filePath, requested, json);
+    }
+
+    static EngineObject? FromJson(string resourcePath, string filePath, Type requested, JObject json)
+    {
         var name = Path.GetFileNameWithoutExtension(filePath);
         var typeName = json.Value<string>("$type");
         if (typeName != null || typeof(Asset).IsAssignableFrom(requested))

@@ -171,6 +171,17 @@ public static class Resources
     /// <summary>The path an asset (or template) was loaded from, or null.</summary>
     public static string? PathOf(EngineObject obj) => s_paths.TryGetValue(obj, out var p) ? p : null;
 
+    /// <summary>The file a path loads from when no type narrows the choice, or null.</summary>
+    internal static string? FileOf(string path)
+    {
+        var key = Normalize(path);
+        return key == null ? null : FindFile(key, null);
+    }
+
+    /// <summary>True when the path's asset is loaded and alive.</summary>
+    public static bool IsLoaded(string path) =>
+        s_cache.TryGetValue(path, out var entry) && entry.Get() is { IsAlive: true };
+
     public static bool Exists(string path)
     {
         var key = Normalize(path);

@@ -8,8 +8,9 @@ namespace RovivSlice.Engine;
 /// Per-frame timings and allocations of a run, kept in arrays sized up front so recording costs nothing, and
 /// summed up at the end: mean, median and 99th percentile of the update, render, present and whole-frame
 /// times and of the bytes allocated per frame, the time from process start to the first frame shown, and
-/// the garbage collections over the run. The render time is split three ways: culling and sorting, building
-/// the triangles (what is left), and submitting them (the time spent inside the graphics backend).
+/// the garbage collections over the run, and the launch's start-up timeline. The render time is split three ways:
+/// culling and sorting, building the triangles (what is left), and submitting them (the time spent inside the
+/// graphics backend).
 /// </summary>
 public sealed class FrameStats
 {
@@ -81,7 +82,7 @@ public sealed class FrameStats
         long bytes = GC.GetAllocatedBytesForCurrentThread() - m_bytesAtStart;
         if (m_presentStart < m_frameStart) m_presentStart = end;
         double step = Ms(m_frameStart, m_presentStart);
-        if (m_firstFrameMs < 0) m_firstFrameMs = SinceProcessStart();
+        if (m_firstFrameMs < 0) m_firstFrameMs = StartupTimeline.SinceProcessStart();
         FrameCount++;
         Draws.EndFrame();
         if (m_count < m_samples[0].Length)
@@ -100,31 +101,6 @@ public sealed class FrameStats
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
-
-    static double SinceProcessStart()
-    {
-        // On Linux the process's start and the uptime are both counted from boot; the runtime's StartTime adds the
-        // boot time in whole seconds, which can be most of a second off.
-        if (OperatingSystem.IsLinux() && SinceStartFromProc() is { } ms) return ms;
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
-    }
-
-    static double? SinceStartFromProc()
-    {
-        try
-        {
-            var stat = File.ReadAllText("/proc/self/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            double startTicks = double.Parse(fields[19], CultureInfo.InvariantCulture);
-            double uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
-            return (uptime - startTicks / 100.0) * 1000.0; // /proc counts in USER_HZ, 100 per second
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
-        {
-            return null;
-        }
-    }
 
     /// <summary>The summary, one line per series, in the invariant culture.</summary>
     public string Summary()
@@ -148,6 +124,7 @@ public sealed class FrameStats
         long allocated = GC.GetTotalAllocatedBytes(false) - m_allocatedAtStart;
         sb.Append(c, $"allocated {allocated} bytes over the run; collections gen0 {GC.CollectionCount(0) - m_collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - m_collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - m_collectionsAtStart[2]}");
         if (Draws.DrewAnything) sb.AppendLine().Append(Draws.Summary(Window.Width, Window.Height));
+        if (StartupTimeline.Stages().Count > 0) sb.AppendLine().Append(StartupTimeline.Table());
         return sb.ToString();
     }
 

@@ -55,6 +55,7 @@ public sealed class HeadlessHost
             stats?.BeginFrame();
             EngineLoop.Step(FrameTime);
             stats?.EndFrame();
+            if (n == 0) StartupTimeline.Mark(StartupTimeline.FirstFrame);
             n++;
         }
         return n;

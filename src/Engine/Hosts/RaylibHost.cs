@@ -73,6 +73,7 @@ public sealed class RaylibHost : IDisposable
             stats?.BeginPresent();
             Raylib.EndDrawing();
             stats?.EndFrame();
+            if (frames == 1) StartupTimeline.Mark(StartupTimeline.FirstFrame);
             if (last) break;
         }
         EngineRuntime.SendApplicationQuit();

@@ -31,7 +31,7 @@ internal static class SceneFiles
         }
         try
         {
-            var json = JObject.Parse(File.ReadAllText(path));
+            var json = JsonPrefetch.Take(path) ?? JObject.Parse(File.ReadAllText(path));
             if (json["objects"] is { } objects && objects is not JArray)
             {
                 Debug.LogError($"Scene '{name}' could not be read: \"objects\" is not a list");

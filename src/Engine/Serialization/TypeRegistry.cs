@@ -9,37 +9,51 @@ namespace RovivSlice.Engine;
 public static class TypeRegistry
 {
     static readonly List<Assembly> s_assemblies = new() { typeof(TypeRegistry).Assembly };
-    static Dictionary<string, List<Type>>? s_byName;
+    // The index may be built on a worker while the window opens; the lock keeps one build for one set of assemblies.
+    static readonly object s_lock = new();
+    static volatile Dictionary<string, List<Type>>? s_byName;
 
     /// <summary>Adds an assembly whose classes data may name (the game's, a test's).</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
-        if (s_assemblies.Contains(assembly)) return;
-        s_assemblies.Add(assembly);
-        s_byName = null;
+        lock (s_lock)
+        {
+            if (s_assemblies.Contains(assembly)) return;
+            s_assemblies.Add(assembly);
+            s_byName = null;
+        }
     }
+
+    /// <summary>Builds the index now (from any thread), so the first lookup finds it made.</summary>
+    public static void BuildIndex() => _ = Index;
 
     static Dictionary<string, List<Type>> Index
     {
         get
         {
-            if (s_byName != null) return s_byName;
-            var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            foreach (var asm in s_assemblies)
-            {
-                Type[] types;
-                try { types = asm.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-                foreach (var t in types)
-                {
-                    if (t.IsGenericTypeDefinition || t.IsNested && !t.IsNestedPublic && !t.IsNestedAssembly) continue;
-                    if (t.Name.StartsWith('<')) continue;
-                    Add(map, t.Name, t);
-                    if (t.FullName != null) Add(map, t.FullName, t);
-                }
-            }
-            return s_byName = map;
+            var index = s_byName;
+            if (index != null) return index;
+            lock (s_lock) return s_byName ??= Build();
         }
+    }
+
+    static Dictionary<string, List<Type>> Build()
+    {
+        var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var asm in s_assemblies)
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsGenericTypeDefinition || t.IsNested && !t.IsNestedPublic && !t.IsNestedAssembly) continue;
+                if (t.Name.StartsWith('<')) continue;
+                Add(map, t.Name, t);
+                if (t.FullName != null) Add(map, t.FullName, t);
+            }
+        }
+        return map;
     }
 
     static void Add(Dictionary<string, List<Type>> map, string key, Type t)

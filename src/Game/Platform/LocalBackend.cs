@@ -23,12 +23,44 @@ public static class LocalBackend
     public static DeviceProfile? Profile { get; private set; }
 
     /// <summary>The game's own client on the embedded back end; the server's store is made when missing.</summary>
-    public static LocalPlayFabClient StartEmbedded(DeviceProfile profile, StandInSettings settings, IBackendClock? clock = null)
+    public static LocalPlayFabClient StartEmbedded(DeviceProfile profile, StandInSettings settings, IBackendClock? clock = null) =>
+        OpenEmbedded(profile, settings, clock).Start();
+
+    /// <summary>
+    /// Opens the embedded back end's store without making the game's client yet: the store touches no engine
+    /// object, so the opening may run on a worker thread while the window opens; <see cref="EmbeddedStore.Start"/>
+    /// then makes the client on the main thread.
+    /// </summary>
+    public static EmbeddedStore OpenEmbedded(DeviceProfile profile, StandInSettings settings, IBackendClock? clock = null)
     {
         var problems = new List<string>();
         var server = LocalBackendServer.Open(profile.StorePath, BackendSettings.FromJson(settings.BackendJson, problems), clock);
-        foreach (var p in problems) LogWrapper.LogWarning("standin.json: " + p);
-        return Start(new InProcessTransport(server, ownsServer: true), profile, settings, new LatencyModel(settings.LatencySeconds, settings.JitterSeconds));
+        return new EmbeddedStore(server, profile, settings, problems);
+    }
+
+    /// <summary>An opened embedded store whose client is not made yet.</summary>
+    public sealed class EmbeddedStore
+    {
+        readonly LocalBackendServer m_server;
+        readonly DeviceProfile m_profile;
+        readonly StandInSettings m_settings;
+        readonly List<string> m_problems;
+
+        internal EmbeddedStore(LocalBackendServer server, DeviceProfile profile, StandInSettings settings, List<string> problems)
+        {
+            m_server = server;
+            m_profile = profile;
+            m_settings = settings;
+            m_problems = problems;
+        }
+
+        /// <summary>Makes the game's client on the store (main thread).</summary>
+        public LocalPlayFabClient Start()
+        {
+            foreach (var p in m_problems) LogWrapper.LogWarning("standin.json: " + p);
+            return LocalBackend.Start(new InProcessTransport(m_server, ownsServer: true), m_profile, m_settings,
+                new LatencyModel(m_settings.LatencySeconds, m_settings.JitterSeconds));
+        }
     }
 
     /// <summary>The game's own client on a hosted back end at <paramref name="address"/>.</summary>

@@ -39,6 +39,7 @@ public partial class Loading
 
         while (IPlayerDataManager.Instance == null) yield return null;
         LogWrapper.Log("[Loading] Playerdata manager instance found");
+        StartupTimeline.Mark("player data store open");
         var settings = IPlayerDataManager.Instance.Get<SettingsPlayerDataObject>();
 
         if (settings != null && !settings.m_hasAcceptedPrivacyPolicy)
@@ -58,6 +59,11 @@ public partial class Loading
         LogWrapper.Log("load the post loading screen");
         LoadPostLoadingScreen();
         LogWrapper.Log("Total load time: " + Time.RealtimeSinceStartup.ToString("F3", CultureInfo.InvariantCulture) + "s");
+        if (StartupTimeline.Mark("home shown"))
+        {
+            LogWrapper.Log("Start-up timeline: " + StartupTimeline.OneLine());
+            JsonPrefetch.Clear(); // what was read ahead and never asked for
+        }
     }
 
     IEnumerator LoginSequenceCoroutine()
@@ -73,11 +79,13 @@ public partial class Loading
 
         OnUserConnectedChanged?.Invoke(true);
         CompleteLoadingStage("sign_in");
+        StartupTimeline.Mark("signed in");
         LogWrapper.Log("[Loading] before remote config");
         var remote = IRemoteConfigManager.Instance;
         if (remote != null) yield return remote.StartCoroutine(remote.StartFetch(false));
         else LogWrapper.LogWarning("[Loading] There is no remote configuration manager; assets keep their authored values");
         LogWrapper.Log("[Loading] after remote config");
+        StartupTimeline.Mark("first fetch done");
         CompleteLoadingStage("remote_config_fetch");
         SetCurrentState(m_messageVerifying);
 
@@ -99,6 +107,7 @@ public partial class Loading
         yield return null;
 
         CompleteLoadingStage("data_sync");
+        StartupTimeline.Mark("saves synchronised");
         // A game-service account with a player of its own is offered once the saves are read; the player answers first.
         while (IAuthManager.Instance is { IsChoosingPlayer: true }) yield return null;
         LogWrapper.Log("playerDataManager.SyncState is: " + store.SyncState);
@@ -128,6 +137,7 @@ public partial class Loading
         yield return null;
 
         m_gameSystemsSceneLoaded = true;
+        StartupTimeline.Mark("game systems loaded");
         if (SceneManager.GetSceneByName(m_gameSystemsScene) is { } systems) SceneManager.SetActiveScene(systems);
         CompleteLoadingStage("load_startup_scene", Time.RealtimeSinceStartup - start);
         start = Time.RealtimeSinceStartup;
@@ -152,6 +162,7 @@ public partial class Loading
             yield return ui.PreloadAndInstantiate(PostGameLoadScreen, null);
         }
         CompleteLoadingStage("preload_screens", Time.RealtimeSinceStartup - start);
+        StartupTimeline.Mark("screens preloaded");
         m_startupSceneAndPreLoadComplete = true;
     }
 

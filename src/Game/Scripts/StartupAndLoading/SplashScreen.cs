@@ -29,6 +29,8 @@ public class SplashScreen : Behaviour
     public bool m_isSplashFinished;
     public bool m_isSoundEnabled = true;
     public SplashScreenState m_splashScreenState = SplashScreenState.Startup;
+    /// <summary>Scenes the launch loads after the start-up scene whose assets the splash also loads ahead.</summary>
+    public List<string> m_alsoPreloadedScenes = new();
 
     /// <summary>Seconds from app start to the start-up scene's activation, three decimals; empty until then.</summary>
     public static string TimeToEndOfSplash { get; private set; } = "";
@@ -72,6 +74,9 @@ public class SplashScreen : Behaviour
         if (m_marluneSplashAnimator != null) m_marluneSplashAnimator.SetTrigger("StartSplash");
     }
 
+    // Most of a 60 Hz frame is left to the splash; one asset that takes longer still finishes in its frame.
+    const double PreloadMillisecondsPerFrame = 8;
+
     /// <summary>The process's exit code when the start-up scene cannot be loaded.</summary>
     public const int StartupSceneFailedExitCode = 3;
 
@@ -79,7 +84,18 @@ public class SplashScreen : Behaviour
     {
         var load = SceneManager.LoadSceneAsync(m_startupSceneName, LoadSceneMode.Single);
         load?.AllowSceneActivation = false;
-        while (load != null && !load.Failed && (!m_isSplashFinished || load.Progress < m_requiredProgress)) yield return null;
+        // What the start-up scene's build would load is loaded while the splash plays, a slice each frame after
+        // the first, so the splash's own time pays for it instead of the player's wait after it.
+        var preload = load != null ? ScenePreload.For([m_startupSceneName, .. m_alsoPreloadedScenes]) : null;
+        while (load != null && !load.Failed && (!m_isSplashFinished || load.Progress < m_requiredProgress))
+        {
+            yield return null;
+            if (preload is { IsDone: false })
+            {
+                preload.Step(PreloadMillisecondsPerFrame);
+                if (preload.IsDone) StartupTimeline.Mark("start-up scene preloaded");
+            }
+        }
         if (load == null || load.Failed)
         {
             // Without it there is no game to start: say so and end, rather than hold the splash for ever.
@@ -90,6 +106,7 @@ public class SplashScreen : Behaviour
 
         m_splashScreenState = SplashScreenState.LoadingStartupScene;
         load.AllowSceneActivation = true;
+        StartupTimeline.Mark("splash done");
         TimeToEndOfSplash = Time.RealtimeSinceStartup.ToString("F3", CultureInfo.InvariantCulture);
     }
 

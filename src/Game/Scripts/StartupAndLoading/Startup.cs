@@ -19,6 +19,7 @@ public class Startup : Behaviour
     {
         if (!s_hasBeenSetUp)
         {
+            StartupTimeline.Mark("start-up scene active");
             AppInfo.TargetFrameRate = TargetFrameRateFor(Screen.RefreshRate);
             Input.MultiTouchEnabled = false;
             SetupBuildDataSource();
@@ -27,6 +28,7 @@ public class Startup : Behaviour
             {
                 if (templates[i] == null) { LogWrapper.LogWarning("Start-up template " + i + " is missing"); continue; }
                 Instantiate(templates[i]!);
+                StartupTimeline.Mark("template " + templates[i]!.Name + " built");
             }
             s_hasBeenSetUp = true;
         }
