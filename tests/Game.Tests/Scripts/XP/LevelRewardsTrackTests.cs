@@ -153,6 +153,38 @@ public class LevelRewardsTrackTests : LaunchTest
         }
     }
 
+    // The next goal's cell: its "Next goal!" words and the reward's name sit under the ring, not on it.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheNextGoalsWordsSitClearOfItsRing(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        AcceptedBefore();
+        LaunchHome();
+        Store.Get<DialoguePlayerDataObject>()!.m_seenDialogue["xp_level1_tutorial"] = true;
+        Click("TopBar", "Safe/Bar/XPBar");
+        WaitForScreen("XPRewardsScreen");
+        RunSeconds(1f);
+
+        // A pressable cell keeps its parts under its press-scaling holder.
+        static Transform? Part(XPRewardTrackCell c, string part) => c.Transform.Find(UIButtonPressScale.ScalingContentName + "/" + part) ?? c.Transform.Find(part);
+        XPRewardTrackCell cell = EngineObject.FindObjectsOfType<XPRewardTrackCell>().First(c => Part(c!, "NextGoalRing") is { SceneObject.ActiveInHierarchy: true })!;
+        float Bottom(string part) => Span(part).low;
+        (float low, float high) Span(string part)
+        {
+            var corners = new System.Numerics.Vector3[4];
+            ((RectTransform)Part(cell, part)!).GetWorldCorners(corners);
+            return (MathF.Min(corners[0].Y, corners[1].Y), MathF.Max(corners[0].Y, corners[1].Y));
+        }
+        var words = Part(cell, "Collect")!.SceneObject.GetComponent<TextLabel>()!;
+        Assert.True(words.SceneObject.ActiveInHierarchy, "the next goal has no words");
+        float ring = Bottom("NextGoalRing");
+        Assert.True(Span("Collect").high <= ring + 0.01f, $"\"{words.Text}\" reaches up into the ring ({Span("Collect").high:0.0} over {ring:0.0})");
+        Assert.True(Span("Name").high <= ring + 0.01f, $"the reward's name reaches up into the ring ({Span("Name").high:0.0} over {ring:0.0})");
+    }
+
     void Claim(int level)
     {
         var cell = EngineObject.FindObjectsOfType<XPRewardTrackCell>().Single(c => c.Level == level);
