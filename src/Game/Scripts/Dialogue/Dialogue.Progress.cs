@@ -62,9 +62,7 @@ public partial class Dialogue
     /// </summary>
     void StepAsideFor(UIScreen screen)
     {
-        if (screen == null || GetCurrentDialoguePiece() is not { m_progression: DialogueConfig.Progression.ScreenHidden } piece) return;
-        if (piece.m_screenNameForProgressionList is not { } names || !names.Contains(screen.Name)) return;
-        DialogueDataSource.Instance?.HideTutorial.SetValue(true);
+        if (LineWaitsOn(DialogueConfig.Progression.ScreenHidden, screen)) DialogueDataSource.Instance?.HideTutorial.SetValue(true);
     }
 
     internal void OnScreenHidden(UIScreen screen) => AdvanceOnScreen(DialogueConfig.Progression.ScreenHidden, screen);
@@ -74,10 +72,14 @@ public partial class Dialogue
         if (GetCurrentDialoguePiece() is { } piece && piece.m_progression == progression) ShowNextDialoguePiece();
     }
 
+    /// <summary>Whether the line shown goes on when <paramref name="screen"/> is shown or hidden, as <paramref name="progression"/> says.</summary>
+    bool LineWaitsOn(DialogueConfig.Progression progression, UIScreen screen) =>
+        screen != null && GetCurrentDialoguePiece() is { } piece && piece.m_progression == progression
+        && piece.m_screenNameForProgressionList is { } names && names.Contains(screen.Name);
+
     void AdvanceOnScreen(DialogueConfig.Progression progression, UIScreen screen)
     {
-        if (GetCurrentDialoguePiece() is not { } piece || piece.m_progression != progression || screen == null) return;
-        if (piece.m_screenNameForProgressionList is not { } names || !names.Contains(screen.Name)) return;
+        if (!LineWaitsOn(progression, screen)) return;
         // The player opened the screen the line asked for: the dialogue goes on there.
         if (progression == DialogueConfig.Progression.ScreenShown) m_mainScreenWhenDialogueShown = screen.Name;
         ShowNextDialoguePiece();
