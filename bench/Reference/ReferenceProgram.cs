@@ -13,22 +13,10 @@ public static class ReferenceProgram
 {
     public static int Run(string[] args)
     {
-        // The scene is this program's own option; the rest are the reference programs' shared ones.
-        string scene = "frenzy";
-        int at = Array.IndexOf(args, "--scene");
-        if (at >= 0)
-        {
-            if (at + 1 >= args.Length || args[at + 1] is not ("frenzy" or "sprites"))
-            {
-                Console.Error.WriteLine("reference: --scene needs frenzy or sprites");
-                return 2;
-            }
-            scene = args[at + 1];
-            args = args[..at].Concat(args[(at + 2)..]).ToArray();
-        }
-        if (ReferenceOptions.Parse(args, "reference", 2000, offersMsaa: true) is not { } o) return 2;
+        if (ReferenceOptions.Parse(args, "reference", 2000, offersMsaa: true, "frenzy", "sprites") is not { } o) return 2;
         int frames = o.Frames, width = o.Width, height = o.Height;
         bool msaa = o.Msaa;
+        string scene = o.Scene;
 
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
