@@ -31,11 +31,16 @@ public class ArcadeBestScoreTests : LaunchTest
         Host.StepFrames(2);
         var at = GameCamera.Camera!.WorldToScreenPoint(bomb.Transform.Position);
         int before = match.PlayerScore.GetTypedValue();
+        // The wave goes on meanwhile: a fruit it brings under the stroke, or a late bonus, can still raise the score.
+        int highest = before;
+        void Watch(object? score) { if (score is int points) highest = Math.Max(highest, points); }
+        match.PlayerScore.ValueChanged += Watch;
         // A short upright stroke through the bomb alone: a long one can catch the wave's fruit and win the points back.
         Host.Drag(new Vector2(at.X, at.Y - 60f), new Vector2(at.X, at.Y + 60f), 4);
         Host.StepSeconds(1f);
+        match.PlayerScore.ValueChanged -= Watch;
 
-        Assert.True(match.PlayerScore.GetTypedValue() < before, "the bomb cost nothing");
-        Assert.Equal("Best " + peak, best.Text);
+        Assert.True(match.PlayerScore.GetTypedValue() < highest, "the bomb cost nothing");
+        Assert.Equal("Best " + highest, best.Text);
     }
 }
